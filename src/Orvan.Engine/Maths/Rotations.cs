@@ -107,6 +107,67 @@ public static class Rotations
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
     }
 
+    /// <summary>Shortest rotation turning direction <paramref name="from"/> onto <paramref name="to"/>. Zero vectors give identity.</summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        if (from.LengthSquared() < 1e-24f || to.LengthSquared() < 1e-24f)
+        {
+            return Quaternion.Identity;
+        }
+        Vector3 a = Vector3.Normalize(from);
+        Vector3 b = Vector3.Normalize(to);
+        float dot = Vector3.Dot(a, b);
+        if (dot < -0.999999f)
+        {
+            // Opposite: any axis at right angles will do for a half turn.
+            Vector3 axis = AnyPerpendicular(a);
+            return new Quaternion(axis, 0f);
+        }
+        // Half-angle form: (a x b, 1 + a.b) normalised is the rotation by the angle between them.
+        return Quaternion.Normalize(new Quaternion(Vector3.Cross(a, b), 1f + dot));
+    }
+
+    /// <summary>Angle in degrees of the smallest turn between two orientations, in [0, 180].</summary>
+    public static float Angle(Quaternion a, Quaternion b)
+    {
+        // atan2 on the relative turn stays precise for tiny angles, where acos of the dot product does not.
+        Quaternion relative = Quaternion.Conjugate(Quaternion.Normalize(a)) * Quaternion.Normalize(b);
+        float sinHalf = new Vector3(relative.X, relative.Y, relative.Z).Length();
+        return 2f * MathF.Atan2(sinHalf, MathF.Abs(relative.W)) * Mathx.Rad2Deg;
+    }
+
+    /// <summary>Turns from toward to by at most maxDegrees, landing exactly on to rather than passing it; a negative step does not move.</summary>
+    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
+    {
+        float angle = Angle(from, to);
+        if (angle <= maxDegrees || angle == 0f)
+        {
+            return to;
+        }
+        return Quaternion.Slerp(from, to, MathF.Max(0f, maxDegrees) / angle);
+    }
+
+    /// <summary>Spherical interpolation the short way round, t limited to [0, 1].</summary>
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Normalize(Quaternion.Slerp(a, b, Mathx.Clamp01(t)));
+
+    /// <summary>Normalised linear interpolation the short way round, t limited to [0, 1]; cheaper than Slerp.</summary>
+    public static Quaternion Lerp(Quaternion a, Quaternion b, float t) => Quaternion.Lerp(a, b, Mathx.Clamp01(t));
+
+    /// <summary><paramref name="v"/> rotated by <paramref name="q"/>.</summary>
+    public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
+
+    /// <summary>The rotation that undoes <paramref name="q"/>.</summary>
+    public static Quaternion Inverse(Quaternion q) => Quaternion.Inverse(q);
+
+    /// <summary>Where the local +z axis points after rotating by <paramref name="q"/>.</summary>
+    public static Vector3 Forward(Quaternion q) => Vector3.Transform(Vector3.UnitZ, q);
+
+    /// <summary>Where the local +y axis points after rotating by <paramref name="q"/>.</summary>
+    public static Vector3 Up(Quaternion q) => Vector3.Transform(Vector3.UnitY, q);
+
+    /// <summary>Where the local +x axis points after rotating by <paramref name="q"/>.</summary>
+    public static Vector3 Right(Quaternion q) => Vector3.Transform(Vector3.UnitX, q);
+
     /// <summary>A unit vector perpendicular to the unit vector <paramref name="axis"/>, preferring the +z side.</summary>
     internal static Vector3 AnyPerpendicular(Vector3 axis)
     {
