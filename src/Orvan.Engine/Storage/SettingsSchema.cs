@@ -1,0 +1,64 @@
+using Microsoft.Data.Sqlite;
+
+namespace Orvan.Engine;
+
+/// <summary>
+/// The settings table: one row per key, with an integer column and a text column that are set
+/// independently (NULL means "never written"), so a key can hold an int and a text at once.
+/// Keys use the default binary collation, which makes them case-sensitive and exact.
+/// </summary>
+internal static class SettingsSchema
+{
+    public const string TableName = "settings";
+
+    public const string CreateTable = """
+        CREATE TABLE IF NOT EXISTS settings (
+            key        TEXT NOT NULL PRIMARY KEY,
+            int_value  INTEGER CHECK (int_value BETWEEN -2147483648 AND 2147483647),
+            text_value TEXT
+        ) STRICT, WITHOUT ROWID
+        """;
+
+    private static readonly (string Name, string Type)[] ExpectedColumns =
+    {
+        ("key", "TEXT"), ("int_value", "INTEGER"), ("text_value", "TEXT"),
+    };
+
+    /// <summary>
+    /// Why the database cannot hold our settings, or null if it can: either it already has the
+    /// settings table in our shape, or it is empty and the table can be created.
+    /// </summary>
+    public static string? FindIncompatibility(SqliteConnection connection)
+    {
+        var columns = ReadColumns(connection);
+        if (columns.Count == 0)
+        {
+            return CountSchemaObjects(connection) == 0
+                ? null
+                : "it is a database of something else: it has no settings table";
+        }
+
+        bool sameShape = columns.Count == ExpectedColumns.Length
+            && ExpectedColumns.All(expected => columns.Any(column =>
+                string.Equals(column.Name, expected.Name, StringComparison.OrdinalIgnoreCase)
+                && string.Equals(column.Type, expected.Type, StringComparison.OrdinalIgnoreCase)));
+        return sameShape ? null : "its settings table has columns this game does not know";
+    }
+
+    private static List<(string Name, string Type)> ReadColumns(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name, type FROM pragma_table_info('settings')";
+        using var reader = command.ExecuteReader();
+        var columns = new List<(string, string)>();
+        while (reader.Read()) columns.Add((reader.GetString(0), reader.GetString(1)));
+        return columns;
+    }
+
+    private static long CountSchemaObjects(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM sqlite_schema";
+        return (long)command.ExecuteScalar()!;
+    }
+}

@@ -1,0 +1,23 @@
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace Orvan.Engine;
+
+/// <summary>Puts a SQLite failure into words for the player.</summary>
+internal static class SettingsStoreErrors
+{
+    public static SettingsStoreUnavailableException Unavailable(string path, SqliteException e)
+    {
+        string reason = (e.SqliteErrorCode & 0xFF) switch
+        {
+            raw.SQLITE_CANTOPEN => "the file cannot be opened or created (no permission, or the path is not a file)",
+            raw.SQLITE_READONLY => "the file or its folder is read-only",
+            raw.SQLITE_PERM => "permission denied",
+            raw.SQLITE_FULL => "the disk is full",
+            raw.SQLITE_BUSY or raw.SQLITE_LOCKED => "the file is locked by another program",
+            raw.SQLITE_IOERR => "the disk reported an error",
+            _ => "the database reported an error",
+        };
+        return new SettingsStoreUnavailableException(path, $"{reason} ({e.Message})", e);
+    }
+}
