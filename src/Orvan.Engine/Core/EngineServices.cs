@@ -1,0 +1,13 @@
+namespace Orvan.Engine;
+
+/// <summary>Everything the engine reaches outside itself; the host chooses real or test versions.</summary>
+public sealed class EngineServices
+{
+    public required IClock Clock { get; init; }
+    public required IInputDevice InputDevice { get; init; }
+    public required ISettingsStore Settings { get; init; }
+    public required ILogSink Log { get; init; }
+    public required IUrlOpener Urls { get; init; }
+    public required IQuitHandler Quit { get; init; }
+    public int RandomSeed { get; init; } = Environment.TickCount;
+}

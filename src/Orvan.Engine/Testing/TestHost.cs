@@ -1,0 +1,74 @@
+namespace Orvan.Engine;
+
+/// <summary>
+/// A headless engine for tests: in-memory services, no window, no devices, and a clock that
+/// moves one fixed frame time per frame, so every run is the same.
+/// </summary>
+public sealed class TestHost
+{
+    public TestHost(SceneRegistry? scenes = null, float frameTime = 1f / 60f, int seed = 12345, ISettingsStore? settings = null)
+    {
+        if (!(frameTime > 0)) throw new ArgumentOutOfRangeException(nameof(frameTime), "frame time must be positive");
+        FrameTime = frameTime;
+        Scenes = scenes ?? new SceneRegistry();
+        Log = new BufferLogSink();
+        Settings = settings ?? new MemorySettingsStore();
+        Urls = new RecordingUrlOpener(Log);
+        Quit = new QuitFlag();
+        World = new World(new EngineServices
+        {
+            Clock = Clock,
+            InputDevice = Input,
+            Settings = Settings,
+            Log = Log,
+            Urls = Urls,
+            Quit = Quit,
+            RandomSeed = seed,
+        }, Scenes)
+        { ThrowOnCallbackException = true };
+    }
+
+    public World World { get; }
+    public SceneRegistry Scenes { get; }
+    public ManualClock Clock { get; } = new();
+    public ScriptedInput Input { get; } = new();
+    public BufferLogSink Log { get; }
+    public ISettingsStore Settings { get; }
+    public RecordingUrlOpener Urls { get; }
+    public QuitFlag Quit { get; }
+    public float FrameTime { get; set; }
+
+    public IReadOnlyList<string> LogLines => Log.Lines;
+
+    /// <summary>Runs one frame of FrameTime seconds.</summary>
+    public void Step()
+    {
+        Clock.Advance(FrameTime);
+        World.Frame();
+    }
+
+    /// <summary>Runs the given number of frames.</summary>
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Runs frames until the condition holds; fails after maxFrames.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Step();
+        }
+        if (condition()) return maxFrames;
+        throw new TimeoutException($"condition not met within {maxFrames} frames");
+    }
+
+    /// <summary>Starts loading a scene and steps until it is active; returns the frames it took.</summary>
+    public int LoadScene(string name, int maxFrames = 1000)
+    {
+        var op = World.Scenes.LoadSceneAsync(name);
+        return StepUntil(() => op.IsDone, maxFrames);
+    }
+}
