@@ -1,1 +1,3 @@
-﻿Console.WriteLine("Hello, World!");
+using Orvan.Desktop;
+
+return ProgramMain.Run(args);

@@ -1,0 +1,34 @@
+using Orvan.Engine;
+
+namespace Orvan.Desktop;
+
+public sealed class UnknownBenchmarkException(string message) : Exception(message);
+
+/// <summary>The figures `--bench NAME` prints.</summary>
+public static class Benchmarks
+{
+    public static readonly string[] Names = ["store", "loop"];
+
+    public static IEnumerable<(string name, double value, string unit)> Run(string name, LaunchOptions options)
+    {
+        switch (name)
+        {
+            case "store":
+            {
+                string dir = Path.Combine(Path.GetTempPath(), $"orvan-bench-{Environment.ProcessId}");
+                try
+                {
+                    return SettingsStoreBenchmark.Run(dir).ToList();
+                }
+                finally
+                {
+                    if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+                }
+            }
+            case "loop":
+                return LoopBenchmark.Run().ToList();
+            default:
+                throw new UnknownBenchmarkException($"unknown benchmark \"{name}\"; known: {string.Join(", ", Names)}");
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Orvan.Engine;
+using Raylib_cs;
+using EngineAxis = Orvan.Engine.GamepadAxis;
+using EngineButton = Orvan.Engine.GamepadButton;
+using RlAxis = Raylib_cs.GamepadAxis;
+using RlButton = Raylib_cs.GamepadButton;
+
+namespace Orvan.Desktop;
+
+/// <summary>
+/// Reads the window's keyboard, mouse and first gamepad into the engine's snapshot. Pixels are
+/// turned to the engine's bottom-left origin here. Characters that need Shift ($, &amp;) arrive as
+/// typed characters and count as a key held for that one frame. The desktop has no accelerometer:
+/// it reads as a device lying still, flat on its back.
+/// </summary>
+public sealed class RaylibInputDevice : IInputDevice
+{
+    private static readonly (KeyboardKey from, KeyCode to)[] keys = BuildKeyTable();
+
+    private static readonly (RlButton from, EngineButton to)[] padButtons =
+    [
+        (RlButton.RightFaceDown, EngineButton.A), (RlButton.RightFaceRight, EngineButton.B),
+        (RlButton.RightFaceLeft, EngineButton.X), (RlButton.RightFaceUp, EngineButton.Y),
+        (RlButton.LeftTrigger1, EngineButton.LeftBumper), (RlButton.RightTrigger1, EngineButton.RightBumper),
+        (RlButton.MiddleLeft, EngineButton.Back), (RlButton.MiddleRight, EngineButton.Start),
+        (RlButton.LeftThumb, EngineButton.LeftStick), (RlButton.RightThumb, EngineButton.RightStick),
+        (RlButton.LeftFaceUp, EngineButton.DpadUp), (RlButton.LeftFaceDown, EngineButton.DpadDown),
+        (RlButton.LeftFaceLeft, EngineButton.DpadLeft), (RlButton.LeftFaceRight, EngineButton.DpadRight),
+    ];
+
+    public void Poll(InputSnapshot s)
+    {
+        int height = Raylib.GetScreenHeight();
+        s.ScreenSize = new Vector2(Raylib.GetScreenWidth(), height);
+
+        foreach (var (from, to) in keys)
+            if (Raylib.IsKeyDown(from)) s.SetKey(to, true);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is '$' or '&') s.SetKey((KeyCode)c, true);
+
+        var mouse = Raylib.GetMousePosition();
+        s.MousePosition = new Vector2(mouse.X, height - mouse.Y);
+        var delta = Raylib.GetMouseDelta();
+        s.MouseDelta = new Vector2(delta.X, -delta.Y);
+        s.ScrollDelta = Raylib.GetMouseWheelMoveV();
+        s.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        s.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        s.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            s.GamepadConnected = true;
+            s.SetGamepadAxis(EngineAxis.LeftStickX, Raylib.GetGamepadAxisMovement(0, RlAxis.LeftX));
+            s.SetGamepadAxis(EngineAxis.LeftStickY, -Raylib.GetGamepadAxisMovement(0, RlAxis.LeftY));
+            s.SetGamepadAxis(EngineAxis.RightStickX, Raylib.GetGamepadAxisMovement(0, RlAxis.RightX));
+            s.SetGamepadAxis(EngineAxis.RightStickY, -Raylib.GetGamepadAxisMovement(0, RlAxis.RightY));
+            s.SetGamepadAxis(EngineAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, RlAxis.LeftTrigger) + 1f) * 0.5f);
+            s.SetGamepadAxis(EngineAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, RlAxis.RightTrigger) + 1f) * 0.5f);
+            foreach (var (from, to) in padButtons)
+                if (Raylib.IsGamepadButtonDown(0, from)) s.SetGamepadButton(to, true);
+        }
+
+        s.Acceleration = new Vector3(0, 0, -1);
+    }
+
+    private static (KeyboardKey, KeyCode)[] BuildKeyTable()
+    {
+        var table = new List<(KeyboardKey, KeyCode)>();
+        for (int i = 0; i < 26; i++) table.Add((KeyboardKey.A + i, KeyCode.A + i));
+        for (int i = 0; i < 10; i++) table.Add((KeyboardKey.Zero + i, KeyCode.Alpha0 + i));
+        for (int i = 0; i < 12; i++) table.Add((KeyboardKey.F1 + i, KeyCode.F1 + i));
+        table.AddRange(new (KeyboardKey, KeyCode)[]
+        {
+            (KeyboardKey.Space, KeyCode.Space), (KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Enter, KeyCode.Return),
+            (KeyboardKey.KpEnter, KeyCode.Return), (KeyboardKey.Tab, KeyCode.Tab), (KeyboardKey.Backspace, KeyCode.Backspace),
+            (KeyboardKey.Delete, KeyCode.Delete), (KeyboardKey.Insert, KeyCode.Insert), (KeyboardKey.Home, KeyCode.Home),
+            (KeyboardKey.End, KeyCode.End), (KeyboardKey.PageUp, KeyCode.PageUp), (KeyboardKey.PageDown, KeyCode.PageDown),
+            (KeyboardKey.Up, KeyCode.UpArrow), (KeyboardKey.Down, KeyCode.DownArrow),
+            (KeyboardKey.Left, KeyCode.LeftArrow), (KeyboardKey.Right, KeyCode.RightArrow),
+            (KeyboardKey.LeftShift, KeyCode.LeftShift), (KeyboardKey.RightShift, KeyCode.RightShift),
+            (KeyboardKey.LeftControl, KeyCode.LeftControl), (KeyboardKey.RightControl, KeyCode.RightControl),
+            (KeyboardKey.LeftAlt, KeyCode.LeftAlt), (KeyboardKey.RightAlt, KeyCode.RightAlt),
+        });
+        return table.ToArray();
+    }
+}

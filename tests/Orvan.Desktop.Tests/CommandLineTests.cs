@@ -1,0 +1,35 @@
+namespace Orvan.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = CommandLine.Parse(["--scene", "Level 2", "--frames", "120", "--screenshot", "out/a.png",
+            "--data-dir", "/tmp/x", "--seed", "4000000000", "--no-vsync"]);
+        Assert.Equal("Level 2", o.Scene);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("out/a.png", o.ScreenshotPath);
+        Assert.Equal("/tmp/x", o.DataDirectory);
+        Assert.Equal(unchecked((int)4000000000u), o.Seed);
+        Assert.False(o.VSync);
+        Assert.True(CommandLine.Parse([]).VSync);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frobnicate" }, "unknown option --frobnicate")]
+    [InlineData(new[] { "stray" }, "unexpected argument \"stray\"")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "at least 1")]
+    [InlineData(new[] { "--frames", "ten" }, "not \"ten\"")]
+    [InlineData(new[] { "--frames", "-5" }, "not \"-5\"")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed wants a 32-bit integer")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed wants a 32-bit integer")]
+    [InlineData(new[] { "--scene", "--frames", "3" }, "--scene needs a value")]
+    [InlineData(new[] { "--screenshot", "a.png" }, "needs --frames")]
+    public void Bad_input_is_an_error_that_says_what_is_wrong(string[] args, string expected)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        Assert.Contains(expected, e.Message);
+    }
+}
