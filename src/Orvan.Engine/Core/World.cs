@@ -23,6 +23,7 @@ public sealed class World
         Lifecycle = new Lifecycle(this);
         Coroutines = new CoroutineScheduler(this);
         Scenes = new SceneManager(this, scenes);
+        Systems = new SystemRegistry(this);
         foreach (FrameStage s in Enum.GetValues<FrameStage>()) stages[s] = new List<Action>();
         lastClock = services.Clock.Now;
     }
@@ -36,6 +37,7 @@ public sealed class World
     public Lifecycle Lifecycle { get; }
     public CoroutineScheduler Coroutines { get; }
     public SceneManager Scenes { get; }
+    public SystemRegistry Systems { get; }
     public ISettingsStore Settings => Services.Settings;
     public ILogSink Log => Services.Log;
 
