@@ -1,5 +1,6 @@
 using Orvan.Engine;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Orvan.Desktop;
 

@@ -1,0 +1,22 @@
+using Orvan.Engine;
+using Orvan.Game.Scenes;
+
+namespace Orvan.Game.Tests;
+
+public class GameScenesTests
+{
+    [Fact]
+    public void The_five_scenes_are_registered_in_build_order_and_each_loads()
+    {
+        var scenes = GameScenes.CreateRegistry();
+        Assert.Equal(["Menu", "Store", "Level 1", "Level 2", "Level 3"], scenes.Scenes.Select(s => s.Name));
+
+        var host = new TestHost(GameScenes.CreateRegistry());
+        foreach (var definition in scenes.Scenes)
+        {
+            host.LoadScene(definition.Name);
+            Assert.Equal(definition.Name, host.World.Scenes.ActiveScene.Name);
+            Assert.Equal(definition.BuildIndex, host.World.Scenes.ActiveScene.BuildIndex);
+        }
+    }
+}
