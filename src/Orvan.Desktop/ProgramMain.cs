@@ -30,6 +30,11 @@ public static class ProgramMain
         }
 
         var scenes = GameScenes.CreateRegistry();
+        if (options.ListScenes)
+        {
+            foreach (var scene in scenes.Scenes) Console.WriteLine(scene.Name);
+            return ExitOk;
+        }
         if (options.Scene != null && !scenes.Contains(options.Scene))
             return Fail(ExitUsage, $"unknown scene \"{options.Scene}\"; known scenes: {scenes.KnownNames()}");
 

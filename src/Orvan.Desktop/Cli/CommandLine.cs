@@ -13,6 +13,7 @@ public sealed record LaunchOptions
     public string? Bench { get; init; }
     public bool VSync { get; init; } = true;
     public bool ShowHelp { get; init; }
+    public bool ListScenes { get; init; }
 }
 
 public sealed class CommandLineException(string message) : Exception(message);
@@ -30,6 +31,7 @@ public static class CommandLine
           --seed N            seed the random generator (a 32-bit integer) to reproduce a city
           --bench NAME        run one benchmark and print its figures as "name: value unit"
           --no-vsync          do not wait for the display's refresh
+          --list-scenes       print the names of the scenes, one a line
           --help              show this text
         """;
 
@@ -43,6 +45,9 @@ public static class CommandLine
             {
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--list-scenes":
+                    options = options with { ListScenes = true };
                     break;
                 case "--no-vsync":
                     options = options with { VSync = false };
