@@ -1,0 +1,135 @@
+namespace Orvan.Engine;
+
+/// <summary>
+/// Draws its object's MeshFilter mesh: sub-mesh i with material slot i (a slot without a
+/// sub-mesh, or a sub-mesh without a material, draws nothing). Static renderers promise not to
+/// move, so the renderer may merge them into batches. Version moves when the materials or the
+/// static flag change.
+/// </summary>
+public sealed class MeshRenderer : Behaviour
+{
+    [SerializeField] private Material?[] sharedMaterials = [];
+    [SerializeField] private bool isStatic;
+    private MeshFilter? filter;
+    private Material?[]? ownedMaterials;
+
+    /// <summary>Moves when the material slots or the static flag change.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The material slots (a copy); the materials in them are shared with everyone holding them.</summary>
+    public Material?[] SharedMaterials
+    {
+        get => (Material?[])sharedMaterials.Clone();
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            sharedMaterials = (Material?[])value.Clone();
+            ownedMaterials = null;
+            Version++;
+        }
+    }
+
+    /// <summary>The slots without a copy, for the renderer.</summary>
+    public ReadOnlySpan<Material?> MaterialSpan => sharedMaterials;
+
+    public int MaterialCount => sharedMaterials.Length;
+
+    /// <summary>The first slot's material. Setting it replaces slot 0 (making one slot if there are none).</summary>
+    public Material? Material
+    {
+        get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;
+        set
+        {
+            if (sharedMaterials.Length == 0) sharedMaterials = [value];
+            else
+            {
+                sharedMaterials = (Material?[])sharedMaterials.Clone();
+                sharedMaterials[0] = value;
+            }
+            Version++;
+        }
+    }
+
+    /// <summary>Same as Material: the first slot's shared material.</summary>
+    public Material? SharedMaterial { get => Material; set => Material = value; }
+
+    /// <summary>
+    /// This renderer's own materials: on first read every shared material in the slots is
+    /// replaced by a copy only this renderer uses, so changing them recolours this object alone.
+    /// Setting works like SharedMaterials.
+    /// </summary>
+    public Material?[] Materials
+    {
+        get
+        {
+            if (ownedMaterials == null || !SameSlots(ownedMaterials, sharedMaterials))
+            {
+                var copies = new Material?[sharedMaterials.Length];
+                for (int i = 0; i < copies.Length; i++)
+                    copies[i] = sharedMaterials[i] is { } m ? (ownedMaterials != null && Array.IndexOf(ownedMaterials, m) >= 0 ? m : new Material(m)) : null;
+                sharedMaterials = copies;
+                ownedMaterials = (Material?[])copies.Clone();
+                Version++;
+            }
+            return (Material?[])sharedMaterials.Clone();
+        }
+        set => SharedMaterials = value;
+    }
+
+    /// <summary>Geometry that never moves; the renderer may merge it with other static geometry.</summary>
+    public bool IsStatic
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic == value) return;
+            isStatic = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Written by the renderer: whether some camera drew this renderer in the last frame.</summary>
+    public bool IsVisible { get; set; }
+
+    /// <summary>The mesh filter on the same object, if any.</summary>
+    public MeshFilter? MeshFilter
+    {
+        get
+        {
+            if (filter == null || filter.IsDestroyed) filter = GetComponent<MeshFilter>();
+            return filter;
+        }
+    }
+
+    public Mesh? Mesh => MeshFilter?.Mesh;
+
+    /// <summary>The world box around the mesh under the object's transform; a point at the object when there is no mesh.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var mesh = Mesh;
+            return mesh == null
+                ? new Bounds(Transform.Position, System.Numerics.Vector3.Zero)
+                : mesh.Bounds.Transformed(Transform.LocalToWorldMatrix);
+        }
+    }
+
+    /// <summary>The local box of the mesh (no transform).</summary>
+    public Bounds LocalBounds => Mesh?.Bounds ?? default;
+
+    protected internal override void OnEnable() => RenderWorld.Of(World).Renderers.Add(this);
+
+    protected internal override void OnDisable()
+    {
+        RenderWorld.Of(World).Renderers.Remove(this);
+        IsVisible = false;
+    }
+
+    private static bool SameSlots(Material?[] a, Material?[] b)
+    {
+        if (a.Length != b.Length) return false;
+        for (int i = 0; i < a.Length; i++) if (a[i] != b[i]) return false;
+        return true;
+    }
+}

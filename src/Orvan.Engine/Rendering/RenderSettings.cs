@@ -1,0 +1,25 @@
+namespace Orvan.Engine;
+
+/// <summary>
+/// The look of a world around its objects: ambient light, distance fog and the sky gradient
+/// the renderer paints behind cameras that clear to the sky. The sky package sets these.
+/// </summary>
+public sealed class RenderSettings
+{
+    /// <summary>Light that reaches every surface from all around.</summary>
+    public Color AmbientLight { get; set; } = new(0.35f, 0.37f, 0.42f);
+
+    public bool FogEnabled { get; set; }
+    public Color FogColor { get; set; } = new(0.6f, 0.65f, 0.72f);
+    /// <summary>Linear fog: none nearer than the start, full at the end (world units from the camera).</summary>
+    public float FogStart { get; set; } = 50f;
+    public float FogEnd { get; set; } = 400f;
+
+    /// <summary>The sky straight up, at the horizon and below it.</summary>
+    public Color SkyTopColor { get; set; } = new(0.25f, 0.45f, 0.8f);
+    public Color SkyHorizonColor { get; set; } = new(0.7f, 0.8f, 0.92f);
+    public Color SkyGroundColor { get; set; } = new(0.35f, 0.33f, 0.3f);
+
+    /// <summary>The directional light that stands for the sun, or none (the renderer then uses the first directional light).</summary>
+    public Light? Sun { get; set; }
+}
