@@ -55,8 +55,12 @@ public sealed class World
 
     // ---- objects ----
 
-    /// <summary>Creates an empty active object in the active scene.</summary>
-    public GameObject CreateObject(string name, Transform? parent = null) => Scenes.ActiveScene.CreateObject(name, parent);
+    /// <summary>
+    /// Creates an empty active object: in the scene being built while a scene builder runs
+    /// (so helpers that make objects work inside builders), else in the active scene.
+    /// </summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+        => (parent?.GameObject.Scene ?? Scenes.TargetScene).CreateObject(name, parent);
 
     public void Destroy(GameObject go) => Lifecycle.Destroy(go);
     public void Destroy(Component component) => Lifecycle.Destroy(component);

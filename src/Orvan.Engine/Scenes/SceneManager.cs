@@ -22,6 +22,11 @@ public sealed class SceneManager
     public Scene ActiveScene { get; private set; }
     public bool IsLoading => current != null || queue.Count > 0;
 
+    /// <summary>Where new objects go: the scene being built while its builder runs, else the active scene.</summary>
+    internal Scene TargetScene => building ?? ActiveScene;
+
+    private Scene? building;
+
     public AsyncOperation LoadSceneAsync(string name) => Enqueue(Registry.Get(name));
     public AsyncOperation LoadSceneAsync(int buildIndex) => Enqueue(Registry.Get(buildIndex));
 
@@ -48,7 +53,11 @@ public sealed class SceneManager
 
         if (!current.Built)
         {
-            if (current.Steps!.MoveNext())
+            building = current.Scene;
+            bool more;
+            try { more = current.Steps!.MoveNext(); }
+            finally { building = null; }
+            if (more)
                 current.Operation.Progress = 0.9f * Math.Clamp(current.Steps.Current, 0f, 1f);
             else
             {

@@ -70,6 +70,22 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void Objects_made_through_the_world_inside_a_builder_belong_to_the_scene_being_built()
+    {
+        var scenes = new SceneRegistry();
+        scenes.Add("Old", s => s.CreateObject("old"));
+        scenes.Add("New", s => s.World.CreateObject("made-by-helper"));
+        var host = new TestHost(scenes);
+        host.LoadScene("Old");
+        host.LoadScene("New");
+        var made = host.World.Find("made-by-helper");
+        Assert.NotNull(made);
+        Assert.Equal("New", made!.Scene.Name);
+        Assert.Null(host.World.Find("old"));
+        Assert.Equal("New", host.World.CreateObject("after").Scene.Name);
+    }
+
+    [Fact]
     public void Unknown_scenes_are_refused_with_the_known_names()
     {
         var host = new TestHost(TwoScenes());
