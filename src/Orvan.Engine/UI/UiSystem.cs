@@ -1,0 +1,183 @@
+namespace Orvan.Engine;
+
+/// <summary>
+/// The retained UI of a world. Once a frame, in the GUI stage, it lays out every active canvas,
+/// operates its controls from the pointer, the keyboard and the gamepad, and records what to draw into
+/// <see cref="DisplayList"/> in GUI pixels: first the screen-overlay elements, then the canvases in
+/// sorting order, each in hierarchy order. The keyboard focus shows (as a tint and an outline) from
+/// the first use of a navigation key until the next pointer press.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly World world;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<ScreenOverlayElement> overlays = new();
+    private readonly List<Canvas> roots = new();
+    private readonly UiFrame frame = new();
+    private readonly UiPointers pointers = new();
+    private readonly UiNavigation navigation;
+    private bool handlerRan;
+
+    private UiSystem(World world)
+    {
+        this.world = world;
+        navigation = new UiNavigation(world.Input);
+        world.AddStage(FrameStage.Gui, RunFrame);
+    }
+
+    public static UiSystem Of(World world) => world.Systems.Get(w => new UiSystem(w));
+
+    /// <summary>What the UI draws this frame, filled anew each frame.</summary>
+    public DisplayList DisplayList { get; } = new();
+
+    /// <summary>The control that Return or gamepad A clicks while the focus shows.</summary>
+    public Selectable? Focused { get; private set; }
+
+    public bool FocusVisible { get; private set; }
+
+    public Color FocusOutlineColor { get; set; } = new(1f, 0.8f, 0.2f);
+
+    /// <summary>Outline width in reference pixels.</summary>
+    public float FocusOutlineWidth { get; set; } = 2f;
+
+    /// <summary>Whether the mouse was over a UI element that catches the pointer this frame.</summary>
+    public bool PointerOverUi => pointers.MouseOverUi;
+
+    /// <summary>Moves the focus to a control (null clears it); a control shows it at once.</summary>
+    public void SetFocus(Selectable? control)
+    {
+        if (control is { IsDestroyed: true }) throw new ArgumentException($"{control.GetType().Name} has been destroyed and cannot take the focus", nameof(control));
+        Focused = control;
+        FocusVisible = control != null;
+    }
+
+    /// <summary>The state a control shows now: disabled, pressed, highlighted, focused or normal.</summary>
+    public SelectionState StateOf(Selectable s)
+    {
+        if (!s.interactable) return SelectionState.Disabled;
+        if (pointers.IsPressed(s)) return SelectionState.Pressed;
+        if (pointers.Hovered == s) return SelectionState.Highlighted;
+        if (FocusVisible && Focused == s) return SelectionState.Focused;
+        return SelectionState.Normal;
+    }
+
+    internal void AddCanvas(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
+    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+    internal void AddOverlay(ScreenOverlayElement e) { if (!overlays.Contains(e)) overlays.Add(e); }
+    internal void RemoveOverlay(ScreenOverlayElement e) => overlays.Remove(e);
+
+    private void RunFrame()
+    {
+        DisplayList.Clear();
+        Gather();
+        handlerRan = false;
+        pointers.Update(world.Input, frame, world.Screen.Height, OnPointerPressed, Click);
+        Navigate();
+        // Handlers may have shown, hidden or changed elements: draw what they left.
+        if (handlerRan) Gather();
+        Record();
+    }
+
+    private void Gather()
+    {
+        roots.Clear();
+        foreach (Canvas c in canvases)
+            if (c.IsRootCanvas) roots.Add(c);
+        // A stable sort, so canvases of equal order keep the order they appeared in.
+        var sorted = roots.OrderBy(c => c.sortingOrder).ToList();
+        frame.Gather(sorted, world.Screen);
+        if (Focused != null && frame.ControlOf(Focused) == null)
+        {
+            Focused = null;
+            FocusVisible = false;
+        }
+    }
+
+    private void OnPointerPressed(Selectable? target)
+    {
+        if (target != null) Focused = target;
+        FocusVisible = false;
+    }
+
+    private void Navigate()
+    {
+        Input input = world.Input;
+        NavigationDirection? move = navigation.ReadDirection(input, world.Time.UnscaledDeltaTime);
+        bool submit = input.Map.TryGetButton("Submit", out _) && input.GetButtonDown("Submit");
+        if (move == null && !submit) return;
+
+        if (!FocusVisible || Focused == null)
+        {
+            // The first navigation key only shows where the focus is.
+            Focused ??= FirstNavigable();
+            FocusVisible = Focused != null;
+            return;
+        }
+        if (submit)
+        {
+            if (Focused.interactable) Click(Focused);
+            return;
+        }
+        if (frame.ControlOf(Focused) is { } from && UiNavigation.Neighbour(from, move!.Value, frame.Controls) is { } next)
+            Focused = next;
+    }
+
+    /// <summary>The first control, in hierarchy order, of the topmost canvas that has one.</summary>
+    private Selectable? FirstNavigable()
+    {
+        Selectable? first = null;
+        int canvas = -1;
+        foreach (UiControl c in frame.Controls)
+            if (c.Canvas > canvas && UiNavigation.IsNavigable(c.Control))
+            {
+                first = c.Control;
+                canvas = c.Canvas;
+            }
+        return first;
+    }
+
+    private void Click(Selectable s)
+    {
+        handlerRan = true;
+        try
+        {
+            s.Click();
+        }
+        catch (Exception e) when (!world.ThrowOnCallbackException)
+        {
+            world.Log.Write($"Exception in {s} click: {e}");
+        }
+    }
+
+    private void Record()
+    {
+        float height = world.Screen.Height;
+        foreach (ScreenOverlayElement e in overlays.OrderBy(o => o.Transform.Position.Z)) e.Record(DisplayList, height);
+
+        UiControl? focus = FocusVisible && Focused != null ? frame.ControlOf(Focused) : null;
+        int canvas = 0;
+        foreach (UiDrawItem item in frame.Items)
+        {
+            for (; canvas < item.Canvas; canvas++) OutlineIfFocusedIn(canvas, focus);
+            item.Graphic.Record(DisplayList, item.Rect, item.TextScale, TintOf(item));
+        }
+        for (; canvas < frame.CanvasScales.Count; canvas++) OutlineIfFocusedIn(canvas, focus);
+    }
+
+    private Color TintOf(in UiDrawItem item)
+        => item.Owner is { } owner && owner.TintedGraphic == item.Graphic ? owner.colors.For(StateOf(owner)) : Color.White;
+
+    // The outline goes on top of the focused control's whole canvas, so nothing of that canvas hides it.
+    private void OutlineIfFocusedIn(int canvas, UiControl? focus)
+    {
+        if (focus is not { } f || f.Canvas != canvas) return;
+        float w = MathF.Max(1f, MathF.Round(FocusOutlineWidth * frame.CanvasScales[canvas]));
+        Rect r = f.Rect;
+        Edge(new Rect(r.X - w, r.Y - w, r.Width + 2 * w, w));
+        Edge(new Rect(r.X - w, r.YMax, r.Width + 2 * w, w));
+        Edge(new Rect(r.X - w, r.Y, w, r.Height));
+        Edge(new Rect(r.XMax, r.Y, w, r.Height));
+    }
+
+    private void Edge(Rect r) => DisplayList.Add(new DrawCommand { Kind = DrawKind.FilledRect, Rect = r, Color = FocusOutlineColor });
+}
