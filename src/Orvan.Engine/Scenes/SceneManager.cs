@@ -48,14 +48,17 @@ public sealed class SceneManager
             if (queue.Count == 0) return;
             current = queue.Dequeue();
             current.Scene = new Scene(world, current.Definition.Name, current.Definition.BuildIndex);
-            current.Steps = current.Definition.Build(current.Scene).GetEnumerator();
         }
 
         if (!current.Built)
         {
             building = current.Scene;
             bool more;
-            try { more = current.Steps!.MoveNext(); }
+            try
+            {
+                current.Steps ??= current.Definition.Build(current.Scene!).GetEnumerator();
+                more = current.Steps.MoveNext();
+            }
             finally { building = null; }
             if (more)
                 current.Operation.Progress = 0.9f * Math.Clamp(current.Steps.Current, 0f, 1f);
