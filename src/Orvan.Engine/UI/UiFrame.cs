@@ -69,17 +69,18 @@ internal sealed class UiFrame
         }
         Rect gui = UiLayout.ToGui(placed.ScreenRect, screenHeight);
 
-        foreach (Component c in go.Components)
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is Selectable { IsActiveAndEnabled: true } s && owner?.GameObject != go)
+            if (components[i] is Selectable { IsActiveAndEnabled: true } s && owner?.GameObject != go)
             {
                 owner = s;
                 Controls.Add(new UiControl(s, gui, canvas));
             }
-            if (c is Toggle { IsActiveAndEnabled: true } toggle) toggles.Add(toggle);
+            if (components[i] is Toggle { IsActiveAndEnabled: true } toggle) toggles.Add(toggle);
         }
-        foreach (Component c in go.Components)
-            if (c is UiGraphic { IsActiveAndEnabled: true } g) Items.Add(new UiDrawItem(g, gui, placed.TextScale, owner, canvas));
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiGraphic { IsActiveAndEnabled: true } g) Items.Add(new UiDrawItem(g, gui, placed.TextScale, owner, canvas));
 
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), placed, owner, canvas, screenHeight, isRoot: false);
     }

@@ -97,18 +97,20 @@ internal sealed class UiNavigation
         };
         Vector2 origin = from.Rect.Center;
         Selectable? best = null;
-        float bestScore = 0;
+        float bestCost = float.PositiveInfinity;
         foreach (UiControl c in controls)
         {
             if (c.Control == from.Control || !IsNavigable(c.Control)) continue;
             Vector2 v = c.Rect.Center - origin;
             float along = Vector2.Dot(v, way);
-            if (along <= 0) continue;
-            // Nearer and better lined up wins: the projection over the squared distance.
-            float score = along / v.LengthSquared();
-            if (score > bestScore)
+            float across = MathF.Abs(v.X * way.Y - v.Y * way.X);
+            // Only controls within 45 degrees of the way count; a step sideways costs twice a step along,
+            // so the next control in the same row beats a nearer one in the row below.
+            if (along <= 0 || across > along) continue;
+            float cost = along + 2 * across;
+            if (cost < bestCost)
             {
-                bestScore = score;
+                bestCost = cost;
                 best = c.Control;
             }
         }

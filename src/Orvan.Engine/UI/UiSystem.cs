@@ -43,6 +43,9 @@ public sealed class UiSystem
     /// <summary>Whether the mouse was over a UI element that catches the pointer this frame.</summary>
     public bool PointerOverUi => pointers.MouseOverUi;
 
+    /// <summary>Whether a point in screen pixels from the bottom-left lies on a UI element that catches the pointer, as laid out this frame.</summary>
+    public bool IsOverUi(System.Numerics.Vector2 screenPoint) => frame.HitAt(UiLayout.ToGui(screenPoint, world.Screen.Height)).found;
+
     /// <summary>Moves the focus to a control (null clears it); a control shows it at once.</summary>
     public void SetFocus(Selectable? control)
     {

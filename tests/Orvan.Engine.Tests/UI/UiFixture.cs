@@ -63,9 +63,10 @@ internal sealed class UiFixture
 
     public void ClickAt(Vector2 at) => Drag(at, at);
 
+    /// <summary>Taps a key and lets a frame pass with it up, so the next tap is a new press.</summary>
     public void Tap(KeyCode key)
     {
         Host.Input.Tap(key);
-        Host.Step();
+        Host.Step(2);
     }
 }

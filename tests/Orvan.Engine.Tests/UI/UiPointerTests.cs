@@ -99,10 +99,13 @@ public class UiPointerTests
 
         ui.ClickAt(ui.CentreOf(button));
         Assert.Equal(0, clicks());
+        Assert.True(ui.Ui.IsOverUi(new Vector2(5, 5)));
 
         shade.raycastTarget = false;
         ui.ClickAt(ui.CentreOf(button));
         Assert.Equal(1, clicks());
+        Assert.False(ui.Ui.IsOverUi(new Vector2(5, 5)));
+        Assert.True(ui.Ui.PointerOverUi); // the mouse rests on the button
     }
 
     [Fact]
