@@ -26,6 +26,7 @@ public sealed class TestHost
             RandomSeed = seed,
         }, Scenes)
         { ThrowOnCallbackException = true };
+        EngineSystems.Install(World);
     }
 
     public World World { get; }
@@ -37,6 +38,12 @@ public sealed class TestHost
     public RecordingUrlOpener Urls { get; }
     public QuitFlag Quit { get; }
     public float FrameTime { get; set; }
+
+    /// <summary>What the GUI's repaint pass recorded in the last frame.</summary>
+    public DisplayList Gui => GuiSystem.Of(World).DisplayList;
+
+    /// <summary>What the retained UI recorded in the last frame.</summary>
+    public DisplayList Ui => UiSystem.Of(World).DisplayList;
 
     public IReadOnlyList<string> LogLines => Log.Lines;
 

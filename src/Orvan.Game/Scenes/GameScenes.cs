@@ -20,6 +20,7 @@ public static class GameScenes
         scenes.Add(Level1, _ => { });
         scenes.Add(Level2, _ => { });
         scenes.Add(Level3, _ => { });
+        scenes.Add(Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build);
         return scenes;
     }
 }
