@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvan.Engine;
+using Orvan.Game.Content;
 
 namespace Orvan.Game.Scenes.Showcase;
 
@@ -78,6 +79,24 @@ public static class ShowcaseScene
         topView.Transform.Rotation = Rotations.Euler(90, 0, 0);
 
         scene.CreateObject("Overlay").AddComponent<ShowcaseOverlay>().topView = topView;
+        BuildControls(world, render, chrome, spin);
+    }
+
+    // Retained UI: toggles for fog and motion, and a button that repaints the shared paint material.
+    private static void BuildControls(World world, RenderSettings render, Material paint, Spinner spin)
+    {
+        var canvas = UiKit.Canvas(world, "Controls");
+        var corner = new Vector2(1f, 1f);
+        var panel = UiKit.Box(canvas.Transform, "Panel", corner, new Vector2(-24, -24), new Vector2(300, 220), UiKit.Panel);
+        var p = panel.Transform;
+        var top = new Vector2(0f, 1f);
+        UiKit.Label(p, "Heading", "SETTINGS", top, new Vector2(20, -14), new Vector2(260, 30), 20, bold: true, color: UiKit.MutedText);
+        UiKit.Toggle(p, "Fog toggle", "Fog", top, new Vector2(20, -58), render.FogEnabled, on => render.FogEnabled = on);
+        UiKit.Toggle(p, "Spin toggle", "Spin the ball", top, new Vector2(20, -104), spin.Enabled, on => spin.Enabled = on);
+        var palette = new[] { Color.FromHex("#2f7de1"), Color.FromHex("#e14b2f"), Color.FromHex("#2fbf71"), Color.FromHex("#e1b12f") };
+        int next = 1;
+        UiKit.Button(p, "Paint button", "REPAINT", top, new Vector2(20, -150), new Vector2(260, 52),
+            () => paint.Color = palette[next++ % palette.Length]);
     }
 
     private static GameObject Shape(World world, PrimitiveType type, string name, Vector3 position, Vector3 scale, Material material)
