@@ -3,8 +3,9 @@ namespace Orvan.Engine;
 /// <summary>
 /// One clip sounding on one source: the source's own clip or one of its one-shots. The read
 /// position is in clip frames and moves by pitch × clipRate / outputRate per output frame, reading
-/// between frames by linear interpolation. Gains glide across each mixed block so volume and
-/// distance changes do not crackle; a stop fades out over a few milliseconds instead of clicking.
+/// between frames by linear interpolation. Gains and pitch glide across each mixed block, so
+/// volume, distance and rpm changes neither crackle nor step; a stop fades out over a few
+/// milliseconds instead of clicking.
 /// </summary>
 internal sealed class AudioVoice
 {
@@ -33,6 +34,7 @@ internal sealed class AudioVoice
     public float SpatialRight { get; set; } = 1f;
 
     private float gainLeft, gainRight;
+    private double lastStep;
     private bool hasGain;
     private int releaseLeft = -1;
 
@@ -52,14 +54,15 @@ internal sealed class AudioVoice
 
         float level = Source.Mute ? 0f : Source.Volume * VolumeScale * master;
         float targetLeft = level * SpatialLeft, targetRight = level * SpatialRight;
-        if (!hasGain) { gainLeft = targetLeft; gainRight = targetRight; hasGain = true; }
+        double targetStep = Source.Pitch * Clip.Frequency / outputRate;
+        if (!hasGain) { gainLeft = targetLeft; gainRight = targetRight; lastStep = targetStep; hasGain = true; }
         float stepLeft = (targetLeft - gainLeft) / frames, stepRight = (targetRight - gainRight) / frames;
 
         float[] data = Clip.Data;
         int clipFrames = Clip.FrameCount;
         bool stereoClip = Clip.Channels == 2;
         bool loop = !OneShot && Source.Loop;
-        double step = Source.Pitch * Clip.Frequency / outputRate;
+        double step = lastStep, stepChange = (targetStep - lastStep) / frames;
         double pos = Position;
         float gl = gainLeft, gr = gainRight;
 
@@ -93,6 +96,7 @@ internal sealed class AudioVoice
             stereo[i * 2] += left * gl * fade;
             stereo[i * 2 + 1] += right * gr * fade;
 
+            step += stepChange;
             pos += step;
             if (pos >= clipFrames)
             {
@@ -104,5 +108,6 @@ internal sealed class AudioVoice
         Position = pos;
         gainLeft = targetLeft;
         gainRight = targetRight;
+        lastStep = targetStep;
     }
 }

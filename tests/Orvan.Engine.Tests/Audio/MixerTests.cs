@@ -63,6 +63,21 @@ public class MixerTests
     }
 
     [Fact]
+    public void A_pitch_change_glides_across_the_next_block()
+    {
+        var rig = new AudioRig();
+        rig.Source.Clip = AudioRig.Sine("engine", 441, 44100);
+        rig.Source.Play();
+        rig.Mix(1000);
+
+        rig.Source.Pitch = 2;
+        rig.Mix(1000); // speed rises from 1 to 2 through the block: 1.5 frames per frame on average
+        Assert.Equal(1000 + 1500.5, rig.Source.PlaybackTime * 44100.0, 0.5);
+        rig.Mix(1000); // then holds at 2
+        Assert.Equal(1000 + 1500.5 + 2000, rig.Source.PlaybackTime * 44100.0, 0.5);
+    }
+
+    [Fact]
     public void A_stopped_source_fades_out_within_a_few_milliseconds_and_is_then_silent()
     {
         var rig = new AudioRig();
