@@ -6,10 +6,10 @@ namespace Orvan.Game.Tests;
 public class GameScenesTests
 {
     [Fact]
-    public void The_five_scenes_are_registered_in_build_order_and_each_loads()
+    public void The_game_scenes_are_registered_in_build_order_and_each_loads()
     {
         var scenes = GameScenes.CreateRegistry();
-        Assert.Equal(["Menu", "Store", "Level 1", "Level 2", "Level 3"], scenes.Scenes.Select(s => s.Name));
+        Assert.Equal(["Menu", "Store", "Level 1", "Level 2", "Level 3", "Showcase"], scenes.Scenes.Select(s => s.Name));
 
         var host = new TestHost(GameScenes.CreateRegistry());
         foreach (var definition in scenes.Scenes)

@@ -14,13 +14,19 @@ public static class GameScenes
     public static SceneRegistry CreateRegistry()
     {
         var scenes = new SceneRegistry();
-        // Each scene's content is built by its own builder as the game grows; for now they are empty.
-        scenes.Add(Menu, _ => { });
-        scenes.Add(Store, _ => { });
-        scenes.Add(Level1, _ => { });
-        scenes.Add(Level2, _ => { });
-        scenes.Add(Level3, _ => { });
+        // Each scene grows its own builder as the game is built; until then a scene is its camera and sun.
+        scenes.Add(Menu, Basic);
+        scenes.Add(Store, Basic);
+        scenes.Add(Level1, Basic);
+        scenes.Add(Level2, Basic);
+        scenes.Add(Level3, Basic);
         scenes.Add(Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build);
         return scenes;
+    }
+
+    private static void Basic(Scene scene)
+    {
+        SceneBasics.AddMainCamera(scene, new System.Numerics.Vector3(0, 2, -10), new System.Numerics.Vector3(5, 0, 0));
+        SceneBasics.AddSun(scene);
     }
 }

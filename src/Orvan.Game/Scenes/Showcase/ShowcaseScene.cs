@@ -22,12 +22,7 @@ public static class ShowcaseScene
         render.FogEnd = 90f;
         render.AmbientLight = new Color(0.32f, 0.34f, 0.4f);
 
-        var sun = scene.CreateObject("Sun").AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Color = new Color(1f, 0.95f, 0.85f);
-        sun.Intensity = 1.1f;
-        sun.Transform.Rotation = Rotations.Euler(50, -30, 0);
-        render.Sun = sun;
+        SceneBasics.AddSun(scene);
 
         var ground = Shape(world, PrimitiveType.Plane, "Ground", new Vector3(0, 0, 0), Vector3.One * 4, Checker(world, "Asphalt", Color.FromHex("#3b3f46"), Color.FromHex("#464a52"), 8));
         ground.GetComponent<MeshRenderer>()!.IsStatic = true;
@@ -61,12 +56,9 @@ public static class ShowcaseScene
         lamp.Intensity = 2.5f;
         lamp.Range = 9f;
 
-        var cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        var camera = cameraObject.AddComponent<Camera>();
+        var camera = SceneBasics.AddMainCamera(scene, new Vector3(0, 6, -14), Vector3.Zero);
         camera.FieldOfView = 55f;
-        camera.ClearFlags = CameraClearFlags.Skybox;
-        cameraObject.AddComponent<OrbitingCamera>();
+        camera.GameObject.AddComponent<OrbitingCamera>();
 
         var topView = scene.CreateObject("Top camera").AddComponent<Camera>();
         topView.Orthographic = true;
