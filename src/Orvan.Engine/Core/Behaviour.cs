@@ -47,6 +47,7 @@ public abstract class Behaviour : Component
     protected EngineRandom Random => World.Random;
     protected Screen Screen => World.Screen;
     protected SceneManager SceneManager => World.Scenes;
+    protected ResourceRegistry Resources => ResourceRegistry.Of(World);
 
     protected void Log(string line) => World.Log.Write(line);
 

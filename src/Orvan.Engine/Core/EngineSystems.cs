@@ -11,5 +11,7 @@ public static class EngineSystems
         RenderWorld.Of(world);
         UiSystem.Of(world);
         GuiSystem.Of(world);
+        AudioSystem.Of(world);
+        ResourceRegistry.Of(world);
     }
 }
