@@ -1,0 +1,73 @@
+using System.Numerics;
+using Orvan.Engine;
+
+namespace Orvan.Desktop;
+
+/// <summary>
+/// Collects what one camera draws: static batches and renderers inside its view volume on the
+/// layers it sees, small moving meshes merged per material, the rest one draw each; then puts
+/// them in drawing order.
+/// </summary>
+internal sealed class CameraDrawList
+{
+    private readonly GpuMeshes meshes;
+    private readonly DynamicBatches dynamic;
+
+    public CameraDrawList(GpuMeshes meshes, DynamicBatches dynamic)
+    {
+        this.meshes = meshes;
+        this.dynamic = dynamic;
+    }
+
+    public List<DrawItem> Opaque { get; } = new();
+    public List<DrawItem> Transparent { get; } = new();
+    public int Culled { get; private set; }
+
+    public void Collect(Camera camera, in ViewSetup view, ReadOnlySpan<MeshRenderer> renderers, IReadOnlyList<StaticBatch> batches)
+    {
+        Opaque.Clear();
+        Transparent.Clear();
+        Culled = 0;
+        var eye = view.Position;
+
+        foreach (var batch in batches)
+        {
+            if (!camera.SeesLayer(batch.Layer)) continue;
+            var box = batch.Mesh.Bounds;
+            if (!view.Frustum.Intersects(box)) { Culled++; continue; }
+            foreach (var r in batch.Renderers) r.IsVisible = true;
+            var item = new DrawItem(batch.Mesh, batch.Material, Matrix4x4.Identity, Vector3.Distance(eye, box.Center));
+            (batch.Material.Transparent ? Transparent : Opaque).Add(item);
+        }
+
+        foreach (var r in renderers)
+        {
+            if (r.IsStatic || r.Mesh is not { } mesh || mesh.VertexCount == 0) continue;
+            if (!camera.SeesLayer(r.GameObject.Layer)) continue;
+            var box = r.Bounds;
+            if (!view.Frustum.Intersects(box)) { Culled++; continue; }
+            r.IsVisible = true;
+            var model = r.Transform.LocalToWorldMatrix;
+            float distance = Vector3.Distance(eye, box.Center);
+            var slots = r.MaterialSpan;
+            int count = Math.Min(slots.Length, mesh.SubMeshCount);
+            GpuMeshSet? onGpu = null;
+            for (int s = 0; s < count; s++)
+            {
+                if (slots[s] is not { } material || mesh.GetIndexCount(s) == 0) continue;
+                if (DynamicBatches.Accepts(mesh, material))
+                {
+                    dynamic.Add(mesh, s, model, material);
+                    continue;
+                }
+                onGpu ??= meshes.Get(mesh);
+                foreach (var part in onGpu.SubMesh(s))
+                    (material.Transparent ? Transparent : Opaque).Add(new DrawItem(part, material, model, distance));
+            }
+        }
+
+        dynamic.Flush(Opaque, eye);
+        DrawOrder.SortOpaque(Opaque);
+        DrawOrder.SortTransparent(Transparent);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Orvan.Engine;
+using Raylib_cs;
+
+namespace Orvan.Desktop;
+
+/// <summary>
+/// Draws the GUI's display list over the 3D view, in its drawing order: filled rectangles,
+/// textures (pictures and render textures, by their uv part, tinted) and text, each through its
+/// command's matrix (so rotated and scaled GUI works) and inside its clip rectangle.
+/// Call between BeginDrawing and EndDrawing, after RaylibRenderer.RenderCameras.
+/// </summary>
+public sealed class DisplayListDrawer : IDisposable
+{
+    private readonly GpuTextures textures;
+    private readonly FontCache fonts;
+    private readonly Engine.Font? defaultFont;
+    private Rect? clip;
+
+    /// <param name="defaultFont">Used for text without a font; null means Raylib's built-in font.</param>
+    public DisplayListDrawer(GpuTextures textures, FontCache fonts, Engine.Font? defaultFont = null)
+    {
+        this.textures = textures ?? throw new ArgumentNullException(nameof(textures));
+        this.fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
+        this.defaultFont = defaultFont;
+    }
+
+    public FontCache Fonts => fonts;
+
+    public void Draw(DisplayList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        Rlgl.DrawRenderBatchActive();
+        GlBlend.Begin();
+        // A mirroring matrix turns quads around; the GUI has no back faces to hide.
+        Rlgl.DisableBackfaceCulling();
+        clip = null;
+        foreach (var command in list.InDrawOrder())
+        {
+            SetClip(command.Clip);
+            switch (command.Kind)
+            {
+                case DrawKind.FilledRect:
+                    DrawRect(command, Rlgl.GetTextureIdDefault(), Vector2.Zero, Vector2.One);
+                    break;
+                case DrawKind.Texture when command.Texture != null:
+                    // GPU textures of the engine are stored bottom row first; the command's uvs run from the top.
+                    var uv = command.Uv;
+                    DrawRect(command, textures.Get(command.Texture).Id, new Vector2(uv.XMin, 1 - uv.YMin), new Vector2(uv.XMax, 1 - uv.YMax));
+                    break;
+                case DrawKind.Text when !string.IsNullOrEmpty(command.Text):
+                    DrawText(command);
+                    break;
+            }
+        }
+        SetClip(null);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        GlBlend.End();
+    }
+
+    public void Dispose() => fonts.Dispose();
+
+    private static void DrawRect(DrawCommand c, uint textureId, Vector2 uvTopLeft, Vector2 uvBottomRight)
+    {
+        var r = c.Rect;
+        QuadWriter.Quad(textureId, r.X, r.Y, r.Width, r.Height, c.Matrix, uvTopLeft, uvBottomRight, c.Color.ToBytes());
+    }
+
+    private void DrawText(DrawCommand c)
+    {
+        if (!(c.FontSize > 0)) return;
+        // Rasterise at the size the text really has on screen, after the matrix's scale.
+        float scale = MathF.Sqrt(MathF.Abs(c.Matrix.GetDeterminant()));
+        if (!(scale > 1e-4f)) return;
+        var font = fonts.Get(c.Font ?? defaultFont, (int)MathF.Round(c.FontSize * scale));
+        var glyphs = new GlyphRun(font, c.FontSize);
+        var lines = TextLayout.Lines(c.Text!, c.Rect.Width, c.WordWrap, glyphs.Measure);
+        var widths = lines.Select(glyphs.Measure).ToArray();
+        var origins = TextLayout.Place(c.Rect, c.Alignment, widths, c.FontSize);
+        // Whole pixels keep unrotated, unscaled text crisp.
+        bool snap = c.Matrix.M11 == 1 && c.Matrix.M22 == 1 && c.Matrix.M12 == 0 && c.Matrix.M21 == 0;
+        var color = c.Color.ToBytes();
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var origin = origins[i];
+            if (snap) origin = new Vector2(MathF.Round(origin.X + c.Matrix.M31) - c.Matrix.M31, MathF.Round(origin.Y + c.Matrix.M32) - c.Matrix.M32);
+            glyphs.Draw(lines[i], origin, c.Matrix, color);
+        }
+    }
+
+    private void SetClip(Rect? wanted)
+    {
+        if (wanted == clip) return;
+        if (clip != null) Raylib.EndScissorMode();
+        clip = wanted;
+        if (wanted is { } r)
+        {
+            int x0 = (int)MathF.Floor(r.XMin), y0 = (int)MathF.Floor(r.YMin);
+            int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(r.YMax);
+            Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Orvan.Engine;
+
+namespace Orvan.Desktop;
+
+/// <summary>
+/// Picks the lights a camera draws with: the sun (the settings' sun if it is live, else the
+/// first live directional light) and the point and spot lights whose reach comes nearest to
+/// the camera, at most as many as the shader takes. Street lamps far away drop out first.
+/// </summary>
+internal static class LightSelection
+{
+    public static void Fill(FrameLighting into, RenderWorld renderWorld, Vector3 cameraPosition, int maxPoints = LitShaderSource.MaxPointLights)
+    {
+        var settings = renderWorld.Settings;
+        into.Ambient = Rgb(settings.AmbientLight);
+        into.FogEnabled = settings.FogEnabled;
+        into.FogColor = Rgb(settings.FogColor);
+        into.FogStart = settings.FogStart;
+        into.FogEnd = settings.FogEnd;
+
+        var sun = FindSun(renderWorld);
+        into.SunColor = sun == null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
+        into.SunDirection = sun == null ? -Vector3.UnitY : GlSpace.Direction(Vector3.Normalize(sun.Transform.Forward));
+
+        into.Points.Clear();
+        var candidates = new List<(float reach, float distance, Light light)>();
+        foreach (var light in renderWorld.Lights)
+        {
+            if (light.Type == LightType.Directional || light.Intensity <= 0 || light.Range <= 0) continue;
+            float distance = Vector3.Distance(light.Transform.Position, cameraPosition);
+            candidates.Add((MathF.Max(0, distance - light.Range), distance, light));
+        }
+        candidates.Sort((a, b) => a.reach != b.reach ? a.reach.CompareTo(b.reach) : a.distance.CompareTo(b.distance));
+        for (int i = 0; i < candidates.Count && i < maxPoints; i++)
+            into.Points.Add(ToShader(candidates[i].light));
+    }
+
+    public static Light? FindSun(RenderWorld renderWorld)
+    {
+        var chosen = renderWorld.Settings.Sun;
+        if (chosen != null && !chosen.IsDestroyed && chosen.Type == LightType.Directional && renderWorld.Lights.Contains(chosen)) return chosen;
+        foreach (var light in renderWorld.Lights)
+            if (light.Type == LightType.Directional) return light;
+        return null;
+    }
+
+    private static PointLightData ToShader(Light light)
+    {
+        var t = light.Transform;
+        bool spot = light.Type == LightType.Spot;
+        return new PointLightData(
+            GlSpace.Point(t.Position),
+            light.Range,
+            Rgb(light.Color) * light.Intensity,
+            spot ? GlSpace.Direction(Vector3.Normalize(t.Forward)) : Vector3.UnitY,
+            spot ? MathF.Cos(light.SpotAngle * 0.5f * MathF.PI / 180f) : PointLightData.AllAround);
+    }
+
+    private static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+using Orvan.Engine;
+
+namespace Orvan.Desktop;
+
+/// <summary>What the shader needs of a material for one draw.</summary>
+internal readonly record struct MaterialLook(Vector4 Color, Vector3 Emission, bool Unlit, bool Transparent, Vector4 TextureScaleOffset)
+{
+    public static MaterialLook Of(Material material)
+    {
+        var c = material.Color;
+        var e = material.Emission;
+        // An opaque material ignores its colour's alpha.
+        float alpha = material.Transparent ? c.A : 1f;
+        return new MaterialLook(
+            new Vector4(c.R, c.G, c.B, alpha),
+            new Vector3(e.R, e.G, e.B),
+            material.Unlit,
+            material.Transparent,
+            new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y));
+    }
+}

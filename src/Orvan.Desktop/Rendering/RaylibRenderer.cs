@@ -1,0 +1,105 @@
+using Orvan.Engine;
+
+namespace Orvan.Desktop;
+
+/// <summary>
+/// Draws a world's cameras with Raylib. Made once the window is open; call RenderCameras
+/// inside BeginDrawing/EndDrawing every frame, before drawing the GUI over it, and Dispose
+/// before closing the window. A camera that cannot draw (bad clip planes, an empty viewport)
+/// is skipped with one log line, and the others still draw.
+/// </summary>
+public sealed class RaylibRenderer : IDisposable
+{
+    /// <summary>Side of the ground cells static geometry is merged by, in world units.</summary>
+    public const float StaticCellSize = 100f;
+
+    /// <summary>
+    /// GPU copies of meshes and textures the game has dropped (the caches hold them weakly) are
+    /// freed this often, in frames.
+    /// </summary>
+    private const int SweepInterval = 120;
+
+    private readonly World world;
+    private readonly RenderWorld renderWorld;
+    private readonly LitShader shader;
+    private readonly GpuMeshes meshes = new();
+    private readonly StaticBatches statics = new(StaticCellSize);
+    private readonly DynamicBatches dynamic = new();
+    private readonly CameraDrawList drawList;
+    private readonly CameraPass pass;
+    private readonly HashSet<string> reported = new();
+    private int frames;
+    private bool disposed;
+
+    public RaylibRenderer(World world)
+    {
+        this.world = world ?? throw new ArgumentNullException(nameof(world));
+        renderWorld = RenderWorld.Of(world);
+        shader = new LitShader();
+        Textures = new GpuTextures();
+        drawList = new CameraDrawList(meshes, dynamic);
+        pass = new CameraPass(shader, Textures);
+    }
+
+    /// <summary>The GPU textures, shared with the display list drawer so GUI images and render textures match.</summary>
+    public GpuTextures Textures { get; }
+
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>
+    /// Draws every enabled camera and every camera asked to Render() once, by ascending depth,
+    /// into the screen or its target texture. Call between BeginDrawing and EndDrawing.
+    /// </summary>
+    public void RenderCameras()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Stats.Reset();
+        var renderers = renderWorld.Renderers.AsSpan();
+        foreach (var r in renderers) r.IsVisible = false;
+        statics.Refresh(renderers);
+
+        var cameras = CameraOrder.Merge(Camera.AllEnabled(world), renderWorld.TakeRenderRequests());
+        foreach (var camera in cameras)
+        {
+            ViewSetup view;
+            try
+            {
+                view = ViewSetup.Of(camera);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                Report($"camera {camera.Name} is not drawn: {e.Message}");
+                continue;
+            }
+            drawList.Collect(camera, view, renderers, statics.Batches);
+            Stats.Culled += drawList.Culled;
+            pass.Draw(camera, view, drawList, renderWorld, Stats);
+        }
+
+        Stats.StaticBatches = statics.Batches.Count;
+        Stats.StaticBuilds = statics.Builds;
+        Stats.MeshesOnGpu = meshes.Count;
+        if (++frames % SweepInterval == 0)
+        {
+            meshes.Sweep();
+            Textures.Sweep();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        pass.Dispose();
+        dynamic.Dispose();
+        statics.Dispose();
+        meshes.Dispose();
+        Textures.Dispose();
+        shader.Dispose();
+    }
+
+    private void Report(string message)
+    {
+        if (reported.Add(message)) world.Log.Write(message);
+    }
+}

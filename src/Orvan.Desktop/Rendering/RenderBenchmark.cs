@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using Orvan.Engine;
+using Raylib_cs;
+
+namespace Orvan.Desktop;
+
+/// <summary>
+/// Frames per second of the renderer on a city scene: opens its own 1280 x 720 window, builds
+/// the benchmark city (2,000 static buildings, 40 moving cars of six parts, lamps, sun, fog,
+/// a flying camera), warms up, then times 600 frames of simulation, 3D and a small GUI.
+/// </summary>
+public static class RenderBenchmark
+{
+    public const int Width = 1280, Height = 720;
+    private const int WarmUpFrames = 90, MeasuredFrames = 600;
+
+    public static IEnumerable<(string name, double value, string unit)> Run(bool vsync = false)
+    {
+        var times = new List<double>(MeasuredFrames);
+        RenderStats? stats = null;
+        using (var session = BenchmarkWindow.Open(vsync))
+        {
+            var stopwatch = new Stopwatch();
+            for (int frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
+            {
+                stopwatch.Restart();
+                session.Frame();
+                if (frame >= WarmUpFrames) times.Add(stopwatch.Elapsed.TotalMilliseconds);
+            }
+            stats = session.Renderer.Stats;
+        }
+        times.Sort();
+        double median = times[times.Count / 2];
+        double p99 = times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.99) - 1)];
+        return
+        [
+            ("render.fps", Math.Round(1000.0 / median, 1), "fps"),
+            ("render.frame_ms_p99", Math.Round(p99, 2), "ms"),
+            ("render.draw_calls", stats.DrawCalls, "calls"),
+            ("render.triangles", stats.Triangles, "triangles"),
+        ];
+    }
+
+    /// <summary>Draws the benchmark city dressed with one of everything the renderer does and saves a PNG of it, to look at.</summary>
+    public static void SaveScratchScene(string pngPath)
+    {
+        using var session = BenchmarkWindow.Open(vsync: false);
+        ScratchScene.Dress(session);
+        for (int i = 0; i < 10; i++) session.Frame();
+        if (!Screenshot.Save(pngPath, session.World.Log)) throw new IOException($"could not write {pngPath}");
+    }
+}
+
+/// <summary>A window with the benchmark city and a renderer, stepping one engine frame per drawn frame.</summary>
+internal sealed class BenchmarkWindow : IDisposable
+{
+    private readonly TestHost host;
+    private readonly DisplayList gui = new();
+
+    private BenchmarkWindow(TestHost host, RaylibRenderer renderer, DisplayListDrawer drawer)
+    {
+        this.host = host;
+        Renderer = renderer;
+        Drawer = drawer;
+    }
+
+    public RaylibRenderer Renderer { get; }
+    public DisplayListDrawer Drawer { get; }
+    public World World => host.World;
+    public Action<DisplayList>? BuildGui { get; set; }
+
+    public static BenchmarkWindow Open(bool vsync)
+    {
+        if (!DisplayCheck.HasDisplay(out string why)) throw new InvalidOperationException(why);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(vsync ? ConfigFlags.VSyncHint : 0);
+        Raylib.InitWindow(RenderBenchmark.Width, RenderBenchmark.Height, "Orvan Drive render benchmark");
+        if (!vsync) Raylib.SetTargetFPS(0);
+        var host = new TestHost();
+        host.World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        BenchmarkCity.Build(host.World);
+        var renderer = new RaylibRenderer(host.World);
+        var drawer = new DisplayListDrawer(renderer.Textures, new FontCache(host.World.Log), Game.Content.GameFonts.Regular);
+        var window = new BenchmarkWindow(host, renderer, drawer);
+        window.BuildGui = window.FrameCounter;
+        return window;
+    }
+
+    public void Frame()
+    {
+        host.Step();
+        gui.Clear();
+        BuildGui?.Invoke(gui);
+        Raylib.BeginDrawing();
+        Renderer.RenderCameras();
+        Drawer.Draw(gui);
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        Drawer.Dispose();
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    // A little text and a panel every frame, as the game's speedometer and score would be.
+    private void FrameCounter(DisplayList list)
+    {
+        list.Add(new DrawCommand { Kind = DrawKind.FilledRect, Rect = new Rect(16, 16, 260, 64), Color = new Engine.Color(0, 0, 0, 0.45f) });
+        list.Add(new DrawCommand { Kind = DrawKind.Text, Rect = new Rect(28, 24, 240, 48), Text = $"frame {World.Time.FrameCount}", FontSize = 28, Color = Engine.Color.White, Alignment = TextAnchor.MiddleLeft });
+    }
+}
