@@ -7,7 +7,7 @@ public sealed class UnknownBenchmarkException(string message) : Exception(messag
 /// <summary>The figures `--bench NAME` prints.</summary>
 public static class Benchmarks
 {
-    public static readonly string[] Names = ["store", "loop"];
+    public static readonly string[] Names = ["store", "loop", "render", "gui"];
 
     public static IEnumerable<(string name, double value, string unit)> Run(string name, LaunchOptions options)
     {
@@ -27,6 +27,10 @@ public static class Benchmarks
             }
             case "loop":
                 return LoopBenchmark.Run().ToList();
+            case "render":
+                return RenderBenchmark.Run(vsync: false).ToList();
+            case "gui":
+                return GuiBenchmark.Run().ToList();
             default:
                 throw new UnknownBenchmarkException($"unknown benchmark \"{name}\"; known: {string.Join(", ", Names)}");
         }

@@ -1,16 +1,23 @@
 using Orvan.Engine;
+using Orvan.Game;
+using Orvan.Game.Content;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
 namespace Orvan.Desktop;
 
-/// <summary>The game in a window: one engine frame per displayed frame.</summary>
+/// <summary>
+/// The game in a window: one engine frame per displayed frame. Drawing hooks into the frame's
+/// stages (cameras at Render, then the UI and GUI lists after the GUI passes), so end-of-frame
+/// routines see a finished picture.
+/// </summary>
 public sealed class DesktopApp
 {
     private readonly LaunchOptions options;
     private readonly SceneRegistry scenes;
     private readonly ISettingsStore store;
     private readonly ILogSink log;
+    private bool showStats;
 
     public DesktopApp(LaunchOptions options, SceneRegistry scenes, ISettingsStore store, ILogSink log)
     {
@@ -31,48 +38,69 @@ public sealed class DesktopApp
         Raylib.SetWindowMinSize(640, 360);
 
         var quit = new QuitFlag();
-        var input = new RaylibInputDevice();
         var world = new World(new EngineServices
         {
             Clock = new StopwatchClock(),
-            InputDevice = input,
+            InputDevice = new RaylibInputDevice(),
             Settings = store,
             Log = log,
             Urls = new SystemUrlOpener(log),
             Quit = quit,
             RandomSeed = options.Seed ?? Environment.TickCount,
         }, scenes);
+        world.Screen.Resize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        EngineSystems.Install(world);
+        GameSetup.Install(world);
 
-        string first = options.Scene ?? scenes.Get(0).Name;
-        world.Scenes.LoadSceneAsync(first);
-        var overlay = new FrameStatsOverlay();
+        var sound = new RaylibAudioDevice(log);
+        AudioSystem.Of(world).Device = sound;
+        var renderer = new RaylibRenderer(world);
+        var drawer = new DisplayListDrawer(renderer.Textures, new FontCache(log), GameFonts.Regular);
+        var stats = new FrameStatsOverlay();
+
+        world.AddStage(FrameStage.Render, () =>
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(24, 28, 36, 255));
+            renderer.RenderCameras();
+        });
+        world.AddStage(FrameStage.Gui, () =>
+        {
+            drawer.Draw(UiSystem.Of(world).DisplayList);
+            drawer.Draw(GuiSystem.Of(world).DisplayList);
+            if (showStats) stats.Draw(world, renderer.Stats);
+            Raylib.EndDrawing();
+        });
+
+        world.Scenes.LoadSceneAsync(options.Scene ?? scenes.Get(0).Name);
 
         int frame = 0;
+        bool screenshotFailed = false;
         try
         {
             while (!Raylib.WindowShouldClose() && !quit.Requested)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) showStats = !showStats;
                 world.Screen.Resize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
                 world.Frame();
-
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(24, 28, 36, 255));
-                overlay.Draw(world);
-                Raylib.EndDrawing();
 
                 frame++;
                 if (options.Frames is int last && frame >= last)
                 {
-                    if (options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath, log);
+                    if (options.ScreenshotPath != null) screenshotFailed = !Screenshot.Save(options.ScreenshotPath, log);
                     break;
                 }
             }
         }
         finally
         {
+            AudioSystem.Of(world).Device = new SilentAudioDevice();
+            drawer.Dispose();
+            renderer.Dispose();
+            sound.Dispose();
             Raylib.CloseWindow();
         }
-        return ProgramMain.ExitOk;
+        return screenshotFailed ? ProgramMain.ExitScreenshot : ProgramMain.ExitOk;
     }
 }

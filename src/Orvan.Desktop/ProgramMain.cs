@@ -11,6 +11,7 @@ public static class ProgramMain
     public const int ExitUsage = 2;
     public const int ExitStorage = 3;
     public const int ExitNoDisplay = 4;
+    public const int ExitScreenshot = 5;
 
     public static int Run(string[] args)
     {
