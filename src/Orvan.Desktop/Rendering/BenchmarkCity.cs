@@ -38,8 +38,11 @@ internal static class BenchmarkCity
         settings.Sun = sunLight;
 
         var asphalt = new Material("Asphalt", new Color(0.22f, 0.22f, 0.24f));
-        var ground = Box(world, "Ground", new Vector3(0, -0.1f, 0), new Vector3(Width + 200, 0.2f, Depth + 200), asphalt);
-        ground.GetComponent<MeshRenderer>()!.IsStatic = true;
+        // The ground in tiles, as a level's road pieces come: each lit only by the lamps near it.
+        const float tile = 50f;
+        for (float x = -Width / 2 - 100; x < Width / 2 + 100; x += tile)
+            for (float z = -Depth / 2 - 100; z < Depth / 2 + 100; z += tile)
+                Box(world, "Ground", new Vector3(x + tile / 2, -0.1f, z + tile / 2), new Vector3(tile, 0.2f, tile), asphalt).GetComponent<MeshRenderer>()!.IsStatic = true;
 
         Material[] walls =
         [
@@ -65,12 +68,8 @@ internal static class BenchmarkCity
             {
                 var corner = RoadCrossing(i, j);
                 Box(world, "Lamp pole", corner + new Vector3(0, 3f, 0), new Vector3(0.3f, 6f, 0.3f), pole).GetComponent<MeshRenderer>()!.IsStatic = true;
-                var head = Primitives.Create(world, PrimitiveType.Sphere, "Lamp head");
-                head.Transform.Position = corner + new Vector3(0, 6.2f, 0);
-                head.Transform.LocalScale = new Vector3(0.8f);
-                var headRenderer = head.GetComponent<MeshRenderer>()!;
-                headRenderer.Material = lampHead;
-                headRenderer.IsStatic = true;
+                var head = Box(world, "Lamp head", corner + new Vector3(0, 6.2f, 0), new Vector3(0.9f, 0.5f, 0.9f), lampHead);
+                head.GetComponent<MeshRenderer>()!.IsStatic = true;
                 var light = head.AddComponent<Light>();
                 light.Type = LightType.Point;
                 light.Color = new Color(1f, 0.75f, 0.45f);
@@ -133,7 +132,9 @@ internal static class BenchmarkCity
         return go;
     }
 
-    // A body, a cabin and four low wheels: six parts, as the game's cars have about.
+    private static readonly Lazy<Mesh> Wheel = new(() => WheelMesh(10));
+
+    // A body, a cabin and four low-poly wheels: six parts, as the game's cars have about.
     private static GameObject Car(World world, string name, Material paint, Material glass, Material tyre)
     {
         var car = world.CreateObject(name);
@@ -141,14 +142,52 @@ internal static class BenchmarkCity
         Box(world, "Cabin", new Vector3(0, 1.4f, -0.2f), new Vector3(1.7f, 0.6f, 2.2f), glass, car.Transform);
         foreach (var (x, z) in new[] { (-0.9f, 1.4f), (0.9f, 1.4f), (-0.9f, -1.4f), (0.9f, -1.4f) })
         {
-            var wheel = Primitives.Create(world, PrimitiveType.Cylinder, "Wheel");
-            wheel.Transform.SetParent(car.Transform, worldPositionStays: false);
+            var wheel = world.CreateObject("Wheel", car.Transform);
             wheel.Transform.LocalPosition = new Vector3(x, 0.38f, z);
-            wheel.Transform.LocalRotation = Rotations.Euler(0, 0, 90);
-            wheel.Transform.LocalScale = new Vector3(0.76f, 0.15f, 0.76f);
-            wheel.GetComponent<MeshRenderer>()!.Material = tyre;
+            wheel.Transform.LocalScale = new Vector3(0.3f, 0.76f, 0.76f);
+            wheel.AddComponent<MeshFilter>().Mesh = Wheel.Value;
+            wheel.AddComponent<MeshRenderer>().Material = tyre;
         }
         return car;
+    }
+
+    /// <summary>A unit wheel on the x axis (diameter 1, width 1) with few sides: wheels are many and small on screen.</summary>
+    public static Mesh WheelMesh(int sides)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var triangles = new List<int>();
+        void Triangle(int a, int b, int c)
+        {
+            // Clockwise seen from the side the normals face.
+            var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            if (Vector3.Dot(face, normals[a] + normals[b] + normals[c]) < 0) (b, c) = (c, b);
+            triangles.AddRange([a, b, c]);
+        }
+        for (int i = 0; i <= sides; i++)
+        {
+            float t = 2 * MathF.PI * i / sides;
+            var n = new Vector3(0, MathF.Cos(t), MathF.Sin(t));
+            positions.Add(new Vector3(-0.5f, 0, 0) + n * 0.5f); normals.Add(n);
+            positions.Add(new Vector3(0.5f, 0, 0) + n * 0.5f); normals.Add(n);
+        }
+        for (int i = 0; i < sides; i++)
+        {
+            Triangle(2 * i, 2 * i + 1, 2 * i + 3);
+            Triangle(2 * i, 2 * i + 3, 2 * i + 2);
+        }
+        foreach (float side in new[] { -0.5f, 0.5f })
+        {
+            int centre = positions.Count;
+            positions.Add(new Vector3(side, 0, 0)); normals.Add(new Vector3(MathF.Sign(side), 0, 0));
+            for (int i = 0; i < sides; i++)
+            {
+                float t = 2 * MathF.PI * i / sides;
+                positions.Add(new Vector3(side, MathF.Cos(t) * 0.5f, MathF.Sin(t) * 0.5f)); normals.Add(new Vector3(MathF.Sign(side), 0, 0));
+            }
+            for (int i = 0; i < sides; i++) Triangle(centre, centre + 1 + i, centre + 1 + (i + 1) % sides);
+        }
+        return new Mesh("Wheel") { Vertices = positions.ToArray(), Normals = normals.ToArray(), Triangles = triangles.ToArray() };
     }
 }
 

@@ -12,18 +12,18 @@ internal sealed unsafe class CameraPass : IDisposable
 {
     private const int SkyBands = 24;
 
-    private readonly LitShader shader;
+    private readonly LitShaders shaders;
     private readonly GpuTextures textures;
     private readonly FrameLighting lighting = new();
     private Raylib_cs.Material material;
+    private int passNumber;
     private bool disposed;
 
-    public CameraPass(LitShader shader, GpuTextures textures)
+    public CameraPass(LitShaders shaders, GpuTextures textures)
     {
-        this.shader = shader;
+        this.shaders = shaders;
         this.textures = textures;
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
     }
 
     public void Draw(Camera camera, in ViewSetup view, CameraDrawList list, RenderWorld renderWorld, RenderStats stats)
@@ -49,12 +49,14 @@ internal sealed unsafe class CameraPass : IDisposable
         GlBlend.Begin();
 
         LightSelection.Fill(lighting, renderWorld, view.Position);
-        shader.SetFrame(lighting, GlSpace.Point(view.Position));
+        passNumber++;
+        var eye = GlSpace.Point(view.Position);
 
         Rlgl.EnableDepthMask();
-        DrawAll(list.Opaque, stats);
+        DrawAll(list.Opaque, eye, stats);
         Rlgl.DisableDepthMask();
-        DrawAll(list.Transparent, stats);
+        if (camera.ClearFlags == CameraClearFlags.Skybox) DrawSky(camera, view, renderWorld.Settings);
+        DrawAll(list.Transparent, eye, stats);
         Rlgl.EnableDepthMask();
 
         GlBlend.End();
@@ -71,26 +73,51 @@ internal sealed unsafe class CameraPass : IDisposable
         stats.Cameras++;
     }
 
-    private void DrawAll(List<DrawItem> items, RenderStats stats)
+    private void DrawAll(List<DrawItem> items, Vector3 glEye, RenderStats stats)
     {
-        Engine.Material? current = null;
-        int currentVersion = -1;
+        int culling = -1;
         foreach (var item in items)
         {
             var m = item.Material;
-            if (!ReferenceEquals(m, current) || m.Version != currentVersion)
+            bool textured = m.MainTexture != null;
+            var box = item.EngineModel.IsIdentity ? item.Mesh.Bounds : item.Mesh.Bounds.Transformed(item.EngineModel);
+            int lights = m.Unlit ? 0 : LightReach.Mask(lighting, box);
+            var shader = shaders.For(BitOperations.PopCount((uint)lights), textured, worldSpace: item.EngineModel.IsIdentity);
+            if (shader.FramePass != passNumber)
             {
-                current = m;
-                currentVersion = m.Version;
-                shader.SetMaterial(MaterialLook.Of(m));
-                material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(m.MainTexture);
-                if (m.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+                shader.SetFrame(lighting, glEye);
+                shader.FramePass = passNumber;
+                shader.LightMask = -1;
+                shader.Look = null;
             }
-            // A mirroring transform turns the winding around; cull the other side for it.
+            if (shader.LightMask != lights)
+            {
+                shader.SetPoints(lighting, lights);
+                shader.LightMask = lights;
+            }
+            if (!ReferenceEquals(shader.Look, m) || shader.LookVersion != m.Version)
+            {
+                shader.SetMaterial(MaterialLook.Of(m));
+                shader.Look = m;
+                shader.LookVersion = m.Version;
+            }
+            material.Shader = shader.Shader;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? textures.Get(m.MainTexture) : GpuTextures.White;
+
+            // Double-sided materials draw both faces; a mirroring transform turns the winding around.
             bool mirrored = !item.EngineModel.IsIdentity && item.EngineModel.GetDeterminant() < 0;
-            if (mirrored) Rlgl.SetCullFace(0);
+            int wanted = m.DoubleSided ? 0 : mirrored ? 1 : 2;
+            if (wanted != culling)
+            {
+                culling = wanted;
+                if (wanted == 0) Rlgl.DisableBackfaceCulling();
+                else
+                {
+                    Rlgl.EnableBackfaceCulling();
+                    Rlgl.SetCullFace(wanted == 1 ? 0 : 1);
+                }
+            }
             Raylib.DrawMesh(item.Mesh.Native, material, GlSpace.ToRaylib(GlSpace.Model(item.EngineModel)));
-            if (mirrored) Rlgl.SetCullFace(1);
             stats.DrawCalls++;
             stats.Triangles += item.Mesh.TriangleCount;
         }
@@ -101,8 +128,8 @@ internal sealed unsafe class CameraPass : IDisposable
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.Skybox:
+                // The sky itself is painted after the opaque geometry, only where nothing was drawn.
                 Rlgl.ClearScreenBuffers();
-                DrawSky(camera, view, settings);
                 break;
             case CameraClearFlags.SolidColor:
                 var (cr, cg, cb, ca) = camera.BackgroundColor.ToBytes();
@@ -120,15 +147,18 @@ internal sealed unsafe class CameraPass : IDisposable
         }
     }
 
-    // Bands across the viewport, each coloured by how high its row looks, so the horizon sits where the camera sees it.
+    // Bands across the viewport, each coloured by how high its row looks, so the horizon sits
+    // where the camera sees it. Drawn at the far plane with the depth test on, after the opaque
+    // geometry, so only the pixels nothing covers are filled (and depth writing is off).
     private static void DrawSky(Camera camera, in ViewSetup view, RenderSettings settings)
     {
+        Rlgl.DrawRenderBatchActive();
+        var modelView = Rlgl.GetMatrixModelview();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
 
         float tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
@@ -152,6 +182,7 @@ internal sealed unsafe class CameraPass : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(modelView);
 
         float Elevation(float ndcY)
         {
@@ -163,7 +194,7 @@ internal sealed unsafe class CameraPass : IDisposable
         {
             var (r, g, b, _) = c.ToBytes();
             Rlgl.Color4ub(r, g, b, 255);
-            Rlgl.Vertex2f(x, y);
+            Rlgl.Vertex3f(x, y, 1f); // the far plane: depth 1, which the cleared buffer holds (the test is less-or-equal)
         }
     }
 
@@ -171,7 +202,7 @@ internal sealed unsafe class CameraPass : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        // The shader belongs to LitShader and the textures to GpuTextures: free only the map array.
+        // The shaders belong to LitShaders and the textures to GpuTextures: free only the map array.
         Raylib.MemFree(material.Maps);
         material = default;
     }

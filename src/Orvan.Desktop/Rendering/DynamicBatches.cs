@@ -4,9 +4,9 @@ using Orvan.Engine;
 namespace Orvan.Desktop;
 
 /// <summary>
-/// Small moving meshes (car bodies, wheels, lamps) merged each frame per material: their
-/// vertices are moved to world space on the CPU and rewritten into a few GPU meshes, which
-/// costs far less than one draw call per part on a software rasteriser.
+/// Small moving meshes (car bodies, wheels, lamps) merged each frame by look: their vertices
+/// are moved to world space on the CPU, coloured by their material, and rewritten into a few
+/// GPU meshes, which costs far less than one draw call per part on a software rasteriser.
 /// </summary>
 internal sealed class DynamicBatches : IDisposable
 {
@@ -16,34 +16,36 @@ internal sealed class DynamicBatches : IDisposable
     /// <summary>A material's buffers are freed after this many frames without any use.</summary>
     private const int IdleFramesBeforeRelease = 300;
 
-    private sealed class Slot
+    private sealed class Slot(Material material)
     {
+        public readonly Material Material = material;
         public readonly GeometryBuilder Builder = new();
         public readonly List<GpuMesh> Meshes = new();
         public int IdleFrames;
     }
 
-    private readonly Dictionary<Material, Slot> slots = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Material> idle = new();
+    private readonly Dictionary<MaterialLookKey, Slot> slots = new();
+    private readonly List<MaterialLookKey> idle = new();
 
     public static bool Accepts(Mesh mesh, Material material) => mesh.VertexCount <= MaxMergedVertices && !material.Transparent;
 
     public void Add(Mesh mesh, int subMesh, Matrix4x4 localToWorld, Material material)
     {
-        if (!slots.TryGetValue(material, out var slot)) slots[material] = slot = new Slot();
-        slot.Builder.Add(mesh, subMesh, localToWorld);
+        var look = MaterialLookKey.Of(material);
+        if (!slots.TryGetValue(look, out var slot)) slots[look] = slot = new Slot(look.ToMaterial("Moving batch"));
+        slot.Builder.Add(mesh, subMesh, localToWorld, material.Color.WithAlpha(1f));
     }
 
     /// <summary>Uploads what was added since the last flush and lists one draw per filled GPU mesh.</summary>
     public void Flush(List<DrawItem> into, Vector3 cameraPosition)
     {
         idle.Clear();
-        foreach (var (material, slot) in slots)
+        foreach (var (look, slot) in slots)
         {
             var b = slot.Builder;
             if (b.ChunkCount == 0)
             {
-                if (++slot.IdleFrames > IdleFramesBeforeRelease) idle.Add(material);
+                if (++slot.IdleFrames > IdleFramesBeforeRelease) idle.Add(look);
                 continue;
             }
             slot.IdleFrames = 0;
@@ -53,7 +55,7 @@ internal sealed class DynamicBatches : IDisposable
                 if (c < slot.Meshes.Count) slot.Meshes[c].Refill(chunk);
                 else slot.Meshes.Add(GpuMesh.UploadRefillable(chunk));
                 var mesh = slot.Meshes[c];
-                into.Add(new DrawItem(mesh, material, Matrix4x4.Identity, Vector3.Distance(cameraPosition, mesh.Bounds.Center)));
+                into.Add(new DrawItem(mesh, slot.Material, Matrix4x4.Identity, Vector3.Distance(cameraPosition, mesh.Bounds.Center)));
             }
             b.Clear();
         }

@@ -45,10 +45,13 @@ internal sealed class GeometryBuilder
     /// <summary>Adds one sub-mesh as it is (its own local space).</summary>
     public void Add(Mesh mesh, int subMesh) => Add(mesh, subMesh, Matrix4x4.Identity, identity: true);
 
-    /// <summary>Adds one sub-mesh moved by the matrix; a mirroring matrix keeps the faces facing out.</summary>
-    public void Add(Mesh mesh, int subMesh, Matrix4x4 transform) => Add(mesh, subMesh, transform, transform.IsIdentity);
+    /// <summary>
+    /// Adds one sub-mesh moved by the matrix (a mirroring matrix keeps the faces facing out),
+    /// its vertex colours multiplied by the tint (how merged batches keep each material's colour).
+    /// </summary>
+    public void Add(Mesh mesh, int subMesh, Matrix4x4 transform, Color? tint = null) => Add(mesh, subMesh, transform, transform.IsIdentity, tint);
 
-    private void Add(Mesh mesh, int subMesh, Matrix4x4 transform, bool identity)
+    private void Add(Mesh mesh, int subMesh, Matrix4x4 transform, bool identity, Color? tint = null)
     {
         var triangles = mesh.GetTriangleSpan(subMesh);
         if (triangles.Length == 0) return;
@@ -60,6 +63,8 @@ internal sealed class GeometryBuilder
             Colors = mesh.ColorSpan,
             Identity = identity,
             Transform = transform,
+            Tinted = tint.HasValue && tint.Value != Color.White,
+            Tint = tint ?? Color.White,
         };
         bool mirrored = false;
         if (!identity)
@@ -91,7 +96,8 @@ internal sealed class GeometryBuilder
         public ReadOnlySpan<Vector3> Positions, Normals;
         public ReadOnlySpan<Vector2> Uvs;
         public ReadOnlySpan<Color> Colors;
-        public bool Identity;
+        public bool Identity, Tinted;
+        public Color Tint;
         public Matrix4x4 Transform, NormalMatrix;
     }
 
@@ -108,7 +114,8 @@ internal sealed class GeometryBuilder
             n = length > 1e-12f ? n / length : Vector3.UnitY;
         }
         var uv = index < s.Uvs.Length ? s.Uvs[index] : Vector2.Zero;
-        var color = index < s.Colors.Length ? s.Colors[index].ToBytes() : ((byte)255, (byte)255, (byte)255, (byte)255);
+        var color = index < s.Colors.Length ? (s.Tinted ? s.Colors[index] * s.Tint : s.Colors[index]).ToBytes()
+            : s.Tinted ? s.Tint.ToBytes() : ((byte)255, (byte)255, (byte)255, (byte)255);
         int v = into.AddVertex(p, n, uv, color);
         remap[index] = v;
         remapStamp[index] = stamp;

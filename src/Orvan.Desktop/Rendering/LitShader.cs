@@ -3,20 +3,20 @@ using Raylib_cs;
 
 namespace Orvan.Desktop;
 
-/// <summary>The lit mesh shader on the GPU, its uniform locations, and typed setters for them.</summary>
+/// <summary>One compiled variant of the lit mesh shader, its uniform locations and typed setters.</summary>
 internal sealed class LitShader : IDisposable
 {
     private readonly int materialColor, emission, unlit, transparent, texScaleOffset;
-    private readonly int sunDirection, sunColor, ambientColor, pointCount, pointPosition, pointColor, pointSpot;
+    private readonly int sunDirection, sunColor, ambientColor, pointPosition, pointColor, pointSpot;
     private readonly int viewPosition, fogColor, fogRange;
-    private readonly Vector4[] positions = new Vector4[LitShaderSource.MaxPointLights];
-    private readonly Vector4[] colors = new Vector4[LitShaderSource.MaxPointLights];
-    private readonly Vector4[] spots = new Vector4[LitShaderSource.MaxPointLights];
+    private readonly Vector4[] positions, colors, spots;
     private bool disposed;
 
-    public LitShader()
+    public LitShader(int pointLights, bool textured, bool worldSpace)
     {
-        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        PointLights = pointLights;
+        Textured = textured;
+        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(pointLights, textured, worldSpace), LitShaderSource.Fragment(pointLights, textured, worldSpace));
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the lit mesh shader did not compile; the GL driver's log above says why");
         materialColor = Location("materialColor");
@@ -27,41 +27,61 @@ internal sealed class LitShader : IDisposable
         sunDirection = Location("sunDirection");
         sunColor = Location("sunColor");
         ambientColor = Location("ambientColor");
-        pointCount = Location("pointCount");
         pointPosition = Location("pointPosition");
         pointColor = Location("pointColor");
         pointSpot = Location("pointSpot");
         viewPosition = Location("viewPosition");
         fogColor = Location("fogColor");
         fogRange = Location("fogRange");
+        positions = new Vector4[Math.Max(1, pointLights)];
+        colors = new Vector4[Math.Max(1, pointLights)];
+        spots = new Vector4[Math.Max(1, pointLights)];
     }
 
     public Shader Shader { get; }
+    public int PointLights { get; }
+    public bool Textured { get; }
 
-    /// <summary>Per camera: lights, fog and eye position, all already in GL space.</summary>
-    public void SetFrame(in FrameLighting lighting, Vector3 glViewPosition)
+    /// <summary>Which camera pass last set this program's frame uniforms, and which lights it holds.</summary>
+    internal int FramePass = -1;
+    internal int LightMask = -1;
+    internal object? Look;
+    internal int LookVersion = -1;
+
+    /// <summary>Per camera: sun, ambient light, fog and eye position, all already in GL space.</summary>
+    public void SetFrame(FrameLighting lighting, Vector3 glViewPosition)
     {
         Set(sunDirection, lighting.SunDirection);
         Set(sunColor, lighting.SunColor);
         Set(ambientColor, lighting.Ambient);
-        int count = Math.Min(lighting.Points.Count, LitShaderSource.MaxPointLights);
-        for (int i = 0; i < count; i++)
-        {
-            var p = lighting.Points[i];
-            positions[i] = new Vector4(p.Position, p.Range);
-            colors[i] = new Vector4(p.Color, 1);
-            spots[i] = new Vector4(p.SpotDirection, p.SpotCosine);
-        }
-        Raylib.SetShaderValue(Shader, pointCount, count, ShaderUniformDataType.Int);
-        if (count > 0)
-        {
-            Raylib.SetShaderValueV(Shader, pointPosition, positions, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(Shader, pointColor, colors, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(Shader, pointSpot, spots, ShaderUniformDataType.Vec4, count);
-        }
         Raylib.SetShaderValue(Shader, fogColor, new Vector4(lighting.FogColor, lighting.FogEnabled ? 1 : 0), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, fogRange, new Vector2(lighting.FogStart, lighting.FogEnd), ShaderUniformDataType.Vec2);
         Set(viewPosition, glViewPosition);
+    }
+
+    /// <summary>Per draw: the lights (bits of the mask, indices into the camera's list) that reach it; unused slots stay dark.</summary>
+    public void SetPoints(FrameLighting lighting, int mask)
+    {
+        if (PointLights == 0) return;
+        int slot = 0;
+        for (int i = 0; i < lighting.Points.Count && slot < PointLights; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            var p = lighting.Points[i];
+            positions[slot] = new Vector4(p.Position, p.Range);
+            colors[slot] = new Vector4(p.Color, 1);
+            spots[slot] = new Vector4(p.SpotDirection, p.SpotCosine);
+            slot++;
+        }
+        for (; slot < PointLights; slot++)
+        {
+            positions[slot] = new Vector4(0, 0, 0, 1);
+            colors[slot] = Vector4.Zero;
+            spots[slot] = new Vector4(0, 1, 0, PointLightData.AllAround);
+        }
+        Raylib.SetShaderValueV(Shader, pointPosition, positions, ShaderUniformDataType.Vec4, PointLights);
+        Raylib.SetShaderValueV(Shader, pointColor, colors, ShaderUniformDataType.Vec4, PointLights);
+        Raylib.SetShaderValueV(Shader, pointSpot, spots, ShaderUniformDataType.Vec4, PointLights);
     }
 
     /// <summary>Per material: what the next draws look like.</summary>
@@ -84,4 +104,28 @@ internal sealed class LitShader : IDisposable
     private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
 
     private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+}
+
+/// <summary>The shader variants, compiled on first use.</summary>
+internal sealed class LitShaders : IDisposable
+{
+    private readonly Dictionary<(int, bool, bool), LitShader> variants = new();
+
+    /// <summary>
+    /// The cheapest variant that lights this many point lights, with or without a texture, for
+    /// vertices in their own space (under a model matrix) or already in engine world space.
+    /// </summary>
+    public LitShader For(int pointLights, bool textured, bool worldSpace)
+    {
+        int size = LitShaderSource.LightCounts.First(c => c >= Math.Min(pointLights, LitShaderSource.MaxPointLights));
+        var key = (size, textured, worldSpace);
+        if (!variants.TryGetValue(key, out var shader)) variants[key] = shader = new LitShader(size, textured, worldSpace);
+        return shader;
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in variants.Values) s.Dispose();
+        variants.Clear();
+    }
 }

@@ -1,17 +1,25 @@
+using System.Globalization;
+
 namespace Orvan.Desktop;
 
 /// <summary>
-/// GLSL 330 for every mesh: a directional sun, ambient light, up to eight point or spot lights
-/// lit per pixel, linear distance fog, vertex colours times material colour times texture,
-/// emission and an unlit switch. Positions and normals arrive in GL world space.
-/// Attribute and matrix names are the ones Raylib binds by itself.
+/// GLSL 330 for every mesh, lit per pixel (the software rasteriser shades pixels on all cores
+/// but vertices on one): a directional sun, ambient light, point and spot lights, linear fog, vertex colours times material colour times texture, emission
+/// and an unlit switch. Positions and normals arrive in GL world space; attribute and matrix
+/// names are the ones Raylib binds by itself.
+/// The source is built in variants: a fixed number of lights (a loop of constant length is
+/// far cheaper on the software rasteriser than one bounded by a uniform), with or without a
+/// texture, and for merged world-space batches (no model matrix to apply), so a draw pays
+/// only for the lights that reach it and for what it uses.
 /// </summary>
 internal static class LitShaderSource
 {
     public const int MaxPointLights = 8;
 
-    public const string Vertex = """
-        #version 330
+    /// <summary>The light counts variants are made for; a draw takes the smallest that holds its lights.</summary>
+    public static readonly int[] LightCounts = [0, 2, 4, MaxPointLights];
+
+    public static string Vertex(int pointLights, bool textured, bool worldSpace) => Header(pointLights, textured, worldSpace) + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -23,55 +31,70 @@ internal static class LitShaderSource
         uniform vec4 texScaleOffset;
 
         out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
         out vec3 fragNormal;
+        out vec4 fragColor;
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        #endif
 
         void main()
         {
+        #ifdef WORLD_SPACE
+            // Merged batches hold engine world positions: the model matrix is only the z mirror.
+            fragPosition = vertexPosition * vec3(1.0, 1.0, -1.0);
+            fragNormal = vertexNormal * vec3(1.0, 1.0, -1.0);
+        #else
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord * texScaleOffset.xy + texScaleOffset.zw;
+            fragNormal = mat3(matNormal) * vertexNormal;
+        #endif
             fragColor = vertexColor;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+        #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord * texScaleOffset.xy + texScaleOffset.zw;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    public static string Fragment(int pointLights, bool textured, bool worldSpace) => Header(pointLights, textured, worldSpace) + """
         in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
         in vec3 fragNormal;
-
+        in vec4 fragColor;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        #endif
+
         uniform vec4 materialColor;
         uniform vec3 emission;
         uniform int unlit;
         uniform int transparent;
-
         uniform vec3 sunDirection;   // the way the sunlight travels
         uniform vec3 sunColor;       // colour times intensity; black without a sun
         uniform vec3 ambientColor;
-        uniform int pointCount;
-        uniform vec4 pointPosition[8];  // xyz, w = range
-        uniform vec4 pointColor[8];     // rgb times intensity
-        uniform vec4 pointSpot[8];      // xyz = spot direction, w = cosine of the half angle (-2 for a point light)
+        #if POINT_LIGHTS > 0
+        uniform vec4 pointPosition[POINT_LIGHTS];  // xyz, w = range
+        uniform vec4 pointColor[POINT_LIGHTS];     // rgb times intensity (black for an unused slot)
+        uniform vec4 pointSpot[POINT_LIGHTS];      // xyz = spot direction, w = cosine of the half angle (-2 all around)
+        #endif
         uniform vec3 viewPosition;
-        uniform vec4 fogColor;          // rgb, a = 1 when fog is on
-        uniform vec2 fogRange;          // start, end
+        uniform vec4 fogColor;       // rgb, a = 1 when fog is on
+        uniform vec2 fogRange;       // start, end
 
         out vec4 finalColor;
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * materialColor * fragColor;
+            vec4 albedo = materialColor * fragColor;
+        #ifdef TEXTURED
+            albedo *= texture(texture0, fragTexCoord);
+        #endif
             vec3 color = albedo.rgb;
             if (unlit == 0)
             {
                 vec3 n = normalize(fragNormal);
                 vec3 light = ambientColor + sunColor * max(dot(n, -sunDirection), 0.0);
-                for (int i = 0; i < pointCount; i++)
+        #if POINT_LIGHTS > 0
+                for (int i = 0; i < POINT_LIGHTS; i++)
                 {
                     vec3 toLight = pointPosition[i].xyz - fragPosition;
                     float d = length(toLight);
@@ -80,13 +103,18 @@ internal static class LitShaderSource
                     float cone = dot(-l, pointSpot[i].xyz) >= pointSpot[i].w ? 1.0 : 0.0;
                     light += pointColor[i].rgb * (fade * fade * cone * max(dot(n, l), 0.0));
                 }
+        #endif
                 color *= light;
             }
             color += emission;
-            float dist = length(viewPosition - fragPosition);
-            float fog = fogColor.a * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
-            color = mix(color, fogColor.rgb, fog);
-            finalColor = vec4(color, transparent == 1 ? albedo.a : 1.0);
+            float fog = fogColor.a * clamp((length(viewPosition - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor.rgb, fog), transparent == 1 ? albedo.a : 1.0);
         }
         """;
+
+    private static string Header(int pointLights, bool textured, bool worldSpace)
+        => "#version 330\n"
+           + string.Create(CultureInfo.InvariantCulture, $"#define POINT_LIGHTS {pointLights}\n")
+           + (textured ? "#define TEXTURED\n" : "")
+           + (worldSpace ? "#define WORLD_SPACE\n" : "");
 }

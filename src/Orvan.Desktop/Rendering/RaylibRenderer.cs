@@ -21,7 +21,7 @@ public sealed class RaylibRenderer : IDisposable
 
     private readonly World world;
     private readonly RenderWorld renderWorld;
-    private readonly LitShader shader;
+    private readonly LitShaders shaders;
     private readonly GpuMeshes meshes = new();
     private readonly StaticBatches statics = new(StaticCellSize);
     private readonly DynamicBatches dynamic = new();
@@ -35,10 +35,11 @@ public sealed class RaylibRenderer : IDisposable
     {
         this.world = world ?? throw new ArgumentNullException(nameof(world));
         renderWorld = RenderWorld.Of(world);
-        shader = new LitShader();
+        shaders = new LitShaders();
+        shaders.For(0, textured: false, worldSpace: false); // compile one now, so a broken driver fails at start-up
         Textures = new GpuTextures();
         drawList = new CameraDrawList(meshes, dynamic);
-        pass = new CameraPass(shader, Textures);
+        pass = new CameraPass(shaders, Textures);
     }
 
     /// <summary>The GPU textures, shared with the display list drawer so GUI images and render textures match.</summary>
@@ -95,7 +96,7 @@ public sealed class RaylibRenderer : IDisposable
         statics.Dispose();
         meshes.Dispose();
         Textures.Dispose();
-        shader.Dispose();
+        shaders.Dispose();
     }
 
     private void Report(string message)

@@ -2,7 +2,7 @@ using Orvan.Engine;
 
 namespace Orvan.Desktop;
 
-/// <summary>A merged piece of static geometry: world-space vertices drawn with one material.</summary>
+/// <summary>A merged piece of static geometry: world-space vertices, coloured per part, drawn with one white material.</summary>
 internal sealed class StaticBatch(Material material, int layer, GpuMesh mesh, MeshRenderer[] renderers) : IDisposable
 {
     public Material Material { get; } = material;
@@ -14,7 +14,11 @@ internal sealed class StaticBatch(Material material, int layer, GpuMesh mesh, Me
     public void Dispose() => Mesh.Dispose();
 }
 
-/// <summary>All static geometry merged into batches, rebuilt only when the static set changes.</summary>
+/// <summary>
+/// All static geometry merged into batches, rebuilt only when the static set changes (a static
+/// renderer joins or leaves, or its mesh, materials or layer change). Static objects promise not
+/// to move: moving one by code shows only after the next rebuild.
+/// </summary>
 internal sealed class StaticBatches : IDisposable
 {
     private readonly List<StaticBatch> batches = new();
@@ -40,10 +44,11 @@ internal sealed class StaticBatches : IDisposable
         foreach (var (key, parts) in StaticGrouping.Group(renderers, CellSize))
         {
             builder.Clear();
-            foreach (var p in parts) builder.Add(p.Mesh, p.SubMesh, p.LocalToWorld);
+            foreach (var p in parts) builder.Add(p.Mesh, p.SubMesh, p.LocalToWorld, p.Tint);
             var owners = parts.Select(p => p.Renderer).Distinct().ToArray();
+            var material = key.Look.ToMaterial($"Static batch {key.CellX},{key.CellZ}");
             for (int c = 0; c < builder.ChunkCount; c++)
-                batches.Add(new StaticBatch(key.Material, key.Layer, GpuMesh.Upload(builder.Chunk(c)), owners));
+                batches.Add(new StaticBatch(material, key.Layer, GpuMesh.Upload(builder.Chunk(c)), owners));
         }
         builder.Clear();
         Builds++;

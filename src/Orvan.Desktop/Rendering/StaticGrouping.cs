@@ -4,16 +4,37 @@ using Orvan.Engine;
 
 namespace Orvan.Desktop;
 
-/// <summary>Which static geometry merges into one batch: same material, same layer, same ground cell.</summary>
-internal readonly record struct StaticGroupKey(Material Material, int Layer, int CellX, int CellZ);
+/// <summary>
+/// Everything of a material but its colour. Materials that differ only in colour merge into one
+/// batch, each part's colour going into its vertex colours.
+/// </summary>
+internal readonly record struct MaterialLookKey(Texture? Texture, Vector2 TextureScale, Vector2 TextureOffset, bool Transparent, bool Unlit, Color Emission, bool DoubleSided)
+{
+    public static MaterialLookKey Of(Material m) => new(m.MainTexture, m.TextureScale, m.TextureOffset, m.Transparent, m.Unlit, m.Emission, m.DoubleSided);
 
-/// <summary>One sub-mesh of one static renderer, under its object's transform.</summary>
-internal readonly record struct StaticPart(MeshRenderer Renderer, Mesh Mesh, int SubMesh, Matrix4x4 LocalToWorld);
+    /// <summary>A white material with this look, for drawing a merged batch.</summary>
+    public Material ToMaterial(string name) => new(name, Color.White)
+    {
+        MainTexture = Texture,
+        TextureScale = TextureScale,
+        TextureOffset = TextureOffset,
+        Transparent = Transparent,
+        Unlit = Unlit,
+        Emission = Emission,
+        DoubleSided = DoubleSided,
+    };
+}
+
+/// <summary>Which static geometry merges into one batch: same look but for colour, same layer, same ground cell.</summary>
+internal readonly record struct StaticGroupKey(MaterialLookKey Look, int Layer, int CellX, int CellZ);
+
+/// <summary>One sub-mesh of one static renderer, under its object's transform, in its material's colour.</summary>
+internal readonly record struct StaticPart(MeshRenderer Renderer, Mesh Mesh, int SubMesh, Matrix4x4 LocalToWorld, Color Tint);
 
 /// <summary>
 /// Sorts static renderers into merge groups. Cells on the ground keep each batch small enough
-/// to be culled when out of view, while still collapsing thousands of buildings into a few
-/// dozen draws. The signature tells when the set of static renderers (or their meshes,
+/// to be culled when out of view and lit only by the lamps near it, while still collapsing
+/// thousands of buildings into a few dozen draws. The signature tells when the set of static renderers (or their meshes,
 /// materials or layers) changed, so the batches are rebuilt only then.
 /// </summary>
 internal static class StaticGrouping
@@ -33,15 +54,20 @@ internal static class StaticGrouping
             for (int s = 0; s < count; s++)
             {
                 if (slots[s] is not { } material) continue;
-                var key = new StaticGroupKey(material, r.GameObject.Layer, cx, cz);
+                var key = new StaticGroupKey(MaterialLookKey.Of(material), r.GameObject.Layer, cx, cz);
                 if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<StaticPart>();
-                list.Add(new StaticPart(r, mesh, s, matrix));
+                // An opaque material ignores its colour's alpha.
+                var tint = material.Transparent ? material.Color : material.Color.WithAlpha(1f);
+                list.Add(new StaticPart(r, mesh, s, matrix, tint));
             }
         }
         return groups;
     }
 
-    /// <summary>Changes whenever a static renderer joins, leaves, or changes its materials, mesh or layer; order does not matter.</summary>
+    /// <summary>
+    /// Changes whenever a static renderer joins, leaves, or changes its materials (or what they
+    /// look like, colours being baked in), mesh or layer; order does not matter.
+    /// </summary>
     public static long Signature(ReadOnlySpan<MeshRenderer> renderers)
     {
         long sum = 0;
@@ -50,7 +76,10 @@ internal static class StaticGrouping
         {
             if (!r.IsStatic) continue;
             var mesh = r.Mesh;
-            int h = HashCode.Combine(RuntimeHelpers.GetHashCode(r), r.Version, mesh == null ? 0 : RuntimeHelpers.GetHashCode(mesh), mesh?.Version ?? 0, r.GameObject.Layer);
+            int looks = 0;
+            foreach (var m in r.MaterialSpan)
+                if (m != null) looks = HashCode.Combine(looks, RuntimeHelpers.GetHashCode(m), m.Version);
+            int h = HashCode.Combine(RuntimeHelpers.GetHashCode(r), r.Version, mesh == null ? 0 : RuntimeHelpers.GetHashCode(mesh), mesh?.Version ?? 0, r.GameObject.Layer, looks);
             sum += h * 2654435761L;
             count++;
         }
