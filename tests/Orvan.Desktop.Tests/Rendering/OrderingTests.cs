@@ -1,0 +1,42 @@
+using System.Numerics;
+using Orvan.Desktop;
+using Orvan.Engine;
+
+namespace Orvan.Desktop.Tests.Rendering;
+
+public class OrderingTests
+{
+    private static DrawItem Item(float distance, Material material) => new(null!, material, Matrix4x4.Identity, distance);
+
+    [Fact]
+    public void OpaqueDrawsGoNearToFarAndTransparentFarToNearKeepingTies()
+    {
+        Material a = new("a"), b = new("b"), c = new("c"), d = new("d");
+        var opaque = new List<DrawItem> { Item(30, a), Item(5, b), Item(30, c), Item(10, d) };
+        DrawOrder.SortOpaque(opaque);
+        Assert.Equal([b, d, a, c], opaque.Select(i => i.Material));
+
+        var transparent = new List<DrawItem> { Item(30, a), Item(5, b), Item(30, c), Item(10, d) };
+        DrawOrder.SortTransparent(transparent);
+        Assert.Equal([a, c, d, b], transparent.Select(i => i.Material));
+    }
+
+    [Fact]
+    public void CamerasDrawOnceEachByDepthWithRequestedOnesIncluded()
+    {
+        var host = new TestHost();
+        Camera Make(string name, float depth)
+        {
+            var c = host.World.CreateObject(name).AddComponent<Camera>();
+            c.Depth = depth;
+            return c;
+        }
+        var main = Make("main", 0);
+        var overlay = Make("overlay", 5);
+        var map = Make("map", -1);
+        var tie = Make("tie", 0);
+
+        var order = CameraOrder.Merge([main, overlay, tie], [map, main]);
+        Assert.Equal([map, main, tie, overlay], order);
+    }
+}
