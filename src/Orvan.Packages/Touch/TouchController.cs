@@ -1,0 +1,201 @@
+using System.Numerics;
+using Orvan.Engine;
+
+namespace Orvan.Packages.Touch;
+
+/// <summary>
+/// An on-screen controller: named sticks, zones and buttons worked by touches (the mouse acts as
+/// finger 0), several fingers at once. While the controller is enabled, shown and its behaviour
+/// live, its controls answer the named buttons, axes and keys of the world's input (through
+/// TouchInput). Disable stops the answers; HideControls fades the whole controller out without
+/// touching each control's own shown state, so showing it again brings back the same layout.
+/// </summary>
+public sealed class TouchController : Behaviour
+{
+    /// <summary>Drawn in this order, so later controls lie on top.</summary>
+    public List<TouchControl> controls = new();
+
+    /// <summary>GUI depth: lower depths draw on top of higher ones.</summary>
+    public int depth = 1;
+
+    [SerializeField] private bool inputEnabled = true;
+    [SerializeField] private TouchFade fade = TouchFade.Visible;
+    private int refreshedFrame = -1;
+
+    public bool IsEnabled => inputEnabled;
+
+    public bool IsVisible => fade.Shown;
+
+    public float Alpha => fade.Alpha;
+
+    /// <summary>Taking touches and answering input: live, enabled and shown.</summary>
+    public bool IsActive => IsActiveAndEnabled && inputEnabled && fade.Shown;
+
+    public void Enable() => inputEnabled = true;
+
+    public void Disable()
+    {
+        inputEnabled = false;
+        ReleaseAll();
+    }
+
+    public void ShowControls(float animTime) => fade.Show(animTime);
+
+    public void HideControls(float animTime)
+    {
+        fade.Hide(animTime);
+        ReleaseAll();
+    }
+
+    /// <summary>Adds a control and returns it; a blank name, or a name already used by a control of the same kind, is refused.</summary>
+    public T Add<T>(T control) where T : TouchControl
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        if (string.IsNullOrWhiteSpace(control.name))
+            throw new ArgumentException($"a {typeof(T).Name} needs a name to be found by", nameof(control));
+        if (controls.Any(c => c.GetType() == control.GetType() && c.name == control.name))
+            throw new ArgumentException($"the controller already has a {typeof(T).Name} named \"{control.name}\"", nameof(control));
+        controls.Add(control);
+        return control;
+    }
+
+    public TouchStick? GetStick(string name) => Find<TouchStick>(name);
+
+    public TouchZone? GetZone(string name) => Find<TouchZone>(name);
+
+    public TouchButtonControl? GetButton(string name) => Find<TouchButtonControl>(name);
+
+    /// <summary>The first control of any kind with the name, or null.</summary>
+    public TouchControl? GetControl(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return controls.FirstOrDefault(c => c.name == name);
+    }
+
+    protected override void OnEnable() => TouchInput.Of(World).Register(this);
+
+    protected override void OnDisable()
+    {
+        ReleaseAll();
+        TouchInput.Of(World).Unregister(this);
+    }
+
+    protected override void OnGUI()
+    {
+        Refresh();
+        GUI.depth = depth;
+        if (Event.current.type != EventType.Repaint || fade.Alpha <= 0f) return;
+        var screen = CurrentScreen();
+        foreach (TouchControl control in controls)
+        {
+            float opacity = control.Opacity(fade.Alpha);
+            if (opacity > 0f) control.Draw(screen, opacity);
+        }
+    }
+
+    /// <summary>
+    /// Works out this frame's state from this frame's touches, once per frame, whoever asks first:
+    /// the input merge at the start of the frame, or the drawing.
+    /// </summary>
+    internal void Refresh()
+    {
+        int frame = World.Input.FrameCount;
+        if (frame == refreshedFrame) return;
+        refreshedFrame = frame;
+
+        float dt = World.Time.UnscaledDeltaTime;
+        fade.Advance(dt);
+        foreach (TouchControl control in controls) control.BeginFrame(dt);
+        if (!IsActive)
+        {
+            ReleaseAll();
+            return;
+        }
+
+        var screen = CurrentScreen();
+        foreach (Orvan.Engine.Touch touch in World.Input.Touches) Assign(touch, screen);
+        foreach (TouchControl control in controls)
+        {
+            // A stick whose finger has gone without an end (the controller was rebuilt meanwhile) lets go.
+            if (control is TouchStick { HasFinger: true, IsHeld: false } stick) stick.Release();
+        }
+    }
+
+    /// <summary>Adds this frame's answers: buttons OR-ed, axes by the larger magnitude, held keys.</summary>
+    internal void CollectAnswers(Dictionary<string, bool> buttons, Dictionary<string, float> axes, HashSet<KeyCode> keys)
+    {
+        foreach (TouchControl control in controls)
+        {
+            foreach (string name in NamesOf(control, buttons: true))
+                if (control.AnswerButton(name) is { } held) buttons[name] = buttons.GetValueOrDefault(name) | held;
+            foreach (string name in NamesOf(control, buttons: false))
+                if (control.AnswerAxis(name) is { } v && (!axes.TryGetValue(name, out float old) || MathF.Abs(v) > MathF.Abs(old))) axes[name] = v;
+            if (control is TouchButtonControl { key: not KeyCode.None } button && button.IsHeld) keys.Add(button.key);
+        }
+    }
+
+    private static IEnumerable<string> NamesOf(TouchControl control, bool buttons) => (control, buttons) switch
+    {
+        (TouchButtonControl b, true) => [b.name],
+        (TouchZone z, true) => [z.buttonName],
+        (TouchZone z, false) => [z.axisName],
+        (TouchStick s, false) => [s.horizontalAxis, s.verticalAxis],
+        _ => [],
+    };
+
+    /// <summary>
+    /// Gives one finger to one control: the stick it holds, else a button under it, else (only as it
+    /// lands) a stick under it, else a zone under it.
+    /// </summary>
+    private void Assign(Orvan.Engine.Touch touch, TouchScreen screen)
+    {
+        bool lifted = touch.phase is TouchPhase.Ended or TouchPhase.Canceled;
+        Vector2 gui = screen.FromTouch(touch.position);
+
+        foreach (TouchControl control in controls)
+        {
+            if (control is not TouchStick stick || !stick.Owns(touch.fingerId)) continue;
+            if (lifted || !stick.IsInteractive) stick.Release();
+            else stick.Drag(gui, screen);
+            return;
+        }
+        if (lifted) return;
+
+        if (Topmost<TouchButtonControl>(gui, screen) is { } button)
+        {
+            button.MarkHeld();
+            return;
+        }
+        if (touch.phase == TouchPhase.Began && Topmost<TouchStick>(gui, screen, s => !s.HasFinger) is { } free)
+        {
+            free.Grab(touch.fingerId);
+            free.Drag(gui, screen);
+            return;
+        }
+        Topmost<TouchZone>(gui, screen)?.MarkHeld();
+    }
+
+    private T? Topmost<T>(Vector2 gui, TouchScreen screen, Func<T, bool>? also = null) where T : TouchControl
+    {
+        for (int i = controls.Count - 1; i >= 0; i--)
+        {
+            if (controls[i] is T c && c.IsInteractive && (also == null || also(c)) && c.Contains(gui, screen)) return c;
+        }
+        return null;
+    }
+
+    private T? Find<T>(string name) where T : TouchControl
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        foreach (TouchControl control in controls)
+            if (control is T match && match.name == name) return match;
+        return null;
+    }
+
+    private void ReleaseAll()
+    {
+        foreach (TouchControl control in controls) control.Release();
+    }
+
+    private TouchScreen CurrentScreen() => new(World.Screen.Width, World.Screen.Height);
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Orvan.Engine;
+using Orvan.Packages.Touch;
+
+namespace Orvan.Packages.Tests.Touch;
+
+public class TouchVisibilityTests
+{
+    [Fact]
+    public void A_control_fades_over_its_animation_time_and_takes_no_touch_from_the_moment_it_hides()
+    {
+        var rig = new TouchRig();
+        rig.Throttle.Hide(0.5f);
+        rig.Down(1, TouchRig.ThrottleAt);
+        Assert.False(rig.Input.GetButton("Throttle"));
+        Assert.Equal(1f - 1f / 30f, rig.Throttle.Alpha, 3);
+
+        rig.Host.Step(14);
+        Assert.Equal(0.5f, rig.Throttle.Alpha, 3);
+        rig.Host.Step(15);
+        Assert.Equal(0f, rig.Throttle.Alpha);
+
+        rig.Throttle.Show(0f);
+        rig.Host.Step();
+        Assert.Equal(1f, rig.Throttle.Alpha);
+        Assert.True(rig.Input.GetButton("Throttle"));
+    }
+
+    [Fact]
+    public void Fades_run_while_the_game_is_paused()
+    {
+        var rig = new TouchRig();
+        rig.Host.World.Time.TimeScale = 0f;
+        rig.Controller.HideControls(0.3f);
+        rig.Host.Step(9);
+        Assert.Equal(0.5f, rig.Controller.Alpha, 3);
+        rig.Host.Step(10);
+        Assert.Equal(0f, rig.Controller.Alpha);
+    }
+
+    [Fact]
+    public void A_negative_or_endless_animation_time_is_refused_and_changes_nothing()
+    {
+        var rig = new TouchRig();
+        Assert.Throws<ArgumentOutOfRangeException>(() => rig.Throttle.Hide(-1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => rig.Controller.HideControls(float.PositiveInfinity));
+        Assert.Throws<ArgumentOutOfRangeException>(() => rig.Controller.ShowControls(float.NaN));
+        Assert.True(rig.Throttle.IsVisible);
+        Assert.True(rig.Controller.IsVisible);
+    }
+
+    [Fact]
+    public void A_disabled_control_stays_drawn_but_takes_no_touch()
+    {
+        var rig = new TouchRig();
+        rig.Throttle.Disable();
+        rig.Down(1, TouchRig.ThrottleAt);
+
+        Assert.False(rig.Input.GetButton("Throttle"));
+        Assert.Contains("GAS", rig.DrawnTexts);
+
+        rig.Throttle.Enable();
+        rig.Host.Step();
+        Assert.True(rig.Input.GetButton("Throttle"));
+    }
+
+    [Fact]
+    public void Pausing_hides_and_disables_the_controller_and_resuming_brings_back_the_same_layout()
+    {
+        var rig = new TouchRig();
+        Assert.Contains("GAS", rig.DrawnTexts);
+
+        rig.Controller.Disable();
+        rig.Controller.HideControls(0f);
+        rig.Host.Step();
+        Assert.False(rig.Controller.IsActive);
+        Assert.Empty(rig.Host.Gui.Commands);
+
+        rig.Controller.Enable();
+        rig.Controller.ShowControls(0f);
+        rig.Host.Step();
+        Assert.True(rig.Controller.IsActive);
+        Assert.Contains("GAS", rig.DrawnTexts);
+        // The controller's own fade does not touch the controls' own shown state.
+        Assert.False(rig.Stick.IsVisible);
+        Assert.True(rig.Left.IsVisible && rig.Right.IsVisible);
+    }
+
+    /// <summary>The wheel switch: stick on means zones hidden, and the other way round.</summary>
+    private static void SwitchWheel(TouchController controller)
+    {
+        TouchStick stick = controller.GetStick("Walk")!;
+        if (stick.IsEnabled)
+        {
+            stick.Disable();
+            stick.Hide(0f);
+            controller.GetZone("LEFT")!.Show(0f);
+            controller.GetZone("RIGHT")!.Show(0f);
+        }
+        else
+        {
+            stick.Enable();
+            stick.Show(0f);
+            controller.GetZone("LEFT")!.Hide(0f);
+            controller.GetZone("RIGHT")!.Hide(0f);
+        }
+    }
+
+    [Fact]
+    public void Switching_to_the_wheel_steers_from_the_stick_and_switching_back_steers_from_the_zones()
+    {
+        var rig = new TouchRig();
+        var first = (rig.Stick.IsEnabled, rig.Stick.IsVisible, rig.Left.IsVisible, rig.Right.IsVisible);
+
+        SwitchWheel(rig.Controller);
+        rig.Down(1, TouchRig.StickAt).Move(1, TouchRig.StickAt + new Vector2(-100, 0));
+        Assert.Equal(-1f, rig.Input.GetAxisRaw("Horizontal"));
+        Assert.False(rig.Input.GetButton("TurnLeft"));
+        rig.Up(1);
+
+        SwitchWheel(rig.Controller);
+        Assert.Equal(first, (rig.Stick.IsEnabled, rig.Stick.IsVisible, rig.Left.IsVisible, rig.Right.IsVisible));
+        rig.Down(1, TouchRig.StickAt);
+        Assert.False(rig.Stick.IsHeld);
+        Assert.True(rig.Input.GetButton("TurnLeft"));
+    }
+
+    [Fact]
+    public void Hiding_the_stick_mid_drag_lets_go_of_its_axes()
+    {
+        var rig = new TouchRig(stickOn: true);
+        rig.Down(1, TouchRig.StickAt).Move(1, TouchRig.StickAt + new Vector2(100, 0));
+        Assert.Equal(1f, rig.Input.GetAxisRaw("Horizontal"));
+
+        rig.Stick.Hide(0.3f);
+        rig.Move(1, TouchRig.StickAt + new Vector2(90, 0));
+
+        Assert.False(rig.Stick.IsHeld);
+        Assert.Equal(0f, rig.Input.GetAxisRaw("Horizontal"));
+    }
+
+    [Fact]
+    public void Controls_are_drawn_as_translucent_faces_with_light_content_and_turn_warm_when_pressed()
+    {
+        var rig = new TouchRig();
+        DrawCommand label = Assert.Single(rig.Host.Gui.Commands, c => c.Text == "GAS");
+        Assert.True(label.Color.R > 0.9f && label.Color.A > 0.9f);
+        Rect face = FaceUnder(rig, TouchRig.ThrottleAt);
+        Assert.Equal(new Rect(1120, 480, 120, 120), face);
+        Assert.True(FaceColor(rig, TouchRig.ThrottleAt).A < 0.7f);
+
+        rig.Down(1, TouchRig.ThrottleAt);
+        Assert.True(FaceColor(rig, TouchRig.ThrottleAt).R > 0.9f);
+    }
+
+    [Fact]
+    public void A_copied_controller_owns_its_controls()
+    {
+        var rig = new TouchRig();
+        var copy = rig.Host.World.Instantiate(rig.Controller);
+        copy.GetButton("Throttle")!.Disable();
+
+        Assert.True(rig.Throttle.IsEnabled);
+        Assert.Equal(rig.Controller.controls.Count, copy.controls.Count);
+    }
+
+    private static Rect FaceUnder(TouchRig rig, Vector2 point)
+        => rig.Host.Gui.Commands.First(c => c.Kind == DrawKind.Texture && c.Rect.Contains(point)).Rect;
+
+    private static Color FaceColor(TouchRig rig, Vector2 point)
+        => rig.Host.Gui.Commands.First(c => c.Kind == DrawKind.Texture && c.Rect.Contains(point)).Color;
+}
