@@ -40,6 +40,14 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    // Physics callbacks, delivered after each physics step (see PhysicsWorld for who receives them).
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+
     // Engine services, as the game code reads them.
     protected TimeState Time => World.Time;
     protected Input Input => World.Input;

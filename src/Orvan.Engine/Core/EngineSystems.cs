@@ -2,12 +2,14 @@ namespace Orvan.Engine;
 
 /// <summary>
 /// Installs the per-world subsystems every host needs, in the order their frame stages run:
-/// the retained UI before the immediate-mode GUI, so GUI draws on top.
+/// physics first, so interpolated bodies are posed before anything draws; the retained UI before
+/// the immediate-mode GUI, so GUI draws on top.
 /// </summary>
 public static class EngineSystems
 {
     public static void Install(World world)
     {
+        PhysicsWorld.Of(world);
         RenderWorld.Of(world);
         UiSystem.Of(world);
         GuiSystem.Of(world);

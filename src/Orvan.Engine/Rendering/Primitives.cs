@@ -16,7 +16,8 @@ public static class Primitives
 
     /// <summary>
     /// An active object in the world's active scene showing the shape, with a MeshFilter and a
-    /// MeshRenderer using the world's shared default grey material.
+    /// MeshRenderer using the world's shared default grey material, and a collider of the same shape:
+    /// a box for the cube, a sphere, a capsule for the cylinder, a mesh collider for the plane and quad.
     /// </summary>
     public static GameObject Create(World world, PrimitiveType type, string? name = null)
     {
@@ -25,6 +26,18 @@ public static class Primitives
         var go = world.CreateObject(name ?? type.ToString());
         go.AddComponent<MeshFilter>().Mesh = mesh;
         go.AddComponent<MeshRenderer>().Material = RenderWorld.Of(world).DefaultMaterial;
+        AddCollider(go, type, mesh);
         return go;
+    }
+
+    private static void AddCollider(GameObject go, PrimitiveType type, Mesh mesh)
+    {
+        switch (type)
+        {
+            case PrimitiveType.Cube: go.AddComponent<BoxCollider>(); break;
+            case PrimitiveType.Sphere: go.AddComponent<SphereCollider>(); break;
+            case PrimitiveType.Cylinder: go.AddComponent<CapsuleCollider>(); break; // radius 0.5, height 2, like the mesh
+            default: go.AddComponent<MeshCollider>().Mesh = mesh; break;
+        }
     }
 }

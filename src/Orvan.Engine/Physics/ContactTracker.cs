@@ -1,0 +1,218 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Orvan.Engine;
+
+/// <summary>
+/// Sits in Jitter's collision pipeline. The broad phase asks it whether two layers collide; the
+/// narrow phase hands it each contact, which it records per collider pair: a pair with a trigger
+/// is recorded and dropped (so nothing pushes), any other pair goes through the default
+/// triangle-edge filter first. After the step, pairs seen for the first time enter, pairs seen
+/// again stay, and pairs no longer seen exit, except when nothing in the pair is awake: Jitter
+/// stops testing sleeping bodies, which is not the same as leaving.
+/// </summary>
+internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INarrowPhaseFilter, IBroadPhaseFilter
+{
+    private readonly TriangleEdgeCollisionFilter edges = new();
+    private readonly Dictionary<long, ContactPair> pairs = new();
+    private readonly List<ContactPair> events = new();
+    private readonly List<long> finished = new();
+    private readonly List<ContactPair> ended = new();
+    private readonly Lock gate = new();
+    private int step;
+
+    public int PairCount => pairs.Count;
+
+    public void BeginStep() => step++;
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+        return matrix.Collide(a.Owner.GameObject.Layer, b.Owner.GameObject.Layer);
+    }
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (shapeA is not IColliderShape a || shapeB is not IColliderShape b)
+            return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        bool trigger = a.Owner.IsTrigger || b.Owner.IsTrigger;
+        if (!trigger && !edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
+        Record(a.Owner, b.Owner, shapeA, shapeB, pointA, pointB, normal, penetration, trigger);
+        return !trigger;
+    }
+
+    private void Record(Collider ca, Collider cb, RigidBodyShape sa, RigidBodyShape sb, Vector3 pa, Vector3 pb, Vector3 n, float penetration, bool trigger)
+    {
+        // Keep A as the lower id; swapping sides turns the normal round.
+        if (ca.Id > cb.Id)
+        {
+            (ca, cb) = (cb, ca);
+            (sa, sb) = (sb, sa);
+            (pa, pb) = (pb, pa);
+            n = -n;
+        }
+        long key = ContactPair.KeyOf(ca, cb);
+        lock (gate)
+        {
+            if (!pairs.TryGetValue(key, out var pair))
+            {
+                pair = new ContactPair(ca, cb, trigger);
+                pairs.Add(key, pair);
+                ca.ContactPairs++;
+                cb.ContactPairs++;
+            }
+            if (pair.LastStep == step) return;
+            pair.LastStep = step;
+            var point = (pa + pb) * 0.5f;
+            pair.Point = point;
+            pair.Normal = n;
+            pair.Separation = -penetration;
+            pair.RelativeVelocity = VelocityAt(sb, point) - VelocityAt(sa, point);
+        }
+    }
+
+    private static Vector3 VelocityAt(RigidBodyShape shape, Vector3 point)
+    {
+        var body = shape.RigidBody;
+        return (Vector3)body.Velocity + Vector3.Cross(body.AngularVelocity, point - (Vector3)body.Position);
+    }
+
+    /// <summary>A collider left the simulation: its pairs end, and the other sides hear it after the next step.</summary>
+    public void Forget(Collider c)
+    {
+        if (c.ContactPairs == 0) return;
+        finished.Clear();
+        foreach (var (key, pair) in pairs)
+            if (pair.A == c || pair.B == c) finished.Add(key);
+        foreach (var key in finished)
+        {
+            var pair = pairs[key];
+            pairs.Remove(key);
+            Release(pair);
+            if (pair.Entered) ended.Add(pair);
+        }
+        finished.Clear();
+    }
+
+    private static void Release(ContactPair pair)
+    {
+        pair.A.ContactPairs--;
+        pair.B.ContactPairs--;
+    }
+
+    /// <summary>Works out this step's enters, stays and exits, then calls the behaviours.</summary>
+    public void Deliver()
+    {
+        events.Clear();
+        foreach (var pair in ended)
+        {
+            pair.Phase = ContactPhase.Exit;
+            events.Add(pair);
+        }
+        ended.Clear();
+
+        finished.Clear();
+        foreach (var (key, pair) in pairs)
+        {
+            if (pair.LastStep == step)
+            {
+                pair.Phase = pair.Entered ? ContactPhase.Stay : ContactPhase.Enter;
+                pair.Entered = true;
+            }
+            else if (pair.Entered && !Awake(pair.A) && !Awake(pair.B)) pair.Phase = ContactPhase.Stay;
+            else
+            {
+                finished.Add(key);
+                if (!pair.Entered) continue;
+                pair.Phase = ContactPhase.Exit;
+            }
+            events.Add(pair);
+        }
+        foreach (var key in finished)
+        {
+            Release(pairs[key]);
+            pairs.Remove(key);
+        }
+        finished.Clear();
+
+        // Callbacks may destroy colliders; the list is this step's and stays as it is.
+        for (int i = 0; i < events.Count; i++) Send(events[i]);
+        events.Clear();
+    }
+
+    private static bool Awake(Collider c) => c.Body?.Jitter is { IsActive: true };
+
+    private void Send(ContactPair pair)
+    {
+        var phase = pair.Phase;
+        if (pair.Trigger)
+        {
+            SendTrigger(pair.A.GameObject, phase, pair.B);
+            SendTriggerToBody(pair.BodyA, pair.A, phase, pair.B);
+            SendTrigger(pair.B.GameObject, phase, pair.A);
+            SendTriggerToBody(pair.BodyB, pair.B, phase, pair.A);
+            return;
+        }
+        var seenByA = pair.SeenByA ??= new Collision(pair.B);
+        var seenByB = pair.SeenByB ??= new Collision(pair.A);
+        seenByA.Set(new ContactPoint(pair.Point, -pair.Normal, pair.Separation, pair.A, pair.B), pair.RelativeVelocity);
+        seenByB.Set(new ContactPoint(pair.Point, pair.Normal, pair.Separation, pair.B, pair.A), -pair.RelativeVelocity);
+        SendCollision(pair.A.GameObject, phase, seenByA);
+        if (pair.BodyA != null && pair.BodyA.GameObject != pair.A.GameObject) SendCollision(pair.BodyA.GameObject, phase, seenByA);
+        SendCollision(pair.B.GameObject, phase, seenByB);
+        if (pair.BodyB != null && pair.BodyB.GameObject != pair.B.GameObject) SendCollision(pair.BodyB.GameObject, phase, seenByB);
+    }
+
+    private void SendTriggerToBody(Rigidbody? body, Collider own, ContactPhase phase, Collider other)
+    {
+        if (body != null && body.GameObject != own.GameObject) SendTrigger(body.GameObject, phase, other);
+    }
+
+    private void SendTrigger(GameObject go, ContactPhase phase, Collider other)
+    {
+        if (go.IsDestroyed) return;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || !b.IsActiveAndEnabled || b is Collider || b is Rigidbody) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case ContactPhase.Enter: b.OnTriggerEnter(other); break;
+                    case ContactPhase.Stay: b.OnTriggerStay(other); break;
+                    default: b.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e) when (!world.ThrowOnCallbackException)
+            {
+                world.Log.Write($"Exception in {b}.OnTrigger{phase}: {e}");
+            }
+        }
+    }
+
+    private void SendCollision(GameObject go, ContactPhase phase, Collision collision)
+    {
+        if (go.IsDestroyed) return;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || !b.IsActiveAndEnabled || b is Collider || b is Rigidbody) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case ContactPhase.Enter: b.OnCollisionEnter(collision); break;
+                    case ContactPhase.Stay: b.OnCollisionStay(collision); break;
+                    default: b.OnCollisionExit(collision); break;
+                }
+            }
+            catch (Exception e) when (!world.ThrowOnCallbackException)
+            {
+                world.Log.Write($"Exception in {b}.OnCollision{phase}: {e}");
+            }
+        }
+    }
+}
