@@ -70,6 +70,6 @@ public sealed class TouchButtonControl : TouchControl
         {
             TouchLook.RoundedRect(area, 14f * screen.Scale, face, opacity);
         }
-        TouchLook.Content(area, icon, label, MathF.Min(area.Height * 0.3f, 26f * screen.Scale), opacity);
+        TouchLook.Content(area, icon, label, MathF.Min(area.Height * 0.36f, 26f * screen.Scale), opacity);
     }
 }

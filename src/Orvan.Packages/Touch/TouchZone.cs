@@ -54,7 +54,7 @@ public sealed class TouchZone : TouchControl
         const float margin = 8f;
         var inset = new Rect(r.X + margin, r.Y + margin, MathF.Max(0, r.Width - 2 * margin), MathF.Max(0, r.Height - 2 * margin));
         Color face = IsHeld ? TouchLook.PressedFace : TouchLook.Face;
-        TouchLook.RoundedRect(inset, 18f * screen.Scale, face, opacity * (IsHeld ? 0.6f : 0.35f));
+        TouchLook.RoundedRect(inset, 18f * screen.Scale, face, opacity * (IsHeld ? 0.6f : 0.25f));
         float side = MathF.Min(inset.Width, inset.Height) * 0.5f;
         var middle = new Rect(inset.Center.X - side / 2, inset.Center.Y - side / 2, side, side);
         TouchLook.Content(middle, icon, label, 28f * screen.Scale, opacity * 0.8f);
