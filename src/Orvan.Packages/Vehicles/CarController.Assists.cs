@@ -1,0 +1,122 @@
+namespace Orvan.Packages.Vehicles;
+
+public abstract partial class CarController
+{
+    /// <summary>
+    /// Before the car's physics step: steering angles, brake torques and throttle for this
+    /// step, with TCS and ESP judging from the wheels' last step and the car's motion now.
+    /// </summary>
+    internal void PrepareStep(VehicleStep car, float dt)
+    {
+        ABSTriggered = TCSTriggered = ESPTriggered = false;
+        float forwardSpeed = car.LocalVelocity.Z;
+        float speed = MathF.Abs(forwardSpeed);
+
+        SteerWheels(car, forwardSpeed);
+        foreach (var slot in car.Wheels)
+        {
+            var w = slot.Wheel;
+            w.FootBrakeTorque = brake * MathF.Max(0, slot.Axle.brakeFrictionTorque);
+            w.HandbrakeTorque = handbrake * MathF.Max(0, slot.Axle.handbrakeFrictionTorque);
+            w.AssistBrakeTorque = 0;
+            w.AbsEnabled = ABS;
+        }
+
+        float tractionCut = TractionControl(car, dt);
+        float stabilityCut = StabilityControl(car, forwardSpeed, speed, dt);
+        if (drivetrain != null)
+        {
+            drivetrain.throttle = throttle * tractionCut * stabilityCut;
+            drivetrain.ClutchPedal = clutchInput;
+        }
+    }
+
+    /// <summary>After the step: note whether the anti-lock brakes eased any wheel.</summary>
+    internal void FinishStep(VehicleStep car)
+    {
+        foreach (var slot in car.Wheels)
+            if (slot.Wheel.AbsActed) { ABSTriggered = true; break; }
+    }
+
+    private void SteerWheels(VehicleStep car, float forwardSpeed)
+    {
+        float reduction = 1f / (1f + MathF.Abs(forwardSpeed) / MathF.Max(1f, steerSpeedReduction));
+        float assist = 0;
+        if (steerAssistance && forwardSpeed > 3f)
+        {
+            // The car's drift angle: steering into it points the front wheels where the car goes.
+            float drift = MathF.Atan2(car.LocalVelocity.X, forwardSpeed) * (180f / MathF.PI);
+            if (MathF.Abs(drift) > 2f) assist = drift * 0.6f;
+        }
+        foreach (var slot in car.Wheels)
+        {
+            float max = slot.Axle.maxSteeringAngle;
+            if (max == 0) { slot.Wheel.steering = 0; continue; }
+            float lock_ = MathF.Abs(max);
+            float angle = steering * max * reduction + assist * MathF.Sign(max);
+            slot.Wheel.steering = Math.Clamp(angle, -lock_, lock_);
+        }
+    }
+
+    /// <summary>Cuts the throttle while a driven wheel spins faster than its grip allows.</summary>
+    private float TractionControl(VehicleStep car, float dt)
+    {
+        if (!TCS || drivetrain == null) { tcsFactor = 1; return 1; }
+        float direction = drivetrain.TotalRatio < 0 ? -1 : 1;
+        float spin = 0;
+        foreach (var slot in car.Wheels)
+            if (slot.Wheel.DriveShare > 0 && slot.Wheel.onGround)
+                spin = MathF.Max(spin, direction * slot.Wheel.slipRatio);
+        float excess = (spin - tcsSlip) / tcsSlip;
+        if (excess > 0 && throttle > 0.05f) tcsFactor = MathF.Max(0, tcsFactor - dt * (2f + 12f * excess));
+        else tcsFactor = MathF.Min(1, tcsFactor + dt * 2.5f);
+        TCSTriggered = tcsFactor < 0.999f && throttle > 0.05f;
+        return tcsFactor;
+    }
+
+    /// <summary>
+    /// Compares the car's yaw rate with what the steering asks for at this speed. Turning too
+    /// much (oversteer) brakes the outer front wheel; too little (understeer) brakes the inner
+    /// rear wheel and eases the throttle. Off while the handbrake is pulled.
+    /// </summary>
+    private float StabilityControl(VehicleStep car, float forwardSpeed, float speed, float dt)
+    {
+        if (!ESP || handbrake > 0.1f || forwardSpeed < 5f || car.Wheelbase <= 0)
+        {
+            espThrottle = MathF.Min(1, espThrottle + dt * 2);
+            return ESP ? espThrottle : 1;
+        }
+        float steer = car.FrontSteeringRadians();
+        float wanted = forwardSpeed * MathF.Tan(steer) / car.Wheelbase;
+        float gripLimit = 0.9f * 9.81f / speed;
+        wanted = Math.Clamp(wanted, -gripLimit, gripLimit);
+        float yaw = car.YawRate;
+        float drift = MathF.Atan2(car.LocalVelocity.X, forwardSpeed);
+        float margin = espYawMargin + 0.15f * MathF.Abs(wanted);
+
+        // Oversteer: yawing harder than asked, or the tail out (travel to the outside of the heading).
+        bool yawsTooMuch = MathF.Abs(yaw) > MathF.Abs(wanted) + margin && (MathF.Sign(yaw) == MathF.Sign(wanted) || MathF.Abs(wanted) < 0.02f);
+        bool tailOut = MathF.Abs(drift) > 0.16f && MathF.Abs(yaw) > 0.05f && MathF.Sign(drift) == -MathF.Sign(yaw);
+        bool oversteer = yawsTooMuch || tailOut;
+        bool understeer = !oversteer && MathF.Abs(wanted) > 0.05f && MathF.Abs(yaw) < MathF.Abs(wanted) - margin;
+
+        float error = MathF.Abs(yaw - wanted) - margin;
+        float torque = Math.Clamp(error * 4000f, 0, espMaxBrakeTorque);
+        if (oversteer)
+        {
+            // Turning right too fast: brake the left front to yaw back, and the reverse.
+            var wheel = car.FindWheel(front: true, left: yaw > 0);
+            if (wheel != null) { wheel.AssistBrakeTorque = torque; ESPTriggered = torque > 0; }
+            espThrottle = MathF.Max(0.3f, espThrottle - dt * 3);
+        }
+        else if (understeer)
+        {
+            var wheel = car.FindWheel(front: false, left: wanted < 0);
+            if (wheel != null) { wheel.AssistBrakeTorque = torque * 0.6f; ESPTriggered = torque > 0; }
+            espThrottle = MathF.Max(0.4f, espThrottle - dt * 2);
+        }
+        else espThrottle = MathF.Min(1, espThrottle + dt * 2);
+        if (espThrottle < 0.999f && throttle > 0.05f) ESPTriggered = true;
+        return espThrottle;
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Orvan.Engine;
+
+namespace Orvan.Packages.Vehicles;
+
+internal sealed partial class VehicleStep
+{
+    /// <summary>Camber gained at full bump, degrees (the wheel tops lean in as the spring compresses).</summary>
+    private const float BumpCamber = -2f;
+
+    /// <summary>
+    /// Casts each wheel's ray down the car's up axis from its mount, then pushes the body up at
+    /// the contact with spring, damper and anti-roll forces, and sets up the tyre's contact frame,
+    /// ground speeds and grip for the drivetrain.
+    /// </summary>
+    private void CastAndSpring(float dt)
+    {
+        var root = dynamics.Transform;
+        var scale = root.LossyScale;
+        foreach (var s in slots)
+        {
+            var w = s.Wheel;
+            w.Travel = MathF.Max(0, s.Axle.suspensionTravel);
+            var local = root.InverseTransformPoint(w.Transform.Position) * scale;
+            var mount = Position + Vector3.Transform(local, Rotation);
+            w.onGround = CastWheel(mount, w.Travel + w.radius, out var hit);
+            if (w.onGround)
+            {
+                w.compression = w.Travel + w.radius - hit.Distance;
+                w.contactPoint = hit.Point;
+                w.contactNormal = hit.Normal;
+                w.GroundCollider = hit.Collider;
+                w.groundMaterial = dynamics.GroundFor(hit.Collider.Material);
+            }
+            else
+            {
+                w.compression = 0;
+                w.contactPoint = mount - Up * (w.Travel + w.radius);
+                w.contactNormal = Up;
+                w.GroundCollider = null;
+                w.groundMaterial = null;
+            }
+        }
+
+        foreach (var s in slots)
+        {
+            var w = s.Wheel;
+            if (!w.onGround) { w.load = 0; ClearContact(w); continue; }
+            var groundVelocity = w.GroundCollider?.AttachedRigidbody is { } other ? other.GetPointVelocity(w.contactPoint) : Vector3.Zero;
+            var relative = body.GetPointVelocity(w.contactPoint) - groundVelocity;
+            float compressionSpeed = -Vector3.Dot(relative, Up);
+
+            float force = SuspensionModel.Spring(s.Axle, w.compression) + SuspensionModel.Damper(s.Axle, compressionSpeed);
+            if (s.Partner != null)
+            {
+                float roll = SuspensionModel.AntiRoll(s.Axle, w.compression, s.Partner.onGround ? s.Partner.compression : 0);
+                force += s.IsLeft ? roll : -roll;
+            }
+            force = MathF.Max(0, force);
+            w.load = force;
+            body.AddForceAtPosition(w.contactNormal * force, w.contactPoint);
+
+            SetContactFrame(w, relative);
+            SetGrip(w, s.Axle);
+        }
+        UpdateCamber();
+    }
+
+    private bool CastWheel(Vector3 mount, float length, out RaycastHit hit)
+        => WheelRay.Cast(dynamics.World, body, mount, -Up, length, dynamics.groundLayers, out hit);
+
+    private static void ClearContact(Wheel w)
+    {
+        w.GroundSpeedForward = w.GroundSpeedSide = 0;
+        w.GripForward = w.GripSide = 0;
+        w.RollingTorque = 0;
+        w.Forward = Vector3.Zero;
+        w.Right = Vector3.Zero;
+    }
+
+    private void SetContactFrame(Wheel w, Vector3 relativeVelocity)
+    {
+        var n = w.contactNormal;
+        var heading = Vector3.Transform(Forward, Rotations.AngleAxis(w.steering + w.toeOffset, Up));
+        var forward = heading - n * Vector3.Dot(heading, n);
+        forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Forward;
+        w.Forward = forward;
+        w.Right = Vector3.Cross(n, forward);
+        w.GroundSpeedForward = Vector3.Dot(relativeVelocity, forward);
+        w.GroundSpeedSide = Vector3.Dot(relativeVelocity, w.Right);
+    }
+
+    private static void SetGrip(Wheel w, Axle axle)
+    {
+        var tire = TireCatalog.Get(axle.tires);
+        var ground = w.groundMaterial ?? CarDynamics.DefaultGround;
+        float surface = MathF.Max(0, ground.grip) * TireCatalog.SurfaceGrip(tire, ground.surfaceType);
+        float pressure = TireCatalog.PressureGrip(axle.tiresPressure, axle.optimalTiresPressure);
+        float camber = axle.camber + axle.deltaCamber;
+        float camberGrip = Math.Clamp(1f - 0.012f * MathF.Abs(camber), 0.6f, 1f);
+        float grip = w.load * surface * pressure;
+        w.Tire = tire;
+        w.GripForward = grip * MathF.Max(0, axle.forwardGripFactor);
+        w.GripSide = grip * MathF.Max(0, axle.sidewaysGripFactor) * camberGrip;
+        w.RollingTorque = MathF.Max(0, ground.rollingFriction) * tire.RollingResistanceFactor
+            * TireCatalog.PressureRolling(axle.tiresPressure, axle.optimalTiresPressure) * w.load * w.radius;
+    }
+
+    /// <summary>Each axle's camber follows the average compression of its wheels.</summary>
+    private void UpdateCamber()
+    {
+        if (Axles == null) return;
+        foreach (var axle in Axles.Each())
+        {
+            float sum = 0;
+            int count = 0;
+            foreach (var s in slots)
+                if (s.Axle == axle && s.Axle.suspensionTravel > 0) { sum += Math.Clamp(s.Wheel.compression / s.Axle.suspensionTravel, 0, 1); count++; }
+            axle.oldCamber = axle.camber + axle.deltaCamber;
+            axle.deltaCamber = count == 0 ? 0 : BumpCamber * (sum / count - 0.5f);
+        }
+    }
+
+    /// <summary>
+    /// Pushes the tyre forces of the step into the body. At low speed a tyre may not push harder
+    /// than it takes to stop its corner's sliding within the step: that is static friction, and it
+    /// keeps a parked or slow car from jittering.
+    /// </summary>
+    private void ApplyTyreForces(float dt)
+    {
+        int grounded = 0;
+        foreach (var s in slots) if (s.Wheel.onGround) grounded++;
+        if (grounded == 0) { foreach (var s in slots) ReportSlip(s.Wheel); return; }
+        float cornerMass = body.Mass / grounded;
+
+        foreach (var s in slots)
+        {
+            var w = s.Wheel;
+            ReportSlip(w);
+            if (!w.onGround) continue;
+            float side = StopLimit(w.lateralForce, w.GroundSpeedSide, cornerMass, dt);
+            float along = w.angularVelocity == 0 ? StopLimit(w.longitudinalForce, w.GroundSpeedForward, cornerMass, dt) : w.longitudinalForce;
+            w.lateralForce = side;
+            w.longitudinalForce = along;
+            body.AddForceAtPosition(w.Forward * along + w.Right * side, w.contactPoint);
+        }
+    }
+
+    private static float StopLimit(float force, float slideSpeed, float mass, float dt)
+    {
+        if (force * slideSpeed >= 0) return force;
+        float limit = mass * MathF.Abs(slideSpeed) / dt;
+        return Math.Clamp(force, -limit, limit);
+    }
+
+    private static void ReportSlip(Wheel w)
+    {
+        if (!w.onGround)
+        {
+            w.slipRatio = 0;
+            w.slipAngle = 0;
+            w.skidIntensity = 0;
+            return;
+        }
+        w.slipRatio = PowertrainSolver.SlipRatio(w, w.angularVelocity);
+        float angle = PowertrainSolver.SlipAngle(w);
+        w.slipAngle = angle * (180f / MathF.PI);
+        float sx = w.slipRatio / w.Tire.PeakSlipRatio;
+        float sy = MathF.Tan(angle) / MathF.Tan(w.Tire.PeakSlipAngleDegrees * (MathF.PI / 180f));
+        float beyondPeak = MathF.Sqrt(sx * sx + sy * sy) - 1.2f;
+        float sliding = MathF.Sqrt(w.GroundSpeedForward * w.GroundSpeedForward + w.GroundSpeedSide * w.GroundSpeedSide);
+        w.skidIntensity = Math.Clamp(beyondPeak / 2f, 0, 1) * Math.Clamp(sliding / 2f, 0, 1);
+    }
+}
