@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -68,6 +69,9 @@ public sealed class PhysicsWorld
     /// <summary>Fixed steps simulated so far.</summary>
     public int StepCount => stepCount;
 
+    /// <summary>Wall-clock milliseconds the last physics step took (syncing, Jitter, writing back), for stats overlays.</summary>
+    public double LastStepMilliseconds { get; private set; }
+
     // ---- the collision matrix ----
 
     /// <summary>Makes colliders on the two layers pass through each other (or collide again).</summary>
@@ -91,8 +95,8 @@ public sealed class PhysicsWorld
     {
         var unit = CheckRay(origin, direction, maxDistance);
         hit = default;
-        if (jitter == null) return false;
         SyncIfStale();
+        if (jitter == null) return false;
         return rays.Nearest(jitter.DynamicTree, origin, unit, maxDistance, layerMask, triggers, out hit);
     }
 
@@ -105,8 +109,8 @@ public sealed class PhysicsWorld
         int layerMask = Layers.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
     {
         var unit = CheckRay(origin, direction, maxDistance);
-        if (jitter == null) return [];
         SyncIfStale();
+        if (jitter == null) return [];
         return rays.All(jitter.DynamicTree, origin, unit, maxDistance, layerMask, triggers);
     }
 
@@ -123,7 +127,7 @@ public sealed class PhysicsWorld
     /// <summary>Brings bodies and shapes up to date with Transforms and collider settings now, rather than at the next step.</summary>
     public void SyncTransforms()
     {
-        if (jitter == null) return;
+        if (jitter == null && dirtyColliders.Count == 0) return;
         FollowTransforms();
         Flush();
         syncedAt = SyncStamp;
@@ -141,13 +145,21 @@ public sealed class PhysicsWorld
 
     private void Step()
     {
+        long started = Stopwatch.GetTimestamp();
+        Simulate();
+        LastStepMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private void Simulate()
+    {
         float dt = world.Time.FixedDeltaTime;
         stepsSinceRender++;
         stepCount++;
         contacts.BeginStep();
-        if (jitter == null) return;
+        if (jitter == null && dirtyColliders.Count == 0) return;
         FollowTransforms();
         Flush();
+        if (jitter == null) return;
         foreach (var rb in bodies) rb.BeforeStep(dt);
         // Jitter wants steps of 1/60 s or less.
         int substeps = Math.Max(1, (int)MathF.Ceiling(dt * 60f - 1e-3f));

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Orvan.Engine;
+
+namespace Orvan.Game.Content;
+
+/// <summary>
+/// Dresses an assembled car rig: the shell and tyres replace the two plain body boxes and the
+/// sphere wheel models, in one paint colour. The collision shape is untouched.
+/// </summary>
+public static class CarStyling
+{
+    private static readonly Material glass = new("Car glass", new Color(0.12f, 0.16f, 0.22f)) { };
+    private static readonly Material trim = new("Car trim", Color.FromHex("#1b1d21"));
+    private static readonly Material headLamp = new("Head lamp", Color.FromHex("#fff6d8")) { Emission = Color.FromHex("#fff1c0") };
+    private static readonly Material tailLamp = new("Tail lamp", Color.FromHex("#c81e1e")) { Emission = Color.FromHex("#8a1010") };
+    private static readonly Material rubber = new("Tyre", Color.FromHex("#202124"));
+    private static readonly Material rim = new("Rim", Color.FromHex("#b9bec6"));
+
+    public static Material Paint(Color color, string name = "Car paint") => new(name, color);
+
+    public static void Apply(GameObject root, Material paint)
+    {
+        foreach (Transform child in root.Transform.Children.ToArray())
+            if (child.Name == "Body" && child.GameObject.GetComponent<MeshRenderer>() is { } box)
+                box.Enabled = false;
+
+        var shell = root.Transform.Find("Shell")?.GameObject ?? root.World.CreateObject("Shell", root.Transform);
+        shell.Transform.LocalPosition = new Vector3(0, -0.05f, 0);
+        shell.Transform.LocalRotation = Quaternion.Identity;
+        (shell.GetComponent<MeshFilter>() ?? shell.AddComponent<MeshFilter>()).Mesh = CarBodyMesh.Shared;
+        var renderer = shell.GetComponent<MeshRenderer>() ?? shell.AddComponent<MeshRenderer>();
+        renderer.SharedMaterials = [paint, glass, trim, headLamp, tailLamp];
+
+        foreach (var suffix in new[] { "FL", "FR", "RL", "RR" })
+        {
+            var model = root.Transform.Find("wheel" + suffix)?.Find("model" + suffix);
+            if (model == null) continue;
+            if (model.GameObject.GetComponent<MeshFilter>() is { } filter) filter.Mesh = TyreMesh.Shared;
+            if (model.GameObject.GetComponent<MeshRenderer>() is { } wheelRenderer) wheelRenderer.SharedMaterials = [rubber, rim];
+        }
+    }
+}
