@@ -11,7 +11,7 @@ namespace Orvan.Game.Cameras;
 public static class CarCameraMounts
 {
     // Left-hand seat, eyes about two thirds up the cabin, a little ahead of its middle.
-    public static readonly Vector3 DriverEye = new(-0.35f, 0.48f, 0.15f);
+    public static readonly Vector3 DriverEye = new(-0.35f, 0.53f, 0.1f);
     // Just ahead of the windscreen, high enough to see the bonnet below the horizon.
     public static readonly Vector3 Bonnet = new(0f, 0.5f, 1.15f);
     // Behind and to the right, raised, looking along the car towards its front wheels.
