@@ -130,15 +130,21 @@ public sealed class PhysicsWorld
         if (jitter == null && dirtyColliders.Count == 0) return;
         FollowTransforms();
         Flush();
-        syncedAt = SyncStamp;
+        syncedAt = world.TransformEdits;
     }
 
-    // Queries sync once per frame and per fixed step, not once per ray.
-    private long SyncStamp => ((long)world.Time.FrameCount << 32) | (uint)stepCount;
-
+    // Queries sync only when some transform was edited since the last sync, not once per ray.
     private void SyncIfStale()
     {
-        if (syncedAt != SyncStamp || dirtyColliders.Count > 0 || dirtyBodies.Count > 0) SyncTransforms();
+        if (syncedAt != world.TransformEdits || dirtyColliders.Count > 0 || dirtyBodies.Count > 0) SyncTransforms();
+    }
+
+    /// <summary>Jitter refits a shape's tree box only for awake bodies during a step: a pose set by code needs it now.</summary>
+    internal void Refit(List<RigidBodyShape> shapes)
+    {
+        if (jitter == null) return;
+        var tree = jitter.DynamicTree;
+        for (int i = 0; i < shapes.Count; i++) tree.Update(shapes[i]);
     }
 
     // ---- the step ----
@@ -165,7 +171,7 @@ public sealed class PhysicsWorld
         int substeps = Math.Max(1, (int)MathF.Ceiling(dt * 60f - 1e-3f));
         for (int i = 0; i < substeps; i++) jitter.Step(dt / substeps, false);
         foreach (var rb in bodies) rb.AfterStep();
-        syncedAt = SyncStamp;
+        syncedAt = world.TransformEdits;
     }
 
     private void ShowInterpolatedPoses()
@@ -202,6 +208,7 @@ public sealed class PhysicsWorld
             var body = c.StaticBody!;
             body.Position = position;
             body.Orientation = rotation;
+            Refit(c.Shapes);
         }
         foreach (var rb in bodies)
             foreach (var c in rb.Colliders)
