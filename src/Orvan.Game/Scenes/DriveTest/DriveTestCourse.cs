@@ -122,7 +122,7 @@ public static class DriveTestCourse
             for (int x = 0; x < size; x++)
             {
                 bool joint = x % 64 < 2 || y % 64 < 2;
-                float shade = joint ? 0.36f : 0.52f + (float)random.NextDouble() * 0.05f + ((x / 64 + y / 64) % 2) * 0.03f;
+                float shade = joint ? 0.27f : 0.40f + (float)random.NextDouble() * 0.05f + ((x / 64 + y / 64) % 2) * 0.03f;
                 texture.SetPixel(x, y, new Color(shade, shade * 1.01f, shade * 1.04f));
             }
         texture.Apply();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvan.Engine;
+using Orvan.Game.Cameras;
 using Orvan.Game.Vehicle;
 
 namespace Orvan.Game.Scenes.DriveTest;
@@ -27,6 +28,7 @@ public static class DriveTestScene
 
         var camera = SceneBasics.AddMainCamera(scene, new Vector3(0, 3.2f, -8f), new Vector3(12, 0, 0));
         camera.FieldOfView = 60f;
-        _ = car;
+        CarCameraMounts.AddTo(car);
+        CarCamerasController.AttachTo(camera, car);
     }
 }
