@@ -170,6 +170,7 @@ public sealed class PhysicsWorld
         // Jitter wants steps of 1/60 s or less.
         int substeps = Math.Max(1, (int)MathF.Ceiling(dt * 60f - 1e-3f));
         for (int i = 0; i < substeps; i++) jitter.Step(dt / substeps, false);
+        contacts.DetectKinematicTriggers(jitter, bodies);
         foreach (var rb in bodies) rb.AfterStep();
         syncedAt = world.TransformEdits;
     }
