@@ -99,6 +99,7 @@ internal sealed partial class VehicleStep
         float camber = axle.camber + axle.deltaCamber;
         float camberGrip = Math.Clamp(1f - 0.012f * MathF.Abs(camber), 0.6f, 1f);
         float grip = w.load * surface * pressure;
+        if (w.Tire != tire || w.Curves.Spec != tire) w.Curves = new TireCurves(tire);
         w.Tire = tire;
         w.GripForward = grip * MathF.Max(0, axle.forwardGripFactor);
         w.GripSide = grip * MathF.Max(0, axle.sidewaysGripFactor) * camberGrip;
@@ -109,8 +110,7 @@ internal sealed partial class VehicleStep
     /// <summary>Each axle's camber follows the average compression of its wheels.</summary>
     private void UpdateCamber()
     {
-        if (Axles == null) return;
-        foreach (var axle in Axles.Each())
+        foreach (var axle in axleList)
         {
             float sum = 0;
             int count = 0;

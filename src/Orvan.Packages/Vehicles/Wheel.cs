@@ -56,6 +56,7 @@ public class Wheel : Behaviour
     internal float GroundSpeedForward, GroundSpeedSide;
     internal float GripForward, GripSide;
     internal TireSpec Tire;
+    internal TireCurves Curves;
     internal float RollingTorque;
     internal float FootBrakeTorque, HandbrakeTorque, AssistBrakeTorque;
     internal float DriveShare;

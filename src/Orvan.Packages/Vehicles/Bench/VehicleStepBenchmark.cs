@@ -12,7 +12,7 @@ namespace Orvan.Packages.Vehicles;
 /// </summary>
 public static class VehicleStepBenchmark
 {
-    public sealed record Result(int Cars, double StepMs, double StepP95Ms, double PhysicsOnlyMs, float MeanSpeedKmh);
+    public sealed record Result(int Cars, double StepMs, double StepP95Ms, double PhysicsOnlyMs, float MeanSpeedKmh, double AllocatedBytesPerStep);
 
     public static Result Run(int cars, int buildings = 2_000, int warmupSteps = 400, int steps = 600)
     {
@@ -70,6 +70,7 @@ public static class VehicleStepBenchmark
         var frames = new double[steps];
         var physicsOnly = new double[steps];
         var watch = new Stopwatch();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++)
         {
             HoldSpeed(rigs);
@@ -78,11 +79,12 @@ public static class VehicleStepBenchmark
             frames[i] = watch.Elapsed.TotalMilliseconds;
             physicsOnly[i] = physics.LastStepMilliseconds;
         }
+        double allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)steps;
         Array.Sort(frames);
         Array.Sort(physicsOnly);
         float speed = 0;
         foreach (var car in rigs) speed += car.Body.Velocity.Length() * 3.6f;
-        return new Result(cars, frames[steps / 2], frames[steps * 95 / 100], physicsOnly[steps / 2], rigs.Count == 0 ? 0 : speed / rigs.Count);
+        return new Result(cars, frames[steps / 2], frames[steps * 95 / 100], physicsOnly[steps / 2], rigs.Count == 0 ? 0 : speed / rigs.Count, allocated);
     }
 
     /// <summary>About 30 km/h, so each car keeps to a circle of about 20 m in its cell.</summary>
