@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvan.Engine;
 using Orvan.Game.Cameras;
+using Orvan.Game.Content;
 using Orvan.Game.Vehicle;
 
 namespace Orvan.Game.Scenes.DriveTest;
@@ -30,5 +31,6 @@ public static class DriveTestScene
         camera.FieldOfView = 60f;
         CarCameraMounts.AddTo(car);
         CarCamerasController.AttachTo(camera, car);
+        DashBoard.AttachTo(car, UiKit.Canvas(world, "HUD"));
     }
 }
