@@ -299,7 +299,8 @@ public static class VehicleScenarios
         return new Parked(Vector3.Distance(from, track.Body.Position), maxSpeed, track.Drivetrain.rpm);
     }
 
-    public sealed record Rollover(float MaxRollDegrees, float MinUpY, float EndSpeedKmh)
+    /// <param name="MaxDriftDegrees">Largest angle between the heading and the travel: a spin shows as tens of degrees.</param>
+    public sealed record Rollover(float MaxRollDegrees, float MinUpY, float EndSpeedKmh, float MaxDriftDegrees)
     {
         public bool RolledOver => MinUpY < 0.5f;
     }
@@ -315,7 +316,7 @@ public static class VehicleScenarios
         track.Settle();
         track.Controller.throttleCommand = 1;
         while (track.SpeedKmh < kmh && track.Time < 30) track.Run();
-        float maxRoll = 0, minUp = 1;
+        float maxRoll = 0, minUp = 1, maxDrift = 0;
         float start = track.Time;
         while (track.Time - start < seconds)
         {
@@ -325,8 +326,14 @@ public static class VehicleScenarios
             track.Run();
             maxRoll = MathF.Max(maxRoll, RollDegrees(track));
             minUp = MathF.Min(minUp, track.Up.Y);
+            var v = track.Body.Velocity;
+            if (v.Length() > 3f)
+            {
+                float along = Vector3.Dot(v, track.Forward) / v.Length();
+                maxDrift = MathF.Max(maxDrift, MathF.Acos(Math.Clamp(along, -1, 1)) * (180f / MathF.PI));
+            }
         }
-        return new Rollover(maxRoll, minUp, track.SpeedKmh);
+        return new Rollover(maxRoll, minUp, track.SpeedKmh, maxDrift);
     }
 
     private static float RollDegrees(VehicleTrack track)
