@@ -142,6 +142,17 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
         finished.Clear();
     }
 
+    /// <summary>Code moved a static collider: bodies asleep against it must look again, or they would stay inside it.</summary>
+    public void WakePartners(Collider c)
+    {
+        if (c.ContactPairs == 0) return;
+        foreach (var pair in pairs.Values)
+        {
+            if (pair.A == c) pair.B.Body?.WakeUp();
+            else if (pair.B == c) pair.A.Body?.WakeUp();
+        }
+    }
+
     private static void Release(ContactPair pair)
     {
         pair.A.ContactPairs--;

@@ -31,6 +31,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> dirtyColliders = new();
     private readonly List<Rigidbody> dirtyBodies = new();
     private readonly List<RigidBodyShape> scratch = new();
+    private readonly List<Jitter2.Collision.IDynamicTreeProxy> nearby = new();
     private Jitter2.World? jitter;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private float sinceLastStep;
@@ -139,6 +140,21 @@ public sealed class PhysicsWorld
         if (syncedAt != world.TransformEdits || dirtyColliders.Count > 0 || dirtyBodies.Count > 0) SyncTransforms();
     }
 
+    /// <summary>Jitter tests no sleeping body against a static one: wake those a moved static shape now overlaps.</summary>
+    private void WakeOverlapping(List<RigidBodyShape> shapes)
+    {
+        var tree = jitter!.DynamicTree;
+        foreach (var shape in shapes)
+        {
+            nearby.Clear();
+            var box = shape.WorldBoundingBox;
+            tree.Query(nearby, in box);
+            foreach (var proxy in nearby)
+                if (proxy is RigidBodyShape { RigidBody: { IsActive: false, MotionType: MotionType.Dynamic } body }) body.SetActivationState(true);
+        }
+        nearby.Clear();
+    }
+
     /// <summary>Jitter refits a shape's tree box only for awake bodies during a step: a pose set by code needs it now.</summary>
     internal void Refit(List<RigidBodyShape> shapes)
     {
@@ -210,6 +226,8 @@ public sealed class PhysicsWorld
             body.Position = position;
             body.Orientation = rotation;
             Refit(c.Shapes);
+            contacts.WakePartners(c);
+            WakeOverlapping(c.Shapes);
         }
         foreach (var rb in bodies)
             foreach (var c in rb.Colliders)

@@ -58,6 +58,12 @@ public class TransformSyncTests
         rig.Steps(5);
         Assert.Equal(30f, box.Position.X, 3);
         Assert.Equal(0.5f, box.Position.Y, 2);
+
+        // Put in the air while asleep, it falls.
+        rig.Host.StepUntil(() => box.IsSleeping, 1000);
+        box.Transform.Position = new Vector3(30, 5f, 0);
+        rig.Steps(10);
+        Assert.True(box.Position.Y < 4.9f, $"still at {box.Position.Y}");
     }
 
     [Fact]

@@ -86,6 +86,18 @@ public class TriggerTests
         box.Position = new Vector3(8f, 0.5f, 0);
         rig.Steps(2);
         Assert.Equal(1, zone.Count("exit"));
+
+        // The other way round: the trigger moves off a sleeping body.
+        box.Position = new Vector3(0, 0.5f, 0);
+        rig.Host.StepUntil(() => box.IsSleeping, 1000);
+        Assert.Equal(2, zone.Count("enter"));
+        zone.Transform.Position = new Vector3(0, 1f, 20f);
+        rig.Steps(2);
+        Assert.Equal(2, zone.Count("exit"));
+        rig.Host.StepUntil(() => box.IsSleeping, 1000);
+        zone.Transform.Position = new Vector3(0, 1f, 0);
+        rig.Steps(2);
+        Assert.Equal(3, zone.Count("enter"));
     }
 
     // How the object goes, whether one more step runs before it does (Destroy waits for the end of
