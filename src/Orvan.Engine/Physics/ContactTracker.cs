@@ -10,8 +10,10 @@ namespace Orvan.Engine;
 /// narrow phase hands it each contact, which it records per collider pair: a pair with a trigger
 /// is recorded and dropped (so nothing pushes), any other pair goes through the default
 /// triangle-edge filter first. After the step, pairs seen for the first time enter, pairs seen
-/// again stay, and pairs no longer seen exit, except when nothing in the pair is awake: Jitter
-/// stops testing sleeping bodies, which is not the same as leaving.
+/// again stay, and pairs no longer seen exit, except when nothing in the pair is awake and a
+/// sleeping dynamic body is in it: Jitter stops testing sleeping bodies, which is not the same as
+/// leaving. Jitter pairs no two non-dynamic bodies, so triggers meeting kinematic bodies are tested
+/// here after each step.
 /// </summary>
 internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INarrowPhaseFilter, IBroadPhaseFilter
 {
@@ -57,7 +59,15 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
         long key = ContactPair.KeyOf(ca, cb);
         lock (gate)
         {
-            if (!pairs.TryGetValue(key, out var pair))
+            if (pairs.TryGetValue(key, out var pair) && pair.Trigger != trigger)
+            {
+                // A collider turned trigger or solid: the old kind of contact ends, the new one begins.
+                pairs.Remove(key);
+                Release(pair);
+                if (pair.Entered) ended.Add(pair);
+                pair = null;
+            }
+            if (pair == null)
             {
                 pair = new ContactPair(ca, cb, trigger);
                 pairs.Add(key, pair);
@@ -110,14 +120,6 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
         }
         nearby.Clear();
     }
-
-    // Pairs found by DetectKinematicTriggers: missing from a step means apart, asleep or not.
-    private static bool CheckedEveryStep(ContactPair pair)
-        => pair.Trigger && IsKinematicOrStatic(pair.A) && IsKinematicOrStatic(pair.B) && (IsKinematic(pair.A) || IsKinematic(pair.B));
-
-    private static bool IsKinematic(Collider c) => c.Body is { IsKinematic: true };
-
-    private static bool IsKinematicOrStatic(Collider c) => c.Body is null or { IsKinematic: true };
 
     private static Vector3 VelocityAt(RigidBodyShape shape, Vector3 point)
     {
@@ -178,7 +180,7 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
                 pair.Phase = pair.Entered ? ContactPhase.Stay : ContactPhase.Enter;
                 pair.Entered = true;
             }
-            else if (pair.Entered && !Awake(pair.A) && !Awake(pair.B) && !CheckedEveryStep(pair)) pair.Phase = ContactPhase.Stay;
+            else if (pair.Entered && !Awake(pair.A) && !Awake(pair.B) && (Asleep(pair.A) || Asleep(pair.B))) pair.Phase = ContactPhase.Stay;
             else
             {
                 finished.Add(key);
@@ -200,6 +202,10 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
     }
 
     private static bool Awake(Collider c) => c.Body?.Jitter is { IsActive: true };
+
+    // Only a sleeping dynamic body goes untested while it still touches; static and kinematic
+    // pairs are tested every step (kinematic ones by DetectKinematicTriggers), so missing means apart.
+    private static bool Asleep(Collider c) => c.Body is { IsKinematic: false, Jitter.IsActive: false };
 
     private void Send(ContactPair pair)
     {
