@@ -28,6 +28,7 @@ public abstract partial class CarController
         {
             drivetrain.throttle = throttle * tractionCut * stabilityCut;
             // Pulling the handbrake declutches, as a driver does, so the engine does not keep the rear wheels turning.
+            drivetrain.BrakePedal = brake;
             drivetrain.ClutchPedal = MathF.Max(clutchInput, Math.Clamp(handbrake * 2f, 0, 1));
         }
     }

@@ -89,4 +89,31 @@ public class DrivingFiguresTests
         Assert.True(with.MaxDriftDegrees < 15f, $"drifted {with.MaxDriftDegrees}° with ESP");
         Assert.True(without.MaxDriftDegrees > with.MaxDriftDegrees + 20f, $"drifted {without.MaxDriftDegrees}° without ESP");
     }
+
+    [Fact]
+    public void A_light_throttle_shifts_up_early_and_braking_to_a_stop_only_shifts_down_to_first()
+    {
+        var track = new VehicleTrack();
+        track.Settle();
+        track.Controller.throttleCommand = 0.4f;
+        float highestRpm = 0;
+        for (int i = 0; i < 900; i++)
+        {
+            track.Run();
+            if (track.Drivetrain.gear > track.Drivetrain.FirstGear) highestRpm = MathF.Max(highestRpm, track.Drivetrain.rpm);
+        }
+        Assert.True(track.Drivetrain.gear >= track.Drivetrain.FirstGear + 2, $"still in gear {track.Drivetrain.gear} at {track.SpeedKmh} km/h");
+        Assert.True(highestRpm < 5200f, $"revved to {highestRpm} rpm on a light throttle");
+
+        track.Controller.throttleCommand = 0;
+        track.Controller.brakeCommand = 0.5f;
+        int gear = track.Drivetrain.gear;
+        while (track.SpeedKmh > 0.5f && track.Time < 60)
+        {
+            track.Run();
+            Assert.True(track.Drivetrain.gear <= gear, $"shifted up from {gear} to {track.Drivetrain.gear} while braking");
+            gear = track.Drivetrain.gear;
+        }
+        Assert.Equal(track.Drivetrain.FirstGear, track.Drivetrain.gear);
+    }
 }
