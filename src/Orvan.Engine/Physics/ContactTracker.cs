@@ -22,6 +22,7 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
     private readonly List<ContactPair> events = new();
     private readonly List<long> finished = new();
     private readonly List<ContactPair> ended = new();
+    private readonly Stack<ContactPair> spare = new();
     private readonly Lock gate = new();
     private readonly List<IDynamicTreeProxy> nearby = new();
     private int step;
@@ -65,11 +66,12 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
                 pairs.Remove(key);
                 Release(pair);
                 if (pair.Entered) ended.Add(pair);
+                else spare.Push(pair);
                 pair = null;
             }
             if (pair == null)
             {
-                pair = new ContactPair(ca, cb, trigger);
+                pair = (spare.Count > 0 ? spare.Pop() : new ContactPair()).Begin(ca, cb, trigger);
                 pairs.Add(key, pair);
                 ca.ContactPairs++;
                 cb.ContactPairs++;
@@ -140,6 +142,7 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
             pairs.Remove(key);
             Release(pair);
             if (pair.Entered) ended.Add(pair);
+            else spare.Push(pair);
         }
         finished.Clear();
     }
@@ -191,13 +194,18 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
         }
         foreach (var key in finished)
         {
-            Release(pairs[key]);
+            var pair = pairs[key];
+            Release(pair);
             pairs.Remove(key);
+            if (!pair.Entered) spare.Push(pair);
         }
         finished.Clear();
 
         // Callbacks may destroy colliders; the list is this step's and stays as it is.
         for (int i = 0; i < events.Count; i++) Send(events[i]);
+        // Pairs that exited are done with once heard.
+        for (int i = 0; i < events.Count; i++)
+            if (events[i].Phase == ContactPhase.Exit) spare.Push(events[i]);
         events.Clear();
     }
 
