@@ -51,7 +51,8 @@ public class DrivingFiguresTests
     {
         var slide = VehicleScenarios.PullHandbrake(50f);
         Assert.True(slide.RearSlipDegrees > 2 * slide.FrontSlipDegrees, $"rear {slide.RearSlipDegrees}°, front {slide.FrontSlipDegrees}°");
-        Assert.True(slide.RearSideSpeed > slide.FrontSideSpeed + 1f, $"rear {slide.RearSideSpeed} m/s sideways, front {slide.FrontSideSpeed} m/s");
+        Assert.True(slide.RearSideSpeed > 2 * slide.FrontSideSpeed, $"rear {slide.RearSideSpeed} m/s sideways, front {slide.FrontSideSpeed} m/s");
+        Assert.True(slide.YawDegrees > 15f, $"the car turned only {slide.YawDegrees}°");
     }
 
     [Theory]
