@@ -117,4 +117,25 @@ public class DrivingFiguresTests
         }
         Assert.Equal(track.Drivetrain.FirstGear, track.Drivetrain.gear);
     }
+
+    [Fact]
+    public void A_slow_full_lock_turn_draws_a_tight_circle_without_the_slide_assist_adding_lock()
+    {
+        var track = new VehicleTrack();
+        track.Settle();
+        track.Controller.steerCommand = 1;
+        float minX = float.MaxValue, maxX = float.MinValue;
+        for (int i = 0; i < 600; i++)
+        {
+            track.HoldSpeed(15f);
+            track.Run();
+            if (i < 300) continue; // up to speed and on the circle
+            minX = MathF.Min(minX, track.Flat.X);
+            maxX = MathF.Max(maxX, track.Flat.X);
+        }
+        float reduced = 33f / (1f + track.SpeedKmh / 3.6f / track.Controller.steerSpeedReduction);
+        Assert.Equal(reduced, track.Car.Wheels[0].steering, 0);
+        Assert.InRange(maxX - minX, 9f, 16f);
+        Assert.True(track.Up.Y > 0.99f);
+    }
 }
