@@ -91,6 +91,21 @@ public abstract class Collider : Behaviour
     internal float Friction => material?.DynamicFriction ?? 0.6f;
     internal float Restitution => material?.Bounciness ?? 0f;
 
+    /// <summary>
+    /// The world scale along each of the object's own axes, signed where it mirrors: how far the world
+    /// matrix stretches each local axis, measured along the object's world rotation. Unlike LossyScale
+    /// it is exact for a child turned under a parent with uneven scale, where the axes swap.
+    /// </summary>
+    internal static Vector3 WorldScale(Transform t)
+    {
+        var m = t.LocalToWorldMatrix;
+        var r = t.Rotation;
+        return new Vector3(
+            Vector3.Dot(new Vector3(m.M11, m.M12, m.M13), Vector3.Transform(Vector3.UnitX, r)),
+            Vector3.Dot(new Vector3(m.M21, m.M22, m.M23), Vector3.Transform(Vector3.UnitY, r)),
+            Vector3.Dot(new Vector3(m.M31, m.M32, m.M33), Vector3.Transform(Vector3.UnitZ, r)));
+    }
+
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
     internal static float CheckLength(float value, string what)

@@ -212,7 +212,7 @@ public sealed class PhysicsWorld
             var t = c.Transform;
             if (!t.HasChanged) continue;
             t.HasChanged = false;
-            if (t.LossyScale != c.BuiltScale || c.FindBody() != null)
+            if (Collider.WorldScale(t) != c.BuiltScale || c.FindBody() != null)
             {
                 MarkDirty(c);
                 continue;
@@ -246,7 +246,7 @@ public sealed class PhysicsWorld
         if (c.FindBody() != rb) { MarkDirty(c); return; }
         var frame = rb.FrameOf(c);
         if (frame is not { } f) { MarkDirty(c); return; }
-        if (f.position != c.BuiltPosition || f.rotation != c.BuiltRotation || c.Transform.LossyScale != c.BuiltScale) MarkDirty(rb);
+        if (f.position != c.BuiltPosition || f.rotation != c.BuiltRotation || Collider.WorldScale(c.Transform) != c.BuiltScale) MarkDirty(rb);
     }
 
     // ---- membership ----
@@ -352,7 +352,7 @@ public sealed class PhysicsWorld
         body.MotionType = MotionType.Static;
         c.BuiltPosition = t.Position;
         c.BuiltRotation = t.Rotation;
-        c.BuiltScale = t.LossyScale;
+        c.BuiltScale = Collider.WorldScale(t);
         c.BuildShapes(c.Shapes, Quaternion.Identity, Vector3.Zero, c.BuiltScale);
         if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         body.Friction = c.Friction;
