@@ -41,6 +41,8 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
     {
         if (shapeA is not IColliderShape a || shapeB is not IColliderShape b)
             return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        // Pairs the broad phase let through before their layers were set apart.
+        if (matrix.IgnoresAny && !matrix.Collide(a.Owner.GameObject.Layer, b.Owner.GameObject.Layer)) return false;
         bool trigger = a.Owner.IsTrigger || b.Owner.IsTrigger;
         if (!trigger && !edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
         Record(a.Owner, b.Owner, shapeA, shapeB, pointA, pointB, normal, penetration, trigger);

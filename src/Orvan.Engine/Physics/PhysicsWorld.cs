@@ -79,7 +79,18 @@ public sealed class PhysicsWorld
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
         matrix.Set(layerA, layerB, ignore);
-        if (jitter != null) jitter.BroadPhaseFilter = matrix.IgnoresAny ? contacts : null;
+        if (jitter == null) return;
+        jitter.BroadPhaseFilter = matrix.IgnoresAny ? contacts : null;
+        // Bodies resting on what they now pass through (maybe asleep) drop their contacts and look again.
+        foreach (var rb in bodies)
+            foreach (var c in rb.Colliders)
+            {
+                int layer = c.GameObject.Layer;
+                if (layer != layerA && layer != layerB) continue;
+                rb.Jitter!.ClearContactCache();
+                rb.WakeUp();
+                break;
+            }
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => matrix.Ignores(layerA, layerB);
