@@ -223,7 +223,7 @@ public sealed class PhysicsWorld
             var t = c.Transform;
             if (!t.HasChanged) continue;
             t.HasChanged = false;
-            if (Collider.WorldScale(t) != c.BuiltScale || c.FindBody() != null)
+            if (Collider.ScaleChanged(Collider.WorldScale(t), c.BuiltScale) || c.FindBody() != null)
             {
                 MarkDirty(c);
                 continue;
@@ -257,7 +257,7 @@ public sealed class PhysicsWorld
         if (c.FindBody() != rb) { MarkDirty(c); return; }
         var frame = rb.FrameOf(c);
         if (frame is not { } f) { MarkDirty(c); return; }
-        if (f.position != c.BuiltPosition || f.rotation != c.BuiltRotation || Collider.WorldScale(c.Transform) != c.BuiltScale) MarkDirty(rb);
+        if (Collider.ScaleChanged(f.position, c.BuiltPosition) || f.rotation != c.BuiltRotation || Collider.ScaleChanged(Collider.WorldScale(c.Transform), c.BuiltScale)) MarkDirty(rb);
     }
 
     // ---- membership ----

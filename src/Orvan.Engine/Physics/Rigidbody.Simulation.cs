@@ -132,7 +132,7 @@ public sealed partial class Rigidbody
             var ct = c.Transform;
             if (!ct.HasChanged) continue;
             if (ct != Transform) physics!.CheckAttached(c);
-            else if (Collider.WorldScale(ct) != c.BuiltScale) physics!.MarkDirty(this);
+            else if (Collider.ScaleChanged(Collider.WorldScale(ct), c.BuiltScale)) physics!.MarkDirty(this);
             ct.HasChanged = false;
         }
     }
