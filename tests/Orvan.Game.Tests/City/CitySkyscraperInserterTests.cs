@@ -113,4 +113,30 @@ public class CitySkyscraperInserterTests
         Assert.Contains("skyscraper range 1", error.Message);
         Assert.Equal("House", markers[0].Name);
     }
+
+    [Fact]
+    public void In_a_generated_city_the_plots_near_the_centre_become_towers_the_same_way_for_the_same_seed()
+    {
+        var host = new TestHost();
+        string[] Names(uint seed)
+        {
+            var dungeon = Dungeon.Create<CityDungeonConfig, CityDungeonBuilder>(host.World, "city", new Vector3(-300f, 0f, 80f));
+            dungeon.Config.Seed = seed;
+            dungeon.GameObject.AddComponent<CitySkyscraperInserter>().skyscraperRanges = [new(0f, 60f, "Tower")];
+            dungeon.Build();
+            var city = (CityDungeonModel)dungeon.ActiveModel!;
+            var centre = new Vector3(city.Width * 0.5f * city.CellSize.X, 0f, city.Height * 0.5f * city.CellSize.Y) + dungeon.Transform.Position;
+            foreach (var m in dungeon.Markers)
+            {
+                if (m.Name == "Tower") Assert.InRange(Vector3.Distance(m.Position, centre), 0f, 60f);
+                if (m.Name == "House") Assert.True(Vector3.Distance(m.Position, centre) > 60f);
+            }
+            return dungeon.Markers.Select(m => m.Name).ToArray();
+        }
+
+        var first = Names(42);
+        Assert.Contains("Tower", first);
+        Assert.Contains("House", first);
+        Assert.Equal(first, Names(42));
+    }
 }
