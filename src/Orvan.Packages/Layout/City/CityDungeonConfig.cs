@@ -34,8 +34,8 @@ public sealed class CityDungeonConfig : DungeonConfig
     public override void Validate()
     {
         Require(CellSize.X > 0 && CellSize.Y > 0 && float.IsFinite(CellSize.X + CellSize.Y), $"cell size must be positive and finite, not {CellSize}");
-        Require(Width >= 3 && Height >= 3, $"a city needs at least 3x3 cells, not {Width}x{Height}");
-        Require(Width <= 1024 && Height <= 1024, $"a city of {Width}x{Height} cells is too large (1024 a side at most)");
+        Require(Width >= 3 && Height >= 3, $"city width and height must each be at least 3 cells, not {Width} x {Height}");
+        Require(Width <= 1024 && Height <= 1024, $"city width and height must each be 1024 cells at most, not {Width} x {Height}");
         Require(MinBlockSize >= 1 && MaxBlockSize >= MinBlockSize, $"block sizes must satisfy 1 <= min <= max, not {MinBlockSize}..{MaxBlockSize}");
         Require(InUnit(RoadRemovalChance), $"road removal chance must lie in [0, 1], not {RoadRemovalChance}");
         Require(InUnit(ParkChance) && InUnit(PlazaChance) && ParkChance + PlazaChance <= 1,
