@@ -21,7 +21,8 @@ public static class MarkerHash
             h = Mix(h, (ulong)(uint)m.CellId);
             var t = m.Transform;
             t.Translation -= origin;
-            foreach (float f in new[] { t.M11, t.M12, t.M13, t.M21, t.M22, t.M23, t.M31, t.M32, t.M33, t.M41, t.M42, t.M43 })
+            ReadOnlySpan<float> parts = [t.M11, t.M12, t.M13, t.M21, t.M22, t.M23, t.M31, t.M32, t.M33, t.M41, t.M42, t.M43];
+            foreach (float f in parts)
                 h = Mix(h, (ulong)(long)MathF.Round(f * 1000f));
         }
         return h;
