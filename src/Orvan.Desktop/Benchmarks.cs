@@ -7,7 +7,7 @@ public sealed class UnknownBenchmarkException(string message) : Exception(messag
 /// <summary>The figures `--bench NAME` prints.</summary>
 public static class Benchmarks
 {
-    public static readonly string[] Names = ["store", "loop", "render", "gui"];
+    public static readonly string[] Names = ["store", "loop", "render", "gui", "vehicle", "physics"];
 
     public static IEnumerable<(string name, double value, string unit)> Run(string name, LaunchOptions options)
     {
@@ -31,6 +31,10 @@ public static class Benchmarks
                 return RenderBenchmark.Run(vsync: false).ToList();
             case "gui":
                 return GuiBenchmark.Run().ToList();
+            case "vehicle":
+                return Orvan.Packages.Vehicles.VehicleBenchmark.Figures().ToList();
+            case "physics":
+                return Orvan.Packages.Vehicles.VehicleBenchmark.StepCost().ToList();
             default:
                 throw new UnknownBenchmarkException($"unknown benchmark \"{name}\"; known: {string.Join(", ", Names)}");
         }

@@ -12,7 +12,7 @@ namespace Orvan.Desktop;
 /// Reads the window's keyboard, mouse and first gamepad into the engine's snapshot. Pixels are
 /// turned to the engine's bottom-left origin here. Characters that need Shift ($, &amp;) arrive as
 /// typed characters and count as a key held for that one frame. The desktop has no accelerometer:
-/// it reads as a device lying still, flat on its back.
+/// the steering controls tilt an emulated one (TiltEmulator).
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
@@ -28,6 +28,8 @@ public sealed class RaylibInputDevice : IInputDevice
         (RlButton.LeftFaceUp, EngineButton.DpadUp), (RlButton.LeftFaceDown, EngineButton.DpadDown),
         (RlButton.LeftFaceLeft, EngineButton.DpadLeft), (RlButton.LeftFaceRight, EngineButton.DpadRight),
     ];
+
+    private readonly TiltEmulator tilt = new();
 
     public void Poll(InputSnapshot s)
     {
@@ -61,7 +63,8 @@ public sealed class RaylibInputDevice : IInputDevice
                 if (Raylib.IsGamepadButtonDown(0, from)) s.SetGamepadButton(to, true);
         }
 
-        s.Acceleration = new Vector3(0, 0, -1);
+        s.Acceleration = tilt.Update(Raylib.GetFrameTime(), s.IsKeyHeld(KeyCode.LeftArrow), s.IsKeyHeld(KeyCode.RightArrow),
+            s.GamepadConnected ? s.GetGamepadAxis(EngineAxis.LeftStickX) : 0f);
     }
 
     private static (KeyboardKey, KeyCode)[] BuildKeyTable()

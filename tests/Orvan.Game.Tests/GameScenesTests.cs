@@ -9,7 +9,8 @@ public class GameScenesTests
     public void The_game_scenes_are_registered_in_build_order_and_each_loads()
     {
         var scenes = GameScenes.CreateRegistry();
-        Assert.Equal(["Menu", "Store", "Level 1", "Level 2", "Level 3", "Showcase"], scenes.Scenes.Select(s => s.Name));
+        // The five game scenes come first; test grounds reachable from the command line follow.
+        Assert.Equal(["Menu", "Store", "Level 1", "Level 2", "Level 3"], scenes.Scenes.Take(5).Select(s => s.Name));
 
         var host = new TestHost(GameScenes.CreateRegistry());
         foreach (var definition in scenes.Scenes)

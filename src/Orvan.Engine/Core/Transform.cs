@@ -240,6 +240,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         HasChanged = true;
+        GameObject.World.TransformEdits++;
         if (worldDirty) { MarkChildrenChanged(); return; }
         worldDirty = true;
         inverseDirty = true;

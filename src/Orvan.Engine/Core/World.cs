@@ -14,6 +14,9 @@ public sealed class World
     private double lastClock;
     private double fixedAccumulator;
 
+    /// <summary>Counts transform edits in this world, so queries can tell cheaply whether anything moved since they last looked.</summary>
+    internal long TransformEdits;
+
     public World(EngineServices services, SceneRegistry scenes)
     {
         Services = services;

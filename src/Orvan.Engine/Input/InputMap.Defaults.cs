@@ -19,7 +19,7 @@ public sealed partial class InputMap
 
     private static readonly AxisDefinition[] DefaultAxes =
     [
-        new("Horizontal", Keys(KeyCode.A, KeyCode.D), Keys(KeyCode.LeftArrow, KeyCode.RightArrow), Pad(GamepadAxis.LeftStickX)),
+        new("Horizontal", Keys(KeyCode.LeftArrow, KeyCode.RightArrow), Pad(GamepadAxis.LeftStickX)),
         new("Vertical", Keys(KeyCode.S, KeyCode.W), Keys(KeyCode.DownArrow, KeyCode.UpArrow), Pad(GamepadAxis.LeftStickY)),
         new("Mouse X", Mouse(MouseAxis.X, MouseSensitivity), Pad(GamepadAxis.RightStickX)),
         new("Mouse Y", Mouse(MouseAxis.Y, MouseSensitivity), Pad(GamepadAxis.RightStickY)),
@@ -27,7 +27,8 @@ public sealed partial class InputMap
         new("Clutch", Keys(KeyCode.None, KeyCode.LeftShift)),
     ];
 
-    // Q, R, C, Escape, Delete, $ and & are asked as keys by the game itself, so no button here uses them.
+    // Escape, Q, R, C, D, M, G, Delete, $ and & are asked as keys by the game itself (commands, cameras,
+    // the challenge rigs), so no axis or button here uses them: steering is on the arrows and the stick.
     private static readonly ButtonDefinition[] DefaultButtons =
     [
         // General
@@ -62,10 +63,10 @@ public sealed partial class InputMap
         new("Pause", Key(KeyCode.P), Pad(GamepadButton.Start)),
         new("Horn", Key(KeyCode.H), Pad(GamepadButton.LeftStick)),
         new("Siren", Key(KeyCode.J), Pad(GamepadButton.RightStick)),
-        new("PoliceMode", Key(KeyCode.G)),
+        new("PoliceMode", Key(KeyCode.O)),
         new("WheelOn", Key(KeyCode.V)),
         new("Flip", Key(KeyCode.F), Pad(GamepadButton.Y)),
-        new("ManualGear", Key(KeyCode.M)),
+        new("ManualGear", Key(KeyCode.U)),
         new("ABS", Key(KeyCode.B)),
         new("TCS", Key(KeyCode.T)),
         new("ESP", Key(KeyCode.X)),

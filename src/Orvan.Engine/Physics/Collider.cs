@@ -54,9 +54,13 @@ public abstract class Collider : Behaviour
     /// <summary>The nearest live Rigidbody on this object or an ancestor.</summary>
     internal Rigidbody? FindBody()
     {
+        // Indexed: this runs for every child collider of a moving body each frame, and the list's enumerator would be boxed.
         for (var t = Transform; t != null; t = t.Parent)
-            foreach (var c in t.GameObject.Components)
-                if (c is Rigidbody rb && rb.IsActiveAndEnabled) return rb;
+        {
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody rb && rb.IsActiveAndEnabled) return rb;
+        }
         return null;
     }
 

@@ -31,9 +31,47 @@ internal sealed class OwnedTransformed(Collider owner, RigidBodyShape shape, JVe
     public Collider Owner => owner;
 }
 
-internal sealed class OwnedTriangle(Collider owner, TriangleMesh mesh, int index) : TriangleShape(mesh, index), IColliderShape
+internal sealed class OwnedTriangle : TriangleShape, IColliderShape
 {
+    // Barycentric slack, so a ray down the edge two triangles share hits one of them.
+    private const float EdgeSlack = 1e-5f;
+
+    private readonly Collider owner;
+    private readonly JVector a, edge1, edge2;
+
+    public OwnedTriangle(Collider owner, TriangleMesh mesh, int index) : base(mesh, index)
+    {
+        this.owner = owner;
+        var t = mesh.Indices[index];
+        a = mesh.Vertices[t.IndexA];
+        edge1 = mesh.Vertices[t.IndexB] - a;
+        edge2 = mesh.Vertices[t.IndexC] - a;
+    }
+
     public Collider Owner => owner;
+
+    /// <summary>One-sided like the base (rays from behind pass), but edges and corners count as inside.</summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        normal = JVector.Zero;
+        lambda = float.MaxValue;
+        var p = JVector.Cross(direction, edge2);
+        float det = JVector.Dot(edge1, p);
+        // det > 0 exactly when the ray meets the front face.
+        if (!(det > 1e-12f)) return false;
+        float inv = 1f / det;
+        var s = origin - a;
+        float u = JVector.Dot(s, p) * inv;
+        if (u < -EdgeSlack || u > 1f + EdgeSlack) return false;
+        var q = JVector.Cross(s, edge1);
+        float v = JVector.Dot(direction, q) * inv;
+        if (v < -EdgeSlack || u + v > 1f + EdgeSlack) return false;
+        float t = JVector.Dot(edge2, q) * inv;
+        if (t < 0f) return false;
+        lambda = t;
+        normal = JVector.Normalize(JVector.Cross(edge1, edge2));
+        return true;
+    }
 }
 
 /// <summary>Places a convex shape: as it is when it sits at the body's origin unrotated, else wrapped in a transform.</summary>

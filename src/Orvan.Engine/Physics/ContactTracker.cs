@@ -21,6 +21,7 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
     private readonly List<long> finished = new();
     private readonly List<ContactPair> ended = new();
     private readonly Lock gate = new();
+    private readonly List<IDynamicTreeProxy> nearby = new();
     private int step;
 
     public int PairCount => pairs.Count;
@@ -73,6 +74,51 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
         }
     }
 
+    /// <summary>
+    /// Jitter makes no contacts between a kinematic body and a static or kinematic one, so a trigger
+    /// in such a pair is tested here, after the step: every shape of each kinematic body against
+    /// what its box overlaps.
+    /// </summary>
+    public void DetectKinematicTriggers(Jitter2.World jitter, List<Rigidbody> bodies)
+    {
+        var tree = jitter.DynamicTree;
+        foreach (var rb in bodies)
+        {
+            if (!rb.IsKinematic || rb.Jitter == null) continue;
+            foreach (var c in rb.Colliders)
+                foreach (var shape in c.Shapes)
+                {
+                    nearby.Clear();
+                    var box = shape.WorldBoundingBox;
+                    tree.Query(nearby, in box);
+                    for (int i = 0; i < nearby.Count; i++)
+                    {
+                        if (nearby[i] is not RigidBodyShape otherShape || otherShape is not IColliderShape owned) continue;
+                        var other = owned.Owner;
+                        if (!c.IsTrigger && !other.IsTrigger) continue;
+                        var otherBody = other.Body;
+                        if (otherBody == rb) continue;
+                        // Dynamic partners meet in Jitter's own pipeline; kinematic pairs are tested from the lower id.
+                        if (otherBody != null && (!otherBody.IsKinematic || other.Id < c.Id)) continue;
+                        if (!matrix.Collide(c.GameObject.Layer, other.GameObject.Layer)) continue;
+                        var a = shape.RigidBody;
+                        var b = otherShape.RigidBody;
+                        if (!NarrowPhase.Overlap(shape, otherShape, a.Orientation, b.Orientation, a.Position, b.Position)) continue;
+                        Record(c, other, shape, otherShape, Vector3.Zero, Vector3.Zero, Vector3.Zero, 0f, true);
+                    }
+                }
+        }
+        nearby.Clear();
+    }
+
+    // Pairs found by DetectKinematicTriggers: missing from a step means apart, asleep or not.
+    private static bool CheckedEveryStep(ContactPair pair)
+        => pair.Trigger && IsKinematicOrStatic(pair.A) && IsKinematicOrStatic(pair.B) && (IsKinematic(pair.A) || IsKinematic(pair.B));
+
+    private static bool IsKinematic(Collider c) => c.Body is { IsKinematic: true };
+
+    private static bool IsKinematicOrStatic(Collider c) => c.Body is null or { IsKinematic: true };
+
     private static Vector3 VelocityAt(RigidBodyShape shape, Vector3 point)
     {
         var body = shape.RigidBody;
@@ -94,6 +140,17 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
             if (pair.Entered) ended.Add(pair);
         }
         finished.Clear();
+    }
+
+    /// <summary>Code moved a static collider: bodies asleep against it must look again, or they would stay inside it.</summary>
+    public void WakePartners(Collider c)
+    {
+        if (c.ContactPairs == 0) return;
+        foreach (var pair in pairs.Values)
+        {
+            if (pair.A == c) pair.B.Body?.WakeUp();
+            else if (pair.B == c) pair.A.Body?.WakeUp();
+        }
     }
 
     private static void Release(ContactPair pair)
@@ -121,7 +178,7 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
                 pair.Phase = pair.Entered ? ContactPhase.Stay : ContactPhase.Enter;
                 pair.Entered = true;
             }
-            else if (pair.Entered && !Awake(pair.A) && !Awake(pair.B)) pair.Phase = ContactPhase.Stay;
+            else if (pair.Entered && !Awake(pair.A) && !Awake(pair.B) && !CheckedEveryStep(pair)) pair.Phase = ContactPhase.Stay;
             else
             {
                 finished.Add(key);

@@ -31,6 +31,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> dirtyColliders = new();
     private readonly List<Rigidbody> dirtyBodies = new();
     private readonly List<RigidBodyShape> scratch = new();
+    private readonly List<Jitter2.Collision.IDynamicTreeProxy> nearby = new();
     private Jitter2.World? jitter;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private float sinceLastStep;
@@ -130,15 +131,36 @@ public sealed class PhysicsWorld
         if (jitter == null && dirtyColliders.Count == 0) return;
         FollowTransforms();
         Flush();
-        syncedAt = SyncStamp;
+        syncedAt = world.TransformEdits;
     }
 
-    // Queries sync once per frame and per fixed step, not once per ray.
-    private long SyncStamp => ((long)world.Time.FrameCount << 32) | (uint)stepCount;
-
+    // Queries sync only when some transform was edited since the last sync, not once per ray.
     private void SyncIfStale()
     {
-        if (syncedAt != SyncStamp || dirtyColliders.Count > 0 || dirtyBodies.Count > 0) SyncTransforms();
+        if (syncedAt != world.TransformEdits || dirtyColliders.Count > 0 || dirtyBodies.Count > 0) SyncTransforms();
+    }
+
+    /// <summary>Jitter tests no sleeping body against a static one: wake those a moved static shape now overlaps.</summary>
+    private void WakeOverlapping(List<RigidBodyShape> shapes)
+    {
+        var tree = jitter!.DynamicTree;
+        foreach (var shape in shapes)
+        {
+            nearby.Clear();
+            var box = shape.WorldBoundingBox;
+            tree.Query(nearby, in box);
+            foreach (var proxy in nearby)
+                if (proxy is RigidBodyShape { RigidBody: { IsActive: false, MotionType: MotionType.Dynamic } body }) body.SetActivationState(true);
+        }
+        nearby.Clear();
+    }
+
+    /// <summary>Jitter refits a shape's tree box only for awake bodies during a step: a pose set by code needs it now.</summary>
+    internal void Refit(List<RigidBodyShape> shapes)
+    {
+        if (jitter == null) return;
+        var tree = jitter.DynamicTree;
+        for (int i = 0; i < shapes.Count; i++) tree.Update(shapes[i]);
     }
 
     // ---- the step ----
@@ -164,8 +186,9 @@ public sealed class PhysicsWorld
         // Jitter wants steps of 1/60 s or less.
         int substeps = Math.Max(1, (int)MathF.Ceiling(dt * 60f - 1e-3f));
         for (int i = 0; i < substeps; i++) jitter.Step(dt / substeps, false);
+        contacts.DetectKinematicTriggers(jitter, bodies);
         foreach (var rb in bodies) rb.AfterStep();
-        syncedAt = SyncStamp;
+        syncedAt = world.TransformEdits;
     }
 
     private void ShowInterpolatedPoses()
@@ -202,6 +225,9 @@ public sealed class PhysicsWorld
             var body = c.StaticBody!;
             body.Position = position;
             body.Orientation = rotation;
+            Refit(c.Shapes);
+            contacts.WakePartners(c);
+            WakeOverlapping(c.Shapes);
         }
         foreach (var rb in bodies)
             foreach (var c in rb.Colliders)

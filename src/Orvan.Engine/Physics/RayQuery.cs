@@ -16,6 +16,7 @@ internal sealed class RayQuery
     private readonly DynamicTree.RayCastFilterPre pre;
     private readonly DynamicTree.RayCastFilterPost post;
     private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly Dictionary<Collider, RaycastHit> nearest = new();
     private int mask;
     private bool triggers;
 
@@ -53,7 +54,7 @@ internal sealed class RayQuery
         candidates.Clear();
         JVector o = origin, d = direction;
         tree.Query(candidates, in o, in d);
-        var nearest = new Dictionary<Collider, RaycastHit>();
+        nearest.Clear();
         foreach (var proxy in candidates)
         {
             if (proxy is not (RigidBodyShape shape and IColliderShape owned) || !Accepts(owned.Owner)) continue;
@@ -64,7 +65,9 @@ internal sealed class RayQuery
             nearest[owned.Owner] = new RaycastHit(origin + direction * lambda, Vector3.Normalize(normal), lambda, owned.Owner);
         }
         candidates.Clear();
-        var hits = nearest.Values.ToArray();
+        var hits = new RaycastHit[nearest.Count];
+        nearest.Values.CopyTo(hits, 0);
+        nearest.Clear();
         Array.Sort(hits, static (x, y) => x.Distance.CompareTo(y.Distance));
         return hits;
     }

@@ -107,6 +107,12 @@ public sealed partial class Rigidbody
         targetPosition = null;
         targetRotation = null;
         WriteTransform(position, rotation);
+        RefitShapes();
+    }
+
+    private void RefitShapes()
+    {
+        foreach (var c in Colliders) physics!.Refit(c.Shapes);
     }
 
     /// <summary>Code moved the Transform since the physics last wrote it: the body follows.</summary>
@@ -305,6 +311,7 @@ public sealed partial class Rigidbody
         {
             body.Velocity = (Vector3)body.Velocity + Vector3.Cross(body.AngularVelocity, centreNow - centreBefore);
             body.Position = centreNow;
+            RefitShapes();
         }
     }
 }

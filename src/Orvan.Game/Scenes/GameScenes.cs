@@ -21,6 +21,7 @@ public static class GameScenes
         scenes.Add(Level2, Basic);
         scenes.Add(Level3, Basic);
         scenes.Add(Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build);
+        scenes.Add(DriveTest.DriveTestScene.Name, DriveTest.DriveTestScene.Build);
         return scenes;
     }
 

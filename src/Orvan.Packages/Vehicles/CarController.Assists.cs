@@ -27,7 +27,8 @@ public abstract partial class CarController
         if (drivetrain != null)
         {
             drivetrain.throttle = throttle * tractionCut * stabilityCut;
-            drivetrain.ClutchPedal = clutchInput;
+            // Pulling the handbrake declutches, as a driver does, so the engine does not keep the rear wheels turning.
+            drivetrain.ClutchPedal = MathF.Max(clutchInput, Math.Clamp(handbrake * 2f, 0, 1));
         }
     }
 

@@ -21,9 +21,15 @@ public class CarDynamics : Behaviour
     /// <summary>Ground kinds, matched by the physics material of the collider under a wheel. An entry without a material stands for unknown ground.</summary>
     public MyPhysicMaterial[] physicMaterials = [];
     /// <summary>Drag coefficient times frontal area, m²: the air's resistance that sets the top speed.</summary>
-    public float dragArea = 0.8f;
+    public float dragArea = 1.0f;
     /// <summary>Layers the wheels stand on.</summary>
     public int groundLayers = Layers.Everything;
+    /// <summary>
+    /// Where the tyre forces push the body, from the contact patch (0) up to the centre of mass's
+    /// height (1): the suspension's roll centre. Higher leans the car less in corners and keeps a
+    /// tall, narrow body from tipping over at the grip limit.
+    /// </summary>
+    public float rollCentreHeight = 0.5f;
     /// <summary>Skid marks are laid from this slide intensity up (0..1).</summary>
     public float skidThreshold = 0.15f;
 
@@ -69,10 +75,27 @@ public class CarDynamics : Behaviour
     private void ApplyCenterOfMass()
     {
         if (body == null || centerOfMass == null || centerOfMass.IsDestroyed) return;
-        var local = Transform.InverseTransformPoint(centerOfMass.Position) * Transform.LossyScale;
-        if (local == appliedCenter) return;
+        var local = LocalPointOf(centerOfMass);
+        // Setting the centre rebuilds the body's shape, so only a real move of the marker counts.
+        if (Vector3.DistanceSquared(local, appliedCenter) < 1e-8f) return;
         body.CenterOfMass = local;
         appliedCenter = local;
+    }
+
+    /// <summary>
+    /// A marker's position in the body's frame (unscaled metres along its axes). Summed from the
+    /// local poses when the marker hangs below the car, so it stays exactly the same while the car moves.
+    /// </summary>
+    private Vector3 LocalPointOf(Transform marker)
+    {
+        var root = Transform;
+        var point = Vector3.Zero;
+        for (var t = marker; t != null; t = t.Parent)
+        {
+            if (t == root) return point * root.LossyScale;
+            point = t.LocalPosition + Vector3.Transform(point * t.LocalScale, t.LocalRotation);
+        }
+        return Transform.InverseTransformPoint(marker.Position) * Transform.LossyScale;
     }
 
     private void AddAirDrag()

@@ -28,6 +28,9 @@ public class Clutch
     /// </summary>
     public void Update(float rpm, float minRPM, bool shifting, float pedal, float dt)
     {
+        if (!float.IsFinite(rpm)) rpm = minRPM;
+        if (!float.IsFinite(pedal)) pedal = 0;
+        if (!(dt >= 0)) dt = 0;
         float wanted;
         if (shifting) wanted = 0;
         else

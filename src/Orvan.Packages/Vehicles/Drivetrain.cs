@@ -109,7 +109,9 @@ public class Drivetrain : Behaviour
     internal float AxleShare(Axles axles, Axle axle)
     {
         if (!axle.powered) return 0;
-        int poweredOthers = axles.otherAxles.Count(a => a != null && a.powered);
+        int poweredOthers = 0;
+        foreach (var other in axles.otherAxles)
+            if (other != null && other.powered) poweredOthers++;
         bool front = axles.frontAxle.powered;
         bool rearSide = axles.rearAxle.powered || poweredOthers > 0;
         float frontShare = !front ? 0 : !rearSide ? 1 : transmission == Transmissions.XWD ? 1 - xwdRearShare : 0.5f;

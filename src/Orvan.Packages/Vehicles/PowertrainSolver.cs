@@ -18,11 +18,16 @@ internal static class PowertrainSolver
 
     private const float SlipProbe = 1e-3f;
 
-    public static void Step(Drivetrain? drive, IReadOnlyList<Wheel> wheels, float dt)
+    public static void Step(Drivetrain? drive, List<Wheel> wheels, float dt)
     {
         int n = wheels.Count;
-        Span<float> a = n <= 16 ? stackalloc float[n] : new float[n];
-        Span<float> freeTorque = n <= 16 ? stackalloc float[n] : new float[n];
+        Span<float> buffer = n <= 16 ? stackalloc float[n * 6] : new float[n * 6];
+        var a = buffer.Slice(0, n);
+        var freeTorque = buffer.Slice(n, n);
+        var force = buffer.Slice(2 * n, n);
+        var sideSlip = buffer.Slice(3 * n, n);
+        var invSpeed = buffer.Slice(4 * n, n);
+        var probe = buffer.Slice(5 * n, n);
 
         float h = dt / Substeps;
         float ratio = drive is { IsActiveAndEnabled: true } ? drive.TotalRatio : 0f;
@@ -30,7 +35,21 @@ internal static class PowertrainSolver
         float engineInertia = drive == null ? 1f : MathF.Max(0.01f, drive.engineInertia);
         if (drive != null) { drive.revLimiterActive = false; drive.engineTorque = 0; }
 
-        foreach (var w in wheels) { w.ForceSumForward = 0; w.ForceSumSide = 0; w.AbsActed = false; }
+        // What stays fixed through the step: the ground speeds, so the slip angle and the slip ratio's scale.
+        for (int i = 0; i < n; i++)
+        {
+            var w = wheels[i];
+            w.ForceSumForward = 0;
+            w.ForceSumSide = 0;
+            w.AbsActed = false;
+            force[i] = 0;
+            if (!w.onGround) continue;
+            float scale = MathF.Max(MathF.Abs(w.GroundSpeedForward), MinSlipSpeed);
+            invSpeed[i] = 1f / scale;
+            sideSlip[i] = w.Curves.NormalisedAngle(SlipAngle(w));
+            probe[i] = SlipProbe * scale / w.radius;
+            force[i] = ForceAt(w, w.angularVelocity, invSpeed[i], sideSlip[i], out _);
+        }
 
         for (int s = 0; s < Substeps; s++)
         {
@@ -39,16 +58,15 @@ internal static class PowertrainSolver
             for (int i = 0; i < n; i++)
             {
                 var w = wheels[i];
-                float f0 = 0, k = 0;
+                float k = 0;
                 if (w.onGround)
                 {
-                    f0 = ForwardForce(w, w.angularVelocity, out _);
-                    float probe = SlipProbe * MathF.Max(MathF.Abs(w.GroundSpeedForward), MinSlipSpeed) / w.radius;
-                    float f1 = ForwardForce(w, w.angularVelocity + probe, out _);
-                    k = MathF.Max(0, (f1 - f0) / probe);
+                    float sx = w.Curves.NormalisedRatio(((w.angularVelocity + probe[i]) * w.radius - w.GroundSpeedForward) * invSpeed[i]);
+                    float f1 = w.Curves.Longitudinal(sx, sideSlip[i]) * w.GripForward;
+                    k = MathF.Max(0, (f1 - force[i]) / probe[i]);
                 }
                 a[i] = h / (MathF.Max(0.01f, w.inertia) + h * w.radius * k);
-                freeTorque[i] = -w.radius * f0;
+                freeTorque[i] = -w.radius * force[i];
                 if (w.DriveShare > 0)
                 {
                     sumFree += w.DriveShare * (w.angularVelocity + a[i] * freeTorque[i]);
@@ -78,17 +96,29 @@ internal static class PowertrainSolver
                 w.angularVelocity = w.AbsEnabled && w.FootBrakeTorque > 0 ? AntiLock(w, held, braked) : braked;
 
                 if (!w.onGround) continue;
-                w.ForceSumForward += ForwardForce(w, w.angularVelocity, out float side);
+                // The force at the new spin is also where the next sub-step starts from.
+                force[i] = ForceAt(w, w.angularVelocity, invSpeed[i], sideSlip[i], out float side);
+                w.ForceSumForward += force[i];
                 w.ForceSumSide += side;
             }
         }
 
-        foreach (var w in wheels)
+        for (int i = 0; i < n; i++)
         {
+            var w = wheels[i];
             w.longitudinalForce = w.ForceSumForward / Substeps;
             w.lateralForce = w.ForceSumSide / Substeps;
         }
         if (drive != null) drive.rpm = drive.EngineSpeed * Drivetrain.RadToRpm;
+    }
+
+    /// <summary>Tyre force along the wheel's heading at a spin, and the side force with it, in newtons.</summary>
+    private static float ForceAt(Wheel w, float spin, float invSpeed, float sideSlip, out float side)
+    {
+        float sx = w.Curves.NormalisedRatio((spin * w.radius - w.GroundSpeedForward) * invSpeed);
+        float fx = w.Curves.Forces(sx, sideSlip, out float fy);
+        side = fy * w.GripSide;
+        return fx * w.GripForward;
     }
 
     /// <summary>Slip ratio of a wheel spinning at spin over its ground speed.</summary>
@@ -101,14 +131,6 @@ internal static class PowertrainSolver
     /// <summary>Slip angle in radians: positive when the contact patch slides to the wheel's right.</summary>
     public static float SlipAngle(Wheel w)
         => MathF.Atan2(w.GroundSpeedSide, MathF.Max(MathF.Abs(w.GroundSpeedForward), MinSlipAngleSpeed));
-
-    /// <summary>Tyre force along the wheel's heading at a spin, and the side force with it.</summary>
-    private static float ForwardForce(Wheel w, float spin, out float side)
-    {
-        var (fx, fy) = TireModel.Forces(SlipRatio(w, spin), SlipAngle(w), w.Tire);
-        side = fy * w.GripSide;
-        return fx * w.GripForward;
-    }
 
     /// <summary>Friction that slows a spin by up to limit and holds it at zero rather than reverse it.</summary>
     private static float Friction(float spin, float limit) => MathF.Abs(spin) <= limit ? 0 : spin - MathF.Sign(spin) * limit;

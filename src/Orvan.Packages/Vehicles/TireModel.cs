@@ -7,8 +7,6 @@ namespace Orvan.Packages.Vehicles;
 /// </summary>
 public static class TireModel
 {
-    private const float Epsilon = 1e-6f;
-
     /// <summary>
     /// Normalised curve: 0 at no slip, 1 at s = 1 (the peak), sin(shape·π/2) when fully sliding.
     /// </summary>
@@ -25,18 +23,58 @@ public static class TireModel
     /// </summary>
     public static (float longitudinal, float lateral) Forces(float slipRatio, float slipAngle, in TireSpec tire)
     {
-        float sx = slipRatio / tire.PeakSlipRatio;
-        float sy = MathF.Tan(Math.Clamp(slipAngle, -1.5f, 1.5f)) / MathF.Tan(tire.PeakSlipAngleDegrees * (MathF.PI / 180f));
+        var curves = new TireCurves(tire);
+        float fx = curves.Forces(curves.NormalisedRatio(slipRatio), curves.NormalisedAngle(slipAngle), out float fy);
+        return (fx, fy);
+    }
+}
+
+/// <summary>
+/// A tyre's curves with their constants worked out once, for the solver's many evaluations in
+/// a step. Slips are normalised: 1 is the peak.
+/// </summary>
+internal readonly struct TireCurves
+{
+    private const float Epsilon = 1e-6f;
+
+    public readonly TireSpec Spec;
+    private readonly float invPeakRatio, invTanPeakAngle, bx, by, slopeX, slopeY;
+
+    public TireCurves(in TireSpec tire)
+    {
+        Spec = tire;
+        invPeakRatio = 1f / tire.PeakSlipRatio;
+        invTanPeakAngle = 1f / MathF.Tan(tire.PeakSlipAngleDegrees * (MathF.PI / 180f));
+        bx = MathF.Tan(MathF.PI / (2f * tire.LongitudinalShape));
+        by = MathF.Tan(MathF.PI / (2f * tire.LateralShape));
+        slopeX = bx * tire.LongitudinalShape;
+        slopeY = by * tire.LateralShape;
+    }
+
+    public float NormalisedRatio(float slipRatio) => slipRatio * invPeakRatio;
+
+    public float NormalisedAngle(float slipAngle) => MathF.Tan(Math.Clamp(slipAngle, -1.5f, 1.5f)) * invTanPeakAngle;
+
+    /// <summary>Longitudinal and lateral force per unit of grip for normalised slips.</summary>
+    public float Forces(float sx, float sy, out float lateral)
+    {
         float s = MathF.Sqrt(sx * sx + sy * sy);
         if (s < Epsilon)
         {
             // The curves' slope at zero, so tiny slips still give a proportional force.
-            float bx = MathF.Tan(MathF.PI / (2f * tire.LongitudinalShape)) * tire.LongitudinalShape;
-            float by = MathF.Tan(MathF.PI / (2f * tire.LateralShape)) * tire.LateralShape;
-            return (tire.LongitudinalGrip * bx * sx, -tire.LateralGrip * by * sy);
+            lateral = -Spec.LateralGrip * slopeY * sy;
+            return Spec.LongitudinalGrip * slopeX * sx;
         }
-        float fx = Curve(s, tire.LongitudinalShape) / s;
-        float fy = Curve(s, tire.LateralShape) / s;
-        return (tire.LongitudinalGrip * fx * sx, -tire.LateralGrip * fy * sy);
+        float inv = 1f / s;
+        lateral = -Spec.LateralGrip * MathF.Sin(Spec.LateralShape * MathF.Atan(by * s)) * inv * sy;
+        return Spec.LongitudinalGrip * MathF.Sin(Spec.LongitudinalShape * MathF.Atan(bx * s)) * inv * sx;
+    }
+
+    /// <summary>The longitudinal force alone (the solver's stiffness probe needs no side force).</summary>
+    public float Longitudinal(float sx, float sy)
+    {
+        float s = MathF.Sqrt(sx * sx + sy * sy);
+        if (s < Epsilon) return Spec.LongitudinalGrip * slopeX * sx;
+        return Spec.LongitudinalGrip * MathF.Sin(Spec.LongitudinalShape * MathF.Atan(bx * s)) / s * sx;
     }
 }

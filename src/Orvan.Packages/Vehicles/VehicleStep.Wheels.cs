@@ -99,6 +99,7 @@ internal sealed partial class VehicleStep
         float camber = axle.camber + axle.deltaCamber;
         float camberGrip = Math.Clamp(1f - 0.012f * MathF.Abs(camber), 0.6f, 1f);
         float grip = w.load * surface * pressure;
+        if (w.Tire != tire || w.Curves.Spec != tire) w.Curves = new TireCurves(tire);
         w.Tire = tire;
         w.GripForward = grip * MathF.Max(0, axle.forwardGripFactor);
         w.GripSide = grip * MathF.Max(0, axle.sidewaysGripFactor) * camberGrip;
@@ -109,8 +110,7 @@ internal sealed partial class VehicleStep
     /// <summary>Each axle's camber follows the average compression of its wheels.</summary>
     private void UpdateCamber()
     {
-        if (Axles == null) return;
-        foreach (var axle in Axles.Each())
+        foreach (var axle in axleList)
         {
             float sum = 0;
             int count = 0;
@@ -123,27 +123,70 @@ internal sealed partial class VehicleStep
 
     /// <summary>
     /// Pushes the tyre forces of the step into the body. At low speed a tyre may not push harder
-    /// than it takes to stop its corner's sliding within the step: that is static friction, and it
-    /// keeps a parked or slow car from jittering.
+    /// than it takes to stop its corner's sliding within the step, and a standing tyre holds on
+    /// to the spot it stands on (see Grip), so a parked or slow car neither jitters nor creeps.
     /// </summary>
     private void ApplyTyreForces(float dt)
     {
         int grounded = 0;
         foreach (var s in slots) if (s.Wheel.onGround) grounded++;
-        if (grounded == 0) { foreach (var s in slots) ReportSlip(s.Wheel); return; }
+        if (grounded == 0) { foreach (var s in slots) { s.Wheel.Anchored = false; ReportSlip(s.Wheel); } return; }
         float cornerMass = body.Mass / grounded;
+        var centre = body.WorldCenterOfMass;
+        float lift = Math.Clamp(dynamics.rollCentreHeight, 0, 1);
 
         foreach (var s in slots)
         {
             var w = s.Wheel;
             ReportSlip(w);
-            if (!w.onGround) continue;
+            if (!w.onGround) { w.Anchored = false; continue; }
             float side = StopLimit(w.lateralForce, w.GroundSpeedSide, cornerMass, dt);
             float along = w.angularVelocity == 0 ? StopLimit(w.longitudinalForce, w.GroundSpeedForward, cornerMass, dt) : w.longitudinalForce;
+            Grip(w, cornerMass, dt, ref along, ref side);
             w.lateralForce = side;
             w.longitudinalForce = along;
-            body.AddForceAtPosition(w.Forward * along + w.Right * side, w.contactPoint);
+            var at = w.contactPoint + Up * (lift * MathF.Max(0, Vector3.Dot(centre - w.contactPoint, Up)));
+            body.AddForceAtPosition(w.Forward * along + w.Right * side, at);
         }
+    }
+
+    /// <summary>Contact speed, m/s, below which a tyre takes hold of the ground, and above which it lets go.</summary>
+    private const float HoldSpeed = 0.2f, ReleaseSpeed = 0.5f;
+
+    /// <summary>
+    /// Static friction of a standing tyre. The slip curves need the patch to slide a little to
+    /// make any force, so on their own a braked car on a slope creeps down it and a parked one
+    /// drifts sideways. Instead, a nearly still tyre is tied to the spot where it stopped by a
+    /// stiff spring and damper, across the wheel always and along it while the brakes hold the
+    /// wheel; once that would take more than the ground's static friction it breaks away and the
+    /// slip curves take over again.
+    /// </summary>
+    private void Grip(Wheel w, float cornerMass, float dt, ref float along, ref float side)
+    {
+        float speed = MathF.Sqrt(w.GroundSpeedForward * w.GroundSpeedForward + w.GroundSpeedSide * w.GroundSpeedSide);
+        bool fixedGround = w.GroundCollider is { AttachedRigidbody: null };
+        if (!fixedGround || speed > (w.Anchored ? ReleaseSpeed : HoldSpeed)) { w.Anchored = false; return; }
+        if (!w.Anchored) { w.Anchored = true; w.Anchor = w.contactPoint; }
+
+        bool held = w.angularVelocity == 0 && w.FootBrakeTorque + w.HandbrakeTorque + w.AssistBrakeTorque > 0;
+        var offset = w.contactPoint - w.Anchor;
+        float offAlong = Vector3.Dot(offset, w.Forward);
+        // A rolling wheel only holds across: the spot rolls along with it.
+        if (!held) { w.Anchor += w.Forward * offAlong; offAlong = 0; }
+        float offSide = Vector3.Dot(offset, w.Right);
+
+        float stiffness = 0.1f * cornerMass / (dt * dt);
+        float damping = 0.5f * cornerMass / dt;
+        float holdSide = -(stiffness * offSide + damping * w.GroundSpeedSide);
+        float holdAlong = held ? -(stiffness * offAlong + damping * w.GroundSpeedForward) : along;
+        var ground = w.groundMaterial ?? CarDynamics.DefaultGround;
+        float friction = MathF.Max(0, ground.staticFriction);
+        float limitSide = friction * w.GripSide * w.Tire.LateralGrip;
+        float limitAlong = friction * w.GripForward * w.Tire.LongitudinalGrip;
+        float a = limitAlong > 0 ? holdAlong / limitAlong : 0, b = limitSide > 0 ? holdSide / limitSide : 0;
+        if (a * a + b * b > 1 || limitSide <= 0) { w.Anchored = false; return; }
+        along = holdAlong;
+        side = holdSide;
     }
 
     private static float StopLimit(float force, float slideSpeed, float mass, float dt)

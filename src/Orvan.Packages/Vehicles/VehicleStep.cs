@@ -26,7 +26,9 @@ internal sealed partial class VehicleStep
     public Axles? Axles { get; private set; }
     public Drivetrain? Drive { get; private set; }
     public CarController? Controller { get; private set; }
-    public IReadOnlyList<WheelSlot> Wheels => slots;
+    public List<WheelSlot> Wheels => slots;
+    /// <summary>The car's axles, front and rear first, gathered with the wheels.</summary>
+    private readonly List<Axle> axleList = new();
 
     /// <summary>Body pose and motion at the start of the step.</summary>
     public Vector3 Position, Up, Forward, Right;
@@ -90,14 +92,16 @@ internal sealed partial class VehicleStep
         Axles ??= dynamics.GetComponent<Axles>();
         Drive ??= dynamics.GetComponent<Drivetrain>();
         Controller ??= dynamics.GetComponent<CarController>();
-        if (Axles == null) { slots.Clear(); wheelList.Clear(); return; }
+        if (Axles == null) { slots.Clear(); wheelList.Clear(); axleList.Clear(); return; }
         int version = Axles.allWheels.Length * 31 + Axles.otherAxles.Length;
         if (version == wheelsVersion && slots.Count > 0) return;
         wheelsVersion = version;
         slots.Clear();
         wheelList.Clear();
+        axleList.Clear();
         foreach (var axle in Axles.Each())
         {
+            axleList.Add(axle);
             var wheels = axle.wheels is { Length: > 0 } listed ? listed : new[] { axle.leftWheel, axle.rightWheel }.OfType<Wheel>().ToArray();
             bool front = axle == Axles.frontAxle;
             foreach (var w in wheels)

@@ -56,12 +56,16 @@ public class Wheel : Behaviour
     internal float GroundSpeedForward, GroundSpeedSide;
     internal float GripForward, GripSide;
     internal TireSpec Tire;
+    internal TireCurves Curves;
     internal float RollingTorque;
     internal float FootBrakeTorque, HandbrakeTorque, AssistBrakeTorque;
     internal float DriveShare;
     internal bool AbsEnabled, AbsActed;
     internal float ForceSumForward, ForceSumSide;
     internal int SkidIndex = -1;
+    /// <summary>The standing tyre holds on to this spot of the ground.</summary>
+    internal bool Anchored;
+    internal Vector3 Anchor;
 
     private ForceDisplay? forces;
 
@@ -74,6 +78,7 @@ public class Wheel : Behaviour
         skidIntensity = 0;
         toeOffset = 0;
         SkidIndex = -1;
+        Anchored = false;
     }
 
     protected override void LateUpdate()

@@ -43,10 +43,10 @@ public class AxisTests
     }
 
     [Theory]
-    [InlineData(new[] { KeyCode.D }, 1f)]
+    [InlineData(new[] { KeyCode.RightArrow }, 1f)]
     [InlineData(new[] { KeyCode.LeftArrow }, -1f)]
-    [InlineData(new[] { KeyCode.A, KeyCode.D }, 0f)]
-    [InlineData(new[] { KeyCode.A, KeyCode.LeftArrow }, -1f)]
+    [InlineData(new[] { KeyCode.LeftArrow, KeyCode.RightArrow }, 0f)]
+    [InlineData(new[] { KeyCode.D }, 0f)] // D swaps cars in the challenge rigs, so it does not steer
     public void Raw_key_axis_is_minus_one_zero_or_one(KeyCode[] heldKeys, float expected)
     {
         var rig = new InputRig();
@@ -71,7 +71,7 @@ public class AxisTests
     public void Keys_and_stick_on_one_axis_give_the_larger_deflection()
     {
         var rig = new InputRig();
-        rig.Device.SetGamepadAxis(GamepadAxis.LeftStickX, -0.595f).Hold(KeyCode.D);
+        rig.Device.SetGamepadAxis(GamepadAxis.LeftStickX, -0.595f).Hold(KeyCode.RightArrow);
         Input input = rig.Step(0.1f);
         Assert.Equal(-0.5f, input.GetAxis("Horizontal"), 4);
         Assert.Equal(1f, input.GetAxisRaw("Horizontal"));

@@ -32,10 +32,10 @@ public class AxisCarControllerTests
 
     public static TheoryData<string, Action<ScriptedInput>, float> Steering => new()
     {
-        { "steering axis right", i => i.Hold(KeyCode.D), 1f },
+        { "steering axis right", i => i.Hold(KeyCode.RightArrow), 1f },
         { "steering axis left", i => i.Hold(KeyCode.LeftArrow), -1f },
         { "half a stick", i => i.SetGamepadAxis(GamepadAxis.LeftStickX, 0.19f + 0.5f * 0.81f), 0.5f },
-        { "turn left over the axis", i => i.Hold(KeyCode.D).SetGamepadButton(GamepadButton.DpadLeft, true), -1f },
+        { "turn left over the axis", i => i.Hold(KeyCode.RightArrow).SetGamepadButton(GamepadButton.DpadLeft, true), -1f },
         { "turn right", i => i.SetGamepadButton(GamepadButton.DpadRight, true), 1f },
         { "both turn buttons: right wins", i => i.SetGamepadButton(GamepadButton.DpadLeft, true).SetGamepadButton(GamepadButton.DpadRight, true), 1f },
     };
@@ -53,7 +53,7 @@ public class AxisCarControllerTests
     public void Tilt_steering_is_the_accelerometer_x_as_it_comes_whatever_is_pressed(float tilt)
     {
         DriverInput read = ReadWith(
-            i => i.SetAcceleration(new Vector3(tilt, -0.9f, 0.2f)).Hold(KeyCode.A).SetGamepadButton(GamepadButton.DpadRight, true),
+            i => i.SetAcceleration(new Vector3(tilt, -0.9f, 0.2f)).Hold(KeyCode.LeftArrow).SetGamepadButton(GamepadButton.DpadRight, true),
             c => c.aimScreen = false);
         Assert.Equal(tilt, read.Steer);
     }
@@ -62,7 +62,7 @@ public class AxisCarControllerTests
     public void Locked_controls_pull_the_handbrake_and_drop_throttle_and_steering_but_leave_brake_and_clutch()
     {
         DriverInput read = ReadWith(
-            i => i.Hold(KeyCode.W).Hold(KeyCode.S).Hold(KeyCode.D).Hold(KeyCode.LeftShift),
+            i => i.Hold(KeyCode.W).Hold(KeyCode.S).Hold(KeyCode.RightArrow).Hold(KeyCode.LeftShift),
             c => c.activeControls = false);
         Assert.Equal(new DriverInput(0, 1, 0, 1, 1, false, 3), read);
     }

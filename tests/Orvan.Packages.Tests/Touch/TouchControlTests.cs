@@ -55,7 +55,7 @@ public class TouchControlTests
         rig.Down(3, TouchRig.StickAt).Move(3, TouchRig.StickAt + new Vector2(55, 0));
         Assert.Equal(0.5f, rig.Input.GetAxisRaw("Horizontal"), 3);
 
-        rig.Host.Input.Hold(KeyCode.A);
+        rig.Host.Input.Hold(KeyCode.LeftArrow);
         rig.Host.Step();
         Assert.Equal(-1f, rig.Input.GetAxisRaw("Horizontal"));
     }

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Orvan.Engine;
+using Orvan.Game.Content;
+using Orvan.Packages.Vehicles;
+
+namespace Orvan.Game.Vehicle;
+
+/// <summary>
+/// A drivable player car from the bare rig: tagged "Car", dressed in our shell and tyres, with
+/// damage, skid marks on the scene's shared strip mesh and an engine note that follows the rpm.
+/// </summary>
+public static class PlayerCarFactory
+{
+    public const string CarTag = "Car";
+
+    public static GameObject Spawn(World world, Vector3 position, float yaw, Color paint)
+    {
+        var car = OrvanCar.CreateNewCar(world);
+        car.Tag = CarTag;
+        car.Transform.SetPositionAndRotation(position, Rotations.Euler(0, yaw, 0));
+        CarStyling.Apply(car, CarStyling.Paint(paint));
+        car.AddComponent<CarDamage>();
+
+        var dynamics = car.GetComponent<CarDynamics>()!;
+        dynamics.skidmarks = world.FindObjectsOfType<Skidmarks>().FirstOrDefault() ?? Skidmarks.Create(world);
+
+        var engine = world.CreateObject("Engine");
+        engine.Transform.SetParent(car.Transform, false);
+        engine.Transform.LocalPosition = new Vector3(0, 0.1f, 1.4f);
+        engine.AddComponent<EngineSound>();
+        return car;
+    }
+}

@@ -1,0 +1,50 @@
+namespace Orvan.Packages.Vehicles;
+
+/// <summary>The figures of `--bench vehicle` (how the standard car drives) and `--bench physics` (what a step with cars costs).</summary>
+public static class VehicleBenchmark
+{
+    /// <summary>Driving figures in simulated time: the same on every machine.</summary>
+    public static IEnumerable<(string name, double value, string unit)> Figures()
+    {
+        var run = VehicleScenarios.Accelerate();
+        yield return ("vehicle.zero_to_100_s", run.ZeroTo100Seconds, "s");
+        yield return ("vehicle.top_speed_kmh", run.TopSpeedKmh, "km/h");
+        yield return ("vehicle.upshifts", run.Upshifts, "shifts");
+
+        var brake = VehicleScenarios.Brake(100f);
+        yield return ("vehicle.brake_100_m", brake.DistanceMetres, "m");
+        yield return ("vehicle.brake_100_locked", brake.WheelLocked ? 1 : 0, "bool");
+        yield return ("vehicle.downshifts", brake.Downshifts, "shifts");
+
+        var circle = VehicleScenarios.DriveCircle(50f, 60f, esp: true);
+        yield return ("vehicle.circle_ok", circle.Holds ? 1 : 0, "bool");
+        yield return ("vehicle.circle_max_off_line_m", circle.MaxDeviationMetres, "m");
+
+        var handbrake = VehicleScenarios.PullHandbrake(50f);
+        yield return ("vehicle.handbrake_rear_slip_deg", handbrake.RearSlipDegrees, "deg");
+        yield return ("vehicle.handbrake_front_slip_deg", handbrake.FrontSlipDegrees, "deg");
+
+        yield return ("vehicle.creep_m", VehicleScenarios.Park().CreepMetres, "m");
+        yield return ("vehicle.slope_creep_m", VehicleScenarios.Park(slopeDegrees: 4f, handbrake: true).CreepMetres, "m");
+
+        var slalom = VehicleScenarios.Swerve(80f, slalom: true);
+        yield return ("vehicle.slalom_80_max_roll_deg", slalom.MaxRollDegrees, "deg");
+    }
+
+    /// <summary>Median milliseconds per fixed step with 1, 10 and 40 cars among 2,000 static boxes.</summary>
+    public static IEnumerable<(string name, double value, string unit)> StepCost()
+    {
+        VehicleStepBenchmark.Run(10, steps: 200); // the JIT's optimised code in place before anything is timed
+        foreach (int cars in new[] { 1, 10, 40 })
+        {
+            var result = VehicleStepBenchmark.Run(cars);
+            yield return ($"physics.step_ms_{cars}", result.StepMs, "ms");
+            if (cars == 40)
+            {
+                yield return ("physics.step_p95_ms_40", result.StepP95Ms, "ms");
+                yield return ("physics.rigid_bodies_only_ms_40", result.PhysicsOnlyMs, "ms");
+                yield return ("physics.allocated_bytes_per_step_40", result.AllocatedBytesPerStep, "bytes");
+            }
+        }
+    }
+}
