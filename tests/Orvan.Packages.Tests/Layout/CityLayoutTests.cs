@@ -36,7 +36,7 @@ public class CityLayoutTests
         var (_, city) = LayoutRig.City(seed: 12345, width: 40, height: 40);
         city.Build();
 
-        Assert.Equal(7542654838959552960UL, LayoutRig.Hash(city));
+        Assert.Equal(2776914805325628836UL, LayoutRig.Hash(city));
     }
 
     [Theory]
@@ -97,22 +97,33 @@ public class CityLayoutTests
     }
 
     [Fact]
-    public void Houses_face_a_road_beside_them()
+    public void Houses_face_the_nearest_road_in_line_with_them()
     {
-        var (_, city) = LayoutRig.City(seed: 21, width: 30, height: 30);
+        var (_, city) = LayoutRig.City(seed: 21, width: 40, height: 40);
         city.Build();
         var model = (CityDungeonModel)city.ActiveModel!;
-        int houses = 0;
-        foreach (var m in city.Markers.Where(m => m.Name == CityMarkerNames.House))
+        var houses = city.Markers.Where(m => m.Name == CityMarkerNames.House).ToList();
+        int inner = 0;
+        foreach (var m in houses)
         {
-            houses++;
-            Assert.Equal(CityCellType.House, model.Cells[m.GridPosition.X, m.GridPosition.Z].CellType);
-            var ahead = m.Position + Vector3.TransformNormal(Vector3.UnitZ, m.Transform) * model.CellSize.X;
-            var cell = model.WorldToCell(ahead);
-            bool roadBeside = Neighbours(model, m.GridPosition.X, m.GridPosition.Z).Any(c => model.Cells[c.x, c.z].IsRoad);
-            if (roadBeside) Assert.True(cell is { } c && model.Cells[c.x, c.z].IsRoad, $"house at {m.GridPosition} faces away from its road");
+            var (x, z) = (m.GridPosition.X, m.GridPosition.Z);
+            Assert.Equal(CityCellType.House, model.Cells[x, z].CellType);
+            var forward = Vector3.TransformNormal(Vector3.UnitZ, m.Transform);
+            var (dx, dz) = ((int)MathF.Round(forward.X), (int)MathF.Round(forward.Z));
+            int nearest = new[] { (0, 1), (1, 0), (0, -1), (-1, 0) }.Min(d => RoadDistance(model, x, z, d.Item1, d.Item2));
+            if (nearest == int.MaxValue) continue;
+            Assert.True(RoadDistance(model, x, z, dx, dz) == nearest, $"house at ({x}, {z}) faces ({dx}, {dz}), away from its nearest road");
+            if (nearest > 1) inner++;
         }
-        Assert.True(houses > 100);
+        Assert.True(houses.Count > 300);
+        Assert.True(inner > 0, "no house without a road beside it to check");
+    }
+
+    private static int RoadDistance(CityDungeonModel m, int x, int z, int dx, int dz)
+    {
+        for (int k = 1; m.InBounds(x + dx * k, z + dz * k); k++)
+            if (m.Cells[x + dx * k, z + dz * k].IsRoad) return k;
+        return int.MaxValue;
     }
 
     [Fact]
@@ -185,9 +196,6 @@ public class CityLayoutTests
         for (int i = 0; i < turns; i++) bits = ((bits << 1) | (bits >> 3)) & 0xF;
         return (RoadDirections)bits;
     }
-
-    private static IEnumerable<(int x, int z)> Neighbours(CityDungeonModel m, int x, int z)
-        => new[] { (x, z + 1), (x + 1, z), (x, z - 1), (x - 1, z) }.Where(c => m.InBounds(c.Item1, c.Item2));
 
     private static IEnumerable<(int x, int z, int block)> Plots(CityDungeonModel m)
     {

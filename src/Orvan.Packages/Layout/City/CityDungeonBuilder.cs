@@ -64,12 +64,22 @@ public sealed class CityDungeonBuilder : DungeonBuilder
         _ => CityMarkerNames.Empty,
     };
 
+    // The nearest road straight ahead, north, east, south, west in that order on ties; north when none is in line.
     private static int FacingRoad(CityDungeonModel city, int x, int z)
     {
-        if (z + 1 < city.Height && city.Cells[x, z + 1].IsRoad) return 0;
-        if (x + 1 < city.Width && city.Cells[x + 1, z].IsRoad) return 1;
-        if (z > 0 && city.Cells[x, z - 1].IsRoad) return 2;
-        if (x > 0 && city.Cells[x - 1, z].IsRoad) return 3;
-        return 0;
+        int best = 0, bestDistance = int.MaxValue;
+        for (int turns = 0; turns < 4; turns++)
+        {
+            var (dx, dz) = turns switch { 0 => (0, 1), 1 => (1, 0), 2 => (0, -1), _ => (-1, 0) };
+            for (int k = 1; k < bestDistance; k++)
+            {
+                int cx = x + dx * k, cz = z + dz * k;
+                if (!city.InBounds(cx, cz)) break;
+                if (!city.Cells[cx, cz].IsRoad) continue;
+                (best, bestDistance) = (turns, k);
+                break;
+            }
+        }
+        return best;
     }
 }

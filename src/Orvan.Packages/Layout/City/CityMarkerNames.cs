@@ -4,8 +4,8 @@ namespace Orvan.Packages.Layout;
 /// Markers of the city layout, one at the middle of each cell at ground level. Road pieces are
 /// named by shape and turned in quarter turns about +y (a quarter turn takes north, +z, to east,
 /// +x). Unturned: a straight road runs north–south, a corner joins north and east, a T is closed
-/// to the south, an end is open to the north. Plots face the first road beside them (north, east,
-/// south, west): their +z points at it.
+/// to the south, an end is open to the north. Plots face the nearest road in line with them (north, east,
+/// south, west first on ties): their +z points at it.
 /// </summary>
 public static class CityMarkerNames
 {

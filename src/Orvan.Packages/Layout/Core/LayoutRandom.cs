@@ -52,7 +52,7 @@ public sealed class LayoutRandom
     }
 
     /// <summary>True with the given probability; 1 always passes, 0 never (one value is drawn either way).</summary>
-    public bool Chance(float probability) => (float)NextDouble() < probability;
+    public bool Chance(float probability) => NextDouble() < probability; // in double: a value just below 1 must not round up to 1
 
     /// <summary>a + (b − a) × u in single precision, u the next value in [0, 1).</summary>
     public float Uniform(float a, float b)
