@@ -9,7 +9,8 @@ namespace Orvan.Packages.Layout;
 /// configuration's seed, with the generator's own random source); event listeners' layout hook;
 /// the layout's markers; marker emitters; event listeners' all-markers-emitted hook; theme props
 /// under the "Dungeon Items" child; build listeners. Everything a build makes lives under that
-/// child, so <see cref="DestroyDungeon"/> removes it all. Settings are public fields, so a clone
+/// child, so <see cref="DestroyDungeon"/> removes it all. Markers are in world space, offset by the
+/// object's position at build time (its rotation and scale are not applied). Settings are public fields, so a clone
 /// made with Instantiate keeps its themes, configuration and listeners.
 /// </summary>
 public sealed class Dungeon : Behaviour

@@ -15,6 +15,7 @@ public sealed class GridDungeonModel : DungeonModel
     private readonly Dictionary<int, GridCell> byId = new();
     private readonly Dictionary<long, int> tileOwner = new();
     private readonly HashSet<long> doorTiles = new();
+    private readonly HashSet<(long, long)> doorEdges = new();
     private readonly Dictionary<long, int> stairTiles = new();
 
     /// <param name="config">the settings the layout was made with; its grid cell size places the cells in the world</param>
@@ -41,8 +42,10 @@ public sealed class GridDungeonModel : DungeonModel
         foreach (var door in this.doors)
         {
             Connect(door.CellA, door.CellB, nameof(doors));
-            doorTiles.Add(Key(door.PositionA.X, door.PositionA.Z));
-            doorTiles.Add(Key(door.PositionB.X, door.PositionB.Z));
+            long a = Key(door.PositionA.X, door.PositionA.Z), b = Key(door.PositionB.X, door.PositionB.Z);
+            doorTiles.Add(a);
+            doorTiles.Add(b);
+            doorEdges.Add(a < b ? (a, b) : (b, a));
         }
         for (int i = 0; i < this.stairs.Count; i++)
         {
@@ -91,12 +94,8 @@ public sealed class GridDungeonModel : DungeonModel
     /// <summary>Whether a door joins the two neighbouring grid positions (either way round).</summary>
     public bool HasDoorBetween(int x1, int z1, int x2, int z2)
     {
-        foreach (var d in doors)
-        {
-            if (d.PositionA.X == x1 && d.PositionA.Z == z1 && d.PositionB.X == x2 && d.PositionB.Z == z2) return true;
-            if (d.PositionA.X == x2 && d.PositionA.Z == z2 && d.PositionB.X == x1 && d.PositionB.Z == z1) return true;
-        }
-        return false;
+        long a = Key(x1, z1), b = Key(x2, z2);
+        return doorEdges.Contains(a < b ? (a, b) : (b, a));
     }
 
     /// <summary>The world position of the middle of the cell's footprint at its floor level.</summary>
