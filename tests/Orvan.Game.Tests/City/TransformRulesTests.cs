@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvan.Engine;
 using Orvan.Game.City;
 using Orvan.Packages.Layout;
-using static Orvan.Game.Tests.City.SpecDraws;
+using static Orvan.Game.Tests.City.ReplayedDraws;
 
 namespace Orvan.Game.Tests.City;
 

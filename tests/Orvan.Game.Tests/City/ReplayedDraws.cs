@@ -7,7 +7,7 @@ namespace Orvan.Game.Tests.City;
 /// The random helpers written out from raw draws, to replay on a twin source with the same seed:
 /// a rule that draws in another order, or a helper with another formula, answers differently.
 /// </summary>
-internal static class SpecDraws
+internal static class ReplayedDraws
 {
     public static float U(LayoutRandom r) => (float)r.NextDouble();
 
