@@ -22,6 +22,7 @@ public static class GameScenes
         scenes.Add(Level3, Basic);
         scenes.Add(Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build);
         scenes.Add(DriveTest.DriveTestScene.Name, DriveTest.DriveTestScene.Build);
+        CityTest.CityTestScene.Register(scenes);
         return scenes;
     }
 

@@ -1,0 +1,52 @@
+using Orvan.Engine;
+using Orvan.Packages.Layout;
+
+namespace Orvan.Game.Cameras;
+
+/// <summary>
+/// Builds the minimap's copy of the city: a clone of the city generator, made once and reused,
+/// moved to this object's position, with the game's placement listeners switched off, dressed
+/// with the map themes and built from the real city's seed, so it shows the same streets.
+/// </summary>
+public class MiniMapGenerator : Behaviour
+{
+    /// <summary>Type name of the game's post-build placement listener, switched off on the copy like the others.</summary>
+    public const string SpecialRoomFinderTypeName = "SpecialRoomFinder";
+
+    public List<DungeonTheme> miniMapThemes = new();
+    public GameObject? miniMapDungeonObject;
+    public Dungeon? minimapDungeon;
+
+    public void BuildMiniMap(Dungeon baseDungeon)
+    {
+        ArgumentNullException.ThrowIfNull(baseDungeon);
+        if (miniMapDungeonObject == null || miniMapDungeonObject.IsDestroyed)
+        {
+            miniMapDungeonObject = World.Instantiate(baseDungeon.GameObject);
+            miniMapDungeonObject.Name = baseDungeon.GameObject.Name + " (minimap)";
+        }
+        minimapDungeon = miniMapDungeonObject.GetComponent<Dungeon>()
+            ?? throw new InvalidOperationException($"the minimap copy of {baseDungeon.Name} has no layout generator");
+        miniMapDungeonObject.Transform.Position = Transform.Position;
+
+        // The copy must not lay waypoints, spawn characters, place cars or ask for another copy.
+        foreach (var listener in miniMapDungeonObject.GetComponents<DungeonBuildListener>())
+            if (listener is WaypointGenerator or LevelCharacterSpawner or MiniMapRebuilder || listener.GetType().Name == SpecialRoomFinderTypeName)
+                listener.Enabled = false;
+
+        minimapDungeon.Themes = new List<DungeonTheme>(miniMapThemes);
+        minimapDungeon.Config.Seed = baseDungeon.Config.Seed;
+        minimapDungeon.Build();
+    }
+
+    // The copy belongs to this generator: it goes when the generator goes.
+    protected override void OnDestroy()
+    {
+        if (miniMapDungeonObject is { IsDestroyed: false } copy) World.Destroy(copy);
+    }
+
+    public void DestroyDungeon()
+    {
+        if (minimapDungeon != null && !minimapDungeon.IsDestroyed) minimapDungeon.DestroyDungeon();
+    }
+}

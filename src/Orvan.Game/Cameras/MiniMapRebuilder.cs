@@ -1,0 +1,22 @@
+using Orvan.Packages.Layout;
+
+namespace Orvan.Game.Cameras;
+
+/// <summary>
+/// Keeps the minimap's copy of the city in step with the real one: a build of the city builds
+/// the copy, a destroy destroys the copy's layout. Sits on the city generator's object.
+/// </summary>
+public class MiniMapRebuilder : DungeonBuildListener
+{
+    public MiniMapGenerator? miniMap;
+
+    public override void OnPostDungeonBuild(Dungeon dungeon, DungeonModel model)
+    {
+        if (miniMap != null) miniMap.BuildMiniMap(dungeon);
+    }
+
+    public override void OnDungeonDestroyed(Dungeon dungeon)
+    {
+        if (miniMap != null) miniMap.DestroyDungeon();
+    }
+}

@@ -1,0 +1,11 @@
+using System.Numerics;
+using Orvan.Packages.Layout;
+
+namespace Orvan.Game.City;
+
+/// <summary>Keeps props off grid positions with a doorway, so nothing blocks a way through.</summary>
+public class NonDoorTileSelectionRule : SelectorRule
+{
+    public override bool CanSelect(Marker marker, Matrix4x4 propTransform, DungeonModel? model, LayoutRandom random)
+        => model is GridDungeonModel grid && !GridPlacement.InfoAt(grid, PositionOf(propTransform)).ContainsDoor;
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+using Orvan.Packages.Layout;
+
+namespace Orvan.Game.City;
+
+/// <summary>Props facing +x or +z that do not stand where a stair is.</summary>
+public class NonStairTileSelectorRule : ViewDirectionSelectorRule
+{
+    public override bool CanSelect(Marker marker, Matrix4x4 propTransform, DungeonModel? model, LayoutRandom random)
+        => base.CanSelect(marker, propTransform, model, random)
+        && model is GridDungeonModel grid
+        && !GridPlacement.StairAt(grid, PositionOf(propTransform));
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+using Orvan.Engine;
+using Orvan.Packages.Layout;
+
+namespace Orvan.Game.City;
+
+/// <summary>Turns a cliff piece to any heading and jitters it: a little sideways, up to a unit up or down.</summary>
+public class RandomCliffTransformRule : TransformationRule
+{
+    public override PropOffset GetOffset(Marker marker, Matrix4x4 propTransform, DungeonModel? model, LayoutRandom random)
+    {
+        var offset = base.GetOffset(marker, propTransform, model, random);
+        float u = (float)random.NextDouble();
+        var turn = Rotations.AngleAxis(u * 360f, Vector3.UnitY);
+        Vector3 p = random.UnitSpherePoint();
+        return offset with { Position = new Vector3(0.25f * p.X, -1f * p.Y, 0.25f * p.Z), Rotation = turn };
+    }
+}

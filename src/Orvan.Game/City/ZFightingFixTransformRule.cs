@@ -1,0 +1,18 @@
+using System.Numerics;
+using Orvan.Packages.Layout;
+
+namespace Orvan.Game.City;
+
+/// <summary>Nudges a prop by a tiny step in a random direction, so two coplanar surfaces stop flickering through each other.</summary>
+public class ZFightingFixTransformRule : TransformationRule
+{
+    /// <summary>Length of the nudge in world units.</summary>
+    public float movementDistance = 0.01f;
+
+    public override PropOffset GetOffset(Marker marker, Matrix4x4 propTransform, DungeonModel? model, LayoutRandom random)
+    {
+        var offset = base.GetOffset(marker, propTransform, model, random);
+        float distance = RuleSettings.Finite(movementDistance, nameof(ZFightingFixTransformRule), nameof(movementDistance));
+        return offset with { Position = random.UnitSpherePoint() * distance };
+    }
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Orvan.Engine;
+
+namespace Orvan.Game.Content.City;
+
+/// <summary>
+/// Meshes of the city's buildings and street furniture, and the template objects made from
+/// them. Each template is one object where it can be (mesh, materials and colliders together)
+/// so a built city stays a few thousand objects; only parts that will change at run time (the
+/// traffic-light lamps, a lamp's light) are children of their own.
+/// </summary>
+public static class CityProps
+{
+    public const string RedLampName = "Red";
+    public const string AmberLampName = "Amber";
+    public const string GreenLampName = "Green";
+    public const string TrafficLightName = "TrafficLight";
+
+    /// <summary>A template object (inactive until the generator places a copy) under the given parent.</summary>
+    public static GameObject Template(World world, Transform parent, string name)
+    {
+        var go = world.CreateObject(name, parent);
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>Shows a mesh on the object with the materials per sub-mesh, batched with the rest of the city.</summary>
+    public static MeshRenderer Show(GameObject go, Mesh mesh, params Material[] materials)
+    {
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.SharedMaterials = materials;
+        renderer.IsStatic = true;
+        return renderer;
+    }
+
+    public static BoxCollider Solid(GameObject go, Vector3 min, Vector3 max)
+    {
+        var box = go.AddComponent<BoxCollider>();
+        box.Center = (min + max) * 0.5f;
+        box.Size = max - min;
+        return box;
+    }
+
+    /// <summary>
+    /// A house on its plot: the plot paved up to kerb height, the building set back from the
+    /// front (+z, toward the road) with a darker plinth, windows on every floor, a flat roof with
+    /// a parapet and a rooftop box. Sub-meshes: facade, plain.
+    /// </summary>
+    public static Mesh House(float cellSize, float width, float depth, float offsetX, int floors, Color paint, float setback, bool wing)
+    {
+        float h = cellSize * 0.5f, k = RoadPieces.KerbHeight;
+        var b = new CityMeshBuilder(subMeshCount: 2);
+        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, 1, topSubMesh: 1, topColor: CityPalette.PlotPaving);
+        float height = floors * CityMaterials.FloorHeight;
+        var min = new Vector3(offsetX - width * 0.5f, k, h - setback - depth);
+        var max = new Vector3(offsetX + width * 0.5f, k + height, h - setback);
+        Walls(b, min, max, paint);
+        if (wing)
+        {
+            // A lower wing to the back on one side: L-shaped blocks break up the row of boxes.
+            float wingHeight = MathF.Max(CityMaterials.FloorHeight, height - 2 * CityMaterials.FloorHeight);
+            float wx = offsetX >= 0 ? min.X : max.X - width * 0.5f;
+            var wmin = new Vector3(wx, k, -h + 0.8f);
+            var wmax = new Vector3(wx + width * 0.5f, k + wingHeight, min.Z);
+            if (wmax.Z - wmin.Z > 1.5f) Walls(b, wmin, wmax, Color.Lerp(paint, Color.White, 0.15f));
+        }
+        b.BoxAt(new Vector3(offsetX + width * 0.18f, max.Y + 0.9f, (min.Z + max.Z) * 0.5f), new Vector3(2.2f, 1.8f, 2.4f), CityPalette.MetalLight, 1);
+        return b.Build($"House {floors}f");
+    }
+
+    /// <summary>A tower: a podium, the shaft in curtain wall, a set-back crown and a mast. Sub-meshes: curtain wall, plain.</summary>
+    public static Mesh Tower(float cellSize, float width, float depth, int floors, Color tint, bool setback)
+    {
+        float h = cellSize * 0.5f, k = RoadPieces.KerbHeight;
+        var b = new CityMeshBuilder(subMeshCount: 2);
+        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, 1, topSubMesh: 1, topColor: CityPalette.PlotPaving);
+        float height = floors * CityMaterials.FloorHeight;
+        var tile = new Vector2(CityMaterials.BayWidth * 0.5f, CityMaterials.FloorHeight);
+        b.Box(new Vector3(-width * 0.5f - 0.4f, k, -depth * 0.5f - 0.4f), new Vector3(width * 0.5f + 0.4f, k + 4.5f, depth * 0.5f + 0.4f),
+            CityPalette.Concrete, 1);
+        float shaftTop = setback ? k + height * 0.72f : k + height;
+        b.Box(new Vector3(-width * 0.5f, k + 4.5f, -depth * 0.5f), new Vector3(width * 0.5f, shaftTop, depth * 0.5f), tint, 0, tile, topSubMesh: 1, topColor: CityPalette.Roof);
+        float top = shaftTop;
+        if (setback)
+        {
+            float w2 = width * 0.7f, d2 = depth * 0.7f;
+            top = k + height;
+            b.Box(new Vector3(-w2 * 0.5f, shaftTop, -d2 * 0.5f), new Vector3(w2 * 0.5f, top, d2 * 0.5f), tint, 0, tile, topSubMesh: 1, topColor: CityPalette.Roof);
+        }
+        b.BoxAt(new Vector3(0, top + 1.2f, 0), new Vector3(width * 0.4f, 2.4f, depth * 0.4f), CityPalette.Concrete, 1);
+        b.Prism(new Vector3(0, top + 2.4f, 0), 9f, 0.25f, 0.05f, 4, CityPalette.MetalLight, 1);
+        return b.Build($"Tower {floors}f");
+    }
+
+    /// <summary>Street lamp on the pavement: its arm reaches over the road along -x. Sub-meshes: plain, glow.</summary>
+    public static Mesh StreetLamp()
+    {
+        var b = new CityMeshBuilder(subMeshCount: 2);
+        b.Prism(Vector3.Zero, 6.2f, 0.11f, 0.07f, 5, CityPalette.Metal);
+        b.BoxAt(new Vector3(-0.8f, 6.15f, 0), new Vector3(1.7f, 0.1f, 0.12f), CityPalette.Metal);
+        b.BoxAt(new Vector3(-1.55f, 6.02f, 0), new Vector3(0.6f, 0.18f, 0.3f), CityPalette.Metal);
+        b.BoxAt(new Vector3(-1.55f, 5.9f, 0), new Vector3(0.5f, 0.06f, 0.24f), Color.White, 1);
+        return b.Build("Street lamp");
+    }
+
+    /// <summary>The pole and housing of a traffic light whose lamps face +z.</summary>
+    public static Mesh TrafficPost()
+    {
+        var b = new CityMeshBuilder();
+        b.Prism(Vector3.Zero, 3.3f, 0.08f, 0.07f, 5, CityPalette.Metal);
+        b.BoxAt(new Vector3(0, 3.35f, 0.05f), new Vector3(0.36f, 1.05f, 0.28f), Color.FromHex("#2b2d30"));
+        return b.Build("Traffic light post");
+    }
+
+    public static Mesh LampLens()
+    {
+        var b = new CityMeshBuilder();
+        b.BoxAt(Vector3.Zero, new Vector3(0.22f, 0.22f, 0.04f), Color.White);
+        return b.Build("Traffic lamp lens");
+    }
+
+    public static Mesh Bench()
+    {
+        var b = new CityMeshBuilder();
+        b.BoxAt(new Vector3(0, 0.45f, 0), new Vector3(1.7f, 0.07f, 0.45f), CityPalette.Wood);
+        b.BoxAt(new Vector3(0, 0.72f, -0.2f), new Vector3(1.7f, 0.35f, 0.06f), CityPalette.Wood);
+        b.BoxAt(new Vector3(-0.7f, 0.22f, 0), new Vector3(0.08f, 0.44f, 0.4f), CityPalette.Metal);
+        b.BoxAt(new Vector3(0.7f, 0.22f, 0), new Vector3(0.08f, 0.44f, 0.4f), CityPalette.Metal);
+        return b.Build("Bench");
+    }
+
+    public static Mesh Bin()
+    {
+        var b = new CityMeshBuilder();
+        b.Prism(Vector3.Zero, 0.9f, 0.26f, 0.3f, 6, CityPalette.BinGreen);
+        return b.Build("Bin");
+    }
+
+    public static Mesh Hydrant()
+    {
+        var b = new CityMeshBuilder();
+        b.Prism(Vector3.Zero, 0.6f, 0.14f, 0.12f, 6, CityPalette.HydrantRed);
+        b.Blob(new Vector3(0, 0.62f, 0), new Vector3(0.13f, 0.12f, 0.13f), CityPalette.HydrantRed);
+        b.BoxAt(new Vector3(0, 0.42f, 0), new Vector3(0.42f, 0.1f, 0.1f), CityPalette.HydrantRed);
+        return b.Build("Hydrant");
+    }
+
+    /// <summary>A broad-leaved tree: trunk and a two-lobed crown, about <paramref name="height"/> tall.</summary>
+    internal static void Tree(CityMeshBuilder b, Vector3 foot, float height, Color leaves)
+    {
+        b.Prism(foot, height * 0.45f, 0.18f, 0.12f, 5, CityPalette.Trunk, cap: false);
+        float r = height * 0.3f;
+        b.Blob(foot + new Vector3(0, height * 0.62f, 0), new Vector3(r, r * 0.95f, r), leaves);
+        b.Blob(foot + new Vector3(r * 0.35f, height * 0.8f, -r * 0.2f), new Vector3(r * 0.7f, r * 0.7f, r * 0.7f), Color.Lerp(leaves, CityPalette.LeavesLight, 0.5f));
+    }
+
+    /// <summary>A park plot: grass behind a low kerb, a gravel path across, trees and a bench; tree spots are returned for colliders.</summary>
+    public static Mesh Park(float cellSize, int variant, List<Vector3> treeSpots)
+    {
+        float h = cellSize * 0.5f, k = RoadPieces.KerbHeight;
+        var b = new CityMeshBuilder();
+        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, topColor: variant % 2 == 0 ? CityPalette.Grass : CityPalette.GrassDark);
+        b.Flat(-1.1f, -h, 1.1f, h, k + 0.01f, CityPalette.Path);
+        var rng = new Random(100 + variant);
+        for (int i = 0; i < 4 + variant % 3; i++)
+        {
+            float x = (float)(rng.NextDouble() * 2 - 1) * (h - 1.8f);
+            if (MathF.Abs(x) < 2.2f) x = MathF.CopySign(2.2f + (float)rng.NextDouble() * 2f, x == 0 ? 1 : x);
+            float z = (float)(rng.NextDouble() * 2 - 1) * (h - 1.8f);
+            var foot = new Vector3(x, k, z);
+            Tree(b, foot, 5.5f + (float)rng.NextDouble() * 3.5f, i % 2 == 0 ? CityPalette.Leaves : CityPalette.LeavesLight);
+            treeSpots.Add(foot);
+        }
+        return b.Build($"Park {variant}");
+    }
+
+    /// <summary>A paved square with a fountain in the middle.</summary>
+    public static Mesh Plaza(float cellSize)
+    {
+        float h = cellSize * 0.5f, k = RoadPieces.KerbHeight;
+        var b = new CityMeshBuilder();
+        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, topColor: Color.FromHex("#c2b8a6"));
+        for (int i = -2; i <= 2; i++) b.Flat(i * 2.2f - 0.08f, -h, i * 2.2f + 0.08f, h, k + 0.01f, Color.FromHex("#a89e8c"));
+        b.Prism(new Vector3(0, k, 0), 0.55f, 3.0f, 3.0f, 10, CityPalette.Concrete);
+        b.Flat(-2.3f, -2.3f, 2.3f, 2.3f, k + 0.45f, CityPalette.Water);
+        b.Prism(new Vector3(0, k, 0), 2.2f, 0.35f, 0.25f, 6, CityPalette.Concrete);
+        b.Blob(new Vector3(0, k + 2.4f, 0), new Vector3(0.9f, 0.3f, 0.9f), CityPalette.Concrete);
+        return b.Build("Plaza");
+    }
+
+    /// <summary>An empty lot: trodden earth behind a low fence, a few pallets.</summary>
+    public static Mesh EmptyLot(float cellSize)
+    {
+        float h = cellSize * 0.5f, k = RoadPieces.KerbHeight;
+        var b = new CityMeshBuilder();
+        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, topColor: CityPalette.Dirt);
+        for (float x = -h + 0.5f; x < h; x += 2.5f) b.BoxAt(new Vector3(x, k + 0.6f, h - 0.6f), new Vector3(0.08f, 1.2f, 0.08f), CityPalette.Wood);
+        b.BoxAt(new Vector3(0, k + 1.0f, h - 0.6f), new Vector3(cellSize - 1f, 0.08f, 0.05f), CityPalette.Wood);
+        b.BoxAt(new Vector3(0, k + 0.5f, h - 0.6f), new Vector3(cellSize - 1f, 0.08f, 0.05f), CityPalette.Wood);
+        b.BoxAt(new Vector3(-2, k + 0.3f, -1), new Vector3(1.2f, 0.6f, 1.0f), CityPalette.Wood);
+        b.BoxAt(new Vector3(-0.6f, k + 0.2f, -1.4f), new Vector3(1.2f, 0.4f, 1.0f), CityPalette.Wood);
+        return b.Build("Empty lot");
+    }
+
+    private static void Walls(CityMeshBuilder b, Vector3 min, Vector3 max, Color paint)
+    {
+        var plinthColor = Color.Lerp(paint, Color.Black, 0.35f);
+        b.Box(new Vector3(min.X - 0.08f, min.Y, min.Z - 0.08f), new Vector3(max.X + 0.08f, min.Y + 0.9f, max.Z + 0.08f), plinthColor, 1);
+        b.Box(new Vector3(min.X, min.Y + 0.9f, min.Z), max, paint, 0, new Vector2(CityMaterials.BayWidth, CityMaterials.FloorHeight), topSubMesh: 1, topColor: CityPalette.Roof);
+        // Parapet rim so the roof does not read as a lid.
+        b.Box(new Vector3(min.X - 0.1f, max.Y, min.Z - 0.1f), new Vector3(max.X + 0.1f, max.Y + 0.45f, max.Z + 0.1f), Color.Lerp(paint, Color.Black, 0.2f), 1, topSubMesh: 1, topColor: CityPalette.Roof);
+    }
+}

@@ -1,0 +1,15 @@
+using Orvan.Engine;
+
+namespace Orvan.Packages.Layout;
+
+/// <summary>
+/// Base of components on the generator's object that take part in a build: after the layout is
+/// made, and once every marker is emitted (they may rename or move markers then, before props are
+/// placed). Disabled listeners are skipped.
+/// </summary>
+public abstract class DungeonEventListener : Behaviour
+{
+    public virtual void OnPostDungeonLayoutBuild(Dungeon dungeon, DungeonModel model) { }
+
+    public virtual void OnDungeonMarkersEmitted(Dungeon dungeon, DungeonModel model, List<Marker> markers) { }
+}

@@ -1,0 +1,13 @@
+using Orvan.Engine;
+
+namespace Orvan.Packages.Layout;
+
+/// <summary>
+/// A node of the road graph on a scene object: laid by <see cref="WaypointGenerator"/> on every
+/// build, its id unique within the build and its adjacent waypoints joined both ways.
+/// </summary>
+public sealed class RoadWaypoint : Component
+{
+    public int id;
+    public RoadWaypoint[] adjacentWaypoints = Array.Empty<RoadWaypoint>();
+}
