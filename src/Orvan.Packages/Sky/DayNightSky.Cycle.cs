@@ -9,7 +9,7 @@ public sealed partial class DayNightSky
 
     // The sun (or moon) fades in over this much of the sine of its elevation, so the light never
     // pops when it changes from sun to moon at the horizon.
-    private const float HorizonFade = 0.2f;
+    private const float HorizonFade = 0.35f;
 
     private string? reportedProblem;
 
