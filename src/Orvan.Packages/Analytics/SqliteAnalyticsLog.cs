@@ -1,0 +1,275 @@
+using System.Globalization;
+using System.Text;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace Orvan.Packages.Analytics;
+
+/// <summary>
+/// The analytics log as a table of the saved-progress database (its own table, next to the
+/// settings, written over its own connection in WAL mode). Each event is one autocommitted
+/// insert, so it is on disk when LevelStart or ScreenVisit returns. The game opens the settings
+/// store first: that store checks the file and moves a damaged one aside; this log never moves
+/// or deletes anything, it reports a file it cannot use with <see cref="AnalyticsLogException"/>.
+/// </summary>
+public sealed class SqliteAnalyticsLog : IAnalyticsLog, IDisposable
+{
+    public const string TableName = "analytics_events";
+
+    private const string CreateTable = """
+        CREATE TABLE IF NOT EXISTS analytics_events (
+            id          INTEGER PRIMARY KEY AUTOINCREMENT,
+            time        TEXT NOT NULL,
+            kind        TEXT NOT NULL,
+            name        TEXT NOT NULL,
+            build_index INTEGER
+        ) STRICT
+        """;
+
+    private const string SelectAll = "SELECT id, time, kind, name, build_index FROM analytics_events ORDER BY id";
+
+    private static readonly (string Name, string Type)[] Columns =
+    {
+        ("id", "INTEGER"), ("time", "TEXT"), ("kind", "TEXT"), ("name", "TEXT"), ("build_index", "INTEGER"),
+    };
+
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand insert;
+    private bool disposed;
+
+    private SqliteAnalyticsLog(string path, SqliteConnection connection)
+    {
+        FilePath = path;
+        this.connection = connection;
+        insert = connection.CreateCommand();
+        insert.CommandText = "INSERT INTO analytics_events (time, kind, name, build_index) VALUES ($time, $kind, $name, $build) RETURNING id";
+        insert.Parameters.Add("$time", SqliteType.Text);
+        insert.Parameters.Add("$kind", SqliteType.Text);
+        insert.Parameters.Add("$name", SqliteType.Text);
+        insert.Parameters.Add("$build", SqliteType.Integer);
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Opens the database file for appending, creating the file and the table as needed.</summary>
+    /// <exception cref="AnalyticsLogException">The file is damaged, is not ours, or cannot be written.</exception>
+    public static SqliteAnalyticsLog Open(string path)
+    {
+        string fullPath = FullPath(path);
+        if (File.Exists(fullPath)) CheckHeader(fullPath);
+        else
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new AnalyticsLogException($"The analytics log {fullPath} cannot be created: {e.Message}", e);
+            }
+        }
+
+        var connection = new SqliteConnection(ConnectionString(fullPath, SqliteOpenMode.ReadWriteCreate));
+        try
+        {
+            connection.Open();
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new AnalyticsLogException($"The analytics log {fullPath} is read-only.");
+            CheckIntegrity(connection, fullPath);
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+            Execute(connection, CreateTable);
+            CheckColumns(connection, fullPath);
+            return new SqliteAnalyticsLog(fullPath, connection);
+        }
+        catch (SqliteException e)
+        {
+            connection.Dispose();
+            throw Explain(fullPath, e);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Reads every event of the file without changing it (for printing the log). A file without
+    /// the table has no events yet.
+    /// </summary>
+    /// <exception cref="AnalyticsLogException">The file is missing, damaged or not ours.</exception>
+    public static IReadOnlyList<AnalyticsEvent> ReadFile(string path)
+    {
+        string fullPath = FullPath(path);
+        if (Directory.Exists(fullPath)) throw new AnalyticsLogException($"{fullPath} is a folder, not a database file.");
+        if (!File.Exists(fullPath)) throw new AnalyticsLogException($"There is no saved-progress database at {fullPath}.");
+        CheckHeader(fullPath);
+        using var connection = new SqliteConnection(ConnectionString(fullPath, SqliteOpenMode.ReadOnly));
+        try
+        {
+            connection.Open();
+            CheckIntegrity(connection, fullPath);
+            if (!HasTable(connection)) return Array.Empty<AnalyticsEvent>();
+            CheckColumns(connection, fullPath);
+            return ReadEvents(connection, fullPath);
+        }
+        catch (SqliteException e)
+        {
+            throw Explain(fullPath, e);
+        }
+    }
+
+    public AnalyticsEvent Append(DateTimeOffset at, string kind, string name, int? buildIndex)
+    {
+        ArgumentNullException.ThrowIfNull(kind);
+        ArgumentNullException.ThrowIfNull(name);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        insert.Parameters["$time"].Value = FormatTime(at);
+        insert.Parameters["$kind"].Value = kind;
+        insert.Parameters["$name"].Value = name;
+        insert.Parameters["$build"].Value = buildIndex is int b ? b : DBNull.Value;
+        try
+        {
+            long id = (long)insert.ExecuteScalar()!;
+            return new AnalyticsEvent(id, at, kind, name, buildIndex);
+        }
+        catch (SqliteException e)
+        {
+            throw Explain(FilePath, e);
+        }
+    }
+
+    public IReadOnlyList<AnalyticsEvent> ReadAll()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        try
+        {
+            return ReadEvents(connection, FilePath);
+        }
+        catch (SqliteException e)
+        {
+            throw Explain(FilePath, e);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        insert.Dispose();
+        connection.Dispose();
+    }
+
+    /// <summary>ISO 8601 with the offset, to the tick, so reading back gives the same instant.</summary>
+    public static string FormatTime(DateTimeOffset at) => at.ToString("yyyy-MM-dd'T'HH:mm:ss.fffffffzzz", CultureInfo.InvariantCulture);
+
+    private static DateTimeOffset ParseTime(string text, string path, long id)
+    {
+        if (DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var at)) return at;
+        throw new AnalyticsLogException($"The analytics log {path} is damaged: event {id} has the time \"{text}\".");
+    }
+
+    private static List<AnalyticsEvent> ReadEvents(SqliteConnection connection, string path)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = SelectAll;
+        using var reader = command.ExecuteReader();
+        var events = new List<AnalyticsEvent>();
+        while (reader.Read())
+        {
+            long id = reader.GetInt64(0);
+            events.Add(new AnalyticsEvent(
+                id,
+                ParseTime(reader.GetString(1), path, id),
+                reader.GetString(2),
+                reader.GetString(3),
+                reader.IsDBNull(4) ? null : CheckedIndex(reader.GetInt64(4), path, id)));
+        }
+        return events;
+    }
+
+    private static int CheckedIndex(long value, string path, long id) => value is >= int.MinValue and <= int.MaxValue
+        ? (int)value
+        : throw new AnalyticsLogException($"The analytics log {path} is damaged: event {id} has the build index {value}.");
+
+    private static string FullPath(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("The analytics log path is empty.", nameof(path));
+        return Path.GetFullPath(path);
+    }
+
+    private static readonly byte[] Magic = Encoding.ASCII.GetBytes("SQLite format 3\0");
+
+    // Lets a file that is plainly not a database be reported before SQLite touches it or its siblings.
+    private static void CheckHeader(string path)
+    {
+        var start = new byte[Magic.Length];
+        int read;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (file.Length == 0) return;
+            read = file.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AnalyticsLogException($"The database {path} cannot be read: {e.Message}", e);
+        }
+        if (read < Magic.Length || !start.AsSpan().SequenceEqual(Magic))
+            throw new AnalyticsLogException($"The database {path} is damaged: it is not a database file.");
+    }
+
+    private static void CheckIntegrity(SqliteConnection connection, string path)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check(1)";
+        string result = command.ExecuteScalar() as string ?? "no answer from the integrity check";
+        if (result != "ok") throw new AnalyticsLogException($"The database {path} is damaged: {OneLine(result)}.");
+    }
+
+    private static bool HasTable(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = $name";
+        command.Parameters.AddWithValue("$name", TableName);
+        return (long)command.ExecuteScalar()! > 0;
+    }
+
+    private static void CheckColumns(SqliteConnection connection, string path)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name, type FROM pragma_table_info($name)";
+        command.Parameters.AddWithValue("$name", TableName);
+        using var reader = command.ExecuteReader();
+        var found = new List<(string Name, string Type)>();
+        while (reader.Read()) found.Add((reader.GetString(0), reader.GetString(1)));
+        bool same = found.Count == Columns.Length && Columns.All(c => found.Any(f =>
+            string.Equals(f.Name, c.Name, StringComparison.OrdinalIgnoreCase) && string.Equals(f.Type, c.Type, StringComparison.OrdinalIgnoreCase)));
+        if (!same) throw new AnalyticsLogException($"The database {path} has an {TableName} table with columns this game does not know.");
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        Pooling = false,
+    }.ToString();
+
+    private static AnalyticsLogException Explain(string path, SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
+    {
+        raw.SQLITE_NOTADB => new AnalyticsLogException($"The database {path} is damaged: it is not a database file.", e),
+        raw.SQLITE_CORRUPT => new AnalyticsLogException($"The database {path} is damaged: {OneLine(e.Message)}", e),
+        _ => new AnalyticsLogException($"The analytics log {path} cannot be used: {OneLine(e.Message)}", e),
+    };
+
+    private static string OneLine(string text) => string.Join(' ', text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+}
