@@ -143,6 +143,12 @@ public class AICarController : CarController
             float push = (Closeness(leftRay) - Closeness(rightRay)) * 0.8f;
             steer = Math.Clamp(steer + push, -1f, 1f);
         }
+        // A wall across the way to the target: turn along it, to the side that opens up.
+        if (ahead < obstacleRange * 0.75f && distance > ahead + 3f)
+        {
+            float side = rightRay > leftRay + 0.5f ? 1f : leftRay > rightRay + 0.5f ? -1f : (x >= 0 ? 1f : -1f);
+            steer = Math.Clamp(steer + side * 1.6f * Closeness(ahead), -1f, 1f);
+        }
 
         // ---- speed ----
         float desired = cruiseSpeed / 3.6f;
@@ -153,6 +159,7 @@ public class AICarController : CarController
         float targetAlong = distance > 1e-3f ? MathF.Max(0f, Vector3.Dot(Flat(targetVel), toTarget / distance)) : 0f;
         float approach = targetAlong + MathF.Sqrt(2f * planBraking * MathF.Max(0f, distance - followDistance));
         desired = MathF.Min(desired, approach);
+        bool wantsToMove = desired > 1.5f;
         if (ahead < obstacleRange)
             desired = MathF.Min(desired, MathF.Sqrt(2f * planBraking * MathF.Max(0f, ahead - blockedDistance)) + 1.5f);
         DesiredSpeed = desired * 3.6f;
@@ -170,7 +177,6 @@ public class AICarController : CarController
         steerInput = steer;
         if (drivetrain != null && drivetrain.gear < drivetrain.neutral) targetGear = drivetrain.FirstGear;
 
-        bool wantsToMove = desired > 1.5f;
         bool crawling = MathF.Abs(speed) < 1f;
         stuckTimer = wantsToMove && crawling && throttleInput > 0.3f ? stuckTimer + dt : 0f;
         blockedTimer = wantsToMove && MathF.Abs(speed) < 2f && ahead < blockedDistance ? blockedTimer + dt : 0f;
@@ -215,6 +221,13 @@ public class AICarController : CarController
 
     private static void Pedals(float desired, float speed, out float throttleInput, out float brakeInput)
     {
+        if (desired < 0.3f)
+        {
+            // Arrived: stand on the brake rather than creep on a trickle of throttle.
+            throttleInput = 0;
+            brakeInput = speed > 3f ? Math.Clamp(speed * 0.15f, 0.3f, 1f) : 0.6f;
+            return;
+        }
         float error = (desired - speed) * 3.6f; // km/h
         if (error > -3f)
         {
