@@ -157,7 +157,6 @@ public static class CityThemes
         var theme = new DungeonTheme("City map");
         var road = MapTile(world, templates, "Map road", cellSize, cellSize, CityPalette.MapRoad);
         foreach (var marker in RoadMarkers) theme.Add(marker, new ThemeProp(road));
-        // Plots a little smaller than their cell, so neighbouring blocks read as separate.
         float plot = cellSize;
         var block = MapTile(world, templates, "Map block", plot, plot, CityPalette.MapBlock);
         theme.Add(CityMarkerNames.House, new ThemeProp(block));
