@@ -26,8 +26,8 @@ public static class CityThemes
         float extent = MathF.Min(config.Width * config.CellSize.X, config.Height * config.CellSize.Y);
         return
         [
-            new SkyscraperRange(0f, extent * 0.17f, SkyscraperMarker),
-            new SkyscraperRange(extent * 0.17f, extent * 0.3f, HighRiseMarker),
+            new SkyscraperRange(0f, extent * 0.12f, SkyscraperMarker),
+            new SkyscraperRange(extent * 0.12f, extent * 0.27f, HighRiseMarker),
         ];
     }
 
@@ -115,11 +115,12 @@ public static class CityThemes
         {
             float width = cellSize * (0.68f + (float)rng.NextDouble() * 0.18f);
             float depth = cellSize * (0.68f + (float)rng.NextDouble() * 0.18f);
-            int floors = 14 + rng.Next(16);
+            int floors = 13 + rng.Next(14);
             var mesh = CityProps.Tower(cellSize, width, depth, floors, CityPalette.TowerTints[i % CityPalette.TowerTints.Length], setback: i % 3 != 0);
             towers.Add(Building(world, templates, $"Tower {i}", mesh, CityMaterials.CurtainWall, cellSize, new Vector3(width + 0.8f, floors * CityMaterials.FloorHeight, depth + 0.8f), Vector3.Zero));
         }
-        PickOne(theme, SkyscraperMarker, towers);
+        // A few high-rises among the towers keep the skyline from reading as one wall of glass.
+        PickOne(theme, SkyscraperMarker, [.. towers, .. highRises.Take(3)]);
 
         // Parks turn a quarter at random so the same few layouts do not repeat in rows.
         var parks = new List<GameObject>();

@@ -42,7 +42,7 @@ public static class CityTestScene
         if (overview)
         {
             var car = parts.car.Transform.Position;
-            camera.Transform.Position = car + new Vector3(-70f, 75f, -70f);
+            camera.Transform.Position = car + new Vector3(-150f, 105f, -150f);
             camera.Transform.Rotation = Rotations.LookRotation(car - camera.Transform.Position, Vector3.UnitY);
         }
         else
