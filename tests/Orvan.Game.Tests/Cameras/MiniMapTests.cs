@@ -185,13 +185,23 @@ public class MiniMapCameraTrackerTests
     }
 
     [Fact]
-    public void Without_a_tracked_car_the_tracker_stays_put()
+    public void A_missing_reference_skips_only_the_step_that_needs_it()
     {
         var f = new MiniMapFixture();
-        f.Rig.Tracker.trackingTransform = null;
-        f.Rig.Tracker.Transform.LocalPosition = new Vector3(1, 2, 3);
+        var tracker = f.Rig.Tracker;
+        f.Car.Transform.SetPositionAndRotation(new Vector3(50f, 0f, 0f), Rotations.Euler(0, 90, 0));
+        tracker.Transform.LocalPosition = new Vector3(1, 2, 3);
+
+        tracker.baseDungeonTransform = null;
         f.Host.Step();
-        Assert.Equal(new Vector3(1, 2, 3), f.Rig.Tracker.Transform.LocalPosition);
+        Assert.Equal(new Vector3(1, 2, 3), tracker.Transform.LocalPosition);
+        Assert.True(MathF.Abs(Quaternion.Dot(tracker.dotTransform!.Rotation, f.Car.Transform.Rotation)) > 0.9999f);
+
+        tracker.trackingTransform = null;
+        tracker.dotTransform.Rotation = Quaternion.Identity;
+        f.Host.Step();
+        Assert.Equal(new Vector3(1, 2, 3), tracker.Transform.LocalPosition);
+        Assert.Equal(Quaternion.Identity, tracker.dotTransform.Rotation);
     }
 
     [Fact]
