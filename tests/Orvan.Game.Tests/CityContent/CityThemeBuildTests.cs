@@ -180,4 +180,24 @@ public class CityTestSceneTests
         var copy = generators.Single(g => g.GetComponent<MiniMapRebuilder>() is { Enabled: false });
         Assert.True(Vector3.Distance(copy.Transform.Position, main.Transform.Position) > main.FarClipPlane);
     }
+
+    [Fact]
+    public void The_car_settles_on_the_road_and_drives_off_along_it()
+    {
+        var host = GameSetup.CreateTestHost(seed: 8);
+        host.LoadScene(CityTestScene.Name);
+        var car = host.World.FindWithTag("Car")!;
+        host.Step(60);
+        var rest = car.Transform.Position;
+        Assert.InRange(rest.Y, 0.2f, 0.8f);
+        Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.99f, "upright at rest");
+
+        var heading = car.Transform.Forward;
+        host.Input.Hold(KeyCode.W);
+        host.Step(150);
+        float ahead = Vector3.Dot(car.Transform.Position - rest, heading);
+        Assert.True(ahead > 8f, $"moved {ahead} m along the road");
+        Assert.InRange(car.Transform.Position.Y, 0.2f, 0.8f);
+        Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.95f, "still upright");
+    }
 }
