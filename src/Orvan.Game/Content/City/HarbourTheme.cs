@@ -44,7 +44,7 @@ public static class HarbourTheme
         }
         PickOneOrNone(theme, GridMarkerNames.Wall, stacks, 0.45f, rooms, CityThemes.Place(new Vector3(0, 0, 1.5f), 0f));
         theme.Add(GridMarkerNames.Wall, new ThemeProp(Fence(world, templates, w)) { SelectionRule = rooms, ConsumeOnAttach = true });
-        theme.Add(GridMarkerNames.Wall, new ThemeProp(Barrier(world, templates, w)) { ConsumeOnAttach = true, Offset = CityThemes.Place(new Vector3(0, 0, 0.4f), 0f) });
+        theme.Add(GridMarkerNames.Wall, new ThemeProp(Barrier(world, templates, w)) { SelectionRule = new OpenEdgeSelectionRule(), ConsumeOnAttach = true, Offset = CityThemes.Place(new Vector3(0, 0, 0.4f), 0f) });
         theme.Add(GridMarkerNames.Door, new ThemeProp(Gate(world, templates, w)));
 
         CityThemes.PickOne(theme, RoomMidEmitter.RoomCenter, [Crane(world, templates), Warehouse(world, templates), ContainerBlock(world, templates)], new RandomRotY90TransformRule());
