@@ -97,11 +97,16 @@ internal static class LitShaderSource
                 for (int i = 0; i < POINT_LIGHTS; i++)
                 {
                     vec3 toLight = pointPosition[i].xyz - fragPosition;
-                    float d = length(toLight);
-                    vec3 l = toLight / max(d, 0.0001);
-                    float fade = clamp(1.0 - d / pointPosition[i].w, 0.0, 1.0);
-                    float cone = dot(-l, pointSpot[i].xyz) >= pointSpot[i].w ? 1.0 : 0.0;
-                    light += pointColor[i].rgb * (fade * fade * cone * max(dot(n, l), 0.0));
+                    float d2 = dot(toLight, toLight);
+                    float r = pointPosition[i].w;
+                    if (d2 < r * r) // beyond its reach a lamp adds nothing: skip the work
+                    {
+                        float d = sqrt(d2);
+                        vec3 l = toLight / max(d, 0.0001);
+                        float fade = clamp(1.0 - d / r, 0.0, 1.0);
+                        float cone = dot(-l, pointSpot[i].xyz) >= pointSpot[i].w ? 1.0 : 0.0;
+                        light += pointColor[i].rgb * (fade * fade * cone * max(dot(n, l), 0.0));
+                    }
                 }
         #endif
                 color *= light;

@@ -48,7 +48,7 @@ public sealed class CapsuleCollider : Collider
     {
         get
         {
-            var (r, length) = Dimensions(Transform.LossyScale);
+            var (r, length) = Dimensions(WorldScale(Transform));
             var half = new Vector3(r);
             half[direction] += length * 0.5f;
             var world = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.TransformPoint(center));

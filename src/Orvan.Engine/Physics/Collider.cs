@@ -91,6 +91,31 @@ public abstract class Collider : Behaviour
     internal float Friction => material?.DynamicFriction ?? 0.6f;
     internal float Restitution => material?.Bounciness ?? 0f;
 
+    /// <summary>
+    /// The world scale along each of the object's own axes, signed where it mirrors: how far the world
+    /// matrix stretches each local axis, measured along the object's world rotation. Unlike LossyScale
+    /// it is exact for a child turned under a parent with uneven scale, where the axes swap.
+    /// </summary>
+    internal static Vector3 WorldScale(Transform t)
+    {
+        var m = t.LocalToWorldMatrix;
+        var r = t.Rotation;
+        var measured = new Vector3(
+            Vector3.Dot(new Vector3(m.M11, m.M12, m.M13), Vector3.Transform(Vector3.UnitX, r)),
+            Vector3.Dot(new Vector3(m.M21, m.M22, m.M23), Vector3.Transform(Vector3.UnitY, r)),
+            Vector3.Dot(new Vector3(m.M31, m.M32, m.M33), Vector3.Transform(Vector3.UnitZ, r)));
+        // Where the two agree, the product of local scales is exact and does not wobble as the object turns.
+        var lossy = t.LossyScale;
+        return ScaleChanged(measured, lossy) ? measured : lossy;
+    }
+
+    /// <summary>
+    /// Whether a scale differs from the one the shapes were built for by more than rounding: the
+    /// measure above wobbles in the last bits as the object turns, and a rebuild each step is costly.
+    /// </summary>
+    internal static bool ScaleChanged(Vector3 now, Vector3 built)
+        => MaxAbs(now - built) > 1e-5f * MathF.Max(1f, MaxAbs(built));
+
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
     internal static float CheckLength(float value, string what)

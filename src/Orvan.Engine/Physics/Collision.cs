@@ -4,7 +4,7 @@ namespace Orvan.Engine;
 
 /// <summary>
 /// What OnCollisionEnter/Stay/Exit receive: the other collider and its body, how fast the two met,
-/// and where they touch. Stay reuses one instance per touching pair; copy what you keep.
+/// and where they touch. Stay reuses one instance per touching pair, and instances are reused for later contacts; copy what you keep.
 /// </summary>
 public sealed class Collision
 {
@@ -13,7 +13,9 @@ public sealed class Collision
     internal Collision(Collider collider) => Collider = collider;
 
     /// <summary>The collider on the other side.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; }
+
+    internal void Retarget(Collider collider) => Collider = collider;
 
     /// <summary>The other side's body, or null when it is static.</summary>
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;

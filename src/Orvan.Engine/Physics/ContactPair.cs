@@ -2,15 +2,30 @@ using System.Numerics;
 
 namespace Orvan.Engine;
 
-/// <summary>Two colliders that touch or overlap, followed from step to step. A is the one with the lower id.</summary>
-internal sealed class ContactPair(Collider a, Collider b, bool trigger)
+/// <summary>Two colliders that touch or overlap, followed from step to step. A is the one with the lower id. Pairs are recycled once delivered.</summary>
+internal sealed class ContactPair
 {
-    public readonly Collider A = a;
-    public readonly Collider B = b;
-    public readonly bool Trigger = trigger;
+    public Collider A = null!;
+    public Collider B = null!;
+    public bool Trigger;
     // The bodies the colliders belonged to when they met: still the receivers after a body leaves.
-    public readonly Rigidbody? BodyA = a.Body;
-    public readonly Rigidbody? BodyB = b.Body;
+    public Rigidbody? BodyA;
+    public Rigidbody? BodyB;
+
+    /// <summary>Makes a fresh or recycled pair the meeting of two colliders.</summary>
+    public ContactPair Begin(Collider a, Collider b, bool trigger)
+    {
+        A = a;
+        B = b;
+        Trigger = trigger;
+        BodyA = a.Body;
+        BodyB = b.Body;
+        LastStep = -1;
+        Entered = false;
+        SeenByA?.Retarget(b);
+        SeenByB?.Retarget(a);
+        return this;
+    }
 
     public int LastStep = -1;
     public bool Entered;

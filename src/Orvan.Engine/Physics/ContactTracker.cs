@@ -10,8 +10,10 @@ namespace Orvan.Engine;
 /// narrow phase hands it each contact, which it records per collider pair: a pair with a trigger
 /// is recorded and dropped (so nothing pushes), any other pair goes through the default
 /// triangle-edge filter first. After the step, pairs seen for the first time enter, pairs seen
-/// again stay, and pairs no longer seen exit, except when nothing in the pair is awake: Jitter
-/// stops testing sleeping bodies, which is not the same as leaving.
+/// again stay, and pairs no longer seen exit, except when nothing in the pair is awake and a
+/// sleeping dynamic body is in it: Jitter stops testing sleeping bodies, which is not the same as
+/// leaving. Jitter pairs no two non-dynamic bodies, so triggers meeting kinematic bodies are tested
+/// here after each step.
 /// </summary>
 internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INarrowPhaseFilter, IBroadPhaseFilter
 {
@@ -20,6 +22,7 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
     private readonly List<ContactPair> events = new();
     private readonly List<long> finished = new();
     private readonly List<ContactPair> ended = new();
+    private readonly Stack<ContactPair> spare = new();
     private readonly Lock gate = new();
     private readonly List<IDynamicTreeProxy> nearby = new();
     private int step;
@@ -38,6 +41,8 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
     {
         if (shapeA is not IColliderShape a || shapeB is not IColliderShape b)
             return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        // Pairs the broad phase let through before their layers were set apart.
+        if (matrix.IgnoresAny && !matrix.Collide(a.Owner.GameObject.Layer, b.Owner.GameObject.Layer)) return false;
         bool trigger = a.Owner.IsTrigger || b.Owner.IsTrigger;
         if (!trigger && !edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
         Record(a.Owner, b.Owner, shapeA, shapeB, pointA, pointB, normal, penetration, trigger);
@@ -57,9 +62,18 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
         long key = ContactPair.KeyOf(ca, cb);
         lock (gate)
         {
-            if (!pairs.TryGetValue(key, out var pair))
+            if (pairs.TryGetValue(key, out var pair) && pair.Trigger != trigger)
             {
-                pair = new ContactPair(ca, cb, trigger);
+                // A collider turned trigger or solid: the old kind of contact ends, the new one begins.
+                pairs.Remove(key);
+                Release(pair);
+                if (pair.Entered) ended.Add(pair);
+                else spare.Push(pair);
+                pair = null;
+            }
+            if (pair == null)
+            {
+                pair = (spare.Count > 0 ? spare.Pop() : new ContactPair()).Begin(ca, cb, trigger);
                 pairs.Add(key, pair);
                 ca.ContactPairs++;
                 cb.ContactPairs++;
@@ -111,14 +125,6 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
         nearby.Clear();
     }
 
-    // Pairs found by DetectKinematicTriggers: missing from a step means apart, asleep or not.
-    private static bool CheckedEveryStep(ContactPair pair)
-        => pair.Trigger && IsKinematicOrStatic(pair.A) && IsKinematicOrStatic(pair.B) && (IsKinematic(pair.A) || IsKinematic(pair.B));
-
-    private static bool IsKinematic(Collider c) => c.Body is { IsKinematic: true };
-
-    private static bool IsKinematicOrStatic(Collider c) => c.Body is null or { IsKinematic: true };
-
     private static Vector3 VelocityAt(RigidBodyShape shape, Vector3 point)
     {
         var body = shape.RigidBody;
@@ -138,6 +144,7 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
             pairs.Remove(key);
             Release(pair);
             if (pair.Entered) ended.Add(pair);
+            else spare.Push(pair);
         }
         finished.Clear();
     }
@@ -178,7 +185,7 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
                 pair.Phase = pair.Entered ? ContactPhase.Stay : ContactPhase.Enter;
                 pair.Entered = true;
             }
-            else if (pair.Entered && !Awake(pair.A) && !Awake(pair.B) && !CheckedEveryStep(pair)) pair.Phase = ContactPhase.Stay;
+            else if (pair.Entered && !Awake(pair.A) && !Awake(pair.B) && (Asleep(pair.A) || Asleep(pair.B))) pair.Phase = ContactPhase.Stay;
             else
             {
                 finished.Add(key);
@@ -189,17 +196,26 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
         }
         foreach (var key in finished)
         {
-            Release(pairs[key]);
+            var pair = pairs[key];
+            Release(pair);
             pairs.Remove(key);
+            if (!pair.Entered) spare.Push(pair);
         }
         finished.Clear();
 
         // Callbacks may destroy colliders; the list is this step's and stays as it is.
         for (int i = 0; i < events.Count; i++) Send(events[i]);
+        // Pairs that exited are done with once heard.
+        for (int i = 0; i < events.Count; i++)
+            if (events[i].Phase == ContactPhase.Exit) spare.Push(events[i]);
         events.Clear();
     }
 
     private static bool Awake(Collider c) => c.Body?.Jitter is { IsActive: true };
+
+    // Only a sleeping dynamic body goes untested while it still touches; static and kinematic
+    // pairs are tested every step (kinematic ones by DetectKinematicTriggers), so missing means apart.
+    private static bool Asleep(Collider c) => c.Body is { IsKinematic: false, Jitter.IsActive: false };
 
     private void Send(ContactPair pair)
     {

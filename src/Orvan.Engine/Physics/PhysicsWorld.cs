@@ -79,7 +79,18 @@ public sealed class PhysicsWorld
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
         matrix.Set(layerA, layerB, ignore);
-        if (jitter != null) jitter.BroadPhaseFilter = matrix.IgnoresAny ? contacts : null;
+        if (jitter == null) return;
+        jitter.BroadPhaseFilter = matrix.IgnoresAny ? contacts : null;
+        // Bodies resting on what they now pass through (maybe asleep) drop their contacts and look again.
+        foreach (var rb in bodies)
+            foreach (var c in rb.Colliders)
+            {
+                int layer = c.GameObject.Layer;
+                if (layer != layerA && layer != layerB) continue;
+                rb.Jitter!.ClearContactCache();
+                rb.WakeUp();
+                break;
+            }
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => matrix.Ignores(layerA, layerB);
@@ -212,7 +223,7 @@ public sealed class PhysicsWorld
             var t = c.Transform;
             if (!t.HasChanged) continue;
             t.HasChanged = false;
-            if (t.LossyScale != c.BuiltScale || c.FindBody() != null)
+            if (Collider.ScaleChanged(Collider.WorldScale(t), c.BuiltScale) || c.FindBody() != null)
             {
                 MarkDirty(c);
                 continue;
@@ -246,7 +257,7 @@ public sealed class PhysicsWorld
         if (c.FindBody() != rb) { MarkDirty(c); return; }
         var frame = rb.FrameOf(c);
         if (frame is not { } f) { MarkDirty(c); return; }
-        if (f.position != c.BuiltPosition || f.rotation != c.BuiltRotation || c.Transform.LossyScale != c.BuiltScale) MarkDirty(rb);
+        if (Collider.ScaleChanged(f.position, c.BuiltPosition) || f.rotation != c.BuiltRotation || Collider.ScaleChanged(Collider.WorldScale(c.Transform), c.BuiltScale)) MarkDirty(rb);
     }
 
     // ---- membership ----
@@ -352,7 +363,7 @@ public sealed class PhysicsWorld
         body.MotionType = MotionType.Static;
         c.BuiltPosition = t.Position;
         c.BuiltRotation = t.Rotation;
-        c.BuiltScale = t.LossyScale;
+        c.BuiltScale = Collider.WorldScale(t);
         c.BuildShapes(c.Shapes, Quaternion.Identity, Vector3.Zero, c.BuiltScale);
         if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         body.Friction = c.Friction;

@@ -132,7 +132,7 @@ public sealed partial class Rigidbody
             var ct = c.Transform;
             if (!ct.HasChanged) continue;
             if (ct != Transform) physics!.CheckAttached(c);
-            else if (ct.LossyScale != c.BuiltScale) physics!.MarkDirty(this);
+            else if (Collider.ScaleChanged(Collider.WorldScale(ct), c.BuiltScale)) physics!.MarkDirty(this);
             ct.HasChanged = false;
         }
     }
@@ -240,7 +240,7 @@ public sealed partial class Rigidbody
             position = t.LocalPosition + Vector3.Transform(position * t.LocalScale, t.LocalRotation);
             rotation = t.LocalRotation * rotation;
         }
-        return (position * Transform.LossyScale, rotation);
+        return (position * Collider.WorldScale(Transform), rotation);
     }
 
     /// <summary>Rebuilds the compound from the attached colliders: centre of mass, inertia, shapes, surface.</summary>
@@ -260,7 +260,7 @@ public sealed partial class Rigidbody
             var frame = FrameOf(c) ?? (Vector3.Zero, Quaternion.Identity);
             c.BuiltPosition = frame.position;
             c.BuiltRotation = frame.rotation;
-            c.BuiltScale = c.Transform.LossyScale;
+            c.BuiltScale = Collider.WorldScale(c.Transform);
             if (c.IsTrigger || !c.TryGetMass(c.BuiltScale, out float v, out var centre, out _)) continue;
             volume += v;
             weighted += v * (c.BuiltPosition + Vector3.Transform(centre, c.BuiltRotation));

@@ -25,7 +25,7 @@ public sealed class SphereCollider : Collider
     {
         get
         {
-            float r = radius * MaxAbs(Transform.LossyScale);
+            float r = radius * MaxAbs(WorldScale(Transform));
             return new Bounds(Transform.TransformPoint(center), new Vector3(2 * r));
         }
     }

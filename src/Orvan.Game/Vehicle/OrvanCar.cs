@@ -36,49 +36,53 @@ public static class OrvanCar
         world = inWorld;
         var root = inWorld.CreateObject("OrvanCar");
 
-        mrigidbody = root.GetComponent<Rigidbody>();
-        if (mrigidbody == null)
+        var body = root.GetComponent<Rigidbody>();
+        if (body == null)
         {
-            mrigidbody = root.AddComponent<Rigidbody>();
-            mrigidbody.Mass = 1000;
-            mrigidbody.AngularDrag = 0;
-            mrigidbody.Interpolation = RigidbodyInterpolation.Interpolate;
+            body = root.AddComponent<Rigidbody>();
+            body.Mass = 1000;
+            body.AngularDrag = 0;
+            body.Interpolation = RigidbodyInterpolation.Interpolate;
         }
+        mrigidbody = body;
 
-        carDynamics = GetOrAdd<CarDynamics>(root);
+        var dynamics = GetOrAdd<CarDynamics>(root);
+        carDynamics = dynamics;
 
-        centerOfMassObject = inWorld.CreateObject("COG");
-        centerOfMassObject.Transform.SetParent(root.Transform);
-        centerOfMassObject.Transform.LocalPosition = Vector3.Zero;
-        centerOfMassObject.Transform.LocalRotation = Quaternion.Identity;
-        carDynamics.centerOfMass = centerOfMassObject.Transform;
+        var cog = inWorld.CreateObject("COG");
+        cog.Transform.SetParent(root.Transform);
+        cog.Transform.LocalPosition = Vector3.Zero;
+        cog.Transform.LocalRotation = Quaternion.Identity;
+        centerOfMassObject = cog;
+        dynamics.centerOfMass = cog.Transform;
 
         drivetrain = GetOrAdd<Drivetrain>(root);
         axisCarController = GetOrAdd<AxisCarController>(root);
-        axles = GetOrAdd<Axles>(root);
+        var carAxles = GetOrAdd<Axles>(root);
+        axles = carAxles;
 
         root.Layer = 1;
 
         BuildBody(inWorld, root);
         BuildCollisionShape(inWorld, root);
 
-        var lowerCollider = mcollider == null ? Vector3.One : ColliderScale(root);
-        BuildWheel(inWorld, root, "FL", WheelPos.FrontLeft, lowerCollider);
-        BuildWheel(inWorld, root, "FR", WheelPos.FrontRight, lowerCollider);
-        BuildWheel(inWorld, root, "RL", WheelPos.RearLeft, lowerCollider);
-        BuildWheel(inWorld, root, "RR", WheelPos.RearRight, lowerCollider);
+        var lowerCollider = ColliderScale(root);
+        BuildWheel(inWorld, root, "FL", WheelPos.FrontLeft, lowerCollider, carAxles);
+        BuildWheel(inWorld, root, "FR", WheelPos.FrontRight, lowerCollider, carAxles);
+        BuildWheel(inWorld, root, "RL", WheelPos.RearLeft, lowerCollider, carAxles);
+        BuildWheel(inWorld, root, "RR", WheelPos.RearRight, lowerCollider, carAxles);
 
-        axles.frontAxle.maxSteeringAngle = 33;
-        axles.frontAxle.handbrakeFrictionTorque = 0;
-        axles.rearAxle.maxSteeringAngle = 0;
-        axles.rearAxle.handbrakeFrictionTorque = 1000;
-        axles.frontAxle.tires = TirePreset.CompetitionFront;
-        axles.rearAxle.tires = TirePreset.CompetitionRear;
+        carAxles.frontAxle.maxSteeringAngle = 33;
+        carAxles.frontAxle.handbrakeFrictionTorque = 0;
+        carAxles.rearAxle.maxSteeringAngle = 0;
+        carAxles.rearAxle.handbrakeFrictionTorque = 1000;
+        carAxles.frontAxle.tires = TirePreset.CompetitionFront;
+        carAxles.rearAxle.tires = TirePreset.CompetitionRear;
 
-        axles.SetWheels();
+        carAxles.SetWheels();
 
-        drivetrain.Enabled = true;
-        axisCarController.Enabled = true;
+        root.GetComponent<Drivetrain>()!.Enabled = true;
+        root.GetComponent<AxisCarController>()!.Enabled = true;
         return root;
     }
 
@@ -92,14 +96,16 @@ public static class OrvanCar
             bodyDown = existing.GameObject;
             return;
         }
-        bodyDown = Cube(inWorld, root, "Body");
-        bodyDown.Transform.LocalScale = new Vector3(1.5f, 0.5f, 4);
-        var lower = bodyDown.Transform.LocalScale;
+        var down = Cube(inWorld, root, "Body");
+        bodyDown = down;
+        down.Transform.LocalScale = new Vector3(1.5f, 0.5f, 4);
+        var lower = down.Transform.LocalScale;
 
-        bodyUp = Cube(inWorld, root, "Body");
-        bodyUp.Transform.LocalScale = new Vector3(lower.X, lower.Y * 0.666f, lower.Z * 0.5f);
-        var upper = bodyUp.Transform.LocalScale;
-        bodyUp.Transform.LocalPosition = new Vector3(0, lower.Y - (lower.Y - upper.Y) * 0.5f, 0);
+        var up = Cube(inWorld, root, "Body");
+        bodyUp = up;
+        up.Transform.LocalScale = new Vector3(lower.X, lower.Y * 0.666f, lower.Z * 0.5f);
+        var upper = up.Transform.LocalScale;
+        up.Transform.LocalPosition = new Vector3(0, lower.Y - (lower.Y - upper.Y) * 0.5f, 0);
     }
 
     private static void BuildCollisionShape(World inWorld, GameObject root)
@@ -108,7 +114,7 @@ public static class OrvanCar
         if (existing != null)
         {
             mcollider = existing.GameObject;
-            boxColliderDown = mcollider.GetComponent<BoxCollider>();
+            boxColliderDown = existing.GameObject.GetComponent<BoxCollider>();
             return;
         }
         var down = Empty(inWorld, root, "ColliderDown");
@@ -129,7 +135,9 @@ public static class OrvanCar
     private static Vector3 ColliderScale(GameObject root)
         => (root.Transform.Find("ColliderDown") ?? root.Transform.Find("Collider"))?.LocalScale ?? new Vector3(1.5f, 0.5f, 4);
 
-    private static void BuildWheel(World inWorld, GameObject root, string suffix, WheelPos slot, Vector3 s)
+    // Wiring goes through locals, so two cars built at once (tests run in parallel) never cross;
+    // the static fields only report what was built.
+    private static void BuildWheel(World inWorld, GameObject root, string suffix, WheelPos slot, Vector3 s, Axles carAxles)
     {
         string wheelName = "wheel" + suffix;
         var existing = root.Transform.Find(wheelName);
@@ -141,8 +149,9 @@ public static class OrvanCar
         else
         {
             wheelObject = Empty(inWorld, root, wheelName);
-            wheel = wheelObject.AddComponent<Wheel>();
-            float w = wheel.width;
+            var newWheel = wheelObject.AddComponent<Wheel>();
+            wheel = newWheel;
+            float w = newWheel.width;
             float along = s.Z * 0.5f + s.Z * -0.125f;
             wheelObject.Transform.LocalPosition = slot switch
             {
@@ -152,23 +161,24 @@ public static class OrvanCar
                 _ => new Vector3(s.X * 0.5f - w * 0.5f, -0.1f, -along),
             };
             wheelObject.Transform.LocalRotation = Quaternion.Identity;
-            wheel.showForces = false;
-            wheel.wheelPos = slot;
+            newWheel.showForces = false;
+            newWheel.wheelPos = slot;
             switch (slot)
             {
-                case WheelPos.FrontLeft: axles!.frontAxle.leftWheel = wheel; break;
-                case WheelPos.FrontRight: axles!.frontAxle.rightWheel = wheel; break;
-                case WheelPos.RearLeft: axles!.rearAxle.leftWheel = wheel; break;
-                default: axles!.rearAxle.rightWheel = wheel; break;
+                case WheelPos.FrontLeft: carAxles.frontAxle.leftWheel = newWheel; break;
+                case WheelPos.FrontRight: carAxles.frontAxle.rightWheel = newWheel; break;
+                case WheelPos.RearLeft: carAxles.rearAxle.leftWheel = newWheel; break;
+                default: carAxles.rearAxle.rightWheel = newWheel; break;
             }
 
-            model = Primitives.Create(inWorld, PrimitiveType.Sphere, "model" + suffix);
-            DestroyCollider(inWorld, model);
-            model.Transform.SetParent(wheelObject.Transform);
-            model.Transform.LocalPosition = Vector3.Zero;
-            model.Transform.LocalRotation = Quaternion.Identity;
-            model.Transform.LocalScale = new Vector3(w, 2 * wheel.radius, 2 * wheel.radius);
-            wheel.model = model;
+            var sphere = Primitives.Create(inWorld, PrimitiveType.Sphere, "model" + suffix);
+            model = sphere;
+            DestroyCollider(inWorld, sphere);
+            sphere.Transform.SetParent(wheelObject.Transform);
+            sphere.Transform.LocalPosition = Vector3.Zero;
+            sphere.Transform.LocalRotation = Quaternion.Identity;
+            sphere.Transform.LocalScale = new Vector3(w, 2 * newWheel.radius, 2 * newWheel.radius);
+            newWheel.model = sphere;
         }
 
         switch (slot)

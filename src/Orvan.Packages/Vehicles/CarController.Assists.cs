@@ -28,6 +28,7 @@ public abstract partial class CarController
         {
             drivetrain.throttle = throttle * tractionCut * stabilityCut;
             // Pulling the handbrake declutches, as a driver does, so the engine does not keep the rear wheels turning.
+            drivetrain.BrakePedal = brake;
             drivetrain.ClutchPedal = MathF.Max(clutchInput, Math.Clamp(handbrake * 2f, 0, 1));
         }
     }
@@ -43,11 +44,18 @@ public abstract partial class CarController
     {
         float reduction = 1f / (1f + MathF.Abs(forwardSpeed) / MathF.Max(1f, steerSpeedReduction));
         float assist = 0;
-        if (steerAssistance && forwardSpeed > 3f)
+        // Off while the handbrake is pulled: then the slide is what the driver asked for.
+        if (steerAssistance && forwardSpeed > 3f && handbrake < 0.1f)
         {
-            // The car's drift angle: steering into it points the front wheels where the car goes.
-            float drift = MathF.Atan2(car.LocalVelocity.X, forwardSpeed) * (180f / MathF.PI);
-            if (MathF.Abs(drift) > 2f) assist = drift * 0.6f;
+            // How far the tail slides out, from the rear tyres' slip angles of the last step (the
+            // body's own drift angle would also count the geometry of a tight, slow turn, where
+            // nothing slides). Steering into it points the front wheels where the car goes.
+            float sum = 0;
+            int count = 0;
+            foreach (var slot in car.Wheels)
+                if (!slot.IsFront && slot.Wheel.onGround) { sum += slot.Wheel.slipAngle; count++; }
+            float slide = count == 0 ? 0 : sum / count;
+            if (MathF.Abs(slide) > 2f) assist = slide * 0.6f;
         }
         foreach (var slot in car.Wheels)
         {

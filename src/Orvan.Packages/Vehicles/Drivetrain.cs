@@ -28,9 +28,12 @@ public class Drivetrain : Behaviour
     public float engineInertia = 0.2f;
     public float[] gearRatios = [-3.4f, 0f, 3.5f, 2.2f, 1.55f, 1.2f, 0.98f, 0.82f];
     public float finalDriveRatio = 3.7f;
-    /// <summary>Automatic gearbox: up at this engine speed, down at the lower one.</summary>
+    /// <summary>Automatic gearbox at full throttle: up at this engine speed, down at the lower one.</summary>
     public float shiftUpRPM = 6500;
     public float shiftDownRPM = 3000;
+    /// <summary>The same with the throttle closed; in between the shift points follow the throttle.</summary>
+    public float lightShiftUpRPM = 3200;
+    public float lightShiftDownRPM = 1500;
     /// <summary>Seconds a gear change keeps the clutch open and the throttle shut.</summary>
     public float shiftTime = 0.25f;
     /// <summary>Share of the torque the rear axle gets with XWD (the rest goes to the front).</summary>
@@ -55,6 +58,8 @@ public class Drivetrain : Behaviour
     [SerializeField] private float shiftTimer;
     internal float EngineSpeed; // rad/s
     internal float ClutchPedal;
+    /// <summary>The foot brake, 0..1, written by the car controller every step.</summary>
+    internal float BrakePedal;
 
     public int FirstGear => neutral + 1;
     public int TopGear => gearRatios.Length - 1;
@@ -126,13 +131,25 @@ public class Drivetrain : Behaviour
         shifting = shiftTimer > 0;
     }
 
-    /// <summary>The automatic gearbox's move, from the engine speed the driven wheels give in this gear.</summary>
-    internal void AutoShift(float wheelRPM)
+    /// <summary>
+    /// The automatic gearbox's move, from the engine speed the driven wheels give in this gear.
+    /// A light foot shifts up early and lets the revs fall low before shifting down; flooring it
+    /// holds the gears to the top and kicks down. The throttle it goes by is eased, so a quick
+    /// lift or stab does not make it hunt.
+    /// </summary>
+    internal void AutoShift(float wheelRPM, float dt)
     {
+        shiftLoad = Mathx.MoveTowards(shiftLoad, Math.Clamp(throttle, 0, 1), dt * 2f);
         if (!automatic || shifting || gear < FirstGear) return;
-        int wanted = GearShiftPolicy.Choose(gear, wheelRPM, gearRatios, FirstGear, shiftUpRPM, shiftDownRPM);
+        float up = Mathx.Lerp(MathF.Min(lightShiftUpRPM, shiftUpRPM), shiftUpRPM, shiftLoad);
+        float down = Mathx.Lerp(MathF.Min(lightShiftDownRPM, shiftDownRPM), shiftDownRPM, shiftLoad);
+        int wanted = GearShiftPolicy.Choose(gear, wheelRPM, gearRatios, FirstGear, up, down);
+        // Braking only ever shifts down: the lower shift points of the lifted throttle must not add a gear.
+        if (wanted > gear && BrakePedal > 0.05f) return;
         if (wanted != gear) ShiftTo(wanted);
     }
+
+    private float shiftLoad;
 
     private void ValidateGears()
     {

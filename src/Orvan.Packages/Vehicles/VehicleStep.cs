@@ -66,7 +66,7 @@ internal sealed partial class VehicleStep
         PowertrainSolver.Step(drive, wheelList, dt);
         ApplyTyreForces(dt);
         if (Controller is { IsActiveAndEnabled: true } after) after.FinishStep(this);
-        ReportDrive(drive);
+        ReportDrive(drive, dt);
     }
 
     /// <summary>Average steering of the front wheels, radians.</summary>
@@ -155,7 +155,7 @@ internal sealed partial class VehicleStep
         }
     }
 
-    private void ReportDrive(Drivetrain? drive)
+    private void ReportDrive(Drivetrain? drive, float dt)
     {
         var d = Drive;
         if (d == null) return;
@@ -168,7 +168,7 @@ internal sealed partial class VehicleStep
         float wheelSpin = 0;
         foreach (var s in slots)
             if (s.Wheel.DriveShare > 0) wheelSpin += s.Wheel.angularVelocity * s.Wheel.DriveShare;
-        drive.AutoShift(MathF.Abs(wheelSpin * drive.TotalRatio) * Drivetrain.RadToRpm);
+        drive.AutoShift(MathF.Abs(wheelSpin * drive.TotalRatio) * Drivetrain.RadToRpm, dt);
     }
 
     private float AllWheelsSurfaceSpeed()

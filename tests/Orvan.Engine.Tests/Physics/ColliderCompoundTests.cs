@@ -143,6 +143,34 @@ public class ColliderCompoundTests
         Assert.Equal(expected, measured, 3);
     }
 
+    // A collider under a parent scaled (2, 1, 3) and turned 90° about y, so the child's x runs along world z.
+    [Theory]
+    [InlineData("box", false, 1.5f, 1f)]    // half of 1 × 3 along z, half of 1 × 2 along x
+    [InlineData("box", true, 1.5f, 1f)]
+    [InlineData("sphere", false, 1.5f, 1.5f)] // radius 0.5 × the largest axis, 3
+    [InlineData("capsule", true, 3f, 1f)]     // height 2 along the child's x: 6 long; radius 0.5 × the larger other axis, 2
+    public void Shapes_take_the_scale_of_their_object_and_parents(string shape, bool onBody, float halfAlongZ, float halfAlongX)
+    {
+        var rig = new PhysicsRig();
+        var parent = rig.World.CreateObject("parent");
+        parent.Transform.LocalScale = new Vector3(2, 1, 3);
+        var child = rig.World.CreateObject("child", parent.Transform);
+        child.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        child.Transform.LocalScale = new Vector3(1, 1, 1);
+        switch (shape)
+        {
+            case "box": child.AddComponent<BoxCollider>(); break;
+            case "sphere": child.AddComponent<SphereCollider>(); break;
+            default: child.AddComponent<CapsuleCollider>().Direction = 0; break;
+        }
+        if (onBody) parent.AddComponent<Rigidbody>().UseGravity = false;
+        rig.Steps(1);
+        Assert.True(rig.Physics.Raycast(new Vector3(0, 0, -10), Vector3.UnitZ, out var hit));
+        Assert.Equal(10f - halfAlongZ, hit.Distance, 2);
+        Assert.True(rig.Physics.Raycast(new Vector3(-10, 0, 0), Vector3.UnitX, out hit));
+        Assert.Equal(10f - halfAlongX, hit.Distance, 2);
+    }
+
     [Fact]
     public void A_capsule_stands_on_its_axis_and_rests_at_its_half_height()
     {

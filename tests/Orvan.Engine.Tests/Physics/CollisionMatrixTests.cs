@@ -33,7 +33,7 @@ public class CollisionMatrixTests
     }
 
     [Fact]
-    public void Collisions_come_back_when_the_pair_is_no_longer_ignored()
+    public void Collisions_follow_the_matrix_as_it_changes()
     {
         var rig = new PhysicsRig();
         rig.Physics.IgnoreLayerCollision(Ghosts, Cars);
@@ -51,6 +51,11 @@ public class CollisionMatrixTests
         upper.Velocity = Vector3.Zero;
         rig.Steps(100);
         Assert.Equal(1f, upper.Position.Y, 1);
+
+        // Ignored while resting on it (and maybe asleep): it drops through.
+        rig.Physics.IgnoreLayerCollision(Ghosts, Cars);
+        rig.Steps(50);
+        Assert.True(upper.Position.Y < -1f, $"still at {upper.Position.Y}");
     }
 
     [Theory]

@@ -42,6 +42,26 @@ public class RigidbodyTests
         Assert.True(ground.FirstImpact.Y < 0 == log.FirstImpact.Y > 0, "each side sees the other's velocity relative to itself");
     }
 
+    [Fact]
+    public void Collision_callbacks_name_the_other_side_as_contacts_come_and_go()
+    {
+        var rig = new PhysicsRig();
+        var ground = rig.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), "ground").AddComponent<ContactLog>();
+        var first = rig.DynamicBox(new Vector3(0, 1, 0), Vector3.One, name: "first");
+        var firstLog = first.GameObject.AddComponent<ContactLog>();
+        rig.Steps(30);
+        first.Position = new Vector3(0, 30, 0); // lifted off: its contact ends
+        first.UseGravity = false;
+        first.Velocity = Vector3.Zero;
+        var second = rig.DynamicBox(new Vector3(5, 1, 0), Vector3.One, name: "second");
+        var secondLog = second.GameObject.AddComponent<ContactLog>();
+        rig.Steps(30);
+
+        Assert.Equal(["hit first", "part first", "hit second"], ground.Events.Select(e => $"{e.kind} {e.other}"));
+        Assert.Equal(["hit ground", "part ground"], firstLog.Events.Select(e => $"{e.kind} {e.other}"));
+        Assert.Equal(["hit ground"], secondLog.Events.Select(e => $"{e.kind} {e.other}"));
+    }
+
     // How a body moves with no contacts: gravity on or off, kinematic or not.
     [Theory]
     [InlineData(true, false, -4.905f)]  // g t²/2 over 1 s, give or take the step

@@ -162,6 +162,36 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_body_left_inside_as_a_plain_static_collider_exits()
+    {
+        var (rig, zone, ball) = BallParkedInZone();
+        ball.GetComponent<Rigidbody>()!.Enabled = false;
+        rig.Steps(3);
+        Assert.Equal(1, zone.Count("exit", "ball"));
+        Assert.Equal(1, ball.Count("exit", "zone"));
+    }
+
+    [Fact]
+    public void A_trigger_turned_solid_ends_the_overlap_and_starts_a_collision()
+    {
+        var (rig, zone, ball) = BallParkedInZone();
+        var block = rig.DynamicBox(new Vector3(0, 0, 0.4f), Vector3.One, name: "block");
+        block.UseGravity = false;
+        block.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var blockLog = block.GameObject.AddComponent<ContactLog>();
+        rig.Steps(2);
+        Assert.Equal(1, blockLog.Count("enter", "ball"));
+
+        int staysBefore = ball.Count("stay", "block");
+        block.GetComponent<BoxCollider>()!.IsTrigger = false;
+        rig.Steps(2);
+        Assert.Equal(1, blockLog.Count("exit", "ball"));
+        Assert.Equal(1, blockLog.Count("hit", "ball"));
+        Assert.Equal(1, ball.Count("hit", "block"));
+        Assert.Equal(staysBefore, ball.Count("stay", "block"));
+    }
+
+    [Fact]
     public void Reactivating_an_object_inside_a_trigger_enters_again()
     {
         var (rig, zone, ball) = BallParkedInZone();

@@ -5,6 +5,11 @@ using Orvan.Packages.Vehicles;
 
 namespace Orvan.Game.Tests.Vehicle;
 
+// These read the builder's static fields, which any other test building a car also writes.
+[CollectionDefinition(nameof(OrvanCarTests), DisableParallelization = true)]
+public sealed class OrvanCarStatics;
+
+[Collection(nameof(OrvanCarTests))]
 public class OrvanCarTests
 {
     private static (TestHost host, GameObject root) Build(Action<World>? before = null)

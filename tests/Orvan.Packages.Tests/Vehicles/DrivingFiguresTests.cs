@@ -51,7 +51,8 @@ public class DrivingFiguresTests
     {
         var slide = VehicleScenarios.PullHandbrake(50f);
         Assert.True(slide.RearSlipDegrees > 2 * slide.FrontSlipDegrees, $"rear {slide.RearSlipDegrees}°, front {slide.FrontSlipDegrees}°");
-        Assert.True(slide.RearSideSpeed > slide.FrontSideSpeed + 1f, $"rear {slide.RearSideSpeed} m/s sideways, front {slide.FrontSideSpeed} m/s");
+        Assert.True(slide.RearSideSpeed > 2 * slide.FrontSideSpeed, $"rear {slide.RearSideSpeed} m/s sideways, front {slide.FrontSideSpeed} m/s");
+        Assert.True(slide.YawDegrees > 15f, $"the car turned only {slide.YawDegrees}°");
     }
 
     [Theory]
@@ -88,5 +89,53 @@ public class DrivingFiguresTests
         var without = VehicleScenarios.Swerve(100f, slalom: true, esp: false);
         Assert.True(with.MaxDriftDegrees < 15f, $"drifted {with.MaxDriftDegrees}° with ESP");
         Assert.True(without.MaxDriftDegrees > with.MaxDriftDegrees + 20f, $"drifted {without.MaxDriftDegrees}° without ESP");
+    }
+
+    [Fact]
+    public void A_light_throttle_shifts_up_early_and_braking_to_a_stop_only_shifts_down_to_first()
+    {
+        var track = new VehicleTrack();
+        track.Settle();
+        track.Controller.throttleCommand = 0.4f;
+        float highestRpm = 0;
+        for (int i = 0; i < 900; i++)
+        {
+            track.Run();
+            if (track.Drivetrain.gear > track.Drivetrain.FirstGear) highestRpm = MathF.Max(highestRpm, track.Drivetrain.rpm);
+        }
+        Assert.True(track.Drivetrain.gear >= track.Drivetrain.FirstGear + 2, $"still in gear {track.Drivetrain.gear} at {track.SpeedKmh} km/h");
+        Assert.True(highestRpm < 5200f, $"revved to {highestRpm} rpm on a light throttle");
+
+        track.Controller.throttleCommand = 0;
+        track.Controller.brakeCommand = 0.5f;
+        int gear = track.Drivetrain.gear;
+        while (track.SpeedKmh > 0.5f && track.Time < 60)
+        {
+            track.Run();
+            Assert.True(track.Drivetrain.gear <= gear, $"shifted up from {gear} to {track.Drivetrain.gear} while braking");
+            gear = track.Drivetrain.gear;
+        }
+        Assert.Equal(track.Drivetrain.FirstGear, track.Drivetrain.gear);
+    }
+
+    [Fact]
+    public void A_slow_full_lock_turn_draws_a_tight_circle_without_the_slide_assist_adding_lock()
+    {
+        var track = new VehicleTrack();
+        track.Settle();
+        track.Controller.steerCommand = 1;
+        float minX = float.MaxValue, maxX = float.MinValue;
+        for (int i = 0; i < 600; i++)
+        {
+            track.HoldSpeed(15f);
+            track.Run();
+            if (i < 300) continue; // up to speed and on the circle
+            minX = MathF.Min(minX, track.Flat.X);
+            maxX = MathF.Max(maxX, track.Flat.X);
+        }
+        float reduced = 33f / (1f + track.SpeedKmh / 3.6f / track.Controller.steerSpeedReduction);
+        Assert.Equal(reduced, track.Car.Wheels[0].steering, 0);
+        Assert.InRange(maxX - minX, 9f, 16f);
+        Assert.True(track.Up.Y > 0.99f);
     }
 }

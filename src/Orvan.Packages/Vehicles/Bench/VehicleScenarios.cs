@@ -237,13 +237,14 @@ public static class VehicleScenarios
             travelled >= 2 * MathF.PI, maxRoll);
     }
 
+    /// <summary>Slip angles (degrees) and sideways speeds (m/s) of each axle, averaged over the slide.</summary>
     public sealed record Handbrake(float RearSlipDegrees, float FrontSlipDegrees, float RearSideSpeed, float FrontSideSpeed, float YawDegrees);
 
     /// <summary>
-    /// At a speed, a light steer and the handbrake pulled for a second and a half: the locked
-    /// rear wheels should lose their side grip and slide out more than the fronts.
+    /// At a speed, a light steer and the handbrake pulled for a second: the locked rear wheels
+    /// should lose their side grip and slide out far more than the fronts.
     /// </summary>
-    public static Handbrake PullHandbrake(float kmh = 50f, float steer = 0.25f)
+    public static Handbrake PullHandbrake(float kmh = 50f, float steer = 0.2f, float seconds = 1f)
     {
         var track = new VehicleTrack();
         track.Settle();
@@ -254,18 +255,22 @@ public static class VehicleScenarios
         track.Controller.handbrakeCommand = 1;
         var heading = track.Forward;
         float rear = 0, front = 0, rearSide = 0, frontSide = 0;
+        int samples = 0;
         var w = track.Car.Wheels;
-        for (int i = 0; i < 75; i++)
+        int steps = (int)MathF.Round(seconds / VehicleTrack.Step);
+        for (int i = 0; i < steps; i++)
         {
             track.Run();
             if (track.SpeedKmh < 5) break;
-            front = MathF.Max(front, MathF.Max(MathF.Abs(w[0].slipAngle), MathF.Abs(w[1].slipAngle)));
-            rear = MathF.Max(rear, MathF.Max(MathF.Abs(w[2].slipAngle), MathF.Abs(w[3].slipAngle)));
-            frontSide = MathF.Max(frontSide, SideSpeed(track, front: true));
-            rearSide = MathF.Max(rearSide, SideSpeed(track, front: false));
+            front += (MathF.Abs(w[0].slipAngle) + MathF.Abs(w[1].slipAngle)) / 2;
+            rear += (MathF.Abs(w[2].slipAngle) + MathF.Abs(w[3].slipAngle)) / 2;
+            frontSide += SideSpeed(track, front: true);
+            rearSide += SideSpeed(track, front: false);
+            samples++;
         }
         float yaw = MathF.Acos(Math.Clamp(Vector3.Dot(heading, track.Forward), -1, 1)) * (180f / MathF.PI);
-        return new Handbrake(rear, front, rearSide, frontSide, yaw);
+        float n = Math.Max(1, samples);
+        return new Handbrake(rear / n, front / n, rearSide / n, frontSide / n, yaw);
     }
 
     /// <summary>Sideways speed of the middle of an axle in the car's frame, m/s.</summary>
