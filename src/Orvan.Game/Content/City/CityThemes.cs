@@ -71,7 +71,9 @@ public static class CityThemes
         var hydrant = Furniture(world, templates, "Hydrant", CityProps.Hydrant(), new Vector3(0.3f, 0.7f, 0.3f));
         var bench = Furniture(world, templates, "Bench", CityProps.Bench(), new Vector3(1.7f, 0.9f, 0.5f));
         var bin = Furniture(world, templates, "Bin", CityProps.Bin(), new Vector3(0.6f, 0.9f, 0.6f));
+        var tree = Furniture(world, templates, "Street tree", CityProps.StreetTree(), new Vector3(0.3f, 3f, 0.3f));
         var alternate = new AlternateSelectionRule();
+        theme.Add(CityMarkerNames.Straight, new ThemeProp(tree) { Probability = 0.3f, Offset = Place(new Vector3(-(a + 0.85f), k, 4.4f), 0f) });
         theme.Add(CityMarkerNames.Straight, new ThemeProp(hydrant) { Probability = 0.12f, Offset = Place(new Vector3(-kerbSide, k, 2.2f), 0f) });
         theme.Add(CityMarkerNames.Straight, new ThemeProp(bench) { Probability = 0.18f, Offset = Place(new Vector3(-(a + 1.0f), k, -1.6f), 90f) });
         theme.Add(CityMarkerNames.Straight, new ThemeProp(bin) { Probability = 0.2f, Offset = Place(new Vector3(-(a + 0.45f), k, -3.8f), 0f) });
