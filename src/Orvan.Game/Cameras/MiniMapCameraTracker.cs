@@ -14,9 +14,9 @@ public class MiniMapCameraTracker : Behaviour
 
     protected override void Update()
     {
+        // Each step needs its references; a missing one skips just that step.
         if (trackingTransform == null || trackingTransform.IsDestroyed) return;
-        var origin = baseDungeonTransform is { IsDestroyed: false } b ? b.Position : System.Numerics.Vector3.Zero;
-        Transform.LocalPosition = trackingTransform.Position - origin;
+        if (baseDungeonTransform is { IsDestroyed: false } origin) Transform.LocalPosition = trackingTransform.Position - origin.Position;
         if (dotTransform is { IsDestroyed: false } dot) dot.Rotation = trackingTransform.Rotation;
     }
 }

@@ -52,7 +52,7 @@ public static class MiniMapRig
 
         var dot = world.CreateObject("MiniMap Dot", trackerObject.Transform);
         dot.Transform.LocalPosition = new Vector3(0, 2f, 0);
-        dot.AddComponent<MeshFilter>().Mesh = DotMesh(viewSize * 0.09f);
+        dot.AddComponent<MeshFilter>().Mesh = DotMesh(viewSize * 0.11f);
         dot.AddComponent<MeshRenderer>().SharedMaterial = CityMaterials.MapFlat;
         tracker.dotTransform = dot.Transform;
 

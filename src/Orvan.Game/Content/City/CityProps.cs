@@ -155,6 +155,17 @@ public static class CityProps
         b.Blob(foot + new Vector3(r * 0.35f, height * 0.8f, -r * 0.2f), new Vector3(r * 0.7f, r * 0.7f, r * 0.7f), Color.Lerp(leaves, CityPalette.LeavesLight, 0.5f));
     }
 
+    /// <summary>A slim street tree for the pavement, its crown kept above head height.</summary>
+    public static Mesh StreetTree()
+    {
+        var b = new CityMeshBuilder();
+        b.Prism(Vector3.Zero, 3.2f, 0.13f, 0.09f, 5, CityPalette.Trunk, cap: false);
+        b.Blob(new Vector3(0, 4.1f, 0), new Vector3(1.3f, 1.5f, 1.3f), CityPalette.Leaves);
+        b.Blob(new Vector3(0.3f, 4.9f, -0.2f), new Vector3(0.9f, 0.9f, 0.9f), CityPalette.LeavesLight);
+        b.BoxAt(new Vector3(0, 0.02f, 0), new Vector3(1.0f, 0.04f, 1.0f), CityPalette.Dirt);
+        return b.Build("Street tree");
+    }
+
     /// <summary>A park plot: grass behind a low kerb, a gravel path across, trees and a bench; tree spots are returned for colliders.</summary>
     public static Mesh Park(float cellSize, int variant, List<Vector3> treeSpots)
     {

@@ -26,8 +26,8 @@ public static class CityThemes
         float extent = MathF.Min(config.Width * config.CellSize.X, config.Height * config.CellSize.Y);
         return
         [
-            new SkyscraperRange(0f, extent * 0.17f, SkyscraperMarker),
-            new SkyscraperRange(extent * 0.17f, extent * 0.3f, HighRiseMarker),
+            new SkyscraperRange(0f, extent * 0.12f, SkyscraperMarker),
+            new SkyscraperRange(extent * 0.12f, extent * 0.27f, HighRiseMarker),
         ];
     }
 
@@ -71,7 +71,9 @@ public static class CityThemes
         var hydrant = Furniture(world, templates, "Hydrant", CityProps.Hydrant(), new Vector3(0.3f, 0.7f, 0.3f));
         var bench = Furniture(world, templates, "Bench", CityProps.Bench(), new Vector3(1.7f, 0.9f, 0.5f));
         var bin = Furniture(world, templates, "Bin", CityProps.Bin(), new Vector3(0.6f, 0.9f, 0.6f));
+        var tree = Furniture(world, templates, "Street tree", CityProps.StreetTree(), new Vector3(0.3f, 3f, 0.3f));
         var alternate = new AlternateSelectionRule();
+        theme.Add(CityMarkerNames.Straight, new ThemeProp(tree) { Probability = 0.3f, Offset = Place(new Vector3(-(a + 0.85f), k, 4.4f), 0f) });
         theme.Add(CityMarkerNames.Straight, new ThemeProp(hydrant) { Probability = 0.12f, Offset = Place(new Vector3(-kerbSide, k, 2.2f), 0f) });
         theme.Add(CityMarkerNames.Straight, new ThemeProp(bench) { Probability = 0.18f, Offset = Place(new Vector3(-(a + 1.0f), k, -1.6f), 90f) });
         theme.Add(CityMarkerNames.Straight, new ThemeProp(bin) { Probability = 0.2f, Offset = Place(new Vector3(-(a + 0.45f), k, -3.8f), 0f) });
@@ -115,11 +117,12 @@ public static class CityThemes
         {
             float width = cellSize * (0.68f + (float)rng.NextDouble() * 0.18f);
             float depth = cellSize * (0.68f + (float)rng.NextDouble() * 0.18f);
-            int floors = 14 + rng.Next(16);
+            int floors = 13 + rng.Next(14);
             var mesh = CityProps.Tower(cellSize, width, depth, floors, CityPalette.TowerTints[i % CityPalette.TowerTints.Length], setback: i % 3 != 0);
             towers.Add(Building(world, templates, $"Tower {i}", mesh, CityMaterials.CurtainWall, cellSize, new Vector3(width + 0.8f, floors * CityMaterials.FloorHeight, depth + 0.8f), Vector3.Zero));
         }
-        PickOne(theme, SkyscraperMarker, towers);
+        // A few high-rises among the towers keep the skyline from reading as one wall of glass.
+        PickOne(theme, SkyscraperMarker, [.. towers, .. highRises.Take(3)]);
 
         // Parks turn a quarter at random so the same few layouts do not repeat in rows.
         var parks = new List<GameObject>();
@@ -157,7 +160,6 @@ public static class CityThemes
         var theme = new DungeonTheme("City map");
         var road = MapTile(world, templates, "Map road", cellSize, cellSize, CityPalette.MapRoad);
         foreach (var marker in RoadMarkers) theme.Add(marker, new ThemeProp(road));
-        // Plots a little smaller than their cell, so neighbouring blocks read as separate.
         float plot = cellSize;
         var block = MapTile(world, templates, "Map block", plot, plot, CityPalette.MapBlock);
         theme.Add(CityMarkerNames.House, new ThemeProp(block));

@@ -15,11 +15,13 @@ public static class CityTestScene
 {
     public const string Name = "CityTest";
     public const string OverviewName = "CityTest Overview";
+    public const string HarbourName = "CityTest Harbour";
 
     public static void Register(SceneRegistry scenes)
     {
         scenes.Add(Name, scene => Build(scene, overview: false));
         scenes.Add(OverviewName, scene => Build(scene, overview: true));
+        scenes.Add(HarbourName, BuildHarbourScene);
     }
 
     /// <summary>What the scene made, for tests and the benchmark.</summary>
@@ -42,7 +44,7 @@ public static class CityTestScene
         if (overview)
         {
             var car = parts.car.Transform.Position;
-            camera.Transform.Position = car + new Vector3(-70f, 75f, -70f);
+            camera.Transform.Position = car + new Vector3(-150f, 105f, -150f);
             camera.Transform.Rotation = Rotations.LookRotation(car - camera.Transform.Position, Vector3.UnitY);
         }
         else
@@ -51,6 +53,30 @@ public static class CityTestScene
             CarCamerasController.AttachTo(camera, parts.car);
         }
         return new Parts(parts.district, parts.miniMap, parts.car, camera);
+    }
+
+    /// <summary>The harbour district with its minimap, the car on a lane and the camera looking over the yards.</summary>
+    public static void BuildHarbourScene(Scene scene)
+    {
+        var world = scene.World;
+        var render = RenderWorld.Of(world).Settings;
+        render.FogEnabled = true;
+        render.FogStart = 160f;
+        render.FogEnd = 650f;
+        SceneBasics.AddSun(scene);
+
+        var harbour = HarbourDistrict.Create(world, world.Random.NextUInt());
+        var miniMap = MiniMapRig.Create(world, harbour.Dungeon, harbour.MapThemes, car: null);
+        harbour.Dungeon.Build();
+        var (position, yaw) = CityDistrict.StartOnRoad(harbour.Waypoints.Waypoints)
+            ?? throw new InvalidOperationException("the generated harbour has no lane to start on");
+        var car = PlayerCarFactory.Spawn(world, position + new Vector3(0, 0.3f, 0), yaw, Color.FromHex("#d23a2f"));
+        miniMap.Tracker.trackingTransform = car.Transform;
+
+        var camera = SceneBasics.AddMainCamera(scene, Vector3.Zero, Vector3.Zero);
+        camera.FieldOfView = 60f;
+        camera.Transform.Position = car.Transform.Position + new Vector3(-45f, 40f, -45f);
+        camera.Transform.Rotation = Rotations.LookRotation(car.Transform.Position - camera.Transform.Position, Vector3.UnitY);
     }
 
     /// <summary>
