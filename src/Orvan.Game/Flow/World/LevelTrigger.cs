@@ -1,0 +1,39 @@
+using Orvan.Engine;
+using Orvan.Packages.Vehicles;
+
+namespace Orvan.Game.Flow;
+
+/// <summary>
+/// A trigger zone that sends the player's car into a driving level. Only a collider on a car (its
+/// own object or a parent carries car dynamics) counts; pickups and anything else pass through.
+/// The game manager drops requests while a load is under way, so the several colliders of one car
+/// entering together start one load.
+/// </summary>
+public abstract class LevelTrigger : Behaviour
+{
+    /// <summary>The scene this zone loads.</summary>
+    public abstract string SceneName { get; }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other == null || other.IsDestroyed) return;
+        if (other.GetComponentInParent<CarDynamics>() == null) return;
+        // No game manager in the scene: nothing to load with.
+        FindWithTag("Ads")?.GetComponent<Ads>()?.LoadScene(SceneName);
+    }
+}
+
+public sealed class LoadLevel1 : LevelTrigger
+{
+    public override string SceneName => "Level 1";
+}
+
+public sealed class LoadLevel2 : LevelTrigger
+{
+    public override string SceneName => "Level 2";
+}
+
+public sealed class LoadLevel3 : LevelTrigger
+{
+    public override string SceneName => "Level 3";
+}
