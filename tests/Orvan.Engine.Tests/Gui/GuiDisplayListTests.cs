@@ -172,7 +172,7 @@ public class GuiDisplayListTests
         var drawnIn = new List<EventType>();
         rig.Add(() =>
         {
-            Graphics.DrawTexture(new Rect(1014, 454, 256, 256), map, new object());
+            Graphics.DrawTexture(new Rect(1014, 454, 256, 256), map, new Material("Map frame", new Color(1f, 1f, 1f, 0.8f)));
             drawnIn.Add(Event.current.type);
         });
         rig.Host.Step();
@@ -180,6 +180,7 @@ public class GuiDisplayListTests
         var command = rig.Only(DrawKind.Texture);
         Assert.Same(map, command.Texture);
         Assert.Equal(new Rect(1014, 454, 256, 256), command.Rect);
+        Assert.Equal(0.8f, command.Color.A, 4); // the material tints the picture
         Assert.Equal([EventType.Layout, EventType.Repaint], drawnIn);
     }
 }
