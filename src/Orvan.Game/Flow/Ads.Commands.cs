@@ -1,16 +1,167 @@
 using Orvan.Engine;
+using Orvan.Game.Content;
+using Orvan.Game.Vehicle;
+using Orvan.Packages.Touch;
+using Orvan.Packages.Vehicles;
 
 namespace Orvan.Game.Flow;
 
 public sealed partial class Ads
 {
-    public void SetPause() { }
+    private TouchInput Touch => TouchInput.Of(World);
 
-    public void SetResume() { }
+    protected override void Update()
+    {
+        // The engine's own keyboard, on release, so the key that quits is not still down in the next scene.
+        if (Input.GetKeyUp(KeyCode.Escape))
+        {
+            if (SceneName != StoreScene) LoadScene(StoreScene);
+            else World.Quit();
+        }
 
-    public void SetPoliceModeOn() { }
+        var touch = Touch;
+        if (touch.GetKeyDown(KeyCode.Q)) LoadScene(StoreScene);
+        if (touch.GetKeyDown(KeyCode.R)) LoadScene(SceneName);
+        if (touch.GetButton("RateUs")) LoadScene(StoreScene);
+        if (touch.GetButton("Pause")) SetPause();
 
-    public void SetPoliceFreeModeOn() { }
+        if (InDrivingLevel)
+        {
+            if (touch.GetButtonDown("Siren")) PlayOnce(GameSounds.PoliceHorn);
+            if (touch.GetButtonDown("Horn")) PlayOnce(GameSounds.CarHorn);
+            ApplyPauseState();
+        }
 
-    public void SetTrafficModeOn() { }
+        if (touch.GetButtonDown("PoliceMode") && policeCar != null)
+        {
+            policeCar.SetActive(!policeCar.ActiveSelf);
+            if (policeCar.ActiveSelf) ChaseActiveCar();
+        }
+        if (touch.GetButtonDown("WheelOn")) SwitchSteeringControls();
+        if (touch.GetButtonDown("Flip")) FlipCar();
+        if (touch.GetKeyDown(KeyCode.Delete) && trafficManagerControl != null)
+            trafficManagerControl.SetActive(!trafficManagerControl.ActiveSelf);
+
+        var drivetrain = activeCar?.GetComponent<Drivetrain>();
+        var controller = activeCar?.GetComponent<CarController>();
+        if (touch.GetButtonDown("ManualGear") && drivetrain != null) drivetrain.automatic = !drivetrain.automatic;
+        if (touch.GetKeyDown(KeyCode.Dollar) && activeCar?.GetComponent<AxisCarController>() is { } axis)
+            axis.aimScreen = !axis.aimScreen;
+        if (controller != null)
+        {
+            if (touch.GetButtonDown("ABS")) controller.ABS = !controller.ABS;
+            if (touch.GetButtonDown("TCS")) controller.TCS = !controller.TCS;
+            if (touch.GetButtonDown("ESP")) controller.ESP = !controller.ESP;
+        }
+        if (touch.GetKeyDown(KeyCode.Ampersand) && drivetrain != null) CycleTransmission(drivetrain);
+    }
+
+    /// <summary>RWD → FWD → AWD → RWD; the rear-biased XWD joins the cycle at AWD.</summary>
+    public static Transmissions NextTransmission(Transmissions current) => current switch
+    {
+        Transmissions.AWD => Transmissions.RWD,
+        Transmissions.RWD => Transmissions.FWD,
+        _ => Transmissions.AWD,
+    };
+
+    private static void CycleTransmission(Drivetrain drivetrain)
+    {
+        var next = NextTransmission(drivetrain.transmission);
+        drivetrain.SetTransmission(next);
+        drivetrain.transmission = next;
+    }
+
+    private void PlayOnce(string clipName)
+    {
+        var source = FindWithTag(ManagerTag)?.GetComponent<AudioSource>() ?? GetComponent<AudioSource>();
+        source?.PlayOneShot(Resources.Load<AudioClip>(clipName));
+    }
+
+    private void FlipCar()
+    {
+        if (activeCar == null) return;
+        activeCar.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        if (activeCar.GetComponent<CarDamage>() is { } damage) damage.repair = true;
+        Log("Flip");
+    }
+
+    /// <summary>Wheel stick or the two steering zones, whichever is not in use now.</summary>
+    private void SwitchSteeringControls()
+    {
+        if (m_canvasControls == null) return;
+        var stick = m_canvasControls.GetStick("Walk");
+        var left = m_canvasControls.GetZone("LEFT");
+        var right = m_canvasControls.GetZone("RIGHT");
+        if (stick != null && stick.IsEnabled)
+        {
+            stick.Disable();
+            stick.Hide();
+            left?.Show();
+            right?.Show();
+        }
+        else
+        {
+            stick?.Enable();
+            stick?.Show();
+            left?.Hide();
+            right?.Hide();
+        }
+    }
+
+    /// <summary>Touches each object only when it differs from the wanted state.</summary>
+    private void ApplyPauseState()
+    {
+        Time.TimeScale = paused ? 0f : 1f;
+        if (m_canvasPause != null && m_canvasPause.ActiveSelf != paused) m_canvasPause.SetActive(paused);
+        if (m_canvasControls != null && m_canvasControls.IsEnabled == paused)
+        {
+            if (paused)
+            {
+                m_canvasControls.Disable();
+                m_canvasControls.HideControls(0f);
+            }
+            else
+            {
+                m_canvasControls.Enable();
+                m_canvasControls.ShowControls(0f);
+            }
+        }
+        if (m_canvasSpeed != null && m_canvasSpeed.ActiveSelf == paused) m_canvasSpeed.SetActive(!paused);
+    }
+
+    public void SetPause()
+    {
+        Analytics.ScreenVisit("Pause Screen");
+        paused = true;
+    }
+
+    public void SetResume()
+    {
+        Analytics.ScreenVisit("Resume Screen");
+        paused = false;
+    }
+
+    public void SetPoliceModeOn()
+    {
+        Analytics.ScreenVisit("PoliceMode Screen");
+        Settings.SetInt("police_mode", 1);
+        Settings.SetInt("free_mode", 0);
+        Settings.SetInt("traffic_mode", 0);
+    }
+
+    public void SetPoliceFreeModeOn()
+    {
+        Analytics.ScreenVisit("FreeMode Screen");
+        Settings.SetInt("free_mode", 1);
+        Settings.SetInt("police_mode", 0);
+        Settings.SetInt("traffic_mode", 0);
+    }
+
+    public void SetTrafficModeOn()
+    {
+        Analytics.ScreenVisit("TrafficMode Screen");
+        Settings.SetInt("free_mode", 0);
+        Settings.SetInt("traffic_mode", 1);
+        Settings.SetInt("police_mode", 0);
+    }
 }

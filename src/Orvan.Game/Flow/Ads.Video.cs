@@ -1,14 +1,84 @@
 using Orvan.Engine;
+using Orvan.Packages.Ads;
 
 namespace Orvan.Game.Flow;
 
 public sealed partial class Ads
 {
-    public bool HasRewardedAd() => false;
+    /// <summary>Credits for a video watched to the end, whatever the network says it is worth.</summary>
+    public const int VideoReward = 75;
 
-    public void ShowRewardedAd() { }
+    private AdNetwork Network => AdNetwork.Of(World);
 
-    public void RateUs() { }
+    protected override void OnEnable()
+    {
+        var network = Network;
+        network.DidCacheRewardedVideo += didCacheRewardedVideo;
+        network.DidFailToLoadRewardedVideo += didFailToLoadRewardedVideo;
+        network.ShouldDisplayRewardedVideo += shouldDisplayRewardedVideo;
+        network.DidCompleteRewardedVideo += didCompleteRewardedVideo;
+    }
 
-    public void MoreGames() { }
+    protected override void OnDisable()
+    {
+        var network = Network;
+        network.DidCacheRewardedVideo -= didCacheRewardedVideo;
+        network.DidFailToLoadRewardedVideo -= didFailToLoadRewardedVideo;
+        network.ShouldDisplayRewardedVideo -= shouldDisplayRewardedVideo;
+        network.DidCompleteRewardedVideo -= didCompleteRewardedVideo;
+    }
+
+    private void SetUpAdNetwork()
+    {
+        var network = Network;
+        network.AutoCacheAds = true;
+        network.Consent = PrivacyConsent.Yes;
+        Log("Is Initialized: " + (network.IsInitialized ? "True" : "False"));
+    }
+
+    /// <summary>Whether a video is ready; asks for one first when none is.</summary>
+    public bool HasRewardedAd()
+    {
+        var network = Network;
+        if (!network.HasRewardedVideo(AdNetwork.DefaultLocation)) network.CacheRewardedVideo(AdNetwork.DefaultLocation);
+        return network.HasRewardedVideo(AdNetwork.DefaultLocation);
+    }
+
+    /// <summary>Shows the ready video, or asks for one so that the next try can show it.</summary>
+    public void ShowRewardedAd()
+    {
+        Analytics.ScreenVisit("ShowRewardedAdd Screen");
+        var network = Network;
+        if (network.HasRewardedVideo(AdNetwork.DefaultLocation)) network.ShowRewardedVideo(AdNetwork.DefaultLocation);
+        else network.CacheRewardedVideo(AdNetwork.DefaultLocation);
+    }
+
+    public void RateUs()
+    {
+        Analytics.ScreenVisit("RateUs Screen");
+        World.OpenUrl(storeUrl);
+    }
+
+    public void MoreGames()
+    {
+        Analytics.ScreenVisit("MoreGames Screen");
+        World.OpenUrl(storeUrl);
+    }
+
+    private void didCacheRewardedVideo(string location) => Log("didCacheRewardedVideo: " + location);
+
+    private void didFailToLoadRewardedVideo(string location, AdLoadError error)
+        => Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "didFailToLoadRewardedVideo: {0} at location {1}", error, location));
+
+    private bool shouldDisplayRewardedVideo(string location)
+    {
+        Log("shouldDisplayRewardedVideo @" + location + " : " + "True");
+        return true;
+    }
+
+    private void didCompleteRewardedVideo(string location, int reward)
+    {
+        Log("The ad was successfully completed. Rewarding the player...");
+        Settings.SetInt("credits", Settings.GetInt("credits") + VideoReward);
+    }
 }
