@@ -1,6 +1,8 @@
 using Orvan.Engine;
 using Orvan.Game;
 using Orvan.Game.Content;
+using Orvan.Packages.Ads;
+using Orvan.Packages.Analytics;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -17,14 +19,16 @@ public sealed class DesktopApp
     private readonly SceneRegistry scenes;
     private readonly ISettingsStore store;
     private readonly ILogSink log;
+    private readonly IAnalyticsLog? analytics;
     private bool showStats;
 
-    public DesktopApp(LaunchOptions options, SceneRegistry scenes, ISettingsStore store, ILogSink log)
+    public DesktopApp(LaunchOptions options, SceneRegistry scenes, ISettingsStore store, ILogSink log, IAnalyticsLog? analytics = null)
     {
         this.options = options;
         this.scenes = scenes;
         this.store = store;
         this.log = log;
+        this.analytics = analytics;
     }
 
     public int Run()
@@ -51,6 +55,8 @@ public sealed class DesktopApp
         world.Screen.Resize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         EngineSystems.Install(world);
         GameSetup.Install(world);
+        if (analytics != null) GameAnalytics.Of(world).Log = analytics;
+        AdNetwork.Of(world).ForceLoadFailures = options.AdsFail;
 
         var sound = new RaylibAudioDevice(log);
         AudioSystem.Of(world).Device = sound;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Orvan.Engine;
 using Orvan.Game.Scenes;
+using Orvan.Packages.Analytics;
 
 namespace Orvan.Desktop;
 
@@ -29,6 +30,10 @@ public static class ProgramMain
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+
+        if (options.PrintAnalytics)
+            return PrintAnalytics(options.DataDirectory ?? SqliteSettingsStore.DefaultDataDirectory());
+        if (Environment.GetEnvironmentVariable("ORVAN_ADS_FAIL") == "1") options = options with { AdsFail = true };
 
         var scenes = GameScenes.CreateRegistry();
         if (options.ListScenes)
@@ -65,13 +70,54 @@ public static class ProgramMain
             return Fail(ExitStorage, e.Message);
         }
 
+        // Opened after the store, which has checked the shared file (and moved a damaged one aside).
+        SqliteAnalyticsLog? analytics = null;
+        try
+        {
+            analytics = SqliteAnalyticsLog.Open(store.FilePath);
+        }
+        catch (AnalyticsLogException e)
+        {
+            log.Write(e.Message + " Analytics events of this run are kept in memory only.");
+        }
+
         using (store)
+        using (analytics)
         {
             if (!DisplayCheck.HasDisplay(out string why))
                 return Fail(ExitNoDisplay, why);
-            return new DesktopApp(options, scenes, store, log).Run();
+            return new DesktopApp(options, scenes, store, log, analytics).Run();
         }
     }
+
+    /// <summary>Prints the analytics log, one event a line, tab-separated; reads the file without changing it.</summary>
+    public static int PrintAnalytics(string dataDirectory, TextWriter? output = null, TextWriter? errors = null)
+    {
+        output ??= Console.Out;
+        errors ??= Console.Error;
+        IReadOnlyList<AnalyticsEvent> events;
+        try
+        {
+            events = SqliteAnalyticsLog.ReadFile(SqliteSettingsStore.PathIn(dataDirectory));
+        }
+        catch (AnalyticsLogException e)
+        {
+            errors.WriteLine($"orvan-drive: {e.Message}");
+            return ExitStorage;
+        }
+        foreach (var e in events) output.WriteLine(AnalyticsLine(e));
+        if (events.Count == 0) errors.WriteLine("orvan-drive: no analytics events recorded yet");
+        return ExitOk;
+    }
+
+    public static string AnalyticsLine(AnalyticsEvent e) => string.Join('\t',
+        SqliteAnalyticsLog.FormatTime(e.At),
+        OneField(e.Kind),
+        OneField(e.Name),
+        e.BuildIndex?.ToString(CultureInfo.InvariantCulture) ?? "-");
+
+    // A name holding a tab or a line break must not split its event over fields or lines.
+    private static string OneField(string text) => text.Replace("\\", "\\\\").Replace("\t", "\\t").Replace("\n", "\\n").Replace("\r", "\\r");
 
     private static int Fail(int code, string message)
     {

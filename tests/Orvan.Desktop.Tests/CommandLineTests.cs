@@ -32,4 +32,18 @@ public class CommandLineTests
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
         Assert.Contains(expected, e.Message);
     }
+
+    [Fact]
+    public void Analytics_and_ads_fail_are_switches_listed_in_the_help()
+    {
+        var o = CommandLine.Parse(["--analytics", "--data-dir", "/tmp/x", "--ads-fail"]);
+        Assert.True(o.PrintAnalytics);
+        Assert.True(o.AdsFail);
+        Assert.Equal("/tmp/x", o.DataDirectory);
+        var none = CommandLine.Parse([]);
+        Assert.False(none.PrintAnalytics || none.AdsFail);
+        Assert.Contains("--analytics", CommandLine.Usage);
+        Assert.Contains("--ads-fail", CommandLine.Usage);
+        Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--analytics", "yes"]));
+    }
 }

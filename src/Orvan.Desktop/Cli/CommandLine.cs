@@ -14,6 +14,8 @@ public sealed record LaunchOptions
     public bool VSync { get; init; } = true;
     public bool ShowHelp { get; init; }
     public bool ListScenes { get; init; }
+    public bool PrintAnalytics { get; init; }
+    public bool AdsFail { get; init; }
 }
 
 public sealed class CommandLineException(string message) : Exception(message);
@@ -32,6 +34,10 @@ public static class CommandLine
           --bench NAME        run one benchmark and print its figures as "name: value unit"
           --no-vsync          do not wait for the display's refresh
           --list-scenes       print the names of the scenes, one a line
+          --analytics         print the analytics log (time, kind, name, build index; one
+                              event a line, tab-separated) from the data folder and exit
+          --ads-fail          make every rewarded-video load fail, to try the offline path
+                              (also set by the environment variable ORVAN_ADS_FAIL=1)
           --help              show this text
         """;
 
@@ -48,6 +54,12 @@ public static class CommandLine
                     break;
                 case "--list-scenes":
                     options = options with { ListScenes = true };
+                    break;
+                case "--analytics":
+                    options = options with { PrintAnalytics = true };
+                    break;
+                case "--ads-fail":
+                    options = options with { AdsFail = true };
                     break;
                 case "--no-vsync":
                     options = options with { VSync = false };
