@@ -27,6 +27,13 @@ public sealed class GameObject
     public Scene Scene { get; internal set; }
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;
+
+    /// <summary>
+    /// Left out when an ancestor is instantiated: the copy has no such child, and the copy's
+    /// references into it are empty. For what a component builds at run time (a generated city
+    /// under its generator), which a copy would only throw away.
+    /// </summary>
+    public bool LeftOutOfCopies { get; set; }
     public Transform Transform { get; }
     public bool IsDestroyed { get; internal set; }
     internal bool PendingDestroy;

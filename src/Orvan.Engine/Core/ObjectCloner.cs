@@ -28,7 +28,7 @@ internal static class ObjectCloner
         {
             copy = CopyStructure(world, scene, original, map);
             foreach (var (from, to) in map.ToArray())
-                if (from is Component c && c is not Transform) CopySettings(c, (Component)to, map);
+                if (from is Component c && c is not Transform && to is Component made) CopySettings(c, made, map);
             copy.Name = original.Name + "(Clone)";
             if (parent != null) copy.Transform.SetParent(parent, false);
             if (pose is { } p) copy.Transform.SetPositionAndRotation(p.position, p.rotation);
@@ -58,10 +58,26 @@ internal static class ObjectCloner
         }
         foreach (var child in original.Transform.Children)
         {
+            if (child.GameObject.LeftOutOfCopies)
+            {
+                MarkLeftOut(child.GameObject, map);
+                continue;
+            }
             var childCopy = CopyStructure(world, scene, child.GameObject, map);
             childCopy.Transform.SetParent(go.Transform, false);
         }
         return go;
+    }
+
+    // References into a left-out subtree map to this, and settings then read null.
+    private static readonly object LeftOut = new();
+
+    private static void MarkLeftOut(GameObject go, Dictionary<object, object> map)
+    {
+        map[go] = LeftOut;
+        map[go.Transform] = LeftOut;
+        foreach (var c in go.Components) map[c] = LeftOut;
+        foreach (var child in go.Transform.Children) MarkLeftOut(child.GameObject, map);
     }
 
     private static void CopySettings(Component from, Component to, Dictionary<object, object> map)
@@ -79,7 +95,8 @@ internal static class ObjectCloner
             case string:
                 return value;
             case GameObject or Component:
-                return map.TryGetValue(value, out var mapped) ? mapped : value;
+                if (!map.TryGetValue(value, out var mapped)) return value;
+                return ReferenceEquals(mapped, LeftOut) ? null : mapped;
             case Delegate d:
                 return MapDelegate(d, map);
         }

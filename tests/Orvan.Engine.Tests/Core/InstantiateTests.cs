@@ -100,4 +100,23 @@ public class InstantiateTests
         copy.SetActive(true);
         Assert.Equal(0.45f, copy.GetComponent<Rig>()!.AwakeRadius);
     }
+
+    [Fact]
+    public void A_child_left_out_of_copies_is_not_copied_and_references_into_it_are_empty()
+    {
+        var (host, rig, _) = Template();
+        var built = host.World.CreateObject("built", rig.Transform);
+        built.LeftOutOfCopies = true;
+        var piece = host.World.CreateObject("piece", built.Transform);
+        rig.parts.Add(piece.Transform);
+        rig.outside = built;
+
+        var copy = host.World.Instantiate(rig.GameObject).GetComponent<Rig>()!;
+
+        Assert.Null(copy.Transform.Find("built"));
+        Assert.Null(copy.outside);
+        Assert.Null(copy.parts[^1]);
+        Assert.Same(built, rig.outside); // the original keeps its own
+        Assert.NotNull(copy.wheel);
+    }
 }

@@ -91,6 +91,7 @@ public sealed class Dungeon : Behaviour
         foreach (var l in listeners) l.OnDungeonMarkersEmitted(this, model, builder.MarkerList);
 
         itemsRoot = World.CreateObject(ItemsRootName, Transform);
+        itemsRoot.LeftOutOfCopies = true; // a copy of the generator builds its own
         PlacedPropCount = PropPlacer.Place(World, builder.MarkerList, Themes, model, random, itemsRoot.Transform);
 
         foreach (var l in BuildListeners()) l.OnPostDungeonBuild(this, model);
