@@ -19,6 +19,12 @@ internal static class SettingsSchema
         ) STRICT, WITHOUT ROWID
         """;
 
+    /// <summary>
+    /// Tables the game keeps in the same file beside the settings (the analytics log), which do not
+    /// make the file "something else" when the settings table is not there yet.
+    /// </summary>
+    public static readonly string[] CompanionTables = ["analytics_events"];
+
     private static readonly (string Name, string Type)[] ExpectedColumns =
     {
         ("key", "TEXT"), ("int_value", "INTEGER"), ("text_value", "TEXT"),
@@ -58,7 +64,9 @@ internal static class SettingsSchema
     private static long CountSchemaObjects(SqliteConnection connection)
     {
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT count(*) FROM sqlite_schema";
+        // Indexes and other objects of a companion table belong to it too.
+        command.CommandText = "SELECT count(*) FROM sqlite_schema WHERE tbl_name NOT IN (SELECT value FROM json_each($companions))";
+        command.Parameters.AddWithValue("$companions", System.Text.Json.JsonSerializer.Serialize(CompanionTables));
         return (long)command.ExecuteScalar()!;
     }
 }

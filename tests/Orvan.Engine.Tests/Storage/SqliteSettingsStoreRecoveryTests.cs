@@ -53,6 +53,23 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void AFileHoldingOnlyTheAnalyticsLogIsOursAndKeepsIt()
+    {
+        RunSql("CREATE TABLE analytics_events (id INTEGER PRIMARY KEY, name TEXT); INSERT INTO analytics_events (name) VALUES ('Home Screen');");
+
+        using (var store = SqliteSettingsStore.Open(path, log.Add))
+            store.SetInt("coins", 3);
+
+        Assert.Empty(log);
+        Assert.Empty(Directory.GetFiles(folder.Path, "progress.db.damaged-*"));
+        using var connection = new SqliteConnection($"Data Source={path}");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name FROM analytics_events";
+        Assert.Equal("Home Screen", command.ExecuteScalar());
+    }
+
+    [Fact]
     public void JournalSiblingsMoveWithTheFileAndEarlierMovedFilesAreKept()
     {
         var sameSecond = new DateTime(2025, 3, 4, 5, 6, 7);
