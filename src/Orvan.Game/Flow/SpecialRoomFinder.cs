@@ -1,0 +1,178 @@
+using System.Numerics;
+using System.Reflection;
+using Orvan.Engine;
+using Orvan.Packages.Layout;
+
+namespace Orvan.Game.Flow;
+
+/// <summary>
+/// After every city build the streets are new, so whatever must stand on a street is moved onto
+/// the new road waypoints: the traffic route (traffic mode), the part and coin pickups, the
+/// player's car on the middle waypoint and the police car next to it (police mode). Sits on the
+/// city generator's object as a build listener.
+/// </summary>
+public sealed class SpecialRoomFinder : DungeonBuildListener
+{
+    public const string CarTag = "Car";
+    public const string PoliceCarTag = "PoliceCar";
+    public const string ControlPointsName = "ControlPoints";
+    public const string TrafficModeKey = "traffic_mode";
+    public const string PoliceModeKey = "police_mode";
+
+    // The pickups keep the spawn list in a field of this name on these components.
+    internal const string SpawnListField = "waypoints2";
+    internal const string PartPickupType = "Collectible";
+    internal const string CoinPickupType = "CollectibleCoin";
+
+    /// <summary>Template of a level-end goal; kept for the scenes, the placement does not use it.</summary>
+    public GameObject? levelEndGoalTemplate;
+
+    /// <summary>The car-part pickups to scatter.</summary>
+    public GameObject[] keys = Array.Empty<GameObject>();
+
+    /// <summary>The coin pickups to scatter.</summary>
+    public GameObject[] keys2 = Array.Empty<GameObject>();
+
+    public GameObject[] ramps = Array.Empty<GameObject>();
+
+    /// <summary>The traffic route points of the last placement in traffic mode: the route root first.</summary>
+    public Transform[] pds = Array.Empty<Transform>();
+
+    /// <summary>Every road waypoint of the last placement, in the order the scene returned them.</summary>
+    public RoadWaypoint[] waypoints2 = Array.Empty<RoadWaypoint>();
+
+    public override void OnPostDungeonBuild(Dungeon dungeon, DungeonModel model)
+    {
+        switch (model)
+        {
+            case GridDungeonModel:
+            {
+                var rooms = dungeon.FindFurthestRooms();
+                if (rooms.Length != 2 || rooms[0] == null || rooms[1] == null) return;
+                var start = ((GridDungeonModel)model).GetCellCenter(rooms[0]);
+                PlaceEverything(start);
+                RemoveLevelGoals();
+                break;
+            }
+            case CityDungeonModel city:
+            {
+                var roads = new List<(int x, int z)>();
+                for (int x = 0; x < city.Width; x++)
+                for (int z = 0; z < city.Height; z++)
+                    if (city.Cells[x, z].IsRoad) roads.Add((x, z));
+                if (roads.Count < 2) return;
+                int s = Random.Range(0, roads.Count);
+                var start = roads[s];
+                roads.RemoveAt(s);
+                _ = roads[Random.Range(0, roads.Count)]; // the end cell: drawn so the random sequence stays as designed
+                PlaceEverything(city.GetCellCenter(start.x, start.z));
+                RemoveLevelGoals();
+                break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The placement proper. The position is not used. Stops where the road graph cannot serve a
+    /// step (no waypoint with a neighbour, fewer than two waypoints for pickups, no route root or an
+    /// isolated waypoint on the route); what was not placed yet stays where it was.
+    /// </summary>
+    public void PlaceEverything(Vector3 position)
+    {
+        _ = position;
+        var car = FindWithTag(CarTag);
+
+        waypoints2 = World.FindObjectsOfType<RoadWaypoint>();
+        if (waypoints2.Length == 0 || waypoints2[0].adjacentWaypoints.Length == 0) return;
+        var first = waypoints2[0].adjacentWaypoints[0];
+
+        if (Settings.GetInt(TrafficModeKey, 0) == 1 && !LayRoute(first)) return;
+
+        if (!Scatter(keys, PartPickupType)) return;
+        if (!Scatter(keys2, CoinPickupType)) return;
+
+        if (car == null) return;
+        int mid = waypoints2.Length / 2;
+        var spot = waypoints2[mid];
+        MoveTo(car, spot.Transform.Position, Rotations.Euler(0f, 180f, 0f));
+
+        if (Settings.GetInt(PoliceModeKey, 0) != 1) return;
+        var police = FindWithTag(PoliceCarTag);
+        if (police == null || spot.adjacentWaypoints.Length == 0) return;
+        MoveTo(police, spot.adjacentWaypoints[0].Transform.Position, null);
+    }
+
+    // The route walks the road graph from the first waypoint's first neighbour, never straight back
+    // where another way is open.
+    private bool LayRoute(RoadWaypoint first)
+    {
+        var root = World.Find(ControlPointsName);
+        if (root == null) return false;
+        var points = new List<Transform>();
+        Collect(root.Transform, points);
+        pds = points.ToArray();
+
+        pds[0].Position = waypoints2[0].Transform.Position;
+        RoadWaypoint cur = first, prev = first;
+        for (int i = 1; i < pds.Length; i++)
+        {
+            pds[i].Position = cur.Transform.Position;
+            var adjacent = cur.adjacentWaypoints;
+            if (adjacent.Length == 0) return false;
+            var next = adjacent.Length < 2 || adjacent[0] != prev ? adjacent[0] : adjacent[1];
+            prev = cur;
+            cur = next;
+        }
+        return true;
+    }
+
+    private static void Collect(Transform t, List<Transform> into)
+    {
+        into.Add(t);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
+    }
+
+    private bool Scatter(GameObject[] pickups, string keeperType)
+    {
+        foreach (var pickup in pickups)
+        {
+            if (pickup == null || pickup.IsDestroyed) continue;
+            if (waypoints2.Length < 2) return false; // entry 0 is never a spawn point
+            pickup.Transform.Position = waypoints2[Random.Range(1, waypoints2.Length)].Transform.Position;
+            HandSpawnList(pickup, keeperType, waypoints2);
+        }
+        return true;
+    }
+
+    // The pickup keeps the list to move itself after it is collected.
+    internal static void HandSpawnList(GameObject pickup, string keeperType, RoadWaypoint[] list)
+    {
+        foreach (var component in pickup.Components)
+        {
+            var type = component.GetType();
+            if (type.Name != keeperType) continue;
+            var field = type.GetField(SpawnListField, BindingFlags.Public | BindingFlags.Instance);
+            if (field != null && field.FieldType.IsAssignableFrom(typeof(RoadWaypoint[]))) field.SetValue(component, list);
+        }
+    }
+
+    // A teleported car must not carry the speed of its fall or of the last drive onto the new street.
+    private static void MoveTo(GameObject car, Vector3 position, Quaternion? rotation)
+    {
+        if (car.GetComponent<Rigidbody>() is { } body)
+        {
+            body.Position = position;
+            if (rotation is { } r) body.Rotation = r;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        else if (rotation is { } r) car.Transform.SetPositionAndRotation(position, r);
+        else car.Transform.Position = position;
+    }
+
+    private void RemoveLevelGoals()
+    {
+        foreach (var goal in World.FindObjectsOfType<LevelGoal>())
+            if (!goal.GameObject.IsDestroyed) World.Destroy(goal.GameObject);
+    }
+}
