@@ -15,8 +15,8 @@ public static class GameScenes
     {
         var scenes = new SceneRegistry();
         // Each scene grows its own builder as the game is built; until then a scene is its camera and sun.
-        scenes.Add(Menu, Basic);
-        scenes.Add(Store, Basic);
+        scenes.Add(Menu, Scenes.Menu.MenuScene.Build);
+        scenes.Add(Store, Scenes.Store.StoreScene.Build);
         scenes.Add(Level1, Basic);
         scenes.Add(Level2, Basic);
         scenes.Add(Level3, Basic);

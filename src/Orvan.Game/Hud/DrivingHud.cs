@@ -1,0 +1,27 @@
+using Orvan.Engine;
+using Orvan.Game.Flow;
+
+namespace Orvan.Game.Hud;
+
+/// <summary>
+/// The driving screen around the car's dials: the on-screen controls, the speed canvas with the
+/// bar and the gear, and the pause canvas with the settings. Built once per driving level and
+/// handed to the level's game manager, which shows and hides the parts as the game pauses.
+/// </summary>
+public static class DrivingHud
+{
+    public const string RootName = "Driving HUD";
+
+    public static void Build(World world, Ads ads)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(ads);
+        var root = world.CreateObject(RootName).Transform;
+
+        ads.m_canvasControls = HudControls.Create(world, root);
+        var (speed, gear, _) = HudSpeedPanel.Create(world, root);
+        ads.m_canvasSpeed = speed.GameObject;
+        ads.m_gear = gear.GameObject;
+        ads.m_canvasPause = HudPauseMenu.Create(world, ads, root);
+    }
+}
