@@ -23,8 +23,11 @@ public sealed partial class Ads : Behaviour
     public const string MenuScene = "Menu";
     public const string StoreScene = "Store";
 
-    /// <summary>Creation counter; the only state of the game manager that outlives a scene.</summary>
-    public static int adCount;
+    /// <summary>
+    /// Creation counter; the only state of the game manager that outlives a scene. One per thread:
+    /// the game runs on one, and worlds run side by side (tests) keep their counts apart.
+    /// </summary>
+    [ThreadStatic] public static int adCount;
 
     public GameObject? trafficManagerControl;
 
@@ -132,8 +135,10 @@ public sealed partial class Ads : Behaviour
             if (v[0] == null) return null;
         }
         GameObject template = v[number];
-        Camera? camera = Camera.Main(World);
-        Vector3 position = camera != null ? camera.Transform.Position : template.Transform.Position;
+        // Cameras register as they wake; the scene's may come after us, so look it up by its tag.
+        Transform? camera = Camera.Main(World)?.Transform
+            ?? World.FindObjectsOfType<Camera>().FirstOrDefault(c => c.CompareTag(Camera.MainCameraTag))?.Transform;
+        Vector3 position = camera != null ? camera.Position : template.Transform.Position;
         return Instantiate(template, position, template.Transform.Rotation);
     }
 
