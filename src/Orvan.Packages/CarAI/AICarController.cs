@@ -21,6 +21,8 @@ public class AICarController : CarController
     // ---- speeds ----
     /// <summary>Speed held on open road, km/h.</summary>
     public float cruiseSpeed = 85f;
+    /// <summary>Most speed, km/h, the car goes to catch a target running away faster than the cruise speed.</summary>
+    public float chaseSpeed = 125f;
     /// <summary>Lowest speed a sharp turn brings the car down to, km/h.</summary>
     public float cornerSpeed = 22f;
     /// <summary>Sideways acceleration, m/s², the driver plans a turn for.</summary>
@@ -151,13 +153,17 @@ public class AICarController : CarController
         }
 
         // ---- speed ----
+        float targetAlong = distance > 1e-3f ? MathF.Max(0f, Vector3.Dot(Flat(targetVel), toTarget / distance)) : 0f;
         float desired = cruiseSpeed / 3.6f;
+        // A target pulling away gets chased faster than we would cruise.
+        desired = MathF.Max(desired, MathF.Min(chaseSpeed / 3.6f, targetAlong + 0.2f * MathF.Max(0f, distance - followDistance)));
         float cornerLimit = curvature > 1e-4f ? MathF.Sqrt(cornerGrip / curvature) : float.PositiveInfinity;
         float turn = MathF.Atan2(MathF.Abs(x), z); // 0 straight ahead, π behind
         if (turn > 1.2f) cornerLimit = MathF.Min(cornerLimit, cornerSpeed / 3.6f);
         desired = MathF.Min(desired, MathF.Max(cornerLimit, cornerSpeed / 3.6f));
-        float targetAlong = distance > 1e-3f ? MathF.Max(0f, Vector3.Dot(Flat(targetVel), toTarget / distance)) : 0f;
-        float approach = targetAlong + MathF.Sqrt(2f * planBraking * MathF.Max(0f, distance - followDistance));
+        // Closing on the gap as a stop would; inside it, drop back below the target's speed.
+        float slack = distance - followDistance;
+        float approach = targetAlong + MathF.Sign(slack) * MathF.Sqrt(2f * planBraking * MathF.Abs(slack));
         desired = MathF.Min(desired, approach);
         bool wantsToMove = desired > 1.5f;
         if (ahead < obstacleRange)
@@ -231,7 +237,8 @@ public class AICarController : CarController
         float error = (desired - speed) * 3.6f; // km/h
         if (error > -3f)
         {
-            throttleInput = Math.Clamp(0.15f + error * 0.08f, 0f, 1f);
+            // Holding a speed takes more throttle the faster it is, against drag.
+            throttleInput = Math.Clamp(0.1f + MathF.Max(0f, speed) * 3.6f / 300f + error * 0.08f, 0f, 1f);
             brakeInput = 0;
         }
         else

@@ -58,6 +58,26 @@ public class AICarControllerTests
     }
 
     [Fact]
+    public void Keeps_up_with_a_target_running_straight_at_90()
+    {
+        // Faster than it cruises: it has to put its foot down to close the gap from a standstill.
+        var track = new ChaseTrack(groundSize: 3000f);
+        var target = track.World.CreateObject("Runner");
+        var mover = target.AddComponent<PathMover>();
+        mover.Route([new(0, 0, 20), new(0, 0, 1400)], cruise: 25f, cornerSpeed: 25f);
+        track.Driver.Chase(target.Transform);
+        float worst = 0, top = 0;
+        track.Run(45f, () =>
+        {
+            top = MathF.Max(top, track.SpeedKmh);
+            if (track.Time > 35f) worst = MathF.Max(worst, ChaseTrack.FlatDistance(track.Position, target.Transform.Position));
+        });
+        Assert.True(top > 95f, $"never went faster than the target ({top:F0} km/h)");
+        Assert.True(worst < 10f, $"{worst:F1} m behind after 35 s");
+        Assert.InRange(track.SpeedKmh, 80f, 100f);
+    }
+
+    [Fact]
     public void With_driving_off_the_car_stays_put_and_a_moving_car_brakes_to_a_stop()
     {
         var track = new ChaseTrack();
