@@ -17,9 +17,9 @@ public static class GameScenes
         // Each scene grows its own builder as the game is built; until then a scene is its camera and sun.
         scenes.Add(Menu, Scenes.Menu.MenuScene.Build);
         scenes.Add(Store, Scenes.Store.StoreScene.Build);
-        scenes.Add(Level1, Basic);
-        scenes.Add(Level2, Basic);
-        scenes.Add(Level3, Basic);
+        scenes.Add(Level1, Levels.DrivingLevels.BuildLevel1);
+        scenes.Add(Level2, Levels.DrivingLevels.BuildLevel2);
+        scenes.Add(Level3, Levels.DrivingLevels.BuildLevel3);
         scenes.Add(Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build);
         scenes.Add(DriveTest.DriveTestScene.Name, DriveTest.DriveTestScene.Build);
         CityTest.CityTestScene.Register(scenes);

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Orvan.Engine;
+using Orvan.Game.Cameras;
+using Orvan.Game.City;
+using Orvan.Game.Content;
+using Orvan.Game.Content.City;
+using Orvan.Game.Flow;
+using Orvan.Game.Hud;
+using Orvan.Game.Vehicle;
+using Orvan.Packages.Layout;
+using Orvan.Packages.Sky;
+using Orvan.Packages.Vehicles;
+
+namespace Orvan.Game.Scenes.Levels;
+
+/// <summary>The city generator a level drives in, ready to build, and the ground it stands on.</summary>
+internal sealed record LevelCity(Dungeon Dungeon, IReadOnlyList<DungeonTheme> MapThemes, string TemplatesRootName,
+    Vector3 Centre, Vector3 GroundMin, Vector3 GroundMax, float GateWidth);
+
+/// <summary>How one driving level differs from the others: its city, the hour it starts at and where its gates lead.</summary>
+internal sealed record LevelSetup(string Scene, Func<World, LevelCity> City, float StartHour, string[] GatesTo, Color Fog);
+
+/// <summary>
+/// Builds a driving level. The creation order matters to the game manager, which wakes before
+/// anything starts: the main camera stands where the car is to appear until the first city is
+/// built; the roster, police car, skid marks, traffic manager and HUD exist when it looks for
+/// them. The city itself is built by the game manager when it starts, and every build is
+/// followed by the placement of the cars and the level gates on the new streets.
+/// </summary>
+internal static class DrivingLevel
+{
+    public const string ManagerName = "Game Manager";
+    public const string TrafficManagerName = "TrafficManager";
+    public const string CarHudName = "Car HUD";
+
+    public static void Build(Scene scene, LevelSetup setup)
+    {
+        var world = scene.World;
+        var render = RenderWorld.Of(world).Settings;
+        render.FogEnabled = true;
+        render.FogStart = 170f;
+        render.FogEnd = 650f;
+        render.FogColor = setup.Fog;
+        render.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
+
+        var city = setup.City(world);
+
+        var camera = SceneBasics.AddMainCamera(scene, city.Centre + new Vector3(0, 1.2f, 0), Vector3.Zero);
+        camera.FieldOfView = 60f;
+
+        var sun = SceneBasics.AddSun(scene);
+        var sky = world.CreateObject("Sky").AddComponent<DayNightSky>();
+        sky.sun = sun;
+        sky.hour = setup.StartHour;
+        LightStreetLampsAtNight(scene, city.TemplatesRootName);
+
+        // One strip mesh for every car's marks: the factories each make their own while the scene is
+        // built (the scene is not live yet, so they cannot find one), and they are folded into this one.
+        var skidmarks = Skidmarks.Create(world);
+
+        var roster = CarRoster.Build(world);
+        var police = PoliceCarFactory.Spawn(world, city.Centre + new Vector3(3.5f, 1.2f, -10f), 0f);
+        foreach (var car in roster.Append(police)) car.GetComponent<CarDynamics>()!.skidmarks = skidmarks;
+        foreach (var other in scene.RootObjects.ToArray())
+            if (other != skidmarks.GameObject && other.GetComponent<Skidmarks>() != null) world.DestroyImmediate(other);
+
+        var traffic = world.CreateObject(TrafficManagerName);
+        world.CreateObject(SpecialRoomFinder.ControlPointsName);
+
+        var finder = city.Dungeon.GameObject.AddComponent<SpecialRoomFinder>();
+        var miniMap = MiniMapRig.Create(world, city.Dungeon, city.MapThemes, car: null);
+        var gates = LevelGates.Create(world, city.Dungeon, setup.GatesTo, city.GateWidth);
+        _ = finder;
+        _ = gates;
+
+        Boundary(world, city.GroundMin, city.GroundMax);
+
+        var managerObject = world.CreateObject(ManagerName);
+        managerObject.Tag = Ads.ManagerTag;
+        managerObject.AddComponent<AudioSource>();
+        var ads = managerObject.AddComponent<Ads>();
+        ads.v = roster;
+        ads.fontD = GameFonts.Regular;
+        ads.trafficManagerControl = traffic;
+
+        DrivingHud.Build(world, ads);
+        var mirrors = RearMirrors.Create(world);
+
+        var rig = world.CreateObject("Car Rig Hookup").AddComponent<LevelCarRig>();
+        rig.mainCamera = camera;
+        rig.miniMapTracker = miniMap.Tracker;
+        rig.mirrors = mirrors;
+    }
+
+    // The lit lamps of the street theme fade in at dusk and out at dawn; every copy the city places
+    // carries the fade from its template.
+    private static void LightStreetLampsAtNight(Scene scene, string templatesRootName)
+    {
+        foreach (var root in scene.RootObjects)
+        {
+            if (root.Name != templatesRootName) continue;
+            foreach (var light in root.GetComponentsInChildren<Light>(includeInactive: true))
+                if (light.GameObject.GetComponent<LightAtNight>() == null) light.GameObject.AddComponent<LightAtNight>();
+        }
+    }
+
+    // Invisible walls around the ground, and a floor far below it, so no car leaves the world.
+    private static void Boundary(World world, Vector3 min, Vector3 max)
+    {
+        var edge = world.CreateObject("World edge");
+        const float h = 6f, t = 2f;
+        CityProps.Solid(edge, new Vector3(min.X - t, -1, min.Z - t), new Vector3(max.X + t, h, min.Z));
+        CityProps.Solid(edge, new Vector3(min.X - t, -1, max.Z), new Vector3(max.X + t, h, max.Z + t));
+        CityProps.Solid(edge, new Vector3(min.X - t, -1, min.Z), new Vector3(min.X, h, max.Z));
+        CityProps.Solid(edge, new Vector3(max.X, -1, min.Z), new Vector3(max.X + t, h, max.Z));
+        CityProps.Solid(edge, new Vector3(min.X - t, -40f, min.Z - t), new Vector3(max.X + t, -38f, max.Z + t));
+    }
+
+    // ---- the three cities ----
+
+    private const float SurroundingsReach = 900f;
+
+    public static LevelCity Downtown(World world) => StreetCity(world, CityLevels.Level1, config =>
+    {
+        // Dense blocks: few gaps in the street grid and few open plots between the towers.
+        config.RoadRemovalChance = 0.1f;
+        config.ParkChance = 0.05f;
+        config.EmptyLotChance = 0.02f;
+    }, towers: true);
+
+    public static LevelCity Suburbs(World world) => StreetCity(world, CityLevels.Level2, config =>
+    {
+        // Wider and greener: more parks and squares, and only low houses (no tower bands).
+        config.ParkChance = 0.2f;
+        config.PlazaChance = 0.06f;
+        config.EmptyLotChance = 0.05f;
+    }, towers: false);
+
+    private static LevelCity StreetCity(World world, CityLevelPlan plan, Action<CityDungeonConfig> tune, bool towers)
+    {
+        var district = CityDistrict.Create(world, plan, world.Random.NextUInt());
+        var config = (CityDungeonConfig)district.Dungeon.Config;
+        tune(config);
+        config.Validate();
+        if (!towers) district.Dungeon.GetComponent<CitySkyscraperInserter>()!.skyscraperRanges = [];
+        var centre = new Vector3(plan.ExtentX * 0.5f, 0, plan.ExtentZ * 0.5f);
+        return new LevelCity(district.Dungeon, district.MapThemes, CityThemes.TemplatesRootName, centre,
+            new Vector3(-SurroundingsReach, 0, -SurroundingsReach),
+            new Vector3(plan.ExtentX + SurroundingsReach, 0, plan.ExtentZ + SurroundingsReach),
+            RoadPieces.AsphaltHalfWidth(plan.CellSize) * 2f + 2f);
+    }
+
+    public const int HarbourUnits = 40;
+
+    public static LevelCity Harbour(World world)
+    {
+        var harbour = HarbourDistrict.Create(world, world.Random.NextUInt(), areaUnits: HarbourUnits);
+        float extent = HarbourUnits * ((GridDungeonConfig)harbour.Dungeon.Config).GridCellSize.X;
+        QuayEdge(world, extent);
+        // The quay the district lays: 300 m beyond the yards on three sides, 40 m to the water.
+        return new LevelCity(harbour.Dungeon, harbour.MapThemes, HarbourTheme.TemplatesRootName,
+            new Vector3(extent * 0.5f, 0, extent * 0.5f),
+            new Vector3(-300f, 0, -300f), new Vector3(extent + 300f, 0, extent + 40f), 7f);
+    }
+
+    // A low concrete kerb along the water, so the edge the car stops at can be seen.
+    private static void QuayEdge(World world, float extent)
+    {
+        float z = extent + 40f, x0 = -300f, x1 = extent + 300f;
+        var b = new CityMeshBuilder();
+        b.Box(new Vector3(x0, -0.02f, z - 0.7f), new Vector3(x1, 0.55f, z), Color.FromHex("#a9a79f"));
+        var kerb = world.CreateObject("Quay edge");
+        CityProps.Show(kerb, b.Build("Quay edge"), CityMaterials.Plain);
+        CityProps.Solid(kerb, new Vector3(x0, -0.02f, z - 0.7f), new Vector3(x1, 0.55f, z));
+    }
+}

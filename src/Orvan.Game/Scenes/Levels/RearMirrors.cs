@@ -1,0 +1,81 @@
+using System.Numerics;
+using Orvan.Engine;
+using Orvan.Game.Flow;
+
+namespace Orvan.Game.Scenes.Levels;
+
+/// <summary>
+/// The car's two side mirrors as small pictures at the top of the screen, each from a camera on
+/// its side of the car looking back. The cameras stay off and are rendered on request once a
+/// frame by their mirror; the "DisableMirrors" button hides and shows both.
+/// </summary>
+public static class RearMirrors
+{
+    public const string SwitchName = "Mirrors";
+    public const int Width = 220, Height = 78;
+
+    public sealed record Parts(ActivateMirrors Switch, GameObject Left, GameObject Right);
+
+    public static Parts Create(World world)
+    {
+        var left = Mirror(world, "Left mirror", -1);
+        var right = Mirror(world, "Right mirror", 1);
+        var toggle = world.CreateObject(SwitchName).AddComponent<ActivateMirrors>();
+        toggle.lf = left;
+        toggle.rt = right;
+        return new Parts(toggle, left, right);
+    }
+
+    /// <summary>Puts both mirrors on the car: each beside its door, looking back and a little outward.</summary>
+    public static void MountOn(Parts mirrors, GameObject car)
+    {
+        Mount(mirrors.Left, car, -1);
+        Mount(mirrors.Right, car, 1);
+    }
+
+    private static void Mount(GameObject mirror, GameObject car, int side)
+    {
+        mirror.Transform.SetParent(car.Transform, false);
+        mirror.Transform.SetLocalPositionAndRotation(new Vector3(side * 1.0f, 0.75f, 0.45f), Rotations.Euler(4f, 180f + side * 12f, 0f));
+    }
+
+    private static GameObject Mirror(World world, string name, int side)
+    {
+        var go = world.CreateObject(name);
+        var texture = new RenderTexture(Width, Height) { Name = name };
+        var camera = go.AddComponent<Camera>();
+        camera.TargetTexture = texture;
+        camera.FieldOfView = 34f;
+        camera.NearClipPlane = 0.3f;
+        camera.FarClipPlane = 260f;
+        camera.ClearFlags = CameraClearFlags.Skybox;
+        camera.Enabled = false;
+        go.AddComponent<CamRender>().MLeft = camera;
+        var view = go.AddComponent<MirrorView>();
+        view.picture = texture;
+        view.side = side;
+        return go;
+    }
+}
+
+/// <summary>Draws one mirror's picture, flipped left to right as a mirror shows it, beside the top centre of the screen.</summary>
+public sealed class MirrorView : Behaviour
+{
+    public Texture? picture;
+    /// <summary>-1 for the left mirror, 1 for the right.</summary>
+    public int side = -1;
+    public int top = 12;
+    public int gap = 150;
+
+    public Rect ScreenRect(int screenWidth)
+    {
+        float x = side < 0 ? screenWidth * 0.5f - gap * 0.5f - RearMirrors.Width : screenWidth * 0.5f + gap * 0.5f;
+        return new Rect(x, top, RearMirrors.Width, RearMirrors.Height);
+    }
+
+    protected override void OnGUI()
+    {
+        if (Event.current.type != EventType.Repaint || picture == null) return;
+        GUI.DrawTextureWithTexCoords(ScreenRect(Screen.Width), picture, new Rect(1, 0, -1, 1));
+    }
+}
