@@ -19,8 +19,9 @@ public static class HudPauseMenu
     public const string RestartName = "Restart";
     public const string GarageName = "Garage";
 
-    private static readonly Vector2 PanelSize = new(840, 500);
-    private const float Margin = 40, ButtonWidth = 300, RowWidth = 400, RowHeight = 42, RowPitch = 48;
+    // Narrow enough to stay clear of the dials, which the GUI draws over every canvas.
+    private static readonly Vector2 PanelSize = new(760, 500);
+    private const float Margin = 40, ButtonWidth = 260, RowWidth = 380, RowHeight = 42, RowPitch = 48;
 
     public static GameObject Create(World world, Ads ads, Transform? parent = null)
     {

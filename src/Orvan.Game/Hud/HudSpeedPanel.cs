@@ -34,13 +34,10 @@ public static class HudSpeedPanel
         var stripe = UiKit.Box(plate.Transform, "Stripe", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(5, PlateSize.Y), UiKit.Accent);
         stripe.raycastTarget = false;
 
-        var caption = UiKit.Label(plate.Transform, "Gear caption", "GEAR", new Vector2(0f, 1f), new Vector2(18, -8),
-            new Vector2(GearWidth, 18), 13, bold: true, TextAnchor.UpperLeft, UiKit.MutedText);
-        UiRect.On(caption.GameObject).pivot = new Vector2(0f, 1f);
         // The dashboard writes "GEAR 1", "GEAR R" or "GEAR H" here.
-        var gear = UiKit.Label(plate.Transform, GearName, "GEAR H", new Vector2(0f, 0f), new Vector2(18, 8),
-            new Vector2(GearWidth, 34), 24, bold: true, TextAnchor.LowerLeft, UiKit.Accent);
-        UiRect.On(gear.GameObject).pivot = new Vector2(0f, 0f);
+        var gear = UiKit.Label(plate.Transform, GearName, "GEAR H", new Vector2(0f, 0.5f), new Vector2(20, 0),
+            new Vector2(GearWidth, 40), 24, bold: true, TextAnchor.MiddleLeft, UiKit.Accent);
+        UiRect.On(gear.GameObject).pivot = new Vector2(0f, 0.5f);
         gear.wordWrap = false;
 
         var barObject = world.CreateObject(BarName, canvas.Transform);

@@ -63,10 +63,14 @@ public static class MenuSet
         return car;
     }
 
-    /// <summary>Holds a car for show: no engine note, no driver input, the body pinned where it is.</summary>
+    /// <summary>
+    /// Holds a car for show: no engine note, no driver input, the body pinned where it is, and no
+    /// "Car" tag, since scenery is not the player's car.
+    /// </summary>
     public static void Park(GameObject car)
     {
         ArgumentNullException.ThrowIfNull(car);
+        car.Tag = GameObject.Untagged;
         if (car.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
         if (car.GetComponent<CarController>() is { } controller) controller.Enabled = false;
         foreach (var sound in car.GetComponentsInChildren<EngineSound>()) sound.GameObject.SetActive(false);

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Orvan.Engine;
+using Orvan.Game.Flow;
+using Orvan.Game.Hud;
+using Orvan.Game.Scenes;
+using Orvan.Game.Vehicle;
+using Orvan.Packages.Touch;
+using Orvan.Packages.Vehicles;
+using Orvan.Packages.Widgets;
+
+namespace Orvan.Game.Tests.Hud;
+
+public class DrivingHudTests
+{
+    private const string SceneName = "HUD ground";
+
+    /// <summary>A driving scene of its own: the game manager, a player car on a floor, the HUD.</summary>
+    private static (TestHost host, Ads ads, GameObject car) Load()
+    {
+        var scenes = new SceneRegistry();
+        scenes.Add(SceneName, scene =>
+        {
+            var world = scene.World;
+            SceneBasics.AddMainCamera(scene, new Vector3(0, 3, -8), Vector3.Zero);
+            var floor = Primitives.Create(world, PrimitiveType.Cube, "Floor");
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.Transform.LocalScale = new Vector3(60, 1, 60);
+            var go = world.CreateObject("Game Manager");
+            go.Tag = Ads.ManagerTag;
+            go.AddComponent<AudioSource>();
+            DrivingHud.Build(world, go.AddComponent<Ads>());
+        });
+        scenes.Add(GameScenes.Store, scene => SceneBasics.AddSun(scene));
+        var host = new TestHost(scenes);
+        GameSetup.Install(host.World);
+        host.LoadScene(SceneName);
+        var ads = host.World.FindWithTag(Ads.ManagerTag)!.GetComponent<Ads>()!;
+        // The roster is empty here, so the car is handed over as a level's spawn would.
+        var car = PlayerCarFactory.Spawn(host.World, new Vector3(0, 0.6f, 0), 0f, Color.White);
+        ads.activeCar = car;
+        host.Step(2);
+        return (host, ads, car);
+    }
+
+    [Fact]
+    public void The_hud_gives_the_game_manager_its_canvases_controls_and_gear_and_starts_unpaused()
+    {
+        var (host, ads, _) = Load();
+
+        Assert.NotNull(ads.m_canvasControls);
+        Assert.True(ads.m_canvasControls!.IsActive);
+        Assert.NotNull(ads.m_canvasSpeed);
+        Assert.True(ads.m_canvasSpeed!.ActiveInHierarchy);
+        Assert.NotNull(ads.m_canvasSpeed.GetComponent<Canvas>());
+        Assert.NotNull(ads.m_gear!.GetComponent<Text>());
+        Assert.NotNull(ads.m_canvasPause);
+        Assert.False(ads.m_canvasPause!.ActiveInHierarchy);
+
+        // The game manager finds the bar by type and hands it to the dashboard: there must be exactly one.
+        var bar = Assert.Single(host.World.FindObjectsOfType<BarDisplay>());
+        Assert.Same(ads.m_canvasSpeed.Transform, bar.Transform.Parent);
+    }
+
+    [Fact]
+    public void The_controls_answer_every_name_the_commands_and_the_car_read()
+    {
+        var (_, ads, _) = Load();
+        var controls = ads.m_canvasControls!;
+        string[] buttons = ["Throttle", "Brake", "Handbrake", "ShiftUp", "ShiftDown", "Horn", "Siren", "Pause", "Flip", "PoliceMode", "WheelOn", "RateUs"];
+        foreach (string name in buttons) Assert.True(controls.GetButton(name) != null, $"no on-screen button \"{name}\"");
+        Assert.NotNull(controls.GetStick("Walk"));
+        Assert.Equal("TurnLeft", controls.GetZone("LEFT")!.buttonName);
+        Assert.Equal("TurnRight", controls.GetZone("RIGHT")!.buttonName);
+        Assert.Equal(KeyCode.C, controls.GetButton(HudControls.CameraButton)!.key);
+    }
+
+    [Fact]
+    public void No_two_on_screen_buttons_overlap_at_the_reference_size()
+    {
+        var (_, ads, _) = Load();
+        var screen = new Vector2(1280, 720);
+        var areas = ads.m_canvasControls!.controls.OfType<TouchButtonControl>()
+            .Select(b => (b.name, rect: new Rect(b.center.X * screen.X - b.size.X / 2, b.center.Y * screen.Y - (b.round ? b.size.X : b.size.Y) / 2,
+                b.size.X, b.round ? b.size.X : b.size.Y)))
+            .ToList();
+        foreach (var (name, rect) in areas)
+        {
+            Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.XMax <= screen.X && rect.YMax <= screen.Y, $"\"{name}\" leaves the screen");
+            foreach (var (other, otherRect) in areas)
+                if (other != name) Assert.False(rect.Overlaps(otherRect), $"\"{name}\" overlaps \"{other}\"");
+        }
+    }
+
+    [Fact]
+    public void Clicking_pause_on_screen_pauses_and_swaps_the_canvases_and_resume_brings_them_back()
+    {
+        var (host, ads, _) = Load();
+        var pause = ads.m_canvasControls!.GetButton("Pause")!;
+        var at = new Vector2(pause.center.X * host.World.Screen.Width, pause.center.Y * host.World.Screen.Height);
+
+        UiClicks.ClickGui(host, at);
+
+        Assert.True(ads.paused);
+        Assert.Equal(0f, host.World.Time.TimeScale);
+        Assert.True(ads.m_canvasPause!.ActiveInHierarchy);
+        Assert.False(ads.m_canvasControls.IsEnabled);
+        Assert.False(ads.m_canvasSpeed!.ActiveInHierarchy);
+        Assert.Contains(HudPauseMenu.Title, host.Ui.Texts);
+
+        UiClicks.Click(host, HudPauseMenu.ResumeName);
+        host.Step();
+
+        Assert.False(ads.paused);
+        Assert.Equal(1f, host.World.Time.TimeScale);
+        Assert.False(ads.m_canvasPause.ActiveInHierarchy);
+        Assert.True(ads.m_canvasControls.IsActive);
+        Assert.True(ads.m_canvasSpeed.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_pause_settings_rows_show_and_change_the_cars_settings()
+    {
+        var (host, ads, car) = Load();
+        var controller = car.GetComponent<CarController>()!;
+        var drivetrain = car.GetComponent<Drivetrain>()!;
+        controller.ABS = true;
+        drivetrain.automatic = false;
+        ads.SetPause();
+        host.Step(2);
+
+        var abs = host.World.Find("ABS toggle")!.GetComponent<Toggle>()!;
+        var gear = host.World.Find("Automatic gear toggle")!.GetComponent<Toggle>()!;
+        Assert.True(abs.isOn);
+        Assert.False(gear.isOn);
+
+        UiClicks.Click(host, abs.GameObject);
+        UiClicks.Click(host, gear.GameObject);
+        Assert.False(controller.ABS);
+        Assert.True(drivetrain.automatic);
+    }
+
+    [Fact]
+    public void The_pause_buttons_restart_the_level_or_go_to_the_garage_one_load_at_a_time()
+    {
+        var (host, ads, _) = Load();
+        ads.SetPause();
+        host.Step();
+        UiClicks.Click(host, HudPauseMenu.RestartName);
+        Assert.NotNull(ads.operation);
+        var first = ads.operation;
+        UiClicks.Click(host, HudPauseMenu.GarageName); // asked while the restart loads: dropped
+        Assert.Same(first, ads.operation);
+        host.StepUntil(() => first!.IsDone);
+        Assert.Equal(SceneName, host.World.Scenes.ActiveScene.Name);
+
+        var fresh = host.World.FindWithTag(Ads.ManagerTag)!.GetComponent<Ads>()!;
+        fresh.SetPause();
+        host.Step();
+        UiClicks.Click(host, HudPauseMenu.GarageName);
+        var garage = fresh.operation;
+        Assert.NotNull(garage);
+        host.StepUntil(() => garage!.IsDone);
+        Assert.Equal(GameScenes.Store, host.World.Scenes.ActiveScene.Name);
+    }
+}
