@@ -35,6 +35,30 @@ public class FrontScenesTests
         }
     }
 
+    [Fact]
+    public void The_garage_holds_the_roster_and_shows_the_chosen_car_parked_without_dials()
+    {
+        var (host, ads) = Load(GameScenes.Store);
+        Assert.Equal(CarRoster.Cars.Length, ads.v.Length);
+        Assert.All(ads.v, template => Assert.False(template.ActiveSelf));
+        var shown = host.World.Find(ads.v[0].Name + " (on show)");
+        Assert.NotNull(shown);
+        Assert.True(shown!.GetComponent<Orvan.Engine.Rigidbody>()!.IsKinematic);
+        Assert.DoesNotContain(shown.GetComponentsInChildren<DashBoard>(), d => d.IsActiveAndEnabled);
+    }
+
+    [Theory]
+    [InlineData(0, 3, 0)]
+    [InlineData(2, 3, 2)]
+    [InlineData(3, 3, 0)]
+    [InlineData(-1, 3, 0)]
+    public void The_garage_falls_back_to_the_first_car_for_a_saved_number_outside_the_roster(int saved, int roster, int shown)
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt("vehicle", saved);
+        Assert.Equal(shown, StoreScene.ChosenCar(settings, roster));
+    }
+
     public static TheoryData<string, int, int, int> Modes => new()
     {
         // button, police_mode, traffic_mode, free_mode

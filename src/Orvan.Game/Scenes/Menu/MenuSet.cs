@@ -64,7 +64,7 @@ public static class MenuSet
     }
 
     /// <summary>
-    /// Holds a car for show: no engine note, no driver input, the body pinned where it is, and no
+    /// Holds a car for show: no engine note, no dashboard, no driver input, the body pinned where it is, and no
     /// "Car" tag, since scenery is not the player's car.
     /// </summary>
     public static void Park(GameObject car)
@@ -73,7 +73,9 @@ public static class MenuSet
         car.Tag = GameObject.Untagged;
         if (car.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
         if (car.GetComponent<CarController>() is { } controller) controller.Enabled = false;
-        foreach (var sound in car.GetComponentsInChildren<EngineSound>()) sound.GameObject.SetActive(false);
+        foreach (var sound in car.GetComponentsInChildren<EngineSound>(includeInactive: true)) sound.GameObject.SetActive(false);
+        // A roster car brings its dashboard: scenery shows no dials and earns no distance.
+        foreach (var dash in car.GetComponentsInChildren<DashBoard>(includeInactive: true)) dash.GameObject.SetActive(false);
     }
 
     private static void Ground(World world, Transform root)

@@ -4,6 +4,7 @@ using Orvan.Game.Content;
 using Orvan.Game.Flow;
 using Orvan.Game.Hud;
 using Orvan.Game.Scenes.Menu;
+using Orvan.Game.Vehicle;
 
 namespace Orvan.Game.Scenes.Store;
 
@@ -37,7 +38,8 @@ public static class StoreScene
 
         var ads = FrontScene.AddGameManager(world);
         GarageSet.Build(world);
-        ShowCar(world);
+        ads.v = CarRoster.Build(world);
+        ShowCar(world, ads.v);
 
         var camera = SceneBasics.AddMainCamera(scene, new Vector3(5, 2.2f, -7), Vector3.Zero);
         camera.FieldOfView = 45f;
@@ -56,10 +58,28 @@ public static class StoreScene
         BuildScreen(world, ads);
     }
 
-    /// <summary>The car on show until the car browser takes over: the first car of the game, parked.</summary>
-    private static void ShowCar(World world)
+    /// <summary>The saved vehicle number, or 0 when it does not name a car of the roster.</summary>
+    public static int ChosenCar(ISettingsStore settings, int rosterLength)
     {
-        var car = MenuSet.ParkedCar(world, Color.FromHex("#d23a2f"));
+        int number = settings.GetInt("vehicle", 0);
+        return number >= 0 && number < rosterLength ? number : 0;
+    }
+
+    /// <summary>The car on show until the car browser takes over: a parked copy of the chosen roster car.</summary>
+    private static void ShowCar(World world, GameObject[] roster)
+    {
+        GameObject car;
+        if (roster.Length > 0 && roster[ChosenCar(world.Settings, roster.Length)] is { } template)
+        {
+            car = world.Instantiate(template);
+            car.Name = template.Name + " (on show)";
+            car.SetActive(true);
+            MenuSet.Park(car);
+        }
+        else
+        {
+            car = MenuSet.ParkedCar(world, Color.FromHex("#d23a2f"));
+        }
         car.Transform.SetPositionAndRotation(GarageSet.ShowSpot + new Vector3(0, 0.45f, 0), Rotations.Euler(0, 0, 0));
     }
 
