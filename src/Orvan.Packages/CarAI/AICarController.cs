@@ -9,7 +9,9 @@ namespace Orvan.Packages.CarAI;
 /// where the target will be, holds a cruise speed that drops for sharp turns, for walls ahead and
 /// near the target, backs out when it is stuck or nosed into a wall, and puts itself back on its
 /// wheels when it lies on its side or roof. Everything runs on the game's scaled time, so a chase
-/// replays the same way every time.
+/// replays the same way every time. Where the scene has road waypoints it follows the streets:
+/// a shortest route over the road graph to the target's waypoint, driven in the right-hand lane
+/// with the corners braked for, until the target is close and in plain sight.
 /// </summary>
 public class AICarController : CarController
 {
@@ -54,7 +56,27 @@ public class AICarController : CarController
     /// <summary>Height, metres, above its place that a righted car is put down from.</summary>
     public float rightingLift = 1f;
 
+    // ---- streets ----
+    /// <summary>Drive along the road waypoints when the scene has them; false always goes straight for the target.</summary>
+    public bool followRoads = true;
+    /// <summary>Closer than this, metres, with a clear line of sight, the car drives straight at the target.</summary>
+    public float directRange = 25f;
+    /// <summary>How far right of the road's centre line the car keeps, metres.</summary>
+    public float laneOffset = 2f;
+    /// <summary>Seconds between route plans while the target stays by the same waypoint.</summary>
+    public float replanInterval = 0.5f;
+    /// <summary>Metres a waypoint behind the car counts further off when choosing where a route starts.</summary>
+    public float behindPenalty = 10f;
+
     // ---- live, for the game and tests to read ----
+    /// <summary>The car is driving along a planned street route this frame.</summary>
+    public bool Routing { get; private set; }
+    /// <summary>The route being driven: the road waypoints, start first.</summary>
+    public RoadRoute Route => route;
+    /// <summary>The point the car steers for this frame, flat on the car's height.</summary>
+    public Vector3 AimPoint { get; private set; }
+    /// <summary>How many route plans were made.</summary>
+    public int RoutePlans { get; private set; }
     /// <summary>Speed the driver aims for this frame, km/h.</summary>
     public float DesiredSpeed { get; private set; }
     /// <summary>The car is backing out.</summary>
@@ -72,6 +94,13 @@ public class AICarController : CarController
     private bool haveLastTarget;
     private float stuckTimer, blockedTimer, reverseTimer, upturnedTimer;
     private float reverseSteer;
+
+    private readonly RoadRoute route = new();
+    private int routeIndex;
+    private int plannedGoal = -1;
+    private int networkVersion = -1;
+    private float nextPlan;
+    private bool direct;
 
     /// <summary>Drives after the target from now on.</summary>
     public void Chase(Transform target)
@@ -129,9 +158,18 @@ public class AICarController : CarController
         Vector3 toTarget = Flat(targetPosition - position);
         float distance = toTarget.Length();
 
-        // Aim where the target will be by the time we get there, within reason.
-        float lead = Math.Clamp(distance / MathF.Max(MathF.Abs(speed), 8f), 0f, leadTime);
-        Vector3 aim = Flat(targetPosition + Flat(targetVel) * lead - position);
+        Routing = FollowRoute(position, forward, up, speed, targetPosition, distance, out var routeAim,
+            out float routeDistance, out float routeCornerLimit, out var legDirection);
+        Vector3 aim;
+        if (Routing)
+            aim = Flat(routeAim - position);
+        else
+        {
+            // Aim where the target will be by the time we get there, within reason.
+            float lead = Math.Clamp(distance / MathF.Max(MathF.Abs(speed), 8f), 0f, leadTime);
+            aim = Flat(targetPosition + Flat(targetVel) * lead - position);
+        }
+        AimPoint = position + aim;
         float x = Vector3.Dot(aim, right);
         float z = Vector3.Dot(aim, forward);
         float steer = PursuitSteer(x, z, speed, out float curvature);
@@ -140,29 +178,36 @@ public class AICarController : CarController
         float ahead = Ray(position, forward, up, 0f);
         float leftRay = Ray(position, forward, up, -25f);
         float rightRay = Ray(position, forward, up, 25f);
-        if (leftRay < obstacleRange || rightRay < obstacleRange)
+        // On a street the house fronts line the way: only a wall close by pushes the nose off the lane.
+        float sideRange = Routing ? 6f : obstacleRange;
+        if (leftRay < sideRange || rightRay < sideRange)
         {
-            float push = (Closeness(leftRay) - Closeness(rightRay)) * 0.8f;
+            float push = (Closeness(leftRay, sideRange) - Closeness(rightRay, sideRange)) * 0.8f;
             steer = Math.Clamp(steer + push, -1f, 1f);
         }
         // A wall across the way to the target: turn along it, to the side that opens up.
-        if (ahead < obstacleRange * 0.75f && distance > ahead + 3f)
+        // A route already knows which way the street turns.
+        if (!Routing && ahead < obstacleRange * 0.75f && distance > ahead + 3f)
         {
             float side = rightRay > leftRay + 0.5f ? 1f : leftRay > rightRay + 0.5f ? -1f : (x >= 0 ? 1f : -1f);
             steer = Math.Clamp(steer + side * 1.6f * Closeness(ahead), -1f, 1f);
         }
 
         // ---- speed ----
-        float targetAlong = distance > 1e-3f ? MathF.Max(0f, Vector3.Dot(Flat(targetVel), toTarget / distance)) : 0f;
+        float targetAlong = Routing
+            ? MathF.Max(0f, Vector3.Dot(Flat(targetVel), legDirection))
+            : distance > 1e-3f ? MathF.Max(0f, Vector3.Dot(Flat(targetVel), toTarget / distance)) : 0f;
+        float way = Routing ? routeDistance : distance;
         float desired = cruiseSpeed / 3.6f;
         // A target pulling away gets chased faster than we would cruise.
-        desired = MathF.Max(desired, MathF.Min(chaseSpeed / 3.6f, targetAlong + 0.2f * MathF.Max(0f, distance - followDistance)));
+        desired = MathF.Max(desired, MathF.Min(chaseSpeed / 3.6f, targetAlong + 0.2f * MathF.Max(0f, way - followDistance)));
         float cornerLimit = curvature > 1e-4f ? MathF.Sqrt(cornerGrip / curvature) : float.PositiveInfinity;
         float turn = MathF.Atan2(MathF.Abs(x), z); // 0 straight ahead, π behind
         if (turn > 1.2f) cornerLimit = MathF.Min(cornerLimit, cornerSpeed / 3.6f);
         desired = MathF.Min(desired, MathF.Max(cornerLimit, cornerSpeed / 3.6f));
+        if (Routing) desired = MathF.Min(desired, routeCornerLimit);
         // Closing on the gap as a stop would; inside it, drop back below the target's speed.
-        float slack = distance - followDistance;
+        float slack = way - followDistance;
         float approach = targetAlong + MathF.Sign(slack) * MathF.Sqrt(2f * planBraking * MathF.Abs(slack));
         desired = MathF.Min(desired, approach);
         bool wantsToMove = desired > 1.5f;
@@ -196,6 +241,147 @@ public class AICarController : CarController
         }
     }
 
+    /// <summary>
+    /// The aim point on the street route to the target, the way left along it, the speed its
+    /// corners allow and the direction of its last leg; false when there is no route to drive
+    /// (no road waypoints, roads off, target close and in sight, or no way through).
+    /// </summary>
+    private bool FollowRoute(Vector3 position, Vector3 forward, Vector3 up, float speed, Vector3 targetPosition, float distance,
+        out Vector3 aim, out float remaining, out float cornerLimit, out Vector3 legDirection)
+    {
+        aim = targetPosition;
+        remaining = distance;
+        cornerLimit = float.PositiveInfinity;
+        legDirection = Vector3.Zero;
+        if (!followRoads) return false;
+
+        float now = Time.Time;
+        var network = RoadNetwork.Of(World);
+        network.Refresh(now);
+        if (network.Version != networkVersion)
+        {
+            // A new graph: the old route's node numbers mean nothing now.
+            networkVersion = network.Version;
+            route.Clear();
+            plannedGoal = -1;
+        }
+        if (network.Count == 0) { route.Clear(); return false; }
+
+        // Close and in plain sight: straight for it (a little slack once there, so it does not flicker).
+        if (distance < directRange * (direct ? 1.2f : 1f) && ClearLine(position, up, targetPosition))
+        {
+            direct = true;
+            return false;
+        }
+        direct = false;
+
+        int goal = network.Nearest(targetPosition);
+        if (goal != plannedGoal || now >= nextPlan)
+        {
+            plannedGoal = goal;
+            nextPlan = now + replanInterval;
+            int start = network.Nearest(position, forward, behindPenalty);
+            route.Plan(network, start, goal, laneOffset, forward);
+            routeIndex = 0;
+            RoutePlans++;
+        }
+        int n = route.Length;
+        if (n < 2) return false; // same waypoint as the target, or no way there
+
+        // Where along the lane the car is: the nearest of the next few legs, never going back.
+        var p = Flat(position);
+        int bestLeg = routeIndex;
+        float bestD = float.PositiveInfinity, bestT = 0;
+        int lastLeg = Math.Min(n - 2, routeIndex + 3);
+        for (int i = routeIndex; i <= lastLeg; i++)
+        {
+            var a = Flat(route.LanePoint(i));
+            var ab = Flat(route.LanePoint(i + 1)) - a;
+            float len2 = ab.LengthSquared();
+            float t = len2 > 1e-6f ? Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+            float d = Vector3.DistanceSquared(p, a + ab * t);
+            if (d < bestD - 1e-3f) { bestD = d; bestLeg = i; bestT = t; }
+        }
+        routeIndex = bestLeg;
+
+        // Walk the look-ahead along the lane from there; past the last waypoint the way goes on to the target.
+        float look = Math.Clamp(4f + 0.6f * MathF.Abs(speed), 7f, 20f);
+        var here = Vector3.Lerp(Flat(route.LanePoint(bestLeg)), Flat(route.LanePoint(bestLeg + 1)), bestT);
+        float walked = 0;
+        bool aimSet = false;
+        var from = here;
+        remaining = 0;
+        float v2 = speed * speed;
+        float brakeReach = v2 / (2f * planBraking) + 15f;
+        for (int i = bestLeg + 1; i <= n; i++)
+        {
+            var to = i < n ? Flat(route.LanePoint(i)) : Flat(targetPosition);
+            float len = Vector3.Distance(from, to);
+            if (!aimSet && walked + len >= look)
+            {
+                aim = len > 1e-4f ? Vector3.Lerp(from, to, (look - walked) / len) : to;
+                aimSet = true;
+            }
+            walked += len;
+            remaining += len;
+            if (i == n && len > 1e-4f) legDirection = (to - from) / len;
+            // Brake ahead of the corners, so the car is down to the turn's speed when it gets there.
+            if (i < n - 1 && walked < brakeReach)
+            {
+                float turn = route.TurnAt(i);
+                if (turn > 0.35f)
+                {
+                    float v = CornerSpeedFor(turn);
+                    cornerLimit = MathF.Min(cornerLimit, MathF.Sqrt(v * v + 2f * planBraking * MathF.Max(0f, walked - 3f)));
+                }
+            }
+            from = to;
+        }
+        if (!aimSet) aim = Flat(targetPosition);
+        if (legDirection == Vector3.Zero && n >= 2)
+        {
+            var leg = Flat(route.LanePoint(n - 1) - route.LanePoint(n - 2));
+            if (leg.LengthSquared() > 1e-6f) legDirection = Vector3.Normalize(leg);
+        }
+        aim = new Vector3(aim.X, position.Y, aim.Z);
+        return true;
+    }
+
+    /// <summary>Speed, m/s, a turn of this many radians is taken at: the corner speed for a right angle, more for a bend.</summary>
+    private float CornerSpeedFor(float turn)
+    {
+        float v = cornerSpeed / 3.6f;
+        if (turn >= MathF.PI / 2f) return v;
+        return v * (1f + 1.5f * (MathF.PI / 2f - turn));
+    }
+
+    /// <summary>True when nothing but the two cars stands on the line from our roof to the target.</summary>
+    private bool ClearLine(Vector3 position, Vector3 up, Vector3 targetPosition)
+    {
+        var origin = position + up * 1.2f;
+        var end = targetPosition + new Vector3(0, 1.2f, 0);
+        var d = end - origin;
+        float length = d.Length();
+        if (length < 1e-3f) return true;
+        d /= length;
+        var physics = PhysicsWorld.Of(World);
+        for (int tries = 0; tries < 4; tries++)
+        {
+            if (!physics.Raycast(origin, d, out var hit, length, obstacleMask)) return true;
+            var hitBody = hit.Rigidbody;
+            bool ours = hitBody != null && hitBody == body;
+            bool theirs = (hitBody != null && targetBody != null && hitBody == targetBody) || (target != null && hit.Transform.Root == target.Root);
+            if (theirs) return true;
+            if (!ours && hit.Normal.Y <= 0.7f) return false;
+            // Our own body or the ground: look on past it.
+            float step = hit.Distance + 0.05f;
+            origin += d * step;
+            length -= step;
+            if (length <= 0) return true;
+        }
+        return false;
+    }
+
     private void Hold(out float throttleInput, out float brakeInput, out float steerInput, out float handbrakeInput, ref int targetGear)
     {
         throttleInput = 0;
@@ -206,6 +392,7 @@ public class AICarController : CarController
         if (drivetrain != null && drivetrain.gear < drivetrain.neutral) targetGear = drivetrain.neutral;
         stuckTimer = blockedTimer = reverseTimer = 0;
         DesiredSpeed = 0;
+        Routing = false;
     }
 
     private void BackOut(float speed, out float throttleInput, out float brakeInput, out float steerInput, ref int targetGear)
@@ -295,7 +482,9 @@ public class AICarController : CarController
         return hit.Distance;
     }
 
-    private float Closeness(float distance) => 1f - Math.Clamp(distance / obstacleRange, 0f, 1f);
+    private float Closeness(float distance) => Closeness(distance, obstacleRange);
+
+    private static float Closeness(float distance, float range) => 1f - Math.Clamp(distance / range, 0f, 1f);
 
     private Vector3 TargetVelocity(Transform t, Vector3 targetPosition, float dt)
     {
