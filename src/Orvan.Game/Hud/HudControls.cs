@@ -6,8 +6,8 @@ namespace Orvan.Game.Hud;
 
 /// <summary>
 /// The on-screen driving controls: the touch package's drive layout, moved clear of the car's
-/// dials (tachometer bottom left, speedometer top right, pedal bars at the right edge) and the
-/// speed plate at the bottom, plus the police-car button the stock layout lacks.
+/// dials (tachometer bottom left, speedometer top right, pedal bars at the right edge), the
+/// minimap in the bottom-right corner and the speed plate at the bottom, plus the police-car button the stock layout lacks.
 /// Positions are fractions of the screen; sizes are pixels of a 720-pixel-high screen.
 /// </summary>
 public static class HudControls
@@ -50,9 +50,10 @@ public static class HudControls
         wheel.center = new Vector2(0.16f, 0.405f);
         wheel.radius = 84f;
 
-        Place(controller, "Throttle", new Vector2(0.885f, 0.79f), 140f);
-        Place(controller, "Brake", new Vector2(0.752f, 0.83f), 112f);
-        Place(controller, "Handbrake", new Vector2(0.796f, 0.595f), 82f);
+        // Pedals left of the bottom-right corner, where the level's minimap sits.
+        Place(controller, "Throttle", new Vector2(935f / ReferenceWidth, 590f / ReferenceHeight), 136f);
+        Place(controller, "Brake", new Vector2(800f / ReferenceWidth, 560f / ReferenceHeight), 104f);
+        Place(controller, "Handbrake", new Vector2(870f / ReferenceWidth, 440f / ReferenceHeight), 78f);
         Place(controller, "ShiftUp", new Vector2(0.951f, 0.44f), 66f);
         Place(controller, "ShiftDown", new Vector2(0.951f, 0.565f), 66f);
         Place(controller, "Pause", new Vector2(978f / ReferenceWidth, 44f / ReferenceHeight), 60f);

@@ -18,7 +18,7 @@ public static class HudSpeedPanel
 
     // The plate in reference pixels (1280x720, from the bottom-left); the bar, drawn by the GUI in
     // screen fractions, is laid over its right part.
-    private static readonly Vector2 PlateCenter = new(680, 42);
+    private static readonly Vector2 PlateCenter = new(660, 42);
     private static readonly Vector2 PlateSize = new(372, 66);
     private const float GearWidth = 116;
 
