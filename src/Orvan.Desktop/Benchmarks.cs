@@ -7,7 +7,7 @@ public sealed class UnknownBenchmarkException(string message) : Exception(messag
 /// <summary>The figures `--bench NAME` prints.</summary>
 public static class Benchmarks
 {
-    public static readonly string[] Names = ["store", "loop", "render", "gui", "vehicle", "physics", "city"];
+    public static readonly string[] Names = ["store", "loop", "render", "gui", "vehicle", "physics", "city", "level"];
 
     public static IEnumerable<(string name, double value, string unit)> Run(string name, LaunchOptions options)
     {
@@ -37,6 +37,8 @@ public static class Benchmarks
                 return Orvan.Packages.Vehicles.VehicleBenchmark.StepCost().ToList();
             case "city":
                 return CityBenchmark.Run().ToList();
+            case "level":
+                return LevelBenchmark.Run().ToList();
             default:
                 throw new UnknownBenchmarkException($"unknown benchmark \"{name}\"; known: {string.Join(", ", Names)}");
         }

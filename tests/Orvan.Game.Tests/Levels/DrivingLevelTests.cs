@@ -60,4 +60,82 @@ public class DrivingLevelTests
             if (p == city.ItemParent) return p;
         return null;
     }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void In_police_mode_the_police_car_starts_next_to_the_car_and_chases_it(string level)
+    {
+        var (host, ads, _) = Load(level, policeMode: 1);
+        var police = ads.policeCar!;
+        Assert.True(police.ActiveInHierarchy);
+        Assert.Same(host.World.FindWithTag("PoliceCar"), police);
+        var driver = police.GetComponent<AICarController>()!;
+        Assert.True(driver.driving);
+        Assert.Same(ads.activeCar!.Transform, driver.target);
+        float start = Vector3.Distance(police.Transform.Position, ads.activeCar.Transform.Position);
+        Assert.InRange(start, 3f, 30f);
+        Assert.NotNull(GroundUnder(host, police));
+    }
+
+    [Fact]
+    public void In_free_mode_the_police_car_stays_off()
+    {
+        var (host, ads, _) = Load("Level 1", policeMode: 0);
+        Assert.False(ads.policeCar!.ActiveInHierarchy);
+        Assert.Null(host.World.FindWithTag("PoliceCar"));
+    }
+
+    public static TheoryData<string, string, string> Gates => new()
+    {
+        { "Level 1", "Level 2", "Level 3" },
+        { "Level 2", "Level 1", "Level 3" },
+        { "Level 3", "Level 1", "Level 2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Gates))]
+    public void Each_level_has_gates_on_its_roads_to_the_other_two(string level, string first, string second)
+    {
+        var (host, ads, city) = Load(level, policeMode: 0);
+        var triggers = host.World.FindObjectsOfType<LevelTrigger>();
+        Assert.Equal([first, second], triggers.Select(t => t.SceneName).Order());
+
+        var waypoints = city.GetComponent<WaypointGenerator>()!.Waypoints;
+        var car = ads.activeCar!.Transform.Position;
+        foreach (var gate in triggers)
+        {
+            var at = gate.Transform.Position;
+            Assert.Contains(waypoints, w => Vector3.Distance(w.Transform.Position, at) < 1f);
+            Assert.True(Vector3.Distance(at, car) > 60f, $"{level}: the gate to {gate.SceneName} is only {Vector3.Distance(at, car)} m from the car");
+            var zone = gate.GetComponent<BoxCollider>()!;
+            Assert.True(zone.IsTrigger);
+        }
+        Assert.True(Vector3.Distance(triggers[0].Transform.Position, triggers[1].Transform.Position) > 40f);
+    }
+
+    [Fact]
+    public void Driving_the_car_into_a_gate_loads_its_level()
+    {
+        var (host, ads, _) = Load("Level 1", policeMode: 0);
+        var gate = host.World.FindObjectsOfType<LevelTrigger>().Single(t => t.SceneName == "Level 3");
+        var body = ads.activeCar!.GetComponent<Rigidbody>()!;
+        body.Position = gate.Transform.Position + new Vector3(0, 0.6f, 0);
+        host.StepUntil(() => host.World.Scenes.ActiveScene.Name == "Level 3", 600);
+    }
+
+    [Fact]
+    public void A_rebuilt_city_moves_the_car_and_the_gates_onto_the_new_streets()
+    {
+        var (host, ads, city) = Load("Level 2", policeMode: 1);
+        var gates = host.World.FindObjectsOfType<LevelTrigger>().Select(g => g.Transform).ToArray();
+        var before = gates.Select(g => g.Position).ToArray();
+        ads.CreateNewLevel();
+        host.Step(3);
+
+        var waypoints = city.GetComponent<WaypointGenerator>()!.Waypoints;
+        Assert.NotEmpty(waypoints);
+        Assert.NotNull(GroundUnder(host, ads.activeCar!));
+        Assert.NotEqual(before, gates.Select(g => g.Position).ToArray());
+        Assert.All(gates, g => Assert.Contains(waypoints, w => Vector3.Distance(w.Transform.Position, g.Position) < 1f));
+    }
 }

@@ -12,7 +12,7 @@ namespace Orvan.Game.Scenes.Levels;
 public static class RearMirrors
 {
     public const string SwitchName = "Mirrors";
-    public const int Width = 220, Height = 78;
+    public const int Width = 190, Height = 66;
 
     public sealed record Parts(ActivateMirrors Switch, GameObject Left, GameObject Right);
 
@@ -36,7 +36,7 @@ public static class RearMirrors
     private static void Mount(GameObject mirror, GameObject car, int side)
     {
         mirror.Transform.SetParent(car.Transform, false);
-        mirror.Transform.SetLocalPositionAndRotation(new Vector3(side * 1.0f, 0.75f, 0.45f), Rotations.Euler(4f, 180f + side * 12f, 0f));
+        mirror.Transform.SetLocalPositionAndRotation(new Vector3(side * 1.2f, 0.85f, 0.35f), Rotations.Euler(3f, 180f - side * 16f, 0f));
     }
 
     private static GameObject Mirror(World world, string name, int side)
@@ -58,14 +58,14 @@ public static class RearMirrors
     }
 }
 
-/// <summary>Draws one mirror's picture, flipped left to right as a mirror shows it, beside the top centre of the screen.</summary>
+/// <summary>Draws one mirror's picture, flipped left to right as a mirror shows it, either side of the top centre, under the command buttons.</summary>
 public sealed class MirrorView : Behaviour
 {
     public Texture? picture;
     /// <summary>-1 for the left mirror, 1 for the right.</summary>
     public int side = -1;
-    public int top = 12;
-    public int gap = 150;
+    public int top = 80;
+    public int gap = 60;
 
     public Rect ScreenRect(int screenWidth)
     {
