@@ -1,0 +1,185 @@
+using System.Numerics;
+using Orvan.Engine;
+using Orvan.Packages.CarAI;
+using Orvan.Packages.Layout;
+
+namespace Orvan.Packages.Tests.CarAI;
+
+public class RoadRouteTests
+{
+    /// <summary>
+    /// Waypoints on a 12 m grid, named by column and row ("x,z"), joined both ways along the
+    /// given links. Row 0 runs east from the origin.
+    /// </summary>
+    private sealed class Streets
+    {
+        public readonly TestHost Host = new(frameTime: 0.02f);
+        public readonly Dictionary<string, RoadWaypoint> At = new();
+
+        public Streets(params string[] links)
+        {
+            foreach (var link in links)
+            {
+                var ends = link.Split('-');
+                var a = Get(ends[0]);
+                var b = Get(ends[1]);
+                a.adjacentWaypoints = [.. a.adjacentWaypoints, b];
+                b.adjacentWaypoints = [.. b.adjacentWaypoints, a];
+            }
+        }
+
+        public RoadNetwork Network
+        {
+            get
+            {
+                var n = RoadNetwork.Of(Host.World);
+                n.Invalidate();
+                n.Refresh(0);
+                return n;
+            }
+        }
+
+        public int Index(RoadNetwork network, string name)
+        {
+            for (int i = 0; i < network.Count; i++) if (network.Waypoint(i) == At[name]) return i;
+            throw new KeyNotFoundException(name);
+        }
+
+        public string Names(RoadNetwork network, RoadRoute route)
+            => string.Join(" ", Enumerable.Range(0, route.Length).Select(i => network.Waypoint(route.Node(i)).GameObject.Name));
+
+        private RoadWaypoint Get(string name)
+        {
+            if (At.TryGetValue(name, out var w)) return w;
+            var xz = name.Split(',');
+            var go = Host.World.CreateObject(name);
+            go.Transform.Position = new Vector3(12f * int.Parse(xz[0]), 0.5f, 12f * int.Parse(xz[1]));
+            return At[name] = go.AddComponent<RoadWaypoint>();
+        }
+    }
+
+    // A 3 x 3 street grid with the middle crossing missing its west and south arms.
+    private static Streets Grid() => new(
+        "0,0-1,0", "1,0-2,0", "0,1-0,2", "0,0-0,1", "2,0-2,1", "2,1-2,2", "0,2-1,2", "1,2-2,2",
+        "1,1-1,2", "1,1-2,1");
+
+    [Theory]
+    [InlineData("0,0", "2,2", "0,0 1,0 2,0 2,1 2,2")] // ties go either way round; both are five
+    [InlineData("0,0", "1,1", "0,0 1,0 2,0 2,1 1,1")] // the short way in is closed, so round the block
+    [InlineData("1,1", "1,1", "1,1")]
+    public void Plans_a_shortest_route_along_the_links(string from, string to, string expected)
+    {
+        var s = Grid();
+        var network = s.Network;
+        var route = new RoadRoute();
+        Assert.True(route.Plan(network, s.Index(network, from), s.Index(network, to), 2f));
+        var names = s.Names(network, route);
+        Assert.Equal(expected.Split(' ').Length, route.Length);
+        if (from != "0,0" || to != "2,2") Assert.Equal(expected, names);
+        Assert.Equal(from, names.Split(' ')[0]);
+        Assert.Equal(to, names.Split(' ')[^1]);
+    }
+
+    [Fact]
+    public void An_unreachable_or_unknown_goal_gives_no_route()
+    {
+        var s = new Streets("0,0-1,0", "5,5-6,5");
+        var network = s.Network;
+        var route = new RoadRoute();
+        Assert.True(route.Plan(network, s.Index(network, "0,0"), s.Index(network, "1,0"), 2f));
+        Assert.False(route.Plan(network, s.Index(network, "0,0"), s.Index(network, "6,5"), 2f));
+        Assert.Equal(0, route.Length);
+        Assert.False(route.Plan(network, 0, network.Count, 2f));
+        Assert.False(route.Plan(network, -1, 0, 2f));
+    }
+
+    [Fact]
+    public void Leaving_against_the_heading_is_avoided_unless_it_is_the_only_way()
+    {
+        var s = Grid();
+        var network = s.Network;
+        var route = new RoadRoute();
+        // At 1,0 facing east with the goal back west: round the block instead of turning on the spot.
+        Assert.True(route.Plan(network, s.Index(network, "1,0"), s.Index(network, "0,0"), 2f, Vector3.UnitX));
+        var names = s.Names(network, route);
+        Assert.Equal(8, route.Length);
+        Assert.StartsWith("1,0 2,0 2,1 ", names);
+        Assert.EndsWith(" 1,2 0,2 0,1 0,0", names);
+
+        var deadEnd = new Streets("0,0-1,0", "1,0-2,0");
+        network = deadEnd.Network;
+        Assert.True(route.Plan(network, deadEnd.Index(network, "2,0"), deadEnd.Index(network, "0,0"), 2f, Vector3.UnitX));
+        Assert.Equal("2,0 1,0 0,0", deadEnd.Names(network, route));
+    }
+
+    [Fact]
+    public void The_lane_keeps_right_of_the_centre_line_and_is_mitred_at_a_corner()
+    {
+        var s = new Streets("0,0-1,0", "1,0-1,1");
+        var network = s.Network;
+        var route = new RoadRoute();
+        // East along row 0, then left (north) at 1,0: right of east is -z, right of north is +x.
+        Assert.True(route.Plan(network, s.Index(network, "0,0"), s.Index(network, "1,1"), 2f));
+        Assert.Equal(new Vector3(0, 0.5f, -2), route.LanePoint(0), Close);
+        Assert.Equal(new Vector3(14, 0.5f, -2), route.LanePoint(1), Close); // the outside of a left turn
+        Assert.Equal(new Vector3(14, 0.5f, 12), route.LanePoint(2), Close);
+        Assert.Equal(MathF.PI / 2, route.TurnAt(1), 3);
+        Assert.Equal(0f, route.TurnAt(0));
+    }
+
+    [Fact]
+    public void A_destroyed_waypoint_is_dropped_and_routed_round()
+    {
+        var s = Grid();
+        var network = s.Network;
+        int version = network.Version;
+        s.Host.World.DestroyImmediate(s.At["2,0"].GameObject);
+        network.Refresh(RoadNetwork.CheckInterval + 1f);
+        Assert.True(network.Version > version);
+        Assert.Equal(8, network.Count);
+        var route = new RoadRoute();
+        Assert.True(route.Plan(network, s.Index(network, "1,0"), s.Index(network, "2,1"), 2f));
+        var names = s.Names(network, route);
+        Assert.Equal(7, route.Length);
+        Assert.StartsWith("1,0 0,0 0,1 0,2 1,2 ", names);
+        Assert.DoesNotContain("2,0", names);
+        // Nothing destroyed: the check finds the graph current and keeps it.
+        version = network.Version;
+        Assert.False(network.Refresh(2 * RoadNetwork.CheckInterval + 2f));
+        Assert.Equal(version, network.Version);
+    }
+
+    [Fact]
+    public void Planning_again_once_warm_allocates_nothing()
+    {
+        var links = new List<string>();
+        for (int x = 0; x < 20; x++)
+        for (int z = 0; z < 20; z++)
+        {
+            if (x + 1 < 20) links.Add($"{x},{z}-{x + 1},{z}");
+            if (z + 1 < 20) links.Add($"{x},{z}-{x},{z + 1}");
+        }
+        var s = new Streets([.. links]);
+        var network = s.Network;
+        var route = new RoadRoute();
+        int a = s.Index(network, "0,0"), b = s.Index(network, "19,19"), c = s.Index(network, "10,3");
+        route.Plan(network, a, b, 2f, Vector3.UnitX);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            route.Plan(network, a, b, 2f, Vector3.UnitZ);
+            route.Plan(network, c, a, 2f, -Vector3.UnitX);
+            network.Nearest(new Vector3(100, 0, 57), Vector3.UnitX, 10f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(14, route.Length); // c to a: 10 + 3 hops
+    }
+
+    private static readonly IEqualityComparer<Vector3> Close = new VectorClose();
+
+    private sealed class VectorClose : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
