@@ -1,0 +1,74 @@
+using Orvan.Engine;
+using Orvan.Game.Flow;
+using Orvan.Game.Scenes;
+using Orvan.Game.Scenes.Menu;
+using Orvan.Game.Scenes.Store;
+using Orvan.Game.Tests.Hud;
+
+namespace Orvan.Game.Tests.PlayThrough;
+
+public class PlayThroughTests
+{
+    private static Ads Manager(TestHost host) => host.World.FindWithTag(Ads.ManagerTag)!.GetComponent<Ads>()!;
+
+    private static void WaitForScene(TestHost host, string name) =>
+        host.StepUntil(() => host.World.Scenes.ActiveScene.Name == name && Manager(host).operation == null, 2000);
+
+    [Fact]
+    public void From_the_menu_through_the_garage_to_a_kilometre_of_city_and_back_with_the_coins_kept()
+    {
+        var host = GameSetup.CreateTestHost(seed: 2024);
+        host.LoadScene(GameScenes.Menu);
+
+        UiClicks.Click(host, MenuScene.PoliceButton);
+        Assert.Equal(1, host.Settings.GetInt("police_mode"));
+
+        UiClicks.Click(host, MenuScene.GarageButton);
+        WaitForScene(host, GameScenes.Store);
+
+        UiClicks.Click(host, StoreScene.Levels[0].name);
+        WaitForScene(host, GameScenes.Level1);
+        host.Step(5); // the city is destroyed, built one frame later and the car placed on a street
+
+        var car = Manager(host).activeCar!;
+        var police = host.World.FindWithTag("PoliceCar")!;
+        Assert.True(police.ActiveInHierarchy, "police chase mode sends the police car after us");
+
+        var driver = new RoadDriver(host, car);
+        float driven = 0;
+        var last = car.Transform.Position;
+        var trace = new System.Text.StringBuilder();
+        for (int frame = 0; frame < 60 * 240 && driven < 1000f; frame++)
+        {
+            driver.Step();
+            host.Step();
+            if (car.IsDestroyed)
+            {
+                // Through a gate into another level: drive on with the car spawned there.
+                driver.Stop();
+                WaitForScene(host, host.World.Scenes.ActiveScene.Name);
+                host.Step(5);
+                car = Manager(host).activeCar!;
+                police = host.World.FindWithTag("PoliceCar")!;
+                driver = new RoadDriver(host, car);
+                last = car.Transform.Position;
+                trace.Append($" [now in {host.World.Scenes.ActiveScene.Name}]");
+                continue;
+            }
+            var now = car.Transform.Position;
+            driven += System.Numerics.Vector3.Distance(now, last);
+            last = now;
+            if (frame % 600 == 0) trace.Append($" [{frame / 60}s {driven:F0}m {now.X:F0},{now.Z:F0} police {System.Numerics.Vector3.Distance(now, police.Transform.Position):F0}m]");
+        }
+        driver.Stop();
+        Assert.True(driven >= 1000f, $"drove only {driven:F0} m:{trace}");
+        int coins = host.Settings.GetInt("coins");
+        Assert.InRange(coins, 90, 101); // a coin a little over every 10 m
+
+        host.Input.Hold(KeyCode.Q);
+        host.Step();
+        host.Input.Release(KeyCode.Q);
+        WaitForScene(host, GameScenes.Store);
+        Assert.Equal(coins, host.Settings.GetInt("coins"));
+    }
+}
