@@ -508,14 +508,15 @@ public class AICarController : CarController
         return targetVelocity;
     }
 
-    /// <summary>Counts time on the side or roof; once it is long enough, puts the car back on its wheels facing the target.</summary>
+    /// <summary>Counts time on the side or roof; once it is long enough, puts the car back on its wheels facing the target (or its route).</summary>
     private bool Righted(Vector3 up, Vector3 position, Transform t, float dt)
     {
         if (up.Y > 0.35f) { upturnedTimer = 0; return false; }
         upturnedTimer += dt;
         if (upturnedTimer < upturnedTime || body == null) return false;
 
-        var heading = Flat(t.Position - position);
+        // On a route, face along the street rather than at the target through the houses.
+        var heading = Flat((Routing ? AimPoint : t.Position) - position);
         if (heading.LengthSquared() < 1e-4f) heading = Flat(Vector3.Transform(Vector3.UnitZ, body.Rotation));
         if (heading.LengthSquared() < 1e-4f) heading = Vector3.UnitZ;
         var rotation = Rotations.LookRotation(Vector3.Normalize(heading), Vector3.UnitY);

@@ -108,4 +108,28 @@ public class PoliceChaseTests(ITestOutputHelper output)
         Assert.False(float.IsNaN(reached), $"never got there after the rebuild; ended at {rig.Position}");
         Assert.Equal(0, rig.Driver.BackOuts);
     }
+
+    [Fact]
+    public void On_its_roof_in_the_street_it_rights_itself_facing_along_its_route_not_the_houses()
+    {
+        var rig = new PoliceChaseRig(CitySeed);
+        var (goal, _) = AroundTheBlocks(rig, 8, 14);
+        var at = goal.Transform.Position;
+        var t = rig.Police.Transform;
+        t.SetPositionAndRotation(t.Position + new Vector3(0, 0.7f, 0), t.Rotation * Rotations.Euler(0, 0, 180));
+        rig.Driver.Chase(rig.Marker(at).Transform);
+        rig.Run(4f, until: () => rig.Driver.Rightings > 0);
+        Assert.Equal(1, rig.Driver.Rightings);
+        var forward = PoliceChaseRig.Flat(Vector3.Transform(Vector3.UnitZ, t.Rotation));
+        var toTarget = Vector3.Normalize(PoliceChaseRig.Flat(at - rig.Position));
+        // Along one of the street's two directions, whatever the bearing of the target.
+        Assert.True(MathF.Max(MathF.Abs(forward.X), MathF.Abs(forward.Z)) > 0.95f, $"faces {forward}, target bearing {toTarget}");
+        float reached = float.NaN;
+        rig.Run(40f, () =>
+        {
+            if (float.IsNaN(reached) && PoliceChaseRig.FlatDistance(rig.Position, at) < 10f) reached = rig.Time;
+        }, () => !float.IsNaN(reached));
+        output.WriteLine($"righted and reached at {reached:F1} s, back-outs {rig.Driver.BackOuts}");
+        Assert.False(float.IsNaN(reached), $"never got there after righting; ended at {rig.Position}");
+    }
 }
