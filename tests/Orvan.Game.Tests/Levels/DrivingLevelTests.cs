@@ -138,4 +138,23 @@ public class DrivingLevelTests
         Assert.NotEqual(before, gates.Select(g => g.Position).ToArray());
         Assert.All(gates, g => Assert.Contains(waypoints, w => Vector3.Distance(w.Transform.Position, g.Position) < 1f));
     }
+
+    [Theory]
+    [InlineData("Level 1")]
+    [InlineData("Level 3")]
+    public void Street_lamps_of_the_built_city_are_dark_by_day_and_light_up_at_night(string level)
+    {
+        var (host, _, city) = Load(level, policeMode: 0);
+        var sky = Orvan.Packages.Sky.DayNightSky.Of(host.World)!;
+        sky.progressTime = false;
+        sky.hour = 12f;
+        host.Step(90);
+        var lamps = city.ItemParent!.GameObject.GetComponentsInChildren<LightAtNight>();
+        Assert.NotEmpty(lamps);
+        Assert.All(lamps, l => Assert.False(l.lightComponent!.Enabled));
+
+        sky.hour = 23f;
+        host.Step(90);
+        Assert.All(lamps, l => Assert.True(l.lightComponent!.Enabled && l.lightComponent.Intensity > 0f));
+    }
 }
