@@ -281,7 +281,8 @@ public class AICarController : CarController
             plannedGoal = goal;
             nextPlan = now + replanInterval;
             int start = network.Nearest(position, forward, behindPenalty);
-            route.Plan(network, start, goal, laneOffset, forward);
+            int leaving = network.Nearest(position);
+            route.Plan(network, start, goal, laneOffset, forward, leaving);
             routeIndex = 0;
             RoutePlans++;
         }
@@ -325,15 +326,18 @@ public class AICarController : CarController
             walked += len;
             remaining += len;
             if (i == n && len > 1e-4f) legDirection = (to - from) / len;
-            // Brake ahead of the corners, so the car is down to the turn's speed when it gets there.
-            if (i < n - 1 && walked < brakeReach)
+            float turn = i < n - 1 ? route.TurnAt(i) : 0f;
+            if (!aimSet && turn > 0.6f)
             {
-                float turn = route.TurnAt(i);
-                if (turn > 0.35f)
-                {
-                    float v = CornerSpeedFor(turn);
-                    cornerLimit = MathF.Min(cornerLimit, MathF.Sqrt(v * v + 2f * planBraking * MathF.Max(0f, walked - 3f)));
-                }
+                // A corner inside the look-ahead: aim no further past it than the car is short of
+                // it, so the car sweeps a quarter circle round the corner instead of cutting the kerb.
+                look = walked + MathF.Min(look - walked, MathF.Max(walked, 3f));
+            }
+            // Brake ahead of the corners, so the car is down to the turn's speed where it starts turning.
+            if (turn > 0.35f && walked < brakeReach)
+            {
+                float v = CornerSpeedFor(turn);
+                cornerLimit = MathF.Min(cornerLimit, MathF.Sqrt(v * v + 2f * 0.8f * planBraking * MathF.Max(0f, walked - 8f)));
             }
             from = to;
         }
@@ -355,11 +359,22 @@ public class AICarController : CarController
         return v * (1f + 1.5f * (MathF.PI / 2f - turn));
     }
 
-    /// <summary>True when nothing but the two cars stands on the line from our roof to the target.</summary>
+    /// <summary>True when nothing but the two cars stands in a car-wide lane from us to the target.</summary>
     private bool ClearLine(Vector3 position, Vector3 up, Vector3 targetPosition)
     {
-        var origin = position + up * 1.2f;
-        var end = targetPosition + new Vector3(0, 1.2f, 0);
+        var d = Flat(targetPosition - position);
+        if (d.LengthSquared() < 1e-6f) return true;
+        // Down the middle and along both sides: a line past a house corner would still clip it.
+        var side = Vector3.Normalize(new Vector3(d.Z, 0, -d.X)) * 1.1f;
+        return ClearRay(position, up, targetPosition, Vector3.Zero)
+            && ClearRay(position, up, targetPosition, side)
+            && ClearRay(position, up, targetPosition, -side);
+    }
+
+    private bool ClearRay(Vector3 position, Vector3 up, Vector3 targetPosition, Vector3 side)
+    {
+        var origin = position + up * 1.2f + side;
+        var end = targetPosition + new Vector3(0, 1.2f, 0) + side;
         var d = end - origin;
         float length = d.Length();
         if (length < 1e-3f) return true;

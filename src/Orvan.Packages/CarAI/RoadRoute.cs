@@ -43,11 +43,34 @@ public sealed class RoadRoute
     /// more than a right angle away from <paramref name="heading"/> when it can: a car goes round
     /// the block rather than turn on the spot. Without such a route it takes the plain shortest one.
     /// </summary>
-    public bool Plan(RoadNetwork network, int start, int goal, float laneOffset, Vector3 heading)
+    public bool Plan(RoadNetwork network, int start, int goal, float laneOffset, Vector3 heading) => Plan(network, start, goal, laneOffset, heading, -1);
+
+    /// <summary>
+    /// As <see cref="Plan(RoadNetwork, int, int, float, Vector3)"/>, with the waypoint the car is
+    /// coming from put in front when it joins the start: the lane then bends at the start the way
+    /// the car will, and a corner there is braked for.
+    /// </summary>
+    public bool Plan(RoadNetwork network, int start, int goal, float laneOffset, Vector3 heading, int comingFrom)
     {
         var h = new Vector2(heading.X, heading.Z);
-        if (h.LengthSquared() > 1e-6f && Search(network, start, goal, laneOffset, Vector2.Normalize(h))) return true;
-        return Search(network, start, goal, laneOffset, Vector2.Zero);
+        bool found = (h.LengthSquared() > 1e-6f && Search(network, start, goal, laneOffset, Vector2.Normalize(h)))
+            || Search(network, start, goal, laneOffset, Vector2.Zero);
+        if (!found) return false;
+        if ((uint)comingFrom < (uint)network.Count && comingFrom != start && Length < path.Length && Joins(network, comingFrom, start)
+            && (Length < 2 || path[1] != comingFrom))
+        {
+            Array.Copy(path, 0, path, 1, Length);
+            path[0] = comingFrom;
+            Length++;
+            LayLane(network, laneOffset);
+        }
+        return true;
+    }
+
+    private static bool Joins(RoadNetwork network, int a, int b)
+    {
+        foreach (int n in network.Neighbours(a)) if (n == b) return true;
+        return false;
     }
 
     private bool Search(RoadNetwork network, int start, int goal, float laneOffset, Vector2 heading)
@@ -146,8 +169,8 @@ public sealed class RoadRoute
         from = new int[n];
         seen = new int[n];
         shut = new int[n];
-        path = new int[n];
-        lane = new Vector3[n];
+        path = new int[n + 1];
+        lane = new Vector3[n + 1];
         // Every relaxation pushes once; 4 neighbours a node is the street grid's most.
         heap = new int[n * 4 + 1];
         heapKey = new float[n * 4 + 1];

@@ -24,10 +24,13 @@ public class PoliceChaseTests(ITestOutputHelper output)
         throw new InvalidOperationException("the test city has no waypoint round the blocks from the start");
     }
 
-    [Fact]
-    public void Reaches_a_car_parked_round_the_corners_two_blocks_away_without_getting_stuck()
+    [Theory]
+    [InlineData(CitySeed)]
+    [InlineData(1u)] // the first corner is a right turn at the very next crossing
+    [InlineData(3u)] // a right turn at speed, past a house corner
+    public void Reaches_a_car_parked_round_the_corners_two_blocks_away_without_getting_stuck(uint citySeed)
     {
-        var rig = new PoliceChaseRig(CitySeed);
+        var rig = new PoliceChaseRig(citySeed);
         var (goal, chain) = AroundTheBlocks(rig, 8, 14);
         var at = goal.Transform.Position;
         var suspect = rig.Marker(at);

@@ -125,6 +125,14 @@ public class RoadRouteTests
         Assert.Equal(new Vector3(14, 0.5f, 12), route.LanePoint(2), Close);
         Assert.Equal(MathF.PI / 2, route.TurnAt(1), 3);
         Assert.Equal(0f, route.TurnAt(0));
+
+        // Starting at the corner itself, the waypoint the car is coming from goes first so the corner stays one.
+        Assert.True(route.Plan(network, s.Index(network, "1,0"), s.Index(network, "1,1"), 2f, Vector3.UnitX, s.Index(network, "0,0")));
+        Assert.Equal("0,0 1,0 1,1", s.Names(network, route));
+        Assert.Equal(new Vector3(14, 0.5f, -2), route.LanePoint(1), Close);
+        // "Coming from" the very waypoint the route goes on to changes nothing.
+        Assert.True(route.Plan(network, s.Index(network, "1,0"), s.Index(network, "1,1"), 2f, Vector3.UnitX, s.Index(network, "1,1")));
+        Assert.Equal("1,0 1,1", s.Names(network, route));
     }
 
     [Fact]
