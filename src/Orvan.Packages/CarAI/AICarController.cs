@@ -101,6 +101,8 @@ public class AICarController : CarController
     private int networkVersion = -1;
     private float nextPlan;
     private bool direct;
+    private bool inSight;
+    private float nextSightCheck;
 
     /// <summary>Drives after the target from now on.</summary>
     public void Chase(Transform target)
@@ -268,7 +270,17 @@ public class AICarController : CarController
         if (network.Count == 0) { route.Clear(); return false; }
 
         // Close and in plain sight: straight for it (a little slack once there, so it does not flicker).
-        if (distance < directRange * (direct ? 1.2f : 1f) && ClearLine(position, up, targetPosition))
+        if (distance < directRange * (direct ? 1.2f : 1f))
+        {
+            // The sight line is looked at ten times a second, not every step: rays are dear in a city.
+            if (now >= nextSightCheck)
+            {
+                nextSightCheck = now + 0.1f;
+                inSight = ClearLine(position, up, targetPosition);
+            }
+        }
+        else inSight = false;
+        if (inSight && distance < directRange * (direct ? 1.2f : 1f))
         {
             direct = true;
             return false;
@@ -314,10 +326,21 @@ public class AICarController : CarController
         remaining = 0;
         float v2 = speed * speed;
         float brakeReach = v2 / (2f * planBraking) + 15f;
+        var last = Flat(route.LanePoint(n - 1));
+        float tail = Vector3.Distance(last, Flat(targetPosition));
+        // The way the target is to be met: from the last waypoint on to it, else along the last leg.
+        var finalLeg = tail > 0.5f ? Flat(targetPosition) - last : last - Flat(route.LanePoint(n - 2));
+        if (finalLeg.LengthSquared() > 1e-6f) legDirection = Vector3.Normalize(finalLeg);
         for (int i = bestLeg + 1; i <= n; i++)
         {
+            if (aimSet && walked >= brakeReach && i < n)
+            {
+                // Nothing further along matters this frame but how far it is.
+                remaining += route.LaneToEnd(i - 1) + tail;
+                break;
+            }
             var to = i < n ? Flat(route.LanePoint(i)) : Flat(targetPosition);
-            float len = Vector3.Distance(from, to);
+            float len = i < n ? Vector3.Distance(from, to) : tail;
             if (!aimSet && walked + len >= look)
             {
                 aim = len > 1e-4f ? Vector3.Lerp(from, to, (look - walked) / len) : to;
@@ -325,7 +348,6 @@ public class AICarController : CarController
             }
             walked += len;
             remaining += len;
-            if (i == n && len > 1e-4f) legDirection = (to - from) / len;
             float turn = i < n - 1 ? route.TurnAt(i) : 0f;
             if (!aimSet && turn > 0.6f)
             {
@@ -342,11 +364,6 @@ public class AICarController : CarController
             from = to;
         }
         if (!aimSet) aim = Flat(targetPosition);
-        if (legDirection == Vector3.Zero && n >= 2)
-        {
-            var leg = Flat(route.LanePoint(n - 1) - route.LanePoint(n - 2));
-            if (leg.LengthSquared() > 1e-6f) legDirection = Vector3.Normalize(leg);
-        }
         aim = new Vector3(aim.X, position.Y, aim.Z);
         return true;
     }

@@ -63,8 +63,9 @@ public sealed class RoadNetwork
             if (nodes.Length > 0)
             {
                 bool gone = false;
+                // Destroying an object marks its components destroyed too.
                 foreach (var n in nodes)
-                    if (n.IsDestroyed || n.GameObject.IsDestroyed) { gone = true; break; }
+                    if (n.IsDestroyed) { gone = true; break; }
                 if (!gone) return false;
             }
         }

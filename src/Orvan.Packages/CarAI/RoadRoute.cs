@@ -20,6 +20,8 @@ public sealed class RoadRoute
 
     private int[] path = [];
     private Vector3[] lane = [];
+    private float[] turns = [];
+    private float[] toEnd = [];
 
     /// <summary>Waypoints of the route, start first.</summary>
     public int Length { get; private set; }
@@ -129,7 +131,12 @@ public sealed class RoadRoute
     /// Turn, in radians (0 straight on, π/2 a right-angle corner), the route makes at its i-th
     /// waypoint; 0 at its ends.
     /// </summary>
-    public float TurnAt(int i)
+    public float TurnAt(int i) => (uint)i < (uint)Length ? turns[i] : 0f;
+
+    /// <summary>Length, metres, of the lane from the route's i-th waypoint to its last.</summary>
+    public float LaneToEnd(int i) => (uint)i < (uint)Length ? toEnd[i] : 0f;
+
+    private float Turn(int i)
     {
         if (i <= 0 || i >= Length - 1) return 0f;
         var a = Dir(lane[i] - lane[i - 1]);
@@ -160,6 +167,9 @@ public sealed class RoadRoute
             }
             lane[i] = new Vector3(p.X + shift.X, p.Y, p.Z + shift.Y);
         }
+        for (int i = 0; i < Length; i++) turns[i] = Turn(i);
+        toEnd[Length - 1] = 0f;
+        for (int i = Length - 2; i >= 0; i--) toEnd[i] = toEnd[i + 1] + Flat(lane[i + 1] - lane[i]);
     }
 
     private void Reserve(int n)
@@ -171,6 +181,8 @@ public sealed class RoadRoute
         shut = new int[n];
         path = new int[n + 1];
         lane = new Vector3[n + 1];
+        turns = new float[n + 1];
+        toEnd = new float[n + 1];
         // Every relaxation pushes once; 4 neighbours a node is the street grid's most.
         heap = new int[n * 4 + 1];
         heapKey = new float[n * 4 + 1];
