@@ -61,6 +61,8 @@ public class AICarController : CarController
     public bool followRoads = true;
     /// <summary>Closer than this, metres, with a clear line of sight, the car drives straight at the target.</summary>
     public float directRange = 25f;
+    /// <summary>Closer than this, metres, the car drives straight at the target, seen or not: it is on the same bit of road.</summary>
+    public float closeRange = 10f;
     /// <summary>How far right of the road's centre line the car keeps, metres.</summary>
     public float laneOffset = 2f;
     /// <summary>Seconds between route plans while the target stays by the same waypoint.</summary>
@@ -102,6 +104,8 @@ public class AICarController : CarController
     private float nextPlan;
     private bool direct;
     private bool inSight;
+    private int targetWaypoint = -1;
+    private Vector3 targetLookedUpAt;
     private float nextSightCheck;
 
     /// <summary>Drives after the target from now on.</summary>
@@ -266,28 +270,24 @@ public class AICarController : CarController
             networkVersion = network.Version;
             route.Clear();
             plannedGoal = -1;
+            targetWaypoint = -1;
         }
         if (network.Count == 0) { route.Clear(); return false; }
 
-        // Close and in plain sight: straight for it (a little slack once there, so it does not flicker).
-        if (distance < directRange * (direct ? 1.2f : 1f))
-        {
-            // The sight line is looked at ten times a second, not every step: rays are dear in a city.
-            if (now >= nextSightCheck)
-            {
-                nextSightCheck = now + 0.1f;
-                inSight = ClearLine(position, up, targetPosition);
-            }
-        }
-        else inSight = false;
-        if (inSight && distance < directRange * (direct ? 1.2f : 1f))
+        // Right on top of the target (overshot it, or pulled up behind it) there is no route to speak of.
+        if (distance < closeRange)
         {
             direct = true;
             return false;
         }
-        direct = false;
 
-        int goal = network.Nearest(targetPosition);
+        // The target's waypoint is looked up again only once it has moved a metre.
+        if (targetWaypoint < 0 || Vector3.DistanceSquared(Flat(targetPosition), targetLookedUpAt) > 1f)
+        {
+            targetWaypoint = network.Nearest(targetPosition);
+            targetLookedUpAt = Flat(targetPosition);
+        }
+        int goal = targetWaypoint;
         if (goal != plannedGoal || now >= nextPlan)
         {
             plannedGoal = goal;
@@ -299,7 +299,7 @@ public class AICarController : CarController
             RoutePlans++;
         }
         int n = route.Length;
-        if (n < 2) return false; // same waypoint as the target, or no way there
+        if (n < 2) { direct = false; return false; } // same waypoint as the target, or no way there
 
         // Where along the lane the car is: the nearest of the next few legs, never going back.
         var p = Flat(position);
@@ -316,6 +316,32 @@ public class AICarController : CarController
             if (d < bestD - 1e-3f) { bestD = d; bestLeg = i; bestT = t; }
         }
         routeIndex = bestLeg;
+
+        // Close, in plain sight and no corner left between: straight for it (a little slack once
+        // there, so it does not flicker). Round a corner the street still leads, in sight or not.
+        float reach = directRange * (direct ? 1.2f : 1f);
+        if (distance < reach)
+        {
+            // The sight line is looked at ten times a second, not every step: rays are dear in a city.
+            if (now >= nextSightCheck)
+            {
+                nextSightCheck = now + 0.1f;
+                inSight = ClearLine(position, up, targetPosition);
+            }
+        }
+        else inSight = false;
+        bool cornerLeft = false;
+        for (int i = bestLeg + 1; i < n - 1 && !cornerLeft; i++) cornerLeft = route.TurnAt(i) > 0.6f;
+        if (!cornerLeft)
+        {
+            // The target just round the corner of its own waypoint counts too.
+            var endLeg = Flat(route.LanePoint(n - 1) - route.LanePoint(n - 2));
+            var beyond = Flat(targetPosition - route.LanePoint(n - 1));
+            if (beyond.LengthSquared() > 16f && endLeg.LengthSquared() > 1e-4f)
+                cornerLeft = Vector3.Dot(Vector3.Normalize(endLeg), Vector3.Normalize(beyond)) < 0.8f;
+        }
+        direct = inSight && distance < reach && !cornerLeft;
+        if (direct) return false;
 
         // Walk the look-ahead along the lane from there; past the last waypoint the way goes on to the target.
         float look = Math.Clamp(4f + 0.6f * MathF.Abs(speed), 7f, 20f);

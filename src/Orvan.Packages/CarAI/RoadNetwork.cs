@@ -15,8 +15,8 @@ public sealed class RoadNetwork
 {
     private static readonly ConditionalWeakTable<World, RoadNetwork> PerWorld = new();
 
-    /// <summary>Seconds between checks that the waypoints held are all still there.</summary>
-    public const float CheckInterval = 0.5f;
+    /// <summary>Waypoints each <see cref="Refresh"/> looks over for being destroyed, in turn round the graph.</summary>
+    public const int SweepPerCall = 16;
     /// <summary>Seconds between searches of the scene while it has no waypoints.</summary>
     public const float EmptySearchInterval = 2f;
 
@@ -25,7 +25,8 @@ public sealed class RoadNetwork
     private Vector3[] positions = [];
     private int[] firstEdge = [0];
     private int[] edges = [];
-    private float nextCheck = float.NegativeInfinity;
+    private float nextSearch = float.NegativeInfinity;
+    private int sweep;
     private bool dirty = true;
 
     private RoadNetwork(World world) => this.world = world;
@@ -50,27 +51,34 @@ public sealed class RoadNetwork
     public void Invalidate() => dirty = true;
 
     /// <summary>
-    /// Keeps the graph current at the given game time: every <see cref="CheckInterval"/> seconds
-    /// it looks for destroyed waypoints and, finding one (or having none), reads the scene again.
-    /// True when the graph was read anew.
+    /// Keeps the graph current: each call looks over the next <see cref="SweepPerCall"/> waypoints
+    /// and, finding one destroyed, reads the scene again (a few at a time, as the waypoints lie
+    /// all over memory and a full look would be a spike). With no waypoints it searches the scene
+    /// every <see cref="EmptySearchInterval"/> seconds of game time. True when the graph was read anew.
     /// </summary>
     public bool Refresh(float now)
     {
         if (!dirty)
         {
-            if (now < nextCheck) return false;
-            nextCheck = now + (nodes.Length == 0 ? EmptySearchInterval : CheckInterval);
-            if (nodes.Length > 0)
+            if (nodes.Length == 0)
+            {
+                if (now < nextSearch) return false;
+            }
+            else
             {
                 bool gone = false;
-                // Destroying an object marks its components destroyed too.
-                foreach (var n in nodes)
-                    if (n.IsDestroyed) { gone = true; break; }
+                int count = Math.Min(SweepPerCall, nodes.Length);
+                for (int k = 0; k < count; k++)
+                {
+                    if (++sweep >= nodes.Length) sweep = 0;
+                    // Destroying an object marks its components destroyed too.
+                    if (nodes[sweep].IsDestroyed) { gone = true; break; }
+                }
                 if (!gone) return false;
             }
         }
         Read();
-        nextCheck = now + (nodes.Length == 0 ? EmptySearchInterval : CheckInterval);
+        nextSearch = now + EmptySearchInterval;
         return true;
     }
 
@@ -84,14 +92,25 @@ public sealed class RoadNetwork
         float bestScore = float.PositiveInfinity;
         var h = new Vector2(heading.X, heading.Z);
         bool useHeading = behindPenalty > 0 && h.LengthSquared() > 1e-6f;
-        float hl = useHeading ? h.Length() : 0f;
         var p = positions;
+        if (!useHeading)
+        {
+            // Squared distances will do: this one runs every step.
+            for (int i = 0; i < p.Length; i++)
+            {
+                float dx = p[i].X - point.X, dz = p[i].Z - point.Z;
+                float d2 = dx * dx + dz * dz;
+                if (d2 < bestScore) { bestScore = d2; best = i; }
+            }
+            return best;
+        }
+        float hl = h.Length();
         for (int i = 0; i < p.Length; i++)
         {
             float dx = p[i].X - point.X, dz = p[i].Z - point.Z;
             float score = MathF.Sqrt(dx * dx + dz * dz);
             // Beside the car counts as behind: it is too late to turn there.
-            if (useHeading && dx * h.X + dz * h.Y < 3f * hl) score += behindPenalty;
+            if (dx * h.X + dz * h.Y < 3f * hl) score += behindPenalty;
             if (score < bestScore) { bestScore = score; best = i; }
         }
         return best;

@@ -141,8 +141,13 @@ public class RoadRouteTests
         var s = Grid();
         var network = s.Network;
         int version = network.Version;
+        // Nothing destroyed: the graph stays as it is however often it is looked over.
+        for (int i = 0; i < 40; i++) Assert.False(network.Refresh(i));
+        Assert.Equal(version, network.Version);
         s.Host.World.DestroyImmediate(s.At["2,0"].GameObject);
-        network.Refresh(RoadNetwork.CheckInterval + 1f);
+        bool reread = false;
+        for (int i = 0; i < 9 && !reread; i++) reread = network.Refresh(40 + i); // within one sweep round the graph
+        Assert.True(reread);
         Assert.True(network.Version > version);
         Assert.Equal(8, network.Count);
         var route = new RoadRoute();
@@ -151,10 +156,21 @@ public class RoadRouteTests
         Assert.Equal(7, route.Length);
         Assert.StartsWith("1,0 0,0 0,1 0,2 1,2 ", names);
         Assert.DoesNotContain("2,0", names);
-        // Nothing destroyed: the check finds the graph current and keeps it.
-        version = network.Version;
-        Assert.False(network.Refresh(2 * RoadNetwork.CheckInterval + 2f));
-        Assert.Equal(version, network.Version);
+    }
+
+    [Fact]
+    public void Streets_laid_after_the_cars_are_found_at_the_next_search()
+    {
+        var host = new TestHost(frameTime: 0.02f);
+        var network = RoadNetwork.Of(host.World);
+        Assert.True(network.Refresh(0f));
+        Assert.Equal(0, network.Count);
+        var go = host.World.CreateObject("w");
+        go.AddComponent<RoadWaypoint>();
+        Assert.False(network.Refresh(RoadNetwork.EmptySearchInterval - 0.1f));
+        Assert.Equal(0, network.Count);
+        Assert.True(network.Refresh(RoadNetwork.EmptySearchInterval + 0.1f));
+        Assert.Equal(1, network.Count);
     }
 
     [Fact]
