@@ -79,7 +79,7 @@ public class PoliceChaseTests(ITestOutputHelper output)
         Assert.False(float.IsNaN(caught), "never caught up");
         Assert.True(worst < 30f, $"fell {worst:F1} m behind");
         Assert.Equal(0, rig.Driver.BackOuts);
-        int f = 0;
+        rig.Run(8f);
         Assert.True(PoliceChaseRig.FlatDistance(rig.Position, suspect.Transform.Position) < 12f, "did not close up on the stopped suspect");
     }
 
