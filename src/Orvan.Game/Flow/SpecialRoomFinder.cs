@@ -99,7 +99,17 @@ public sealed class SpecialRoomFinder : DungeonBuildListener
         if (Settings.GetInt(PoliceModeKey, 0) != 1) return;
         var police = FindWithTag(PoliceCarTag);
         if (police == null || spot.adjacentWaypoints.Length == 0) return;
-        MoveTo(police, spot.adjacentWaypoints[0].Transform.Position, null);
+        var at = spot.adjacentWaypoints[0].Transform.Position;
+        MoveTo(police, at, FacingAlongTheRoad(at, spot.Transform.Position));
+    }
+
+    // The police car starts turned toward the player's car on the next waypoint, that is along the
+    // street, so the chase opens at once instead of with a turn round the block.
+    private static Quaternion? FacingAlongTheRoad(Vector3 from, Vector3 to)
+    {
+        var flat = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
+        if (flat.LengthSquared() < 1e-6f) return null;
+        return Rotations.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
     }
 
     // The route walks the road graph from the first waypoint's first neighbour, never straight back

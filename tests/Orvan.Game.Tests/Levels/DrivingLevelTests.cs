@@ -75,6 +75,13 @@ public class DrivingLevelTests
         float start = Vector3.Distance(police.Transform.Position, ads.activeCar.Transform.Position);
         Assert.InRange(start, 3f, 30f);
         Assert.NotNull(GroundUnder(host, police));
+
+        // It starts turned toward the car, along the street, so the chase opens at once.
+        var toCar = ads.activeCar.Transform.Position - police.Transform.Position;
+        toCar.Y = 0;
+        var facing = police.Transform.Forward;
+        facing.Y = 0;
+        Assert.True(Vector3.Dot(Vector3.Normalize(toCar), Vector3.Normalize(facing)) > 0.9f, "police car faces the car");
     }
 
     [Fact]
