@@ -187,14 +187,16 @@ public class RoadRouteTests
         var network = s.Network;
         var route = new RoadRoute();
         int a = s.Index(network, "0,0"), b = s.Index(network, "19,19"), c = s.Index(network, "10,3");
-        route.Plan(network, a, b, 2f, Vector3.UnitX);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        void PlanAll()
         {
             route.Plan(network, a, b, 2f, Vector3.UnitZ);
             route.Plan(network, c, a, 2f, -Vector3.UnitX);
             network.Nearest(new Vector3(100, 0, 57), Vector3.UnitX, 10f);
         }
+        // Warm every path first, often enough for the runtime to settle its compiled code.
+        for (int i = 0; i < 200; i++) PlanAll();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) PlanAll();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(14, route.Length); // c to a: 10 + 3 hops
     }
