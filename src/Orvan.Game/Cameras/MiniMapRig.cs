@@ -59,6 +59,7 @@ public static class MiniMapRig
         var renderer = root.AddComponent<MiniMapRenderer>();
         renderer.miniMapRtt = texture;
         renderer.miniMapMat = CityMaterials.MapFlat;
+        root.AddComponent<MiniMapFrame>();
 
         var rebuilder = city.GameObject.AddComponent<MiniMapRebuilder>();
         rebuilder.miniMap = generator;

@@ -256,6 +256,27 @@ public class MiniMapRendererTests
     }
 
     [Fact]
+    public void The_frame_rims_the_map_without_covering_any_of_it()
+    {
+        var f = new MiniMapFixture();
+        f.Host.Step();
+
+        var map = new Rect(1014, 454, 256, 256);
+        var bars = f.Host.Gui.Commands.Where(c => c.Kind == DrawKind.Texture && c.Texture != f.Rig.Texture).ToList();
+        Assert.NotEmpty(bars);
+        foreach (var bar in bars)
+        {
+            var b = bar.Rect;
+            bool overlaps = b.X < map.X + map.Width && b.X + b.Width > map.X && b.Y < map.Y + map.Height && b.Y + b.Height > map.Y;
+            Assert.False(overlaps, $"bar {b} covers the map");
+        }
+        Assert.Contains(bars, b => b.Rect.Y + b.Rect.Height == map.Y);               // above
+        Assert.Contains(bars, b => b.Rect.Y == map.Y + map.Height);                  // below
+        Assert.Contains(bars, b => b.Rect.X + b.Rect.Width == map.X);                // left
+        Assert.Contains(bars, b => b.Rect.X == map.X + map.Width);                   // right
+    }
+
+    [Fact]
     public void Without_a_texture_nothing_is_drawn()
     {
         var f = new MiniMapFixture();
