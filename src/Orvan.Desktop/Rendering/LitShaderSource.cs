@@ -17,7 +17,7 @@ internal static class LitShaderSource
     public const int MaxPointLights = 8;
 
     /// <summary>The light counts variants are made for; a draw takes the smallest that holds its lights.</summary>
-    public static readonly int[] LightCounts = [0, 2, 4, MaxPointLights];
+    public static readonly int[] LightCounts = [0, 1, 2, 3, 4, 6, MaxPointLights];
 
     public static string Vertex(int pointLights, bool textured, bool worldSpace) => Header(pointLights, textured, worldSpace) + """
         in vec3 vertexPosition;
