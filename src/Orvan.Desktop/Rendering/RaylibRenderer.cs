@@ -57,7 +57,7 @@ public sealed class RaylibRenderer : IDisposable
         Stats.Reset();
         var renderers = renderWorld.Renderers.AsSpan();
         foreach (var r in renderers) r.IsVisible = false;
-        statics.Refresh(renderers);
+        statics.Refresh(renderers, renderWorld.Renderers.Version);
 
         var cameras = CameraOrder.Merge(Camera.AllEnabled(world), renderWorld.TakeRenderRequests());
         foreach (var camera in cameras)

@@ -24,6 +24,8 @@ internal sealed class StaticBatches : IDisposable
     private readonly List<StaticBatch> batches = new();
     private readonly GeometryBuilder builder = new();
     private long signature = long.MinValue;
+    private int checkedSet = -1;
+    private long checkedEdits = -1;
 
     public StaticBatches(float cellSize) => CellSize = cellSize;
 
@@ -35,8 +37,13 @@ internal sealed class StaticBatches : IDisposable
     public int Builds { get; private set; }
 
     /// <summary>Rebuilds the batches if the set of static renderers changed since the last call.</summary>
-    public void Refresh(ReadOnlySpan<MeshRenderer> renderers)
+    public void Refresh(ReadOnlySpan<MeshRenderer> renderers, int setVersion = -1)
     {
+        // Nothing a batch is made of changed since the last look: skip walking every renderer.
+        long edits = RenderWorld.LookEdits;
+        if (setVersion >= 0 && setVersion == checkedSet && edits == checkedEdits) return;
+        checkedSet = setVersion;
+        checkedEdits = edits;
         long now = StaticGrouping.Signature(renderers);
         if (now == signature) return;
         signature = now;

@@ -15,7 +15,8 @@ public abstract class Component
     public string Tag { get => GameObject.Tag; set => GameObject.Tag = value; }
 
     /// <summary>True once the component (or its object) has been destroyed.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed { get => destroyed; internal set { destroyed = value; RenderWorld.NoteLookEdit(); } }
+    private bool destroyed;
 
     internal void Attach(GameObject go) => owner = go;
 

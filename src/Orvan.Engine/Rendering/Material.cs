@@ -47,7 +47,8 @@ public sealed class Material
     public string Name { get; set; } = "";
 
     /// <summary>Moves on every change of how the material looks.</summary>
-    public int Version { get; private set; }
+    public int Version { get => version; private set { version = value; RenderWorld.NoteLookEdit(); } }
+    private int version;
 
     /// <summary>The main colour; it multiplies the texture and the vertex colours.</summary>
     public Color Color { get => color; set => Set(ref color, value); }

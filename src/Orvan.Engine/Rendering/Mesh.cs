@@ -39,7 +39,8 @@ public sealed partial class Mesh
     public string Name { get; set; } = "";
 
     /// <summary>Moves on every change of the geometry.</summary>
-    public int Version { get; private set; }
+    public int Version { get => version; private set { version = value; RenderWorld.NoteLookEdit(); } }
+    private int version;
 
     /// <summary>Shared built-in meshes refuse changes; copy them with new Mesh(other).</summary>
     public bool IsReadOnly { get; private set; }

@@ -6,8 +6,8 @@ public sealed class MeshFilter : Component
     [SerializeField] private Mesh? mesh;
 
     /// <summary>The mesh to draw, shared by reference; give the filter new Mesh(other) to own a copy.</summary>
-    public Mesh? Mesh { get => mesh; set => mesh = value; }
+    public Mesh? Mesh { get => mesh; set { mesh = value; RenderWorld.NoteLookEdit(); } }
 
     /// <summary>The same reference as Mesh, under the name code that shares meshes on purpose reads best with.</summary>
-    public Mesh? SharedMesh { get => mesh; set => mesh = value; }
+    public Mesh? SharedMesh { get => mesh; set => Mesh = value; }
 }

@@ -14,7 +14,8 @@ public sealed class MeshRenderer : Behaviour
     private Material?[]? ownedMaterials;
 
     /// <summary>Moves when the material slots or the static flag change.</summary>
-    public int Version { get; private set; }
+    public int Version { get => version; private set { version = value; RenderWorld.NoteLookEdit(); } }
+    private int version;
 
     /// <summary>The material slots (a copy); the materials in them are shared with everyone holding them.</summary>
     public Material?[] SharedMaterials

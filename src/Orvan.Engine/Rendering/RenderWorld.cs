@@ -9,6 +9,16 @@ namespace Orvan.Engine;
 public sealed class RenderWorld
 {
     private readonly List<Camera> renderRequests = new();
+    private static long lookEdits;
+
+    /// <summary>
+    /// Moves (in every world at once) whenever a mesh, material, renderer's slots or static flag,
+    /// mesh filter, object layer or set of components changes, so the renderer can skip
+    /// re-checking thousands of static renderers in a frame where none of that happened.
+    /// </summary>
+    public static long LookEdits => Volatile.Read(ref lookEdits);
+
+    internal static void NoteLookEdit() => Interlocked.Increment(ref lookEdits);
 
     private RenderWorld(World world)
     {

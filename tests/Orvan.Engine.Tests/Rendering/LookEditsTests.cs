@@ -1,0 +1,38 @@
+using System.Numerics;
+using Orvan.Engine;
+using Xunit;
+
+namespace Orvan.Engine.Tests.Rendering;
+
+/// <summary>The renderer skips re-checking static geometry while this stamp stands still, so every edit that changes a batch must move it.</summary>
+public class LookEditsTests
+{
+    public static TheoryData<string> Edits => new() { "material colour", "mesh vertices", "renderer material", "static flag", "filter mesh", "layer", "add component", "destroy filter" };
+
+    [Theory]
+    [MemberData(nameof(Edits))]
+    public void EveryEditThatChangesABatchMovesTheStamp(string edit)
+    {
+        var host = new TestHost();
+        var go = Primitives.Create(host.World, PrimitiveType.Cube, "Box");
+        var renderer = go.GetComponent<MeshRenderer>()!;
+        var material = new Material("Paint", Color.White);
+        renderer.Material = material;
+        var mesh = new Mesh("Own") { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], Triangles = [0, 1, 2] };
+        host.Step();
+
+        long before = RenderWorld.LookEdits;
+        switch (edit)
+        {
+            case "material colour": material.Color = Color.Red; break;
+            case "mesh vertices": mesh.Vertices = [Vector3.Zero, Vector3.UnitZ, Vector3.UnitY]; break;
+            case "renderer material": renderer.Material = new Material("Other", Color.Blue); break;
+            case "static flag": renderer.IsStatic = true; break;
+            case "filter mesh": go.GetComponent<MeshFilter>()!.Mesh = mesh; break;
+            case "layer": go.Layer = 5; break;
+            case "add component": go.AddComponent<Light>(); break;
+            case "destroy filter": host.World.DestroyImmediate(go.GetComponent<MeshFilter>()!); break;
+        }
+        Assert.NotEqual(before, RenderWorld.LookEdits);
+    }
+}
