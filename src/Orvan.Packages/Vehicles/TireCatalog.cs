@@ -6,7 +6,7 @@ namespace Orvan.Packages.Vehicles;
 /// </summary>
 public static class TireCatalog
 {
-    private static readonly TireSpec[] specs =
+    private static readonly TireProfile[] profiles =
     [
         // long. grip, lat. grip, peak slip, peak angle, long. shape, lat. shape, rolling, loose ground
         new(1.25f, 1.22f, 0.10f, 7.0f, 1.50f, 1.40f, 1.00f, 0.75f), // CompetitionFront
@@ -23,15 +23,15 @@ public static class TireCatalog
         new(0.85f, 0.84f, 0.15f, 10.5f, 1.35f, 1.28f, 1.40f, 1.00f), // TruckRear
     ];
 
-    public static TireSpec Get(TirePreset preset)
+    public static TireProfile Get(TirePreset preset)
     {
-        if ((uint)preset >= (uint)specs.Length)
-            throw new ArgumentOutOfRangeException(nameof(preset), $"no tyre preset {(int)preset}; presets run 0..{specs.Length - 1}");
-        return specs[(int)preset];
+        if ((uint)preset >= (uint)profiles.Length)
+            throw new ArgumentOutOfRangeException(nameof(preset), $"no tyre preset {(int)preset}; presets run 0..{profiles.Length - 1}");
+        return profiles[(int)preset];
     }
 
     /// <summary>Grip factor of a tyre on a kind of ground: loose ground favours knobbly tyres, oil favours none.</summary>
-    public static float SurfaceGrip(in TireSpec tire, SurfaceType surface) => surface switch
+    public static float SurfaceGrip(in TireProfile tire, SurfaceType surface) => surface switch
     {
         SurfaceType.Track => 1f,
         SurfaceType.Grass or SurfaceType.Sand or SurfaceType.Offroad => tire.LooseGroundGrip,

@@ -21,7 +21,7 @@ public static class TireModel
     /// right), per unit of grip-scaled load: longitudinal along the wheel's heading, lateral
     /// along its right. Multiply by load·grip to get newtons.
     /// </summary>
-    public static (float longitudinal, float lateral) Forces(float slipRatio, float slipAngle, in TireSpec tire)
+    public static (float longitudinal, float lateral) Forces(float slipRatio, float slipAngle, in TireProfile tire)
     {
         var curves = new TireCurves(tire);
         float fx = curves.Forces(curves.NormalisedRatio(slipRatio), curves.NormalisedAngle(slipAngle), out float fy);
@@ -37,12 +37,12 @@ internal readonly struct TireCurves
 {
     private const float Epsilon = 1e-6f;
 
-    public readonly TireSpec Spec;
+    public readonly TireProfile Profile;
     private readonly float invPeakRatio, invTanPeakAngle, bx, by, slopeX, slopeY;
 
-    public TireCurves(in TireSpec tire)
+    public TireCurves(in TireProfile tire)
     {
-        Spec = tire;
+        Profile = tire;
         invPeakRatio = 1f / tire.PeakSlipRatio;
         invTanPeakAngle = 1f / MathF.Tan(tire.PeakSlipAngleDegrees * (MathF.PI / 180f));
         bx = MathF.Tan(MathF.PI / (2f * tire.LongitudinalShape));
@@ -62,19 +62,19 @@ internal readonly struct TireCurves
         if (s < Epsilon)
         {
             // The curves' slope at zero, so tiny slips still give a proportional force.
-            lateral = -Spec.LateralGrip * slopeY * sy;
-            return Spec.LongitudinalGrip * slopeX * sx;
+            lateral = -Profile.LateralGrip * slopeY * sy;
+            return Profile.LongitudinalGrip * slopeX * sx;
         }
         float inv = 1f / s;
-        lateral = -Spec.LateralGrip * MathF.Sin(Spec.LateralShape * MathF.Atan(by * s)) * inv * sy;
-        return Spec.LongitudinalGrip * MathF.Sin(Spec.LongitudinalShape * MathF.Atan(bx * s)) * inv * sx;
+        lateral = -Profile.LateralGrip * MathF.Sin(Profile.LateralShape * MathF.Atan(by * s)) * inv * sy;
+        return Profile.LongitudinalGrip * MathF.Sin(Profile.LongitudinalShape * MathF.Atan(bx * s)) * inv * sx;
     }
 
     /// <summary>The longitudinal force alone (the solver's stiffness probe needs no side force).</summary>
     public float Longitudinal(float sx, float sy)
     {
         float s = MathF.Sqrt(sx * sx + sy * sy);
-        if (s < Epsilon) return Spec.LongitudinalGrip * slopeX * sx;
-        return Spec.LongitudinalGrip * MathF.Sin(Spec.LongitudinalShape * MathF.Atan(bx * s)) / s * sx;
+        if (s < Epsilon) return Profile.LongitudinalGrip * slopeX * sx;
+        return Profile.LongitudinalGrip * MathF.Sin(Profile.LongitudinalShape * MathF.Atan(bx * s)) / s * sx;
     }
 }

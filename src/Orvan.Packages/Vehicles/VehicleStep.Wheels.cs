@@ -99,7 +99,7 @@ internal sealed partial class VehicleStep
         float camber = axle.camber + axle.deltaCamber;
         float camberGrip = Math.Clamp(1f - 0.012f * MathF.Abs(camber), 0.6f, 1f);
         float grip = w.load * surface * pressure;
-        if (w.Tire != tire || w.Curves.Spec != tire) w.Curves = new TireCurves(tire);
+        if (w.Tire != tire || w.Curves.Profile != tire) w.Curves = new TireCurves(tire);
         w.Tire = tire;
         w.GripForward = grip * MathF.Max(0, axle.forwardGripFactor);
         w.GripSide = grip * MathF.Max(0, axle.sidewaysGripFactor) * camberGrip;

@@ -55,7 +55,7 @@ public class Wheel : Behaviour
     internal Vector3 Forward, Right;
     internal float GroundSpeedForward, GroundSpeedSide;
     internal float GripForward, GripSide;
-    internal TireSpec Tire;
+    internal TireProfile Tire;
     internal TireCurves Curves;
     internal float RollingTorque;
     internal float FootBrakeTorque, HandbrakeTorque, AssistBrakeTorque;

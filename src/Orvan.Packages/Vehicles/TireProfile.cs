@@ -5,7 +5,7 @@ namespace Orvan.Packages.Vehicles;
 /// curve; the peaks say at which slip it is reached; the shapes say how much of it a fully
 /// sliding tyre keeps (higher shape, less kept).
 /// </summary>
-public readonly record struct TireSpec(
+public readonly record struct TireProfile(
     float LongitudinalGrip,
     float LateralGrip,
     float PeakSlipRatio,
