@@ -244,29 +244,29 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
     }
 
     private void SendTrigger(GameObject go, ContactPhase phase, Collider other)
-    {
-        if (go.IsDestroyed) return;
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
+        => Send(go, "OnTrigger", phase, other, static (b, phase, other) =>
         {
-            if (components[i] is not Behaviour b || !b.IsActiveAndEnabled || b is Collider || b is Rigidbody) continue;
-            try
+            switch (phase)
             {
-                switch (phase)
-                {
-                    case ContactPhase.Enter: b.OnTriggerEnter(other); break;
-                    case ContactPhase.Stay: b.OnTriggerStay(other); break;
-                    default: b.OnTriggerExit(other); break;
-                }
+                case ContactPhase.Enter: b.OnTriggerEnter(other); break;
+                case ContactPhase.Stay: b.OnTriggerStay(other); break;
+                default: b.OnTriggerExit(other); break;
             }
-            catch (Exception e) when (!world.ThrowOnCallbackException)
-            {
-                world.Log.Write($"Exception in {b}.OnTrigger{phase}: {e}");
-            }
-        }
-    }
+        });
 
     private void SendCollision(GameObject go, ContactPhase phase, Collision collision)
+        => Send(go, "OnCollision", phase, collision, static (b, phase, collision) =>
+        {
+            switch (phase)
+            {
+                case ContactPhase.Enter: b.OnCollisionEnter(collision); break;
+                case ContactPhase.Stay: b.OnCollisionStay(collision); break;
+                default: b.OnCollisionExit(collision); break;
+            }
+        });
+
+    // Every live behaviour of the object hears the callback; one that throws is logged and the rest still hear it.
+    private void Send<T>(GameObject go, string callback, ContactPhase phase, T argument, Action<Behaviour, ContactPhase, T> call)
     {
         if (go.IsDestroyed) return;
         var components = go.Components;
@@ -275,16 +275,11 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
             if (components[i] is not Behaviour b || !b.IsActiveAndEnabled || b is Collider || b is Rigidbody) continue;
             try
             {
-                switch (phase)
-                {
-                    case ContactPhase.Enter: b.OnCollisionEnter(collision); break;
-                    case ContactPhase.Stay: b.OnCollisionStay(collision); break;
-                    default: b.OnCollisionExit(collision); break;
-                }
+                call(b, phase, argument);
             }
             catch (Exception e) when (!world.ThrowOnCallbackException)
             {
-                world.Log.Write($"Exception in {b}.OnCollision{phase}: {e}");
+                world.Log.Write($"Exception in {b}.{callback}{phase}: {e}");
             }
         }
     }
