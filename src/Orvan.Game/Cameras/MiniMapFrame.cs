@@ -14,13 +14,8 @@ public class MiniMapFrame : Behaviour
     public Color edgeColor = new(1f, 1f, 1f, 0.35f);
 
     private MiniMapRenderer? map;
-    private static Texture2D? white;
 
-    protected override void Start()
-    {
-        map = GetComponent<MiniMapRenderer>();
-        white ??= Solid();
-    }
+    protected override void Start() => map = GetComponent<MiniMapRenderer>();
 
     protected override void OnGUI()
     {
@@ -37,17 +32,9 @@ public class MiniMapFrame : Behaviour
     // Four bars of the given thickness just outside the rectangle.
     private static void Ring(Rect r, float t)
     {
-        GUI.DrawTexture(new Rect(r.X - t, r.Y - t, r.Width + 2 * t, t), white!);
-        GUI.DrawTexture(new Rect(r.X - t, r.Y + r.Height, r.Width + 2 * t, t), white!);
-        GUI.DrawTexture(new Rect(r.X - t, r.Y, t, r.Height), white!);
-        GUI.DrawTexture(new Rect(r.X + r.Width, r.Y, t, r.Height), white!);
-    }
-
-    private static Texture2D Solid()
-    {
-        var t = new Texture2D(1, 1) { Name = "Map frame" };
-        t.SetPixel(0, 0, Color.White);
-        t.Apply();
-        return t;
+        GUI.DrawTexture(new Rect(r.X - t, r.Y - t, r.Width + 2 * t, t), Texture2D.White);
+        GUI.DrawTexture(new Rect(r.X - t, r.Y + r.Height, r.Width + 2 * t, t), Texture2D.White);
+        GUI.DrawTexture(new Rect(r.X - t, r.Y, t, r.Height), Texture2D.White);
+        GUI.DrawTexture(new Rect(r.X + r.Width, r.Y, t, r.Height), Texture2D.White);
     }
 }
