@@ -1,7 +1,6 @@
 using System.Numerics;
 using Orvan.Engine;
 using Orvan.Game.Content;
-using Orvan.Packages.Vehicles;
 
 namespace Orvan.Game.Vehicle;
 
@@ -19,15 +18,7 @@ public static class PlayerCarFactory
         car.Tag = CarTag;
         car.Transform.SetPositionAndRotation(position, Rotations.Euler(0, yaw, 0));
         CarStyling.Apply(car, CarStyling.Paint(paint));
-        car.AddComponent<CarDamage>();
-
-        var dynamics = car.GetComponent<CarDynamics>()!;
-        dynamics.skidmarks = world.FindObjectsOfType<Skidmarks>().FirstOrDefault() ?? Skidmarks.Create(world);
-
-        var engine = world.CreateObject("Engine");
-        engine.Transform.SetParent(car.Transform, false);
-        engine.Transform.LocalPosition = new Vector3(0, 0.1f, 1.4f);
-        engine.AddComponent<EngineSound>();
+        CarEquipment.Fit(world, car);
         return car;
     }
 }

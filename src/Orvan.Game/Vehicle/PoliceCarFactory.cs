@@ -40,14 +40,7 @@ public static class PoliceCarFactory
         siren.redLight = Lamp(bar.Red, PoliceLivery.RedLit.Color);
         siren.blueLight = Lamp(bar.Blue, PoliceLivery.BlueLit.Color);
 
-        car.AddComponent<CarDamage>();
-        var dynamics = car.GetComponent<CarDynamics>()!;
-        dynamics.skidmarks = world.FindObjectsOfType<Skidmarks>().FirstOrDefault() ?? Skidmarks.Create(world);
-
-        var engine = world.CreateObject("Engine");
-        engine.Transform.SetParent(car.Transform, false);
-        engine.Transform.LocalPosition = new Vector3(0, 0.1f, 1.4f);
-        engine.AddComponent<EngineSound>();
+        CarEquipment.Fit(world, car);
         return car;
     }
 
