@@ -82,7 +82,7 @@ internal sealed unsafe class CameraPass : IDisposable
             bool textured = m.MainTexture != null;
             var box = item.EngineModel.IsIdentity ? item.Mesh.Bounds : item.Mesh.Bounds.Transformed(item.EngineModel);
             int lights = m.Unlit ? 0 : LightReach.Mask(lighting, box);
-            var shader = shaders.For(BitOperations.PopCount((uint)lights), textured, worldSpace: item.EngineModel.IsIdentity);
+            var shader = shaders.For(BitOperations.PopCount((uint)lights), textured, worldSpace: item.EngineModel.IsIdentity, FogDetail.PerPixel(item.Mesh.LongestEdge, item.EngineModel, lighting));
             if (shader.FramePass != passNumber)
             {
                 shader.SetFrame(lighting, glEye);

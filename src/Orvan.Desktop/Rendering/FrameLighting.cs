@@ -21,4 +21,7 @@ internal sealed class FrameLighting
     public Vector3 FogColor { get; set; }
     public float FogStart { get; set; }
     public float FogEnd { get; set; }
+
+    /// <summary>Scratch room for choosing the nearest lights, kept so a frame allocates nothing.</summary>
+    internal List<(float reach, float distance, Orvan.Engine.Light light)> Candidates { get; } = new();
 }

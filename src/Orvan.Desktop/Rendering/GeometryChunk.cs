@@ -22,12 +22,17 @@ internal sealed class GeometryChunk
     /// <summary>Box around the positions as stored (world space for merged batches).</summary>
     public Bounds Bounds => VertexCount == 0 ? default : Bounds.FromMinMax(min, max);
 
+    /// <summary>The longest triangle edge, as stored: long faces need fog worked out per pixel.</summary>
+    public float LongestEdge => MathF.Sqrt(longestEdgeSquared);
+
     private Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+    private float longestEdgeSquared;
 
     public void Clear()
     {
         VertexCount = 0;
         IndexCount = 0;
+        longestEdgeSquared = 0;
         min = new Vector3(float.MaxValue);
         max = new Vector3(float.MinValue);
     }
@@ -53,6 +58,11 @@ internal sealed class GeometryChunk
     {
         Grow(ref Indices, IndexCount + 1);
         Indices[IndexCount++] = checked((ushort)vertex);
+        if (IndexCount % 3 == 0)
+        {
+            Vector3 a = Position(Indices[IndexCount - 3]), b = Position(Indices[IndexCount - 2]), c = Position(vertex);
+            longestEdgeSquared = MathF.Max(longestEdgeSquared, MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
+        }
     }
 
     public Vector3 Position(int v) => new(Positions[3 * v], Positions[3 * v + 1], Positions[3 * v + 2]);

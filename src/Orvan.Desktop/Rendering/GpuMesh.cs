@@ -34,6 +34,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Box around the vertices in the space they were stored in.</summary>
     public Bounds Bounds { get; private set; }
 
+    /// <summary>The longest triangle edge in the space the vertices were stored in.</summary>
+    public float LongestEdge { get; private set; }
+
     public int TriangleCount => mesh.TriangleCount;
 
     /// <summary>What DrawMesh takes; its triangle count is the part of the buffers in use.</summary>
@@ -56,6 +59,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexIndices, mesh.Indices, chunk.IndexCount * 2, 0);
         mesh.TriangleCount = chunk.IndexCount / 3;
         Bounds = chunk.Bounds;
+        LongestEdge = chunk.LongestEdge;
     }
 
     public void Dispose()
@@ -83,6 +87,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         Raylib.UploadMesh(ref mesh, refillable);
         mesh.TriangleCount = chunk.IndexCount / 3;
         Bounds = chunk.Bounds;
+        LongestEdge = chunk.LongestEdge;
     }
 
     private void Copy(GeometryChunk chunk)

@@ -24,17 +24,22 @@ internal static class LightSelection
         into.SunDirection = sun == null ? -Vector3.UnitY : GlSpace.Direction(Vector3.Normalize(sun.Transform.Forward));
 
         into.Points.Clear();
-        var candidates = new List<(float reach, float distance, Light light)>();
+        var candidates = into.Candidates;
+        candidates.Clear();
         foreach (var light in renderWorld.Lights)
         {
             if (light.Type == LightType.Directional || light.Intensity <= 0 || light.Range <= 0) continue;
             float distance = Vector3.Distance(light.Transform.Position, cameraPosition);
             candidates.Add((MathF.Max(0, distance - light.Range), distance, light));
         }
-        candidates.Sort((a, b) => a.reach != b.reach ? a.reach.CompareTo(b.reach) : a.distance.CompareTo(b.distance));
+        candidates.Sort(NearestReachFirst);
         for (int i = 0; i < candidates.Count && i < maxPoints; i++)
             into.Points.Add(ToShader(candidates[i].light));
+        candidates.Clear();
     }
+
+    private static readonly Comparison<(float reach, float distance, Light light)> NearestReachFirst =
+        static (a, b) => a.reach != b.reach ? a.reach.CompareTo(b.reach) : a.distance.CompareTo(b.distance);
 
     public static Light? FindSun(RenderWorld renderWorld)
     {

@@ -12,11 +12,11 @@ internal sealed class LitShader : IDisposable
     private readonly Vector4[] positions, colors, spots;
     private bool disposed;
 
-    public LitShader(int pointLights, bool textured, bool worldSpace)
+    public LitShader(LitVariant variant)
     {
-        PointLights = pointLights;
-        Textured = textured;
-        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(pointLights, textured, worldSpace), LitShaderSource.Fragment(pointLights, textured, worldSpace));
+        PointLights = variant.PointLights;
+        Textured = variant.Textured;
+        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(variant), LitShaderSource.Fragment(variant));
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the lit mesh shader did not compile; the GL driver's log above says why");
         materialColor = Location("materialColor");
@@ -33,9 +33,9 @@ internal sealed class LitShader : IDisposable
         viewPosition = Location("viewPosition");
         fogColor = Location("fogColor");
         fogRange = Location("fogRange");
-        positions = new Vector4[Math.Max(1, pointLights)];
-        colors = new Vector4[Math.Max(1, pointLights)];
-        spots = new Vector4[Math.Max(1, pointLights)];
+        positions = new Vector4[Math.Max(1, PointLights)];
+        colors = new Vector4[Math.Max(1, PointLights)];
+        spots = new Vector4[Math.Max(1, PointLights)];
     }
 
     public Shader Shader { get; }
@@ -109,17 +109,20 @@ internal sealed class LitShader : IDisposable
 /// <summary>The shader variants, compiled on first use.</summary>
 internal sealed class LitShaders : IDisposable
 {
-    private readonly Dictionary<(int, bool, bool), LitShader> variants = new();
+    private readonly Dictionary<LitVariant, LitShader> variants = new();
 
     /// <summary>
     /// The cheapest variant that lights this many point lights, with or without a texture, for
-    /// vertices in their own space (under a model matrix) or already in engine world space.
+    /// vertices in their own space (under a model matrix) or already in engine world space,
+    /// fogged at the vertices or per pixel.
     /// </summary>
-    public LitShader For(int pointLights, bool textured, bool worldSpace)
+    public LitShader For(int pointLights, bool textured, bool worldSpace, bool pixelFog = false)
     {
-        int size = LitShaderSource.LightCounts.First(c => c >= Math.Min(pointLights, LitShaderSource.MaxPointLights));
-        var key = (size, textured, worldSpace);
-        if (!variants.TryGetValue(key, out var shader)) variants[key] = shader = new LitShader(size, textured, worldSpace);
+        int wanted = Math.Min(pointLights, LitShaderSource.MaxPointLights), size = LitShaderSource.MaxPointLights;
+        foreach (int count in LitShaderSource.LightCounts)
+            if (count >= wanted) { size = count; break; }
+        var key = new LitVariant(size, textured, worldSpace, pixelFog);
+        if (!variants.TryGetValue(key, out var shader)) variants[key] = shader = new LitShader(key);
         return shader;
     }
 

@@ -3,9 +3,13 @@ using System.Globalization;
 namespace Orvan.Desktop;
 
 /// <summary>
-/// GLSL 330 for every mesh, lit per pixel (the software rasteriser shades pixels on all cores
-/// but vertices on one): a directional sun, ambient light, point and spot lights, linear fog, vertex colours times material colour times texture, emission
-/// and an unlit switch. Positions and normals arrive in GL world space; attribute and matrix
+/// GLSL 330 for every mesh: a directional sun, ambient light, point and spot lights, linear fog,
+/// vertex colours times material colour times texture, emission and an unlit switch. Sun,
+/// ambient and fog are worked out per vertex (faces are flat and fog changes slowly, so the
+/// picture is the same, and the software rasteriser spends most of a frame shading pixels);
+/// lamps are lit per pixel, since their pools of light are smaller than the faces they fall on.
+/// Meshes with faces long enough for fog to bend across them (a sea, a wide ground) take the
+/// variant that fogs per pixel. Positions and normals arrive in GL world space; attribute and matrix
 /// names are the ones Raylib binds by itself.
 /// The source is built in variants: a fixed number of lights (a loop of constant length is
 /// far cheaper on the software rasteriser than one bounded by a uniform), with or without a
@@ -19,7 +23,7 @@ internal static class LitShaderSource
     /// <summary>The light counts variants are made for; a draw takes the smallest that holds its lights.</summary>
     public static readonly int[] LightCounts = [0, 1, 2, 3, 4, 6, MaxPointLights];
 
-    public static string Vertex(int pointLights, bool textured, bool worldSpace) => Header(pointLights, textured, worldSpace) + """
+    public static string Vertex(LitVariant variant) => Header(variant) + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -29,10 +33,21 @@ internal static class LitShaderSource
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 texScaleOffset;
+        uniform vec3 sunDirection;   // the way the sunlight travels
+        uniform vec3 sunColor;       // colour times intensity; black without a sun
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec4 fogColor;       // rgb, a = 1 when fog is on
+        uniform vec2 fogRange;       // start, end
 
+        #if POINT_LIGHTS > 0 || defined(PIXEL_FOG)
         out vec3 fragPosition;
+        #endif
+        #if POINT_LIGHTS > 0
         out vec3 fragNormal;
+        #endif
         out vec4 fragColor;
+        out vec4 fragLight;          // rgb = sun and ambient light, a = fog amount
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         #endif
@@ -41,11 +56,24 @@ internal static class LitShaderSource
         {
         #ifdef WORLD_SPACE
             // Merged batches hold engine world positions: the model matrix is only the z mirror.
-            fragPosition = vertexPosition * vec3(1.0, 1.0, -1.0);
-            fragNormal = vertexNormal * vec3(1.0, 1.0, -1.0);
+            vec3 position = vertexPosition * vec3(1.0, 1.0, -1.0);
+            vec3 normal = vertexNormal * vec3(1.0, 1.0, -1.0);
         #else
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = mat3(matNormal) * vertexNormal;
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 normal = mat3(matNormal) * vertexNormal;
+        #endif
+        #if POINT_LIGHTS > 0 || defined(PIXEL_FOG)
+            fragPosition = position;
+        #endif
+        #if POINT_LIGHTS > 0
+            fragNormal = normal;
+        #endif
+            vec3 n = normalize(normal);
+            vec3 light = ambientColor + sunColor * max(dot(n, -sunDirection), 0.0);
+        #ifdef PIXEL_FOG
+            fragLight = vec4(light, 0.0);
+        #else
+            fragLight = vec4(light, FOG(position));
         #endif
             fragColor = vertexColor;
         #ifdef TEXTURED
@@ -55,10 +83,15 @@ internal static class LitShaderSource
         }
         """;
 
-    public static string Fragment(int pointLights, bool textured, bool worldSpace) => Header(pointLights, textured, worldSpace) + """
+    public static string Fragment(LitVariant variant) => Header(variant) + """
+        #if POINT_LIGHTS > 0 || defined(PIXEL_FOG)
         in vec3 fragPosition;
+        #endif
+        #if POINT_LIGHTS > 0
         in vec3 fragNormal;
+        #endif
         in vec4 fragColor;
+        in vec4 fragLight;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
@@ -68,17 +101,16 @@ internal static class LitShaderSource
         uniform vec3 emission;
         uniform int unlit;
         uniform int transparent;
-        uniform vec3 sunDirection;   // the way the sunlight travels
-        uniform vec3 sunColor;       // colour times intensity; black without a sun
-        uniform vec3 ambientColor;
         #if POINT_LIGHTS > 0
         uniform vec4 pointPosition[POINT_LIGHTS];  // xyz, w = range
         uniform vec4 pointColor[POINT_LIGHTS];     // rgb times intensity (black for an unused slot)
         uniform vec4 pointSpot[POINT_LIGHTS];      // xyz = spot direction, w = cosine of the half angle (-2 all around)
         #endif
-        uniform vec3 viewPosition;
         uniform vec4 fogColor;       // rgb, a = 1 when fog is on
-        uniform vec2 fogRange;       // start, end
+        #ifdef PIXEL_FOG
+        uniform vec3 viewPosition;
+        uniform vec2 fogRange;
+        #endif
 
         out vec4 finalColor;
 
@@ -91,9 +123,9 @@ internal static class LitShaderSource
             vec3 color = albedo.rgb;
             if (unlit == 0)
             {
-                vec3 n = normalize(fragNormal);
-                vec3 light = ambientColor + sunColor * max(dot(n, -sunDirection), 0.0);
+                vec3 light = fragLight.rgb;
         #if POINT_LIGHTS > 0
+                vec3 n = normalize(fragNormal);
                 for (int i = 0; i < POINT_LIGHTS; i++)
                 {
                     vec3 toLight = pointPosition[i].xyz - fragPosition;
@@ -112,14 +144,28 @@ internal static class LitShaderSource
                 color *= light;
             }
             color += emission;
-            float fog = fogColor.a * clamp((length(viewPosition - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
+        #ifdef PIXEL_FOG
+            float fog = FOG(fragPosition);
+        #else
+            float fog = fragLight.a;
+        #endif
             finalColor = vec4(mix(color, fogColor.rgb, fog), transparent == 1 ? albedo.a : 1.0);
         }
         """;
 
-    private static string Header(int pointLights, bool textured, bool worldSpace)
+    private static string Header(LitVariant variant)
         => "#version 330\n"
-           + string.Create(CultureInfo.InvariantCulture, $"#define POINT_LIGHTS {pointLights}\n")
-           + (textured ? "#define TEXTURED\n" : "")
-           + (worldSpace ? "#define WORLD_SPACE\n" : "");
+           + string.Create(CultureInfo.InvariantCulture, $"#define POINT_LIGHTS {variant.PointLights}\n")
+           + (variant.Textured ? "#define TEXTURED\n" : "")
+           + (variant.WorldSpace ? "#define WORLD_SPACE\n" : "")
+           + (variant.PixelFog ? "#define PIXEL_FOG\n" : "")
+           // Linear fog by distance from the eye: 0 before the start, 1 past the end, 0 with fog off.
+           + "#define FOG(p) (fogColor.a * clamp((length(viewPosition - (p)) - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0))\n";
 }
+
+/// <summary>
+/// What one compiled lit shader is made for: how many point lights it loops over, whether it
+/// samples a texture, whether its vertices are already in world space (merged batches), and
+/// whether it fogs per pixel (for faces too long for fog worked out at their corners).
+/// </summary>
+internal readonly record struct LitVariant(int PointLights, bool Textured, bool WorldSpace, bool PixelFog);

@@ -18,16 +18,26 @@ public static class RenderBenchmark
     {
         var times = new List<double>(MeasuredFrames);
         RenderStats? stats = null;
+        long allocated;
+        (double simulation, double submit, double swap) parts;
         using (var session = BenchmarkWindow.Open(vsync))
         {
             var stopwatch = new Stopwatch();
+            long allocatedBefore = 0;
             for (int frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
             {
+                if (frame == WarmUpFrames)
+                {
+                    allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                    session.SimulationMs = session.SubmitMs = session.SwapMs = 0;
+                }
                 stopwatch.Restart();
                 session.Frame();
                 if (frame >= WarmUpFrames) times.Add(stopwatch.Elapsed.TotalMilliseconds);
             }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             stats = session.Renderer.Stats;
+            parts = (session.SimulationMs / MeasuredFrames, session.SubmitMs / MeasuredFrames, session.SwapMs / MeasuredFrames);
         }
         times.Sort();
         double median = times[times.Count / 2];
@@ -38,6 +48,13 @@ public static class RenderBenchmark
             ("render.frame_ms_p99", Math.Round(p99, 2), "ms"),
             ("render.draw_calls", stats.DrawCalls, "calls"),
             ("render.triangles", stats.Triangles, "triangles"),
+            // Where a frame goes, on average: the rasteriser shades pixels on its own threads and
+            // is waited for at the swap.
+            ("render.simulation_ms", Math.Round(parts.simulation, 2), "ms"),
+            ("render.submit_ms", Math.Round(parts.submit, 2), "ms"),
+            ("render.swap_ms", Math.Round(parts.swap, 2), "ms"),
+            // Managed memory taken per frame (the measured ones): what the collector must sweep up.
+            ("render.alloc_bytes_per_frame", Math.Round((double)allocated / MeasuredFrames), "bytes"),
         ];
     }
 
@@ -86,15 +103,26 @@ internal sealed class BenchmarkWindow : IDisposable
         return window;
     }
 
+    /// <summary>Milliseconds spent in each part of the frames so far: simulation, handing draws to GL, and the swap (where the rasteriser finishes).</summary>
+    public double SimulationMs, SubmitMs, SwapMs;
+
     public void Frame()
     {
+        long t0 = Stopwatch.GetTimestamp();
         host.Step();
         gui.Clear();
         BuildGui?.Invoke(gui);
+        long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Renderer.RenderCameras();
         Drawer.Draw(gui);
+        Rlgl.DrawRenderBatchActive();
+        long t2 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        long t3 = Stopwatch.GetTimestamp();
+        SimulationMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        SubmitMs += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        SwapMs += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
     }
 
     public void Dispose()

@@ -105,4 +105,28 @@ public class LightingTests
         Assert.Equal(new Vector4(2, 3, 0.5f, 0.25f), look.TextureScaleOffset);
         Assert.Equal(0.3f, MaterialLook.Of(new Material("t", new Color(1, 0, 0, 0.3f)) { Transparent = true }).Color.W, 5);
     }
+
+    // A unit quad built through the geometry builder, as the renderer uploads one.
+    private static float QuadEdge(Matrix4x4 transform)
+    {
+        var quad = Primitives.GetMesh(PrimitiveType.Quad);
+        var builder = new GeometryBuilder();
+        builder.Add(quad, 0, transform);
+        return builder.Chunk(0).LongestEdge;
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, false)]       // a car part
+    [InlineData(50f, 1f, false)]      // a 50 m ground tile: diagonal 71 m, under a fifth of 500 m
+    [InlineData(1f, 2000f, true)]     // a unit quad scaled to a 2 km sea by its model matrix
+    [InlineData(2000f, 1f, true)]     // the same sea merged into a world-space batch
+    public void LongFacesAreFoggedPerPixelOthersAtTheirCorners(float builtScale, float modelScale, bool perPixel)
+    {
+        var lighting = new FrameLighting { FogEnabled = true, FogStart = 150, FogEnd = 650 };
+        float edge = QuadEdge(Matrix4x4.CreateScale(builtScale));
+        var model = modelScale == 1f ? Matrix4x4.Identity : Matrix4x4.CreateScale(modelScale, 1, modelScale);
+        Assert.Equal(perPixel, FogDetail.PerPixel(edge, model, lighting));
+        lighting.FogEnabled = false;
+        Assert.False(FogDetail.PerPixel(edge, model, lighting));
+    }
 }
