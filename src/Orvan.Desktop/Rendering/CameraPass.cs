@@ -12,11 +12,21 @@ internal sealed unsafe class CameraPass : IDisposable
 {
     private const int SkyBands = 24;
 
+    /// <summary>
+    /// Triangles submitted between flushes. The software rasteriser shades a flushed share of the
+    /// frame on its threads while this one goes on submitting the next; flushing much more often
+    /// costs more in hand-overs than it wins (measured with the render benchmark: every 1,000
+    /// triangles was slower than every 2,000 to 8,000).
+    /// </summary>
+    private const int FlushTriangles = 4000;
+
     private readonly LitShaders shaders;
     private readonly GpuTextures textures;
+    private readonly SkyShader sky = new();
     private readonly FrameLighting lighting = new();
     private Raylib_cs.Material material;
     private int passNumber;
+    private int unflushedTriangles;
     private bool disposed;
 
     public CameraPass(LitShaders shaders, GpuTextures textures)
@@ -120,6 +130,12 @@ internal sealed unsafe class CameraPass : IDisposable
             Raylib.DrawMesh(item.Mesh.Native, material, GlSpace.ToRaylib(GlSpace.Model(item.EngineModel)));
             stats.DrawCalls++;
             stats.Triangles += item.Mesh.TriangleCount;
+            unflushedTriangles += item.Mesh.TriangleCount;
+            if (unflushedTriangles >= FlushTriangles)
+            {
+                GlFlush.Now();
+                unflushedTriangles = 0;
+            }
         }
     }
 
@@ -150,9 +166,10 @@ internal sealed unsafe class CameraPass : IDisposable
     // Bands across the viewport, each coloured by how high its row looks, so the horizon sits
     // where the camera sees it. Drawn at the far plane with the depth test on, after the opaque
     // geometry, so only the pixels nothing covers are filled (and depth writing is off).
-    private static void DrawSky(Camera camera, in ViewSetup view, RenderSettings settings)
+    private void DrawSky(Camera camera, in ViewSetup view, RenderSettings settings)
     {
         Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(sky.Shader);
         var modelView = Rlgl.GetMatrixModelview();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -177,6 +194,7 @@ internal sealed unsafe class CameraPass : IDisposable
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
 
         Rlgl.EnableBackfaceCulling();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -202,6 +220,7 @@ internal sealed unsafe class CameraPass : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        sky.Dispose();
         // The shaders belong to LitShaders and the textures to GpuTextures: free only the map array.
         Raylib.MemFree(material.Maps);
         material = default;

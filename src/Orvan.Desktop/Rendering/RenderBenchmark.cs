@@ -19,16 +19,19 @@ public static class RenderBenchmark
         var times = new List<double>(MeasuredFrames);
         RenderStats? stats = null;
         long allocated;
+        double cpuMs;
         (double simulation, double submit, double swap) parts;
         using (var session = BenchmarkWindow.Open(vsync))
         {
             var stopwatch = new Stopwatch();
             long allocatedBefore = 0;
+            var cpuBefore = TimeSpan.Zero;
             for (int frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
             {
                 if (frame == WarmUpFrames)
                 {
                     allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                    cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                     session.SimulationMs = session.SubmitMs = session.SwapMs = 0;
                 }
                 stopwatch.Restart();
@@ -36,6 +39,7 @@ public static class RenderBenchmark
                 if (frame >= WarmUpFrames) times.Add(stopwatch.Elapsed.TotalMilliseconds);
             }
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / MeasuredFrames;
             stats = session.Renderer.Stats;
             parts = (session.SimulationMs / MeasuredFrames, session.SubmitMs / MeasuredFrames, session.SwapMs / MeasuredFrames);
         }
@@ -53,6 +57,9 @@ public static class RenderBenchmark
             ("render.simulation_ms", Math.Round(parts.simulation, 2), "ms"),
             ("render.submit_ms", Math.Round(parts.submit, 2), "ms"),
             ("render.swap_ms", Math.Round(parts.swap, 2), "ms"),
+            // Processor time of every thread of the process per frame (the rasteriser's included):
+            // the work a frame takes, whatever else the machine is doing meanwhile.
+            ("render.cpu_ms_per_frame", Math.Round(cpuMs, 1), "ms"),
             // Managed memory taken per frame (the measured ones): what the collector must sweep up.
             ("render.alloc_bytes_per_frame", Math.Round((double)allocated / MeasuredFrames), "bytes"),
         ];

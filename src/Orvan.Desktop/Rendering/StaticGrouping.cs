@@ -61,7 +61,23 @@ internal static class StaticGrouping
                 list.Add(new StaticPart(r, mesh, s, matrix, tint));
             }
         }
+        foreach (var (key, list) in groups)
+            if (!key.Look.Transparent) TallestFirst(list);
         return groups;
+    }
+
+    /// <summary>
+    /// Puts an opaque batch's parts tallest first, so walls go down before the ground and kerbs
+    /// they stand on: the depth test then turns away the hidden ground before it is shaded (the
+    /// software rasteriser pays for every pixel it shades, even one drawn over later). Parts of
+    /// equal height keep their order.
+    /// </summary>
+    internal static void TallestFirst(List<StaticPart> parts)
+    {
+        var keyed = new (float height, int index, StaticPart part)[parts.Count];
+        for (int i = 0; i < keyed.Length; i++) keyed[i] = (-parts[i].Renderer.Bounds.Size.Y, i, parts[i]);
+        Array.Sort(keyed, static (a, b) => a.height != b.height ? a.height.CompareTo(b.height) : a.index.CompareTo(b.index));
+        for (int i = 0; i < keyed.Length; i++) parts[i] = keyed[i].part;
     }
 
     /// <summary>

@@ -44,6 +44,33 @@ public class StaticGroupingTests
     }
 
     [Fact]
+    public void OpaqueBatchesPutTallPartsBeforeTheGroundTheyStandOn()
+    {
+        var ground = new Material("ground", Color.Gray);
+        var glass = new Material("glass", new Color(1, 1, 1, 0.4f)) { Transparent = true };
+        MeshRenderer Scaled(Vector3 at, Vector3 size, Material m)
+        {
+            var r = Box(at, m);
+            r.Transform.LocalScale = size;
+            return r;
+        }
+        var road = Scaled(new Vector3(10, 0, 10), new Vector3(20, 0.2f, 20), ground);
+        var low = Scaled(new Vector3(12, 1, 10), new Vector3(4, 2, 4), ground);
+        var tower = Scaled(new Vector3(14, 20, 10), new Vector3(8, 40, 8), ground);
+        var kerb = Scaled(new Vector3(16, 0, 10), new Vector3(1, 0.2f, 20), ground); // as flat as the road: stays after it
+        var pane = Scaled(new Vector3(10, 0, 12), new Vector3(2, 0.1f, 2), glass);
+        var paneTall = Scaled(new Vector3(12, 0, 12), new Vector3(2, 6, 2), glass);
+
+        var groups = StaticGrouping.Group(Live, cellSize: 100);
+
+        var opaque = groups[new StaticGroupKey(MaterialLookKey.Of(ground), 0, 0, 0)].Select(p => p.Renderer);
+        Assert.Equal([tower, low, road, kerb], opaque);
+        // Transparent parts keep the order they came in.
+        var see = groups[new StaticGroupKey(MaterialLookKey.Of(glass), 0, 0, 0)].Select(p => p.Renderer);
+        Assert.Equal([pane, paneTall], see);
+    }
+
+    [Fact]
     public void OpaqueTintsDropTheColoursAlpha()
     {
         Box(Vector3.Zero, new Material("half", new Color(1, 1, 1, 0.5f)));
