@@ -33,13 +33,7 @@ public sealed class DesktopApp
 
     public int Run()
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(1280, 720, "Orvan Drive");
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape is a game command, not "close the window"
-        Raylib.SetWindowMinSize(640, 360);
+        OpenWindow();
 
         var quit = new QuitFlag();
         var world = new World(new EngineServices
@@ -108,5 +102,43 @@ public sealed class DesktopApp
             Raylib.CloseWindow();
         }
         return screenshotFailed ? ProgramMain.ExitScreenshot : ProgramMain.ExitOk;
+    }
+
+    // Edges are smoothed with 4x multisampling on a graphics card, where it is nearly free. A
+    // software rasteriser pays for every sample (Level 1 here: about 31 frames a second with it,
+    // 81 without), so where one is expected the window asks for no samples, and where one turns
+    // up anyway the samples are left unused (68 frames a second).
+    private void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        bool expectSoftware = SoftwareRendererExpected();
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (!expectSoftware) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(1280, 720, "Orvan Drive");
+        string? renderer = NativeGl.RendererName();
+        if (NativeGl.IsSoftware(renderer))
+        {
+            if (!expectSoftware) NativeGl.DisableMultisample();
+            log.Write($"drawing on the processor ({renderer}): edge smoothing is off to keep the frame rate up");
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is a game command, not "close the window"
+        Raylib.SetWindowMinSize(640, 360);
+    }
+
+    // Mesa draws in software when told to, or when there is no graphics device to render on.
+    private static bool SoftwareRendererExpected()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } forced && forced != "0") return true;
+        try
+        {
+            return !Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri", "renderD*").Length == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 }

@@ -133,7 +133,7 @@ internal sealed unsafe class CameraPass : IDisposable
             unflushedTriangles += item.Mesh.TriangleCount;
             if (unflushedTriangles >= FlushTriangles)
             {
-                GlFlush.Now();
+                NativeGl.Flush();
                 unflushedTriangles = 0;
             }
         }
