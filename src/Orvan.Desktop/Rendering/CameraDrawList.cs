@@ -21,12 +21,15 @@ internal sealed class CameraDrawList
 
     public List<DrawItem> Opaque { get; } = new();
     public List<DrawItem> Transparent { get; } = new();
+    /// <summary>The squares of static batches in view, which draw items point into.</summary>
+    public List<BatchRange> Ranges { get; } = new();
     public int Culled { get; private set; }
 
     public void Collect(Camera camera, in ViewSetup view, ReadOnlySpan<MeshRenderer> renderers, IReadOnlyList<StaticBatch> batches)
     {
         Opaque.Clear();
         Transparent.Clear();
+        Ranges.Clear();
         Culled = 0;
         var eye = view.Position;
 
@@ -35,8 +38,15 @@ internal sealed class CameraDrawList
             if (!camera.SeesLayer(batch.Layer)) continue;
             var box = batch.Mesh.Bounds;
             if (!view.Frustum.Intersects(box)) { Culled++; continue; }
+            int first = Ranges.Count;
+            if (batch.Ranges.Length > 1)
+            {
+                foreach (var range in batch.Ranges)
+                    if (view.Frustum.Intersects(range.Bounds)) Ranges.Add(range);
+                if (Ranges.Count == first) { Culled++; continue; }
+            }
             foreach (var r in batch.Renderers) r.IsVisible = true;
-            var item = new DrawItem(batch.Mesh, batch.Material, Matrix4x4.Identity, Vector3.Distance(eye, box.Center));
+            var item = new DrawItem(batch.Mesh, batch.Material, Matrix4x4.Identity, Vector3.Distance(eye, box.Center), first, Ranges.Count - first);
             (batch.Material.Transparent ? Transparent : Opaque).Add(item);
         }
 

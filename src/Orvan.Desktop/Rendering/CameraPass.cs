@@ -24,16 +24,15 @@ internal sealed unsafe class CameraPass : IDisposable
     private readonly GpuTextures textures;
     private readonly SkyShader sky = new();
     private readonly FrameLighting lighting = new();
-    private Raylib_cs.Material material;
     private int passNumber;
     private int unflushedTriangles;
+    private int culling = -1;
     private bool disposed;
 
     public CameraPass(LitShaders shaders, GpuTextures textures)
     {
         this.shaders = shaders;
         this.textures = textures;
-        material = Raylib.LoadMaterialDefault();
     }
 
     public void Draw(Camera camera, in ViewSetup view, CameraDrawList list, RenderWorld renderWorld, RenderStats stats)
@@ -63,10 +62,10 @@ internal sealed unsafe class CameraPass : IDisposable
         var eye = GlSpace.Point(view.Position);
 
         Rlgl.EnableDepthMask();
-        DrawAll(list.Opaque, eye, stats);
+        DrawAll(list.Opaque, list.Ranges, eye, stats);
         Rlgl.DisableDepthMask();
         if (camera.ClearFlags == CameraClearFlags.Skybox) DrawSky(camera, view, renderWorld.Settings);
-        DrawAll(list.Transparent, eye, stats);
+        DrawAll(list.Transparent, list.Ranges, eye, stats);
         Rlgl.EnableDepthMask();
 
         GlBlend.End();
@@ -83,59 +82,86 @@ internal sealed unsafe class CameraPass : IDisposable
         stats.Cameras++;
     }
 
-    private void DrawAll(List<DrawItem> items, Vector3 glEye, RenderStats stats)
+    private void DrawAll(List<DrawItem> items, List<BatchRange> ranges, Vector3 glEye, RenderStats stats)
     {
-        int culling = -1;
+        culling = -1;
         foreach (var item in items)
         {
-            var m = item.Material;
-            bool textured = m.MainTexture != null;
-            var box = item.EngineModel.IsIdentity ? item.Mesh.Bounds : item.Mesh.Bounds.Transformed(item.EngineModel);
-            int lights = m.Unlit ? 0 : LightReach.Mask(lighting, box);
-            var shader = shaders.For(BitOperations.PopCount((uint)lights), textured, worldSpace: item.EngineModel.IsIdentity, FogDetail.PerPixel(item.Mesh.LongestEdge, item.EngineModel, lighting));
-            if (shader.FramePass != passNumber)
+            bool unlit = item.Material.Unlit;
+            if (item.RangeCount == 0)
             {
-                shader.SetFrame(lighting, glEye);
-                shader.FramePass = passNumber;
-                shader.LightMask = -1;
-                shader.Look = null;
+                var box = item.EngineModel.IsIdentity ? item.Mesh.Bounds : item.Mesh.Bounds.Transformed(item.EngineModel);
+                Draw(item, 0, item.Mesh.TriangleCount * 3, unlit ? 0 : LightReach.Mask(lighting, box), glEye, stats);
+                continue;
             }
-            if (shader.LightMask != lights)
+            // Squares in view go out in runs: neighbours in the batch lit by the same lamps make one draw.
+            int runFirst = -1, runEnd = 0, runLights = 0;
+            for (int k = item.RangeStart; k < item.RangeStart + item.RangeCount; k++)
             {
-                shader.SetPoints(lighting, lights);
-                shader.LightMask = lights;
-            }
-            if (!ReferenceEquals(shader.Look, m) || shader.LookVersion != m.Version)
-            {
-                shader.SetMaterial(MaterialLook.Of(m));
-                shader.Look = m;
-                shader.LookVersion = m.Version;
-            }
-            material.Shader = shader.Shader;
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? textures.Get(m.MainTexture) : GpuTextures.White;
-
-            // Double-sided materials draw both faces; a mirroring transform turns the winding around.
-            bool mirrored = !item.EngineModel.IsIdentity && item.EngineModel.GetDeterminant() < 0;
-            int wanted = m.DoubleSided ? 0 : mirrored ? 1 : 2;
-            if (wanted != culling)
-            {
-                culling = wanted;
-                if (wanted == 0) Rlgl.DisableBackfaceCulling();
-                else
+                var range = ranges[k];
+                int lights = unlit ? 0 : LightReach.Mask(lighting, range.Bounds);
+                if (runFirst >= 0 && range.FirstIndex == runEnd && lights == runLights)
                 {
-                    Rlgl.EnableBackfaceCulling();
-                    Rlgl.SetCullFace(wanted == 1 ? 0 : 1);
+                    runEnd += range.IndexCount;
+                    continue;
                 }
+                if (runFirst >= 0) Draw(item, runFirst, runEnd - runFirst, runLights, glEye, stats);
+                runFirst = range.FirstIndex;
+                runEnd = range.FirstIndex + range.IndexCount;
+                runLights = lights;
             }
-            Raylib.DrawMesh(item.Mesh.Native, material, GlSpace.ToRaylib(GlSpace.Model(item.EngineModel)));
-            stats.DrawCalls++;
-            stats.Triangles += item.Mesh.TriangleCount;
-            unflushedTriangles += item.Mesh.TriangleCount;
-            if (unflushedTriangles >= FlushTriangles)
+            if (runFirst >= 0) Draw(item, runFirst, runEnd - runFirst, runLights, glEye, stats);
+        }
+    }
+
+    // One draw of indices [firstIndex, firstIndex + indexCount) of the item's mesh, lit by the lights in the mask.
+    private void Draw(in DrawItem item, int firstIndex, int indexCount, int lights, Vector3 glEye, RenderStats stats)
+    {
+        var m = item.Material;
+        bool textured = m.MainTexture != null;
+        var shader = shaders.For(BitOperations.PopCount((uint)lights), textured, worldSpace: item.EngineModel.IsIdentity, FogDetail.PerPixel(item.Mesh.LongestEdge, item.EngineModel, lighting));
+        if (shader.FramePass != passNumber)
+        {
+            shader.SetFrame(lighting, glEye);
+            shader.FramePass = passNumber;
+            shader.LightMask = -1;
+            shader.Look = null;
+        }
+        if (shader.LightMask != lights)
+        {
+            shader.SetPoints(lighting, lights);
+            shader.LightMask = lights;
+        }
+        if (!ReferenceEquals(shader.Look, m) || shader.LookVersion != m.Version)
+        {
+            shader.SetMaterial(MaterialLook.Of(m));
+            shader.Look = m;
+            shader.LookVersion = m.Version;
+        }
+
+        // Double-sided materials draw both faces; a mirroring transform turns the winding around.
+        bool mirrored = !item.EngineModel.IsIdentity && item.EngineModel.GetDeterminant() < 0;
+        int wanted = m.DoubleSided ? 0 : mirrored ? 1 : 2;
+        if (wanted != culling)
+        {
+            culling = wanted;
+            if (wanted == 0) Rlgl.DisableBackfaceCulling();
+            else
             {
-                NativeGl.Flush();
-                unflushedTriangles = 0;
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(wanted == 1 ? 0 : 1);
             }
+        }
+        var texture = textured ? textures.Get(m.MainTexture) : GpuTextures.White;
+        MeshDraw.Elements(shader.Shader, item.Mesh, texture.Id, GlSpace.ToRaylib(GlSpace.Model(item.EngineModel)), firstIndex, indexCount);
+        int triangles = indexCount / 3;
+        stats.DrawCalls++;
+        stats.Triangles += triangles;
+        unflushedTriangles += triangles;
+        if (unflushedTriangles >= FlushTriangles)
+        {
+            NativeGl.Flush();
+            unflushedTriangles = 0;
         }
     }
 
@@ -221,8 +247,6 @@ internal sealed unsafe class CameraPass : IDisposable
         if (disposed) return;
         disposed = true;
         sky.Dispose();
-        // The shaders belong to LitShaders and the textures to GpuTextures: free only the map array.
-        Raylib.MemFree(material.Maps);
-        material = default;
+        // The lit shaders belong to LitShaders and the textures to GpuTextures.
     }
 }

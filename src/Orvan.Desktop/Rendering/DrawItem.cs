@@ -3,8 +3,12 @@ using Orvan.Engine;
 
 namespace Orvan.Desktop;
 
-/// <summary>One mesh draw a camera will make: what, with which material, where, and how far away.</summary>
-internal readonly record struct DrawItem(GpuMesh Mesh, Material Material, Matrix4x4 EngineModel, float Distance);
+/// <summary>
+/// One mesh draw a camera will make: what, with which material, where, and how far away. A
+/// static batch seen in part names the ranges of it in view (RangeCount of them from RangeStart
+/// in the camera's list of ranges); with no ranges the whole mesh is drawn.
+/// </summary>
+internal readonly record struct DrawItem(GpuMesh Mesh, Material Material, Matrix4x4 EngineModel, float Distance, int RangeStart = 0, int RangeCount = 0);
 
 /// <summary>
 /// The order draws go out in. Opaque ones near to far, so the depth test rejects hidden pixels

@@ -2,12 +2,17 @@ using Orvan.Engine;
 
 namespace Orvan.Desktop;
 
+/// <summary>A stretch of a batch's triangles (in indices) standing in one square of its cell, and the box around them.</summary>
+internal readonly record struct BatchRange(int FirstIndex, int IndexCount, Bounds Bounds);
+
 /// <summary>A merged piece of static geometry: world-space vertices, coloured per part, drawn with one white material.</summary>
-internal sealed class StaticBatch(Material material, int layer, GpuMesh mesh, MeshRenderer[] renderers) : IDisposable
+internal sealed class StaticBatch(Material material, int layer, GpuMesh mesh, MeshRenderer[] renderers, BatchRange[] ranges) : IDisposable
 {
     public Material Material { get; } = material;
     public int Layer { get; } = layer;
     public GpuMesh Mesh { get; } = mesh;
+    /// <summary>The batch's triangles square by square, in index order and covering every index.</summary>
+    public BatchRange[] Ranges { get; } = ranges;
     /// <summary>Whose geometry is in this batch (to mark them visible when it is drawn).</summary>
     public MeshRenderer[] Renderers { get; } = renderers;
 
@@ -51,11 +56,18 @@ internal sealed class StaticBatches : IDisposable
         foreach (var (key, parts) in StaticGrouping.Group(renderers, CellSize))
         {
             builder.Clear();
-            foreach (var p in parts) builder.Add(p.Mesh, p.SubMesh, p.LocalToWorld, p.Tint);
+            var ranges = new BatchRanges();
+            foreach (var p in parts)
+            {
+                int square = StaticGrouping.Square(p.Renderer.Bounds.Center, key.CellX, key.CellZ, CellSize);
+                var (chunk, index) = End(builder);
+                builder.Add(p.Mesh, p.SubMesh, p.LocalToWorld, p.Tint);
+                ranges.Add(builder, square, p.Renderer.Bounds, chunk, index);
+            }
             var owners = parts.Select(p => p.Renderer).Distinct().ToArray();
             var material = key.Look.ToMaterial($"Static batch {key.CellX},{key.CellZ}");
             for (int c = 0; c < builder.ChunkCount; c++)
-                batches.Add(new StaticBatch(material, key.Layer, GpuMesh.Upload(builder.Chunk(c)), owners));
+                batches.Add(new StaticBatch(material, key.Layer, GpuMesh.Upload(builder.Chunk(c)), owners, ranges.Of(c)));
         }
         builder.Clear();
         Builds++;
@@ -63,9 +75,44 @@ internal sealed class StaticBatches : IDisposable
 
     public void Dispose() => Release();
 
+    // Where the next triangle will go: the last chunk and its index count (chunk 0 before any).
+    private static (int chunk, int index) End(GeometryBuilder builder)
+        => builder.ChunkCount == 0 ? (0, 0) : (builder.ChunkCount - 1, builder.Chunk(builder.ChunkCount - 1).IndexCount);
+
     private void Release()
     {
         foreach (var b in batches) b.Dispose();
         batches.Clear();
     }
+}
+
+/// <summary>
+/// Collects a batch's ranges while it is built: each part's indices, per chunk (a part may run
+/// over into the next chunk), joined with the range before when both stand in the same square.
+/// </summary>
+internal sealed class BatchRanges
+{
+    private readonly List<List<(int square, BatchRange range)>> perChunk = new();
+
+    public void Add(GeometryBuilder builder, int square, Bounds bounds, int startChunk, int startIndex)
+    {
+        for (int c = startChunk; c < builder.ChunkCount; c++)
+        {
+            int first = c == startChunk ? startIndex : 0;
+            int end = builder.Chunk(c).IndexCount;
+            if (end <= first) continue;
+            while (perChunk.Count <= c) perChunk.Add(new());
+            var list = perChunk[c];
+            if (list.Count > 0 && list[^1].square == square && list[^1].range.FirstIndex + list[^1].range.IndexCount == first)
+            {
+                var last = list[^1].range;
+                var joined = last.Bounds;
+                joined.Encapsulate(bounds);
+                list[^1] = (square, new BatchRange(last.FirstIndex, end - last.FirstIndex, joined));
+            }
+            else list.Add((square, new BatchRange(first, end - first, bounds)));
+        }
+    }
+
+    public BatchRange[] Of(int chunk) => chunk < perChunk.Count ? perChunk[chunk].Select(e => e.range).ToArray() : [];
 }

@@ -33,8 +33,9 @@ internal readonly record struct StaticPart(MeshRenderer Renderer, Mesh Mesh, int
 
 /// <summary>
 /// Sorts static renderers into merge groups. Cells on the ground keep each batch small enough
-/// to be culled when out of view and lit only by the lamps near it, while still collapsing
-/// thousands of buildings into a few dozen draws. The signature tells when the set of static renderers (or their meshes,
+/// to be culled when out of view, while still collapsing thousands of buildings into a few
+/// dozen draws; squares within a cell let a draw skip the parts of its cell out of view and
+/// light each part only with the lamps near it. The signature tells when the set of static renderers (or their meshes,
 /// materials or layers) changed, so the batches are rebuilt only then.
 /// </summary>
 internal static class StaticGrouping
@@ -61,23 +62,44 @@ internal static class StaticGrouping
                 list.Add(new StaticPart(r, mesh, s, matrix, tint));
             }
         }
-        foreach (var (key, list) in groups)
-            if (!key.Look.Transparent) TallestFirst(list);
+        foreach (var (key, list) in groups) Arrange(list, key, cellSize);
         return groups;
     }
 
+    /// <summary>Squares per side a cell is divided into, each drawn (and culled, and lit) as a run of its own.</summary>
+    public const int SquaresPerSide = 4;
+
     /// <summary>
-    /// Puts an opaque batch's parts tallest first, so walls go down before the ground and kerbs
-    /// they stand on: the depth test then turns away the hidden ground before it is shaded (the
-    /// software rasteriser pays for every pixel it shades, even one drawn over later). Parts of
-    /// equal height keep their order.
+    /// Orders a batch's parts by the square of its cell they stand in, the squares in Z order so
+    /// that neighbouring squares stay next to each other in the batch: a camera that sees part of
+    /// a cell then draws the squares it sees in few runs. Within a square an opaque batch puts its
+    /// tallest parts first, so walls go down before the ground and kerbs they stand on and the
+    /// depth test turns away the hidden ground before it is shaded (the software rasteriser pays
+    /// for every pixel it shades, even one drawn over later). Ties keep their order.
     /// </summary>
-    internal static void TallestFirst(List<StaticPart> parts)
+    internal static void Arrange(List<StaticPart> parts, StaticGroupKey key, float cellSize)
     {
-        var keyed = new (float height, int index, StaticPart part)[parts.Count];
-        for (int i = 0; i < keyed.Length; i++) keyed[i] = (-parts[i].Renderer.Bounds.Size.Y, i, parts[i]);
-        Array.Sort(keyed, static (a, b) => a.height != b.height ? a.height.CompareTo(b.height) : a.index.CompareTo(b.index));
+        var keyed = new (int square, float height, int index, StaticPart part)[parts.Count];
+        for (int i = 0; i < keyed.Length; i++)
+        {
+            var box = parts[i].Renderer.Bounds;
+            keyed[i] = (Square(box.Center, key.CellX, key.CellZ, cellSize), key.Look.Transparent ? 0f : -box.Size.Y, i, parts[i]);
+        }
+        Array.Sort(keyed, static (a, b) => a.square != b.square ? a.square.CompareTo(b.square)
+            : a.height != b.height ? a.height.CompareTo(b.height) : a.index.CompareTo(b.index));
         for (int i = 0; i < keyed.Length; i++) parts[i] = keyed[i].part;
+    }
+
+    /// <summary>The Z-order number of the square of cell (cellX, cellZ) holding the point.</summary>
+    public static int Square(Vector3 point, int cellX, int cellZ, float cellSize)
+    {
+        float side = cellSize / SquaresPerSide;
+        int x = Math.Clamp((int)MathF.Floor((point.X - cellX * cellSize) / side), 0, SquaresPerSide - 1);
+        int z = Math.Clamp((int)MathF.Floor((point.Z - cellZ * cellSize) / side), 0, SquaresPerSide - 1);
+        int code = 0;
+        for (int bit = 0; bit < 8; bit++)
+            code |= (((x >> bit) & 1) << (2 * bit)) | (((z >> bit) & 1) << (2 * bit + 1));
+        return code;
     }
 
     /// <summary>

@@ -70,6 +70,47 @@ public class StaticGroupingTests
         Assert.Equal([pane, paneTall], see);
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 0)]
+    [InlineData(30f, 1f, 1)]       // one square along x
+    [InlineData(1f, 30f, 2)]       // one along z
+    [InlineData(30f, 30f, 3)]
+    [InlineData(60f, 1f, 4)]       // the next 2 x 2 block in Z order
+    [InlineData(99f, 99f, 15)]
+    [InlineData(-5f, 1f, 0)]       // a part hanging over the cell's edge counts in the square it overhangs
+    [InlineData(130f, 1f, 5)]
+    public void SquaresOfACellAreNumberedInZOrder(float x, float z, int square)
+        => Assert.Equal(square, StaticGrouping.Square(new Vector3(x, 0, z), 0, 0, 100));
+
+    [Fact]
+    public void RangesJoinPartsOfOneSquareAndSplitWhereAChunkEnds()
+    {
+        var cube = Primitives.GetMesh(PrimitiveType.Cube); // 24 vertices, 12 triangles
+        var builder = new GeometryBuilder(maxVertices: 40);
+        var ranges = new BatchRanges();
+        void Part(int square, Vector3 at)
+        {
+            int chunk = builder.ChunkCount == 0 ? 0 : builder.ChunkCount - 1;
+            int index = builder.ChunkCount == 0 ? 0 : builder.Chunk(chunk).IndexCount;
+            builder.Add(cube, 0, Matrix4x4.CreateTranslation(at));
+            ranges.Add(builder, square, new Bounds(at, Vector3.One), chunk, index);
+        }
+        Part(0, new Vector3(0, 0, 0));
+        Part(0, new Vector3(5, 0, 0));   // runs over into a second chunk
+        Part(1, new Vector3(30, 0, 0));  // another square: its own range
+
+        Assert.Equal(2, builder.ChunkCount);
+        var first = Assert.Single(ranges.Of(0));
+        Assert.Equal((0, builder.Chunk(0).IndexCount), (first.FirstIndex, first.IndexCount));
+        Assert.Equal(new Vector3(5.5f, 0.5f, 0.5f), first.Bounds.Max); // both cubes
+        var second = ranges.Of(1);
+        Assert.Equal(2, second.Length);
+        Assert.Equal(0, second[0].FirstIndex);
+        Assert.Equal(second[0].IndexCount, second[1].FirstIndex);
+        Assert.Equal(builder.Chunk(1).IndexCount, second[1].FirstIndex + second[1].IndexCount);
+        Assert.Equal(36, second[1].IndexCount);
+    }
+
     [Fact]
     public void OpaqueTintsDropTheColoursAlpha()
     {
