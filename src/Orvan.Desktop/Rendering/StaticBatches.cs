@@ -57,13 +57,7 @@ internal sealed class StaticBatches : IDisposable
         {
             builder.Clear();
             var ranges = new BatchRanges();
-            foreach (var p in parts)
-            {
-                int square = StaticGrouping.Square(p.Renderer.Bounds.Center, key.CellX, key.CellZ, CellSize);
-                var (chunk, index) = End(builder);
-                builder.Add(p.Mesh, p.SubMesh, p.LocalToWorld, p.Tint);
-                ranges.Add(builder, square, p.Renderer.Bounds, chunk, index);
-            }
+            foreach (var p in parts) ranges.Add(builder, p);
             var owners = parts.Select(p => p.Renderer).Distinct().ToArray();
             var material = key.Look.ToMaterial($"Static batch {key.CellX},{key.CellZ}");
             for (int c = 0; c < builder.ChunkCount; c++)
@@ -75,10 +69,6 @@ internal sealed class StaticBatches : IDisposable
 
     public void Dispose() => Release();
 
-    // Where the next triangle will go: the last chunk and its index count (chunk 0 before any).
-    private static (int chunk, int index) End(GeometryBuilder builder)
-        => builder.ChunkCount == 0 ? (0, 0) : (builder.ChunkCount - 1, builder.Chunk(builder.ChunkCount - 1).IndexCount);
-
     private void Release()
     {
         foreach (var b in batches) b.Dispose();
@@ -87,15 +77,22 @@ internal sealed class StaticBatches : IDisposable
 }
 
 /// <summary>
-/// Collects a batch's ranges while it is built: each part's indices, per chunk (a part may run
-/// over into the next chunk), joined with the range before when both stand in the same square.
+/// Builds a batch part by part and keeps its ranges: each part's indices, per chunk (a part may
+/// run over into the next chunk), joined with the range before when both stand in the same square.
 /// </summary>
 internal sealed class BatchRanges
 {
     private readonly List<List<(int square, BatchRange range)>> perChunk = new();
 
-    public void Add(GeometryBuilder builder, int square, Bounds bounds, int startChunk, int startIndex)
+    /// <summary>Adds the part to the builder and notes where its triangles went.</summary>
+    public void Add(GeometryBuilder builder, in StaticPart part)
     {
+        // Where the part's first triangle goes: the last chunk and its index count (chunk 0 before any).
+        int startChunk = Math.Max(0, builder.ChunkCount - 1);
+        int startIndex = builder.ChunkCount == 0 ? 0 : builder.Chunk(startChunk).IndexCount;
+        builder.Add(part.Mesh, part.SubMesh, part.LocalToWorld, part.Tint);
+        int square = part.Square;
+        var bounds = part.Bounds;
         for (int c = startChunk; c < builder.ChunkCount; c++)
         {
             int first = c == startChunk ? startIndex : 0;

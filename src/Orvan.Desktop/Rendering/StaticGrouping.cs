@@ -28,8 +28,11 @@ internal readonly record struct MaterialLookKey(Texture? Texture, Vector2 Textur
 /// <summary>Which static geometry merges into one batch: same look but for colour, same layer, same ground cell.</summary>
 internal readonly record struct StaticGroupKey(MaterialLookKey Look, int Layer, int CellX, int CellZ);
 
-/// <summary>One sub-mesh of one static renderer, under its object's transform, in its material's colour.</summary>
-internal readonly record struct StaticPart(MeshRenderer Renderer, Mesh Mesh, int SubMesh, Matrix4x4 LocalToWorld, Color Tint);
+/// <summary>
+/// One sub-mesh of one static renderer, under its object's transform, in its material's colour,
+/// with the renderer's world box and the square of its cell it stands in.
+/// </summary>
+internal readonly record struct StaticPart(MeshRenderer Renderer, Mesh Mesh, int SubMesh, Matrix4x4 LocalToWorld, Color Tint, Bounds Bounds, int Square);
 
 /// <summary>
 /// Sorts static renderers into merge groups. Cells on the ground keep each batch small enough
@@ -48,8 +51,10 @@ internal static class StaticGrouping
         {
             if (!r.IsStatic || r.Mesh is not { } mesh || mesh.VertexCount == 0) continue;
             var matrix = r.Transform.LocalToWorldMatrix;
-            var centre = r.Bounds.Center;
+            var bounds = r.Bounds;
+            var centre = bounds.Center;
             int cx = (int)MathF.Floor(centre.X / cellSize), cz = (int)MathF.Floor(centre.Z / cellSize);
+            int square = Square(centre, cx, cz, cellSize);
             var slots = r.MaterialSpan;
             int count = Math.Min(slots.Length, mesh.SubMeshCount);
             for (int s = 0; s < count; s++)
@@ -59,10 +64,10 @@ internal static class StaticGrouping
                 if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<StaticPart>();
                 // An opaque material ignores its colour's alpha.
                 var tint = material.Transparent ? material.Color : material.Color.WithAlpha(1f);
-                list.Add(new StaticPart(r, mesh, s, matrix, tint));
+                list.Add(new StaticPart(r, mesh, s, matrix, tint, bounds, square));
             }
         }
-        foreach (var (key, list) in groups) Arrange(list, key, cellSize);
+        foreach (var (key, list) in groups) Arrange(list, key.Look.Transparent);
         return groups;
     }
 
@@ -77,14 +82,11 @@ internal static class StaticGrouping
     /// depth test turns away the hidden ground before it is shaded (the software rasteriser pays
     /// for every pixel it shades, even one drawn over later). Ties keep their order.
     /// </summary>
-    internal static void Arrange(List<StaticPart> parts, StaticGroupKey key, float cellSize)
+    internal static void Arrange(List<StaticPart> parts, bool transparent)
     {
         var keyed = new (int square, float height, int index, StaticPart part)[parts.Count];
         for (int i = 0; i < keyed.Length; i++)
-        {
-            var box = parts[i].Renderer.Bounds;
-            keyed[i] = (Square(box.Center, key.CellX, key.CellZ, cellSize), key.Look.Transparent ? 0f : -box.Size.Y, i, parts[i]);
-        }
+            keyed[i] = (parts[i].Square, transparent ? 0f : -parts[i].Bounds.Size.Y, i, parts[i]);
         Array.Sort(keyed, static (a, b) => a.square != b.square ? a.square.CompareTo(b.square)
             : a.height != b.height ? a.height.CompareTo(b.height) : a.index.CompareTo(b.index));
         for (int i = 0; i < keyed.Length; i++) parts[i] = keyed[i].part;

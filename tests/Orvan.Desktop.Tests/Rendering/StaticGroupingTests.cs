@@ -86,15 +86,11 @@ public class StaticGroupingTests
     public void RangesJoinPartsOfOneSquareAndSplitWhereAChunkEnds()
     {
         var cube = Primitives.GetMesh(PrimitiveType.Cube); // 24 vertices, 12 triangles
+        var owner = Box(Vector3.Zero, new Material("m", Color.Gray));
         var builder = new GeometryBuilder(maxVertices: 40);
         var ranges = new BatchRanges();
         void Part(int square, Vector3 at)
-        {
-            int chunk = builder.ChunkCount == 0 ? 0 : builder.ChunkCount - 1;
-            int index = builder.ChunkCount == 0 ? 0 : builder.Chunk(chunk).IndexCount;
-            builder.Add(cube, 0, Matrix4x4.CreateTranslation(at));
-            ranges.Add(builder, square, new Bounds(at, Vector3.One), chunk, index);
-        }
+            => ranges.Add(builder, new StaticPart(owner, cube, 0, Matrix4x4.CreateTranslation(at), Color.White, new Bounds(at, Vector3.One), square));
         Part(0, new Vector3(0, 0, 0));
         Part(0, new Vector3(5, 0, 0));   // runs over into a second chunk
         Part(1, new Vector3(30, 0, 0));  // another square: its own range
