@@ -39,7 +39,7 @@ public class FrontScenesTests
     public void The_garage_holds_the_roster_and_shows_the_chosen_car_parked_without_dials()
     {
         var (host, ads) = Load(GameScenes.Store);
-        Assert.Equal(CarRoster.Cars.Length, ads.v.Length);
+        Assert.Equal(CarRoster.Count, ads.v.Length);
         Assert.All(ads.v, template => Assert.False(template.ActiveSelf));
         var shown = host.World.Find(ads.v[0].Name + " (on show)");
         Assert.NotNull(shown);
