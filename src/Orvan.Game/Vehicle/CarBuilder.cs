@@ -51,12 +51,10 @@ public static class CarBuilder
         float zMid = (body.Nose + body.Tail) / 2;
         var lower = new Vector3(width, model.BoxHeight, length);
         float lowerTop = model.BoxHeight / 2;
-        // The upper box covers the cabin (or, on a truck, the cargo body too) from the lower box up.
-        float top = MathF.Max(body.RoofHeight, body.Extras.Length > 0 ? body.Extras.Max(e => e.Max.Y) : 0f);
-        float upperFrom = MathF.Min(body.Extras.Length > 0 ? body.Extras.Min(e => e.Min.Z) : body.CabinRear, body.CabinRear);
-        float upperTo = MathF.Max(body.Extras.Length > 0 ? body.Extras.Max(e => e.Max.Z) : body.CabinFront, body.CabinFront);
-        var upper = new Vector3(width * 0.9f, MathF.Max(0.1f, top - lowerTop - 0.04f), upperTo - upperFrom);
-        var upperAt = new Vector3(0, lowerTop + upper.Y / 2, (upperFrom + upperTo) / 2);
+        // The upper box sits on the lower one by the rig's own rule, centred on the cabin.
+        var upper = new Vector3(lower.X, lower.Y * 0.666f, lower.Z * 0.5f);
+        var upperAt = new Vector3(0, lower.Y - (lower.Y - upper.Y) * 0.5f, (body.CabinRear + body.CabinFront) / 2);
+        _ = lowerTop;
 
         foreach (var (name, scale, at) in new[]
                  {

@@ -30,9 +30,11 @@ public class FrontScenesTests
         {
             var (host, ads) = Load(scene);
             Assert.Null(ads.activeCar);
-            Assert.Null(host.World.FindWithTag(PlayerCarFactory.CarTag));
             Assert.Contains(title, host.Ui.Texts);
         }
+        // The menu's parked car is scenery; the garage's car on show is the only "Car" there.
+        Assert.Null(Load(GameScenes.Menu).host.World.FindWithTag(PlayerCarFactory.CarTag));
+        Assert.Single(Load(GameScenes.Store).host.World.FindGameObjectsWithTag(PlayerCarFactory.CarTag));
     }
 
     [Fact]
@@ -41,22 +43,11 @@ public class FrontScenesTests
         var (host, ads) = Load(GameScenes.Store);
         Assert.Equal(CarRoster.Count, ads.v.Length);
         Assert.All(ads.v, template => Assert.False(template.ActiveSelf));
-        var shown = host.World.Find(ads.v[0].Name + " (on show)");
+        var shown = host.World.FindWithTag(PlayerCarFactory.CarTag);
         Assert.NotNull(shown);
+        Assert.Equal(ads.v[0].Name + "(Clone)", shown!.Name);
         Assert.True(shown!.GetComponent<Orvan.Engine.Rigidbody>()!.IsKinematic);
         Assert.DoesNotContain(shown.GetComponentsInChildren<DashBoard>(), d => d.IsActiveAndEnabled);
-    }
-
-    [Theory]
-    [InlineData(0, 3, 0)]
-    [InlineData(2, 3, 2)]
-    [InlineData(3, 3, 0)]
-    [InlineData(-1, 3, 0)]
-    public void The_garage_falls_back_to_the_first_car_for_a_saved_number_outside_the_roster(int saved, int roster, int shown)
-    {
-        var settings = new MemorySettingsStore();
-        settings.SetInt("vehicle", saved);
-        Assert.Equal(shown, StoreScene.ChosenCar(settings, roster));
     }
 
     public static TheoryData<string, int, int, int> Modes => new()

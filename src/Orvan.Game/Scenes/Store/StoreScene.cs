@@ -63,11 +63,4 @@ public static class StoreScene
         template.Transform.Position = GarageSet.ShowSpot + new Vector3(0, model.WheelRadius + model.WheelDrop, 0);
         GarageDisplay.Hold(template);
     }
-
-    /// <summary>The saved vehicle number, or 0 when it does not name a car of the roster.</summary>
-    public static int ChosenCar(ISettingsStore settings, int rosterLength)
-    {
-        int number = settings.GetInt("vehicle", 0);
-        return number >= 0 && number < rosterLength ? number : 0;
-    }
 }
