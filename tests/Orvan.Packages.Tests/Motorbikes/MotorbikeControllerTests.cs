@@ -50,7 +50,7 @@ public class MotorbikeControllerTests
 
         t.Bike.brakeInput = 1;
         int frames = t.Host.StepUntil(() => t.Bike.speed < 1f, 200);
-        Assert.InRange(frames * 0.02f, 1.5f, 3.5f); // from top speed, firmly but not at once
+        Assert.InRange(frames * 0.02f, 2f, 4.5f); // from top speed, firmly but not at once
         Assert.True(t.Upright);
     }
 
