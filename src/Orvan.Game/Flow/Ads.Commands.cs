@@ -34,8 +34,8 @@ public sealed partial class Ads
 
         if (touch.GetButtonDown("PoliceMode") && policeCar != null)
         {
-            policeCar.SetActive(!policeCar.ActiveSelf);
-            if (policeCar.ActiveSelf) ChaseActiveCar();
+            if (policeCar.ActiveSelf) policeCar.SetActive(false);
+            else CallPolice();
         }
         if (touch.GetButtonDown("WheelOn")) SwitchSteeringControls();
         if (touch.GetButtonDown("Flip")) FlipCar();
