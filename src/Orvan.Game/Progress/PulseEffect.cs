@@ -62,7 +62,8 @@ public sealed class PulseEffect : Behaviour
         if (text != null) text.Transform.LocalScale = Vector3.One * currentRatio;
     }
 
-    // Lands exactly on the target once it is closer than a step, so the phase ends.
+    // Lands exactly on the target once it is closer than a step, so the phase ends. The rounding
+    // of many float steps is forgiven, so 1.5 at 0.02 a frame takes 75 frames, not 76.
     private static float MoveTowards(float current, float target, float maxDelta)
-        => MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+        => MathF.Abs(target - current) <= maxDelta * (1f + 1e-4f) ? target : current + MathF.Sign(target - current) * maxDelta;
 }
