@@ -58,6 +58,9 @@ public static class ProgramMain
             }
         }
 
+        if (options.ScreenshotPath != null && Screenshot.FindProblem(options.ScreenshotPath) is string badShot)
+            return Fail(ExitScreenshot, badShot);
+
         var log = new ConsoleLogSink();
         SqliteSettingsStore store;
         try

@@ -1,3 +1,5 @@
+using Orvan.Engine;
+
 namespace Orvan.Game.Vehicle;
 
 public sealed partial class DashBoard
@@ -15,7 +17,7 @@ public sealed partial class DashBoard
         timer += absVelo * dt;
         if (timer > MetresPerCoin)
         {
-            Settings.SetInt(CoinsKey, Settings.GetInt(CoinsKey, 0) + 1);
+            Settings.AddSaturated(CoinsKey, 1);
             timer = 0;
         }
     }
