@@ -112,6 +112,7 @@ public sealed partial class Ads
     private void ApplyPauseState()
     {
         Time.TimeScale = paused ? 0f : 1f;
+        RenderWorld.Of(World).HoldPicture = paused;
         if (m_canvasPause != null && m_canvasPause.ActiveSelf != paused) m_canvasPause.SetActive(paused);
         if (m_canvasControls != null && m_canvasControls.IsEnabled == paused)
         {
