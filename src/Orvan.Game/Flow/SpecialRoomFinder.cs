@@ -1,6 +1,6 @@
 using System.Numerics;
-using System.Reflection;
 using Orvan.Engine;
+using Orvan.Game.Progress;
 using Orvan.Packages.Layout;
 
 namespace Orvan.Game.Flow;
@@ -18,11 +18,6 @@ public sealed class SpecialRoomFinder : DungeonBuildListener
     public const string ControlPointsName = "ControlPoints";
     public const string TrafficModeKey = "traffic_mode";
     public const string PoliceModeKey = "police_mode";
-
-    // The pickups keep the spawn list in a field of this name on these components.
-    internal const string SpawnListField = "waypoints2";
-    internal const string PartPickupType = "Collectible";
-    internal const string CoinPickupType = "CollectibleCoin";
 
     /// <summary>Template of a level-end goal; kept for the scenes, the placement does not use it.</summary>
     public GameObject? levelEndGoalTemplate;
@@ -88,8 +83,8 @@ public sealed class SpecialRoomFinder : DungeonBuildListener
 
         if (Settings.GetInt(TrafficModeKey, 0) == 1 && !LayRoute(first)) return;
 
-        if (!Scatter(keys, PartPickupType)) return;
-        if (!Scatter(keys2, CoinPickupType)) return;
+        if (!Scatter(keys, static (pickup, list) => { if (pickup.GetComponent<Collectible>() is { } part) part.waypoints2 = list; })) return;
+        if (!Scatter(keys2, static (pickup, list) => { if (pickup.GetComponent<CollectibleCoin>() is { } coin) coin.waypoints2 = list; })) return;
 
         if (car == null) return;
         int mid = waypoints2.Length / 2;
@@ -142,28 +137,17 @@ public sealed class SpecialRoomFinder : DungeonBuildListener
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
     }
 
-    private bool Scatter(GameObject[] pickups, string keeperType)
+    // Each pickup keeps the list to move itself after it is collected.
+    private bool Scatter(GameObject[] pickups, Action<GameObject, RoadWaypoint[]> handSpawnList)
     {
         foreach (var pickup in pickups)
         {
             if (pickup == null || pickup.IsDestroyed) continue;
             if (waypoints2.Length < 2) return false; // entry 0 is never a spawn point
             pickup.Transform.Position = waypoints2[Random.Range(1, waypoints2.Length)].Transform.Position;
-            HandSpawnList(pickup, keeperType, waypoints2);
+            handSpawnList(pickup, waypoints2);
         }
         return true;
-    }
-
-    // The pickup keeps the list to move itself after it is collected.
-    internal static void HandSpawnList(GameObject pickup, string keeperType, RoadWaypoint[] list)
-    {
-        foreach (var component in pickup.Components)
-        {
-            var type = component.GetType();
-            if (type.Name != keeperType) continue;
-            var field = type.GetField(SpawnListField, BindingFlags.Public | BindingFlags.Instance);
-            if (field != null && field.FieldType.IsAssignableFrom(typeof(RoadWaypoint[]))) field.SetValue(component, list);
-        }
     }
 
     // A teleported car must not carry the speed of its fall or of the last drive onto the new street.

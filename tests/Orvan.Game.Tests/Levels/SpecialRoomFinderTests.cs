@@ -1,20 +1,10 @@
 using System.Numerics;
 using Orvan.Engine;
 using Orvan.Game.Flow;
+using Orvan.Game.Progress;
 using Orvan.Packages.Layout;
 
 namespace Orvan.Game.Tests.Levels;
-
-/// <summary>Stands in for the part pickup: the placement hands the spawn list to a component of this name.</summary>
-public sealed class Collectible : Behaviour
-{
-    public RoadWaypoint[]? waypoints2;
-}
-
-public sealed class CollectibleCoin : Behaviour
-{
-    public RoadWaypoint[]? waypoints2;
-}
 
 public class SpecialRoomFinderTests
 {

@@ -73,9 +73,9 @@ internal static class DrivingLevel
 
         var finder = city.Dungeon.GameObject.AddComponent<SpecialRoomFinder>();
         city.Dungeon.GameObject.AddComponent<LevelLoadCover>();
+        LevelPickups.Build(world, finder);
         var miniMap = MiniMapRig.Create(world, city.Dungeon, city.MapThemes, car: null);
         var gates = LevelGates.Create(world, city.Dungeon, setup.GatesTo, city.GateWidth);
-        _ = finder;
         _ = gates;
 
         Boundary(world, city.GroundMin, city.GroundMax);
