@@ -41,7 +41,8 @@ public static class HudPauseMenu
         UiKit.Label(p, "Hint", "The car waits where you left it.", top, new Vector2(Margin, -90), new Vector2(ButtonWidth + 40, 26), 17,
             color: UiKit.MutedText);
 
-        HudStyle.Primary(p, ResumeName, "RESUME", top, new Vector2(Margin, -150), new Vector2(ButtonWidth, 66), ads.SetResume, 26);
+        var resume = HudStyle.Primary(p, ResumeName, "RESUME", top, new Vector2(Margin, -150), new Vector2(ButtonWidth, 66), ads.SetResume, 26);
+        canvas.GameObject.AddComponent<FocusOnShow>().target = resume;
         HudStyle.Button(p, RestartName, "RESTART", top, new Vector2(Margin, -232), new Vector2(ButtonWidth, 56),
             () => ads.LoadScene(world.Scenes.ActiveScene.Name));
         HudStyle.Button(p, GarageName, "GARAGE", top, new Vector2(Margin, -304), new Vector2(ButtonWidth, 56),

@@ -92,6 +92,49 @@ public class DrivingLevelTests
         Assert.Null(host.World.FindWithTag("PoliceCar"));
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_car_starts_heading_along_its_street_and_away_from_the_police_car_over_many_seeds(string level)
+    {
+        var across = new List<string>();
+        for (int seed = 1; seed <= 20; seed++)
+        {
+            var (_, ads, city) = Load(level, policeMode: 1, seed);
+            var car = ads.activeCar!.Transform;
+            var spot = city.GetComponent<WaypointGenerator>()!.Waypoints.MinBy(w => Vector3.Distance(w.Transform.Position, car.Position))!;
+            var heading = Vector3.Normalize(car.Forward with { Y = 0 });
+            bool along = spot.adjacentWaypoints.Any(n => Vector3.Dot(Vector3.Normalize((n.Transform.Position - spot.Transform.Position) with { Y = 0 }), heading) > 0.99f);
+            // Behind, or round the corner where the street turns; never ahead.
+            bool policeBehind = spot.adjacentWaypoints.Length < 2 || Vector3.Dot(ads.policeCar!.Transform.Position - car.Position, heading) < 0.5f;
+            if (!along || !policeBehind) across.Add($"seed {seed}: heading {heading}, along a street {along}, police behind {policeBehind}");
+        }
+        Assert.True(across.Count == 0, string.Join("\n", across));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_police_called_during_a_drive_comes_from_the_street_behind_the_car_out_of_sight(string level)
+    {
+        var (host, ads, city) = Load(level, policeMode: 0);
+        var police = ads.policeCar!;
+        Assert.False(police.ActiveSelf);
+        host.Step(30);
+        var car = ads.activeCar!.Transform;
+        host.Input.Tap(KeyCode.O); // "PoliceMode"
+        host.Step();
+
+        Assert.True(police.ActiveSelf);
+        var driver = police.GetComponent<AICarController>()!;
+        Assert.True(driver.driving);
+        Assert.Same(car, driver.target);
+        var offset = (police.Transform.Position - car.Position) with { Y = 0 };
+        Assert.InRange(offset.Length(), PoliceStart.Distance - 1f, 80f);
+        Assert.True(Vector3.Dot(offset, car.Forward with { Y = 0 }) < 0f, $"the police car at {offset} from the car is not behind it");
+        var waypoints = city.GetComponent<WaypointGenerator>()!.Waypoints;
+        Assert.Contains(waypoints, w => Vector3.Distance(w.Transform.Position, police.Transform.Position) < 0.5f);
+        Assert.NotNull(GroundUnder(host, police));
+    }
+
     public static TheoryData<string, string, string> Gates => new()
     {
         { "Level 1", "Level 2", "Level 3" },
