@@ -34,6 +34,9 @@ internal static class DrivingLevel
     public const string TrafficManagerName = "TrafficManager";
     public const string CarHudName = "Car HUD";
 
+    /// <summary>A whole day and night: long enough that a drive is not over by the time it gets dark.</summary>
+    public const float DayLengthSeconds = 20 * 60f;
+
     public static void Build(Scene scene, LevelSetup setup)
     {
         var world = scene.World;
@@ -54,6 +57,7 @@ internal static class DrivingLevel
         var sky = world.CreateObject("Sky").AddComponent<DayNightSky>();
         sky.sun = sun;
         sky.hour = setup.StartHour;
+        sky.dayLengthSeconds = DayLengthSeconds;
         LightStreetLampsAtNight(scene, city.TemplatesRootName);
 
         // One strip mesh for every car's marks: the factories each make their own while the scene is
@@ -72,9 +76,10 @@ internal static class DrivingLevel
         world.CreateObject(SpecialRoomFinder.ControlPointsName);
 
         var finder = city.Dungeon.GameObject.AddComponent<SpecialRoomFinder>();
+        city.Dungeon.GameObject.AddComponent<LevelLoadCover>();
+        LevelPickups.Build(world, finder);
         var miniMap = MiniMapRig.Create(world, city.Dungeon, city.MapThemes, car: null);
         var gates = LevelGates.Create(world, city.Dungeon, setup.GatesTo, city.GateWidth);
-        _ = finder;
         _ = gates;
 
         Boundary(world, city.GroundMin, city.GroundMax);
