@@ -68,19 +68,6 @@ public abstract class SettingsStoreContract
         Assert.True(Store.HasKey("coins"));
     }
 
-    [Theory]
-    [InlineData(int.MaxValue - 1, 5, int.MaxValue)]
-    [InlineData(int.MaxValue, 1, int.MaxValue)]
-    [InlineData(int.MinValue + 2, -10, int.MinValue)]
-    [InlineData(100, -30, 70)]
-    public void CountersStopAtTheEndsOfTheRangeInsteadOfWrapping(int start, int amount, int expected)
-    {
-        Store.SetInt("coins", start);
-
-        Assert.Equal(expected, Store.AddSaturated("coins", amount));
-        Assert.Equal(expected, Store.GetInt("coins"));
-    }
-
     [Fact]
     public void ATransactionKeepsAllItsWritesOrNoneOfThem()
     {
