@@ -8,7 +8,7 @@ namespace Orvan.Game.Flow;
 /// <summary>
 /// After every city build the streets are new, so whatever must stand on a street is moved onto
 /// the new road waypoints: the traffic route (traffic mode), the part and coin pickups, the
-/// player's car on the middle waypoint and the police car next to it (police mode). Sits on the
+/// player's car on the middle waypoint, along its street, and the police car next to it (police mode). Sits on the
 /// city generator's object as a build listener.
 /// </summary>
 public sealed class SpecialRoomFinder : DungeonBuildListener
@@ -89,7 +89,7 @@ public sealed class SpecialRoomFinder : DungeonBuildListener
         if (car == null) return;
         int mid = waypoints2.Length / 2;
         var spot = waypoints2[mid];
-        MoveTo(car, spot.Transform.Position, Rotations.Euler(0f, 180f, 0f));
+        MoveTo(car, spot.Transform.Position, HeadingAlongTheStreet(spot) ?? Rotations.Euler(0f, 180f, 0f));
 
         if (Settings.GetInt(PoliceModeKey, 0) != 1) return;
         var police = FindWithTag(PoliceCarTag);
@@ -98,9 +98,35 @@ public sealed class SpecialRoomFinder : DungeonBuildListener
         MoveTo(police, at, FacingAlongTheRoad(at, spot.Transform.Position));
     }
 
+    /// <summary>
+    /// The car starts along its street, away from the first neighbour (where the police car waits):
+    /// toward the neighbour straightest ahead of that line, or toward the only one a dead end has.
+    /// Null without a neighbour.
+    /// </summary>
+    internal static Quaternion? HeadingAlongTheStreet(RoadWaypoint spot)
+    {
+        var next = spot.adjacentWaypoints;
+        if (next.Length == 0) return null;
+        var here = spot.Transform.Position;
+        if (next.Length == 1) return FacingAlongTheRoad(here, next[0].Transform.Position);
+        var away = Flat(here - next[0].Transform.Position);
+        RoadWaypoint? best = null;
+        float straightest = float.NegativeInfinity;
+        for (int i = 1; i < next.Length; i++)
+        {
+            var to = Flat(next[i].Transform.Position - here);
+            if (to.LengthSquared() < 1e-6f) continue;
+            float d = Vector3.Dot(Vector3.Normalize(to), away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.Zero);
+            if (d > straightest) { straightest = d; best = next[i]; }
+        }
+        return best != null ? FacingAlongTheRoad(here, best.Transform.Position) : null;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
     // The police car starts turned toward the player's car on the next waypoint, that is along the
     // street, so the chase opens at once instead of with a turn round the block.
-    private static Quaternion? FacingAlongTheRoad(Vector3 from, Vector3 to)
+    internal static Quaternion? FacingAlongTheRoad(Vector3 from, Vector3 to)
     {
         var flat = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
         if (flat.LengthSquared() < 1e-6f) return null;
@@ -151,7 +177,7 @@ public sealed class SpecialRoomFinder : DungeonBuildListener
     }
 
     // A teleported car must not carry the speed of its fall or of the last drive onto the new street.
-    private static void MoveTo(GameObject car, Vector3 position, Quaternion? rotation)
+    internal static void MoveTo(GameObject car, Vector3 position, Quaternion? rotation)
     {
         if (car.GetComponent<Rigidbody>() is { } body)
         {

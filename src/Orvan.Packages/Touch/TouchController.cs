@@ -85,6 +85,8 @@ public sealed class TouchController : Behaviour
         Refresh();
         GUI.depth = depth;
         if (Event.current.type != EventType.Repaint || fade.Alpha <= 0f) return;
+        // In its own colours, whatever tint an earlier drawer left.
+        GUI.color = Color.White;
         var screen = CurrentScreen();
         foreach (TouchControl control in controls)
         {
