@@ -49,6 +49,9 @@ public sealed class TestHost
     /// <summary>What the retained UI recorded in the last frame.</summary>
     public DisplayList Ui => UiSystem.Of(World).DisplayList;
 
+    /// <summary>What the retained UI recorded in the last frame to be drawn over the GUI.</summary>
+    public DisplayList UiOverGui => UiSystem.Of(World).OverGuiDisplayList;
+
     public IReadOnlyList<string> LogLines => Log.Lines;
 
     /// <summary>Runs one frame of FrameTime seconds.</summary>

@@ -102,6 +102,8 @@ public sealed class TouchController : Behaviour
         GUI.depth = depth;
         float alpha = fade.Alpha * presence.Alpha;
         if (Event.current.type != EventType.Repaint || alpha <= 0f) return;
+        // In its own colours, whatever tint an earlier drawer left.
+        GUI.color = Color.White;
         var screen = CurrentScreen();
         foreach (TouchControl control in controls)
         {

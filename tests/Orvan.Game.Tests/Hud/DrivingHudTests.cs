@@ -105,10 +105,14 @@ public class DrivingHudTests
         Assert.True(ads.m_canvasPause!.ActiveInHierarchy);
         Assert.False(ads.m_canvasControls.IsEnabled);
         Assert.False(ads.m_canvasSpeed!.ActiveInHierarchy);
-        Assert.Contains(HudPauseMenu.Title, host.Ui.Texts);
+        // The panel is drawn after the GUI (the dials, the map), so it covers them; the world stands still behind it.
+        Assert.Contains(HudPauseMenu.Title, host.UiOverGui.Texts);
+        Assert.DoesNotContain(HudPauseMenu.Title, host.Ui.Texts);
+        Assert.True(RenderWorld.Of(host.World).HoldPicture);
 
         UiClicks.Click(host, HudPauseMenu.ResumeName);
         host.Step();
+        Assert.False(RenderWorld.Of(host.World).HoldPicture);
 
         Assert.False(ads.paused);
         Assert.Equal(1f, host.World.Time.TimeScale);

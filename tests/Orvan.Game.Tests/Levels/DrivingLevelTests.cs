@@ -207,4 +207,44 @@ public class DrivingLevelTests
         host.Step(90);
         Assert.All(lamps, l => Assert.True(l.lightComponent!.Enabled && l.lightComponent.Intensity > 0f));
     }
+
+    [Fact]
+    public void The_screen_stays_covered_in_front_of_every_gui_from_the_levels_first_frame_until_its_city_is_built()
+    {
+        var host = GameSetup.CreateTestHost(seed: 4321);
+        host.LoadScene("Level 1");
+        var city = host.World.FindObjectsOfType<Dungeon>().First(d => d.GetComponent<SpecialRoomFinder>() is { Enabled: true });
+        var cover = city.GetComponent<Orvan.Game.Scenes.Levels.LevelLoadCover>()!;
+        int coveredFrames = 0;
+        while (city.GetComponent<WaypointGenerator>()!.Waypoints.Count == 0)
+        {
+            Assert.True(coveredFrames < 10, "the city was not built within 10 frames");
+            host.Step();
+            if (city.GetComponent<WaypointGenerator>()!.Waypoints.Count > 0) break;
+            coveredFrames++;
+            Assert.True(cover.Covering);
+            // The black sheet is drawn after every other GUI draw (the dials, the empty map) and fills the screen.
+            var sheet = host.Gui.InDrawOrder().Last(c => c.Kind == DrawKind.Texture);
+            Assert.Equal(Color.Black, sheet.Color);
+            Assert.Equal(host.World.Screen.Width, sheet.Rect.Width);
+            Assert.Contains(Orvan.Game.Scenes.Levels.LevelLoadCover.Caption, host.Gui.Texts);
+        }
+        Assert.True(coveredFrames >= 1, "no frame before the city was built: nothing to cover");
+        Assert.False(cover.Covering);
+        host.Step();
+        Assert.DoesNotContain(Orvan.Game.Scenes.Levels.LevelLoadCover.Caption, host.Gui.Texts);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Each_level_starts_by_day_with_minutes_of_daylight_ahead(string level)
+    {
+        var host = GameSetup.CreateTestHost(seed: 4321);
+        host.LoadScene(level);
+        var sky = Orvan.Packages.Sky.DayNightSky.Of(host.World)!;
+        Assert.True(sky.IsDay, $"{level} starts at {sky.hour}, in the dark");
+        float secondsToDusk = (sky.duskHour - sky.hour) / 24f * sky.dayLengthSeconds;
+        Assert.True(secondsToDusk >= 6 * 60, $"{level}: dusk comes after {secondsToDusk / 60:0.0} minutes");
+        Assert.True(sky.dayLengthSeconds >= 20 * 60, $"a whole day lasts only {sky.dayLengthSeconds / 60:0.0} minutes");
+    }
 }

@@ -7,6 +7,7 @@ using Orvan.Game.Content.City;
 using Orvan.Game.Flow;
 using Orvan.Game.Hud;
 using Orvan.Game.Vehicle;
+using Orvan.Game.Waypoints;
 using Orvan.Packages.Layout;
 using Orvan.Packages.Sky;
 using Orvan.Packages.Vehicles;
@@ -33,6 +34,9 @@ internal static class DrivingLevel
     public const string TrafficManagerName = "TrafficManager";
     public const string CarHudName = "Car HUD";
 
+    /// <summary>A whole day and night: long enough that a drive is not over by the time it gets dark.</summary>
+    public const float DayLengthSeconds = 20 * 60f;
+
     public static void Build(Scene scene, LevelSetup setup)
     {
         var world = scene.World;
@@ -47,11 +51,13 @@ internal static class DrivingLevel
 
         var camera = SceneBasics.AddMainCamera(scene, city.Centre + new Vector3(0, 1.2f, 0), Vector3.Zero);
         camera.FieldOfView = 60f;
+        var markers = WaypointMarkers.CreateSystem(world, camera);
 
         var sun = SceneBasics.AddSun(scene);
         var sky = world.CreateObject("Sky").AddComponent<DayNightSky>();
         sky.sun = sun;
         sky.hour = setup.StartHour;
+        sky.dayLengthSeconds = DayLengthSeconds;
         LightStreetLampsAtNight(scene, city.TemplatesRootName);
 
         // One strip mesh for every car's marks: the factories each make their own while the scene is
@@ -61,6 +67,8 @@ internal static class DrivingLevel
         var roster = CarRoster.Build(world);
         var police = PoliceCarFactory.Spawn(world, city.Centre + new Vector3(3.5f, 1.2f, -10f), 0f);
         foreach (var car in roster.Append(police)) car.GetComponent<CarDynamics>()!.skidmarks = skidmarks;
+        // Shown while the police car is out, in police mode or after O.
+        WaypointMarkers.Mark(police, "POLICE", WaypointIcons.Police, PoliceMarkerTint, new Vector3(0, 2.4f, 0));
         foreach (var other in scene.RootObjects.ToArray())
             if (other != skidmarks.GameObject && other.GetComponent<Skidmarks>() != null) world.DestroyImmediate(other);
 
@@ -68,6 +76,7 @@ internal static class DrivingLevel
         world.CreateObject(SpecialRoomFinder.ControlPointsName);
 
         var finder = city.Dungeon.GameObject.AddComponent<SpecialRoomFinder>();
+        city.Dungeon.GameObject.AddComponent<LevelLoadCover>();
         LevelPickups.Build(world, finder);
         var miniMap = MiniMapRig.Create(world, city.Dungeon, city.MapThemes, car: null);
         var gates = LevelGates.Create(world, city.Dungeon, setup.GatesTo, city.GateWidth);
@@ -90,7 +99,10 @@ internal static class DrivingLevel
         rig.mainCamera = camera;
         rig.miniMapTracker = miniMap.Tracker;
         rig.mirrors = mirrors;
+        rig.waypoints = markers;
     }
+
+    public static readonly Color PoliceMarkerTint = Color.FromHex("#4d8dff");
 
     // The lit lamps of the street theme fade in at dusk and out at dawn; every copy the city places
     // carries the fade from its template.
