@@ -64,6 +64,7 @@ internal static class DrivingLevel
 
         var roster = CarRoster.Build(world);
         var police = PoliceCarFactory.Spawn(world, city.Centre + new Vector3(3.5f, 1.2f, -10f), 0f);
+        police.AddComponent<PoliceChaseOutcome>();
         foreach (var car in roster.Append(police)) car.GetComponent<CarDynamics>()!.skidmarks = skidmarks;
         foreach (var other in scene.RootObjects.ToArray())
             if (other != skidmarks.GameObject && other.GetComponent<Skidmarks>() != null) world.DestroyImmediate(other);
