@@ -7,6 +7,7 @@ using Orvan.Game.Content.City;
 using Orvan.Game.Flow;
 using Orvan.Game.Hud;
 using Orvan.Game.Vehicle;
+using Orvan.Game.Waypoints;
 using Orvan.Packages.Layout;
 using Orvan.Packages.Sky;
 using Orvan.Packages.Vehicles;
@@ -50,6 +51,7 @@ internal static class DrivingLevel
 
         var camera = SceneBasics.AddMainCamera(scene, city.Centre + new Vector3(0, 1.2f, 0), Vector3.Zero);
         camera.FieldOfView = 60f;
+        var markers = WaypointMarkers.CreateSystem(world, camera);
 
         var sun = SceneBasics.AddSun(scene);
         var sky = world.CreateObject("Sky").AddComponent<DayNightSky>();
@@ -66,6 +68,8 @@ internal static class DrivingLevel
         var police = PoliceCarFactory.Spawn(world, city.Centre + new Vector3(3.5f, 1.2f, -10f), 0f);
         police.AddComponent<PoliceChaseOutcome>();
         foreach (var car in roster.Append(police)) car.GetComponent<CarDynamics>()!.skidmarks = skidmarks;
+        // Shown while the police car is out, in police mode or after O.
+        WaypointMarkers.Mark(police, "POLICE", WaypointIcons.Police, PoliceMarkerTint, new Vector3(0, 2.4f, 0));
         foreach (var other in scene.RootObjects.ToArray())
             if (other != skidmarks.GameObject && other.GetComponent<Skidmarks>() != null) world.DestroyImmediate(other);
 
@@ -96,7 +100,10 @@ internal static class DrivingLevel
         rig.mainCamera = camera;
         rig.miniMapTracker = miniMap.Tracker;
         rig.mirrors = mirrors;
+        rig.waypoints = markers;
     }
+
+    public static readonly Color PoliceMarkerTint = Color.FromHex("#4d8dff");
 
     // The lit lamps of the street theme fade in at dusk and out at dawn; every copy the city places
     // carries the fade from its template.
