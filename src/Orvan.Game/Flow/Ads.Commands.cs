@@ -168,24 +168,34 @@ public sealed partial class Ads
     public void SetPoliceModeOn()
     {
         Analytics.ScreenVisit("PoliceMode Screen");
-        Settings.SetInt("police_mode", 1);
-        Settings.SetInt("free_mode", 0);
-        Settings.SetInt("traffic_mode", 0);
+        // One commit: a crash between separate ones could leave two modes on.
+        Settings.WriteInTransaction(() =>
+        {
+            Settings.SetInt("police_mode", 1);
+            Settings.SetInt("free_mode", 0);
+            Settings.SetInt("traffic_mode", 0);
+        });
     }
 
     public void SetPoliceFreeModeOn()
     {
         Analytics.ScreenVisit("FreeMode Screen");
-        Settings.SetInt("free_mode", 1);
-        Settings.SetInt("police_mode", 0);
-        Settings.SetInt("traffic_mode", 0);
+        Settings.WriteInTransaction(() =>
+        {
+            Settings.SetInt("free_mode", 1);
+            Settings.SetInt("police_mode", 0);
+            Settings.SetInt("traffic_mode", 0);
+        });
     }
 
     public void SetTrafficModeOn()
     {
         Analytics.ScreenVisit("TrafficMode Screen");
-        Settings.SetInt("free_mode", 0);
-        Settings.SetInt("traffic_mode", 1);
-        Settings.SetInt("police_mode", 0);
+        Settings.WriteInTransaction(() =>
+        {
+            Settings.SetInt("free_mode", 0);
+            Settings.SetInt("traffic_mode", 1);
+            Settings.SetInt("police_mode", 0);
+        });
     }
 }

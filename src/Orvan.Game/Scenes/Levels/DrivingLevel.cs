@@ -66,6 +66,7 @@ internal static class DrivingLevel
 
         var roster = CarRoster.Build(world);
         var police = PoliceCarFactory.Spawn(world, city.Centre + new Vector3(3.5f, 1.2f, -10f), 0f);
+        police.AddComponent<PoliceChaseOutcome>();
         foreach (var car in roster.Append(police)) car.GetComponent<CarDynamics>()!.skidmarks = skidmarks;
         // Shown while the police car is out, in police mode or after O.
         WaypointMarkers.Mark(police, "POLICE", WaypointIcons.Police, PoliceMarkerTint, new Vector3(0, 2.4f, 0));
