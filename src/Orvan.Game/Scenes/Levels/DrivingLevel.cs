@@ -19,7 +19,7 @@ internal sealed record LevelCity(Dungeon Dungeon, IReadOnlyList<DungeonTheme> Ma
     Vector3 Centre, Vector3 GroundMin, Vector3 GroundMax, float GateWidth);
 
 /// <summary>How one driving level differs from the others: its city, the hour it starts at and where its gates lead.</summary>
-internal sealed record LevelSetup(string Scene, Func<World, LevelCity> City, float StartHour, string[] GatesTo, Color Fog);
+internal sealed record LevelSetup(string Scene, Func<World, LevelCity> City, float StartHour, string[] GatesTo, Color Fog, PickupCounts? Pickups = null);
 
 /// <summary>
 /// Builds a driving level. The creation order matters to the game manager, which wakes before
@@ -69,6 +69,7 @@ internal static class DrivingLevel
         var roster = CarRoster.Build(world);
         yield return 0.6f;
         var police = PoliceCarFactory.Spawn(world, city.Centre + new Vector3(3.5f, 1.2f, -10f), 0f);
+        police.AddComponent<PoliceChaseOutcome>();
         foreach (var car in roster.Append(police)) car.GetComponent<CarDynamics>()!.skidmarks = skidmarks;
         // Shown while the police car is out, in police mode or after O.
         WaypointMarkers.Mark(police, "POLICE", WaypointIcons.Police, PoliceMarkerTint, new Vector3(0, 2.4f, 0));
@@ -80,7 +81,7 @@ internal static class DrivingLevel
 
         var finder = city.Dungeon.GameObject.AddComponent<SpecialRoomFinder>();
         city.Dungeon.GameObject.AddComponent<LevelLoadCover>();
-        LevelPickups.Build(world, finder);
+        LevelPickups.Build(world, finder, setup.Pickups ?? PickupCounts.Streets);
         yield return 0.7f;
         var miniMap = MiniMapRig.Create(world, city.Dungeon, city.MapThemes, car: null);
         var gates = LevelGates.Create(world, city.Dungeon, setup.GatesTo, city.GateWidth);
