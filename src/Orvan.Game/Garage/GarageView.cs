@@ -40,10 +40,10 @@ public sealed class GarageView : Behaviour
         float a = angle * Mathx.Deg2Rad;
         float r = paintView ? 6f : distance;
         var position = center + new Vector3(MathF.Sin(a) * r, paintView ? 0.9f : 1.3f + height * 0.35f, MathF.Cos(a) * r);
-        // In the paint view the car sits left of centre, clear of the picker on the right.
+        // In the paint view the car sits right of centre, clear of the picker on the left.
         var target = center + new Vector3(0, paintView ? 0.55f : aim, 0);
         Transform.Position = position;
         Transform.LookAt(target);
-        if (paintView) Transform.Position += Transform.Right * 0.9f;
+        if (paintView) Transform.Position -= Transform.Right * 0.9f;
     }
 }

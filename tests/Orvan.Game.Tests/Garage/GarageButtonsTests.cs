@@ -73,7 +73,8 @@ public class GarageButtonsTests
         UiClicks.Click(rig.Host, GarageScreen.BuyButton);
         Assert.Equal(credits, rig.Settings.GetInt("credits"));
         Assert.Equal(0, rig.Settings.GetInt("vehicle1"));
-        Assert.Contains(credits.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Host.Ui.Texts);
+        string shown = credits.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Contains(rig.Host.Ui.Texts, t => t.StartsWith(shown, StringComparison.Ordinal));
     }
 
     [Fact]

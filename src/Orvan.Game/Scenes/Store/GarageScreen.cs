@@ -28,6 +28,13 @@ public static class GarageScreen
     public const string CreditsPanelClose = "Close credits panel";
     public const string PaintDone = "Paint done";
 
+    /// <summary>Up and down through the garage, top to bottom.</summary>
+    public static readonly string[] FocusOrder =
+    [
+        StoreScene.MenuButton, GarageRewards.ButtonName, StoreScene.Levels[0].name, StoreScene.Levels[1].name, StoreScene.Levels[2].name,
+        DriveButton, BuyButton, VideoButton, PaintButton, RateUsButton, MoreGamesButton,
+    ];
+
     private static readonly Vector2 BottomMiddle = new(0.5f, 0f);
     private static readonly Vector2 TopMiddle = new(0.5f, 1f);
 
@@ -47,12 +54,12 @@ public static class GarageScreen
         Vertical(HudStyle.Button(header, StoreScene.MenuButton, "MENU", HudStyle.TopRight, new Vector2(-24, -30), new Vector2(100, 44),
             () => ads.LoadScene(GameScenes.Menu), 18));
 
-        var counters = Panel(c, "Counters", HudStyle.TopRight, Vector2.Zero, new Vector2(400, 150));
-        UiKit.Label(counters, "Credits caption", "CREDITS", top, new Vector2(24, -16), new Vector2(170, 22), 15, bold: true, color: UiKit.MutedText);
-        var credits = UiKit.Label(counters, "Credits", "0", top, new Vector2(24, -38), new Vector2(170, 36), 30, bold: true, color: UiKit.Accent);
-        UiKit.Label(counters, "Distance caption", "DISTANCE DRIVEN", top, new Vector2(206, -16), new Vector2(180, 22), 15, bold: true, color: UiKit.MutedText);
-        var distance = UiKit.Label(counters, "Distance", "0 kM", top, new Vector2(206, -38), new Vector2(180, 36), 30, bold: true);
-        var status = HudStyle.Button(counters, StatusLine, "", top, new Vector2(16, -84), new Vector2(368, 54), () => { }, 15);
+        // The counters and the rewards button stand top right; the status line under them.
+        HudCounters.Create(world, null, HudStyle.TopRight, new Vector2(-24, -24));
+        GarageRewards.Build(world);
+        var counters = world.CreateObject("Status", c);
+        UiRect.On(counters).Stretch();
+        var status = HudStyle.Button(counters.Transform, StatusLine, "", HudStyle.TopRight, new Vector2(-24, -148), new Vector2(300, 54), () => { }, 15);
         status.navigation.mode = NavigationMode.None;
         status.colors.disabledColor = Color.White;
         status.GetComponentInChildren<Text>(includeInactive: true)!.color = UiKit.TextColor;
@@ -62,8 +69,6 @@ public static class GarageScreen
         var sheetPanel = Panel(c, "Car sheet", top, new Vector2(0, -130), new Vector2(350, 360));
         var info = sheetPanel.GameObject.AddComponent<CarInfoPanel>();
         info.carousel = carousel;
-        info.creditsText = credits;
-        info.distanceText = distance;
         info.nameText = UiKit.Label(sheetPanel, "Car name", "", top, new Vector2(28, -18), new Vector2(310, 40), 30, bold: true);
         info.nameText.wordWrap = false;
         info.kindText = UiKit.Label(sheetPanel, "Car kind", "", top, new Vector2(28, -58), new Vector2(200, 24), 16, bold: true, color: UiKit.Accent);
@@ -128,9 +133,9 @@ public static class GarageScreen
             var (name, caption, sceneName) = StoreScene.Levels[i];
             var at = new Vector2(28, -62 - i * 64);
             var size = new Vector2(274, 54);
-            Vertical(i == 0
-                ? HudStyle.Primary(levels, name, caption, top, at, size, () => ads.LoadScene(sceneName), 22)
-                : HudStyle.Button(levels, name, caption, top, at, size, () => ads.LoadScene(sceneName), 22));
+            // The first key press lands on the drive the player most likely wants.
+            if (i == 0) canvas.firstSelected = Vertical(HudStyle.Primary(levels, name, caption, top, at, size, () => ads.LoadScene(sceneName), 22));
+            else Vertical(HudStyle.Button(levels, name, caption, top, at, size, () => ads.LoadScene(sceneName), 22));
         }
 
         // ---- not enough credits ----
@@ -152,9 +157,10 @@ public static class GarageScreen
         var shop = PaintShop.Build(world, c, garageCamera, turntable, carousel);
         var shopControl = shop.GetComponent<PaintShopControl>()!;
         paintButton.onClick.AddListener(shopControl.Open);
-        garageCamera.objs = [sheetPanel.GameObject, arrows, deal, extras.GameObject, levels.GameObject, counters.GameObject, shop];
+        garageCamera.objs = [sheetPanel.GameObject, arrows, deal, extras.GameObject, levels.GameObject, counters, shop];
 
         var keys = world.CreateObject("Garage keys").AddComponent<GarageKeys>();
+        keys.GameObject.AddComponent<GarageFocusOrder>().order = FocusOrder;
         keys.carousel = carousel;
         keys.blockers = [shortPanel, shop];
     }

@@ -33,15 +33,15 @@ public static class PaintShop
 
         var pickerObject = world.CreateObject(PickerName, body.Transform);
         var picker = pickerObject.AddComponent<ColorPicker>();
-        picker.area = new Rect(0.7f, 0.27f, 0.26f, 0.5f);
+        picker.area = new Rect(0.035f, 0.27f, 0.26f, 0.5f);
         pickerObject.SetActive(false);
         garageCamera.picker = pickerObject;
 
-        var panel = UiKit.Box(canvas, PanelName, HudStyle.TopRight, Vector2.Zero, new Vector2(400, 720), UiKit.Panel);
+        var panel = UiKit.Box(canvas, PanelName, HudStyle.TopLeft, Vector2.Zero, new Vector2(400, 720), UiKit.Panel);
         panel.raycastTarget = false;
         var p = panel.Transform;
         var top = HudStyle.TopLeft;
-        UiKit.Box(p, "Accent", top, Vector2.Zero, new Vector2(6, 720), UiKit.Accent).raycastTarget = false;
+        UiKit.Box(p, "Accent", HudStyle.TopRight, Vector2.Zero, new Vector2(6, 720), UiKit.Accent).raycastTarget = false;
         UiKit.Label(p, "Title", "PAINT SHOP", top, new Vector2(30, -20), new Vector2(340, 44), 34, bold: true);
         var name = UiKit.Label(p, "Car", "", top, new Vector2(32, -64), new Vector2(340, 24), 16, bold: true, color: UiKit.Accent);
 
