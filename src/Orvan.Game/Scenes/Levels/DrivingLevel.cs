@@ -37,6 +37,9 @@ internal static class DrivingLevel
     /// <summary>A whole day and night: long enough that a drive is not over by the time it gets dark.</summary>
     public const float DayLengthSeconds = 20 * 60f;
 
+    /// <summary>Half the width of ground the corner map shows, metres.</summary>
+    public const float MiniMapViewSize = 70f;
+
     public static void Build(Scene scene, LevelSetup setup)
     {
         var world = scene.World;
@@ -79,9 +82,9 @@ internal static class DrivingLevel
         var finder = city.Dungeon.GameObject.AddComponent<SpecialRoomFinder>();
         city.Dungeon.GameObject.AddComponent<LevelLoadCover>();
         LevelPickups.Build(world, finder);
-        var miniMap = MiniMapRig.Create(world, city.Dungeon, city.MapThemes, car: null);
+        var miniMap = MiniMapRig.Create(world, city.Dungeon, city.MapThemes, car: null, viewSize: MiniMapViewSize);
         var gates = LevelGates.Create(world, city.Dungeon, setup.GatesTo, city.GateWidth);
-        _ = gates;
+        LevelGateMarks.Create(world, gates, setup.GatesTo, miniMap, city.Dungeon.Transform, MiniMapViewSize);
 
         Boundary(world, city.GroundMin, city.GroundMax);
 
