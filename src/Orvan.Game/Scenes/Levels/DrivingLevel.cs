@@ -19,7 +19,7 @@ internal sealed record LevelCity(Dungeon Dungeon, IReadOnlyList<DungeonTheme> Ma
     Vector3 Centre, Vector3 GroundMin, Vector3 GroundMax, float GateWidth);
 
 /// <summary>How one driving level differs from the others: its city, the hour it starts at and where its gates lead.</summary>
-internal sealed record LevelSetup(string Scene, Func<World, LevelCity> City, float StartHour, string[] GatesTo, Color Fog);
+internal sealed record LevelSetup(string Scene, Func<World, LevelCity> City, float StartHour, string[] GatesTo, Color Fog, PickupCounts? Pickups = null);
 
 /// <summary>
 /// Builds a driving level. The creation order matters to the game manager, which wakes before
@@ -81,7 +81,7 @@ internal static class DrivingLevel
 
         var finder = city.Dungeon.GameObject.AddComponent<SpecialRoomFinder>();
         city.Dungeon.GameObject.AddComponent<LevelLoadCover>();
-        LevelPickups.Build(world, finder);
+        LevelPickups.Build(world, finder, setup.Pickups ?? PickupCounts.Streets);
         var miniMap = MiniMapRig.Create(world, city.Dungeon, city.MapThemes, car: null, viewSize: MiniMapViewSize);
         var gates = LevelGates.Create(world, city.Dungeon, setup.GatesTo, city.GateWidth);
         LevelGateMarks.Create(world, gates, setup.GatesTo, miniMap, city.Dungeon.Transform, MiniMapViewSize);
