@@ -85,6 +85,23 @@ public class DrivingLevelTests
     }
 
     [Fact]
+    public void Loading_a_level_shows_the_progress_rising_through_values_in_between()
+    {
+        var (host, ads, _) = Load("Level 1", policeMode: 0);
+        ads.LoadScene("Level 2");
+        var operation = ads.operation!;
+        var seen = new List<float>();
+        while (!operation.IsDone && seen.Count < 100)
+        {
+            seen.Add(operation.Progress);
+            host.Step();
+        }
+        Assert.True(operation.IsDone);
+        Assert.Equal(seen.OrderBy(p => p), seen);
+        Assert.True(seen.Distinct().Count(p => p > 0f && p < 0.9f) >= 3, $"progress seen: {string.Join(", ", seen)}");
+    }
+
+    [Fact]
     public void In_free_mode_the_police_car_stays_off()
     {
         var (host, ads, _) = Load("Level 1", policeMode: 0);
