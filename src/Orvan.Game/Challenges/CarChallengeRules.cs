@@ -40,7 +40,7 @@ public sealed class CarChallengeRules : Behaviour
             _ => "Gems " + rig.foundGems.ToString(CultureInfo.InvariantCulture) + " / " + rig.totalGems.ToString(CultureInfo.InvariantCulture)
                  + "     Time left " + MathF.Max(0, MathF.Ceiling(TimeLeft)).ToString(CultureInfo.InvariantCulture) + " s",
         };
-        float y = rig.gameState == CarGameState.playing ? 14 : Screen.Height / 2 - 80;
+        float y = rig.gameState == CarGameState.playing ? Screen.Height - 56 : Screen.Height / 2 - 80;
         GUI.Label(new Rect(0, y, w, 40), line, style);
     }
 }

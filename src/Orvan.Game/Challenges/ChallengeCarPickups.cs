@@ -8,11 +8,16 @@ namespace Orvan.Game.Challenges;
 /// </summary>
 public sealed class ChallengeCarPickups : Behaviour
 {
+    private readonly HashSet<GameObject> taken = new();
+
     protected override void OnTriggerEnter(Collider other)
     {
         var rig = VehicleCamera.SP;
         if (rig == null || rig.gameState != CarGameState.playing) return;
         var touched = other.GameObject;
+        // Each of the car's colliders meets the pickup: it counts once.
+        if (!touched.CompareTag(VehicleCamera.PickupTag) && !touched.CompareTag(VehicleCamera.TimeTag)) return;
+        if (!taken.Add(touched)) return;
         if (touched.CompareTag(VehicleCamera.PickupTag))
         {
             rig.FoundGem();
