@@ -151,8 +151,12 @@ public sealed class MotorCamera : Behaviour
     private void Reload() => Load(() => SceneManager.LoadSceneAsync(SceneManager.ActiveScene.Name));
 
     // One load at a time: R read twice in a frame, or two keys together, start only the first.
+    // A won challenge stands at time scale 0, and this rig does not set it back when it is made,
+    // so leaving sets it back: the scene that comes next would otherwise start frozen.
     private void Load(Func<AsyncOperation> start)
     {
-        if (!SceneManager.IsLoading) start();
+        if (SceneManager.IsLoading) return;
+        Time.TimeScale = 1f;
+        start();
     }
 }
