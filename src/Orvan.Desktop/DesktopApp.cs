@@ -36,10 +36,11 @@ public sealed class DesktopApp
         OpenWindow();
 
         var quit = new QuitFlag();
+        var input = new RaylibInputDevice();
         var world = new World(new EngineServices
         {
             Clock = new StopwatchClock(),
-            InputDevice = new RaylibInputDevice(),
+            InputDevice = input,
             Settings = store,
             Log = log,
             Urls = new SystemUrlOpener(log),
@@ -60,14 +61,17 @@ public sealed class DesktopApp
 
         world.AddStage(FrameStage.Render, () =>
         {
+            input.PumpEvents();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(24, 28, 36, 255));
             renderer.RenderCameras();
         });
         world.AddStage(FrameStage.Gui, () =>
         {
+            input.PumpEvents();
             drawer.Draw(UiSystem.Of(world).DisplayList);
             drawer.Draw(GuiSystem.Of(world).DisplayList);
+            drawer.Draw(UiSystem.Of(world).OverGuiDisplayList);
             if (showStats) stats.Draw(world, renderer.Stats);
             Raylib.EndDrawing();
         });
@@ -80,10 +84,11 @@ public sealed class DesktopApp
         {
             while (!Raylib.WindowShouldClose() && !quit.Requested)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-                if (Raylib.IsKeyPressed(KeyboardKey.F3)) showStats = !showStats;
                 world.Screen.Resize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
                 world.Frame();
+                // Read from the frame's input, which also holds the taps the pumps caught.
+                if (world.Input.GetKeyDown(KeyCode.F11)) Raylib.ToggleFullscreen();
+                if (world.Input.GetKeyDown(KeyCode.F3)) showStats = !showStats;
 
                 frame++;
                 if (options.Frames is int last && frame >= last)
