@@ -116,7 +116,9 @@ public sealed partial class Ads
     {
         Time.TimeScale = paused ? 0f : 1f;
         RenderWorld.Of(World).HoldPicture = paused;
-        if (m_canvasPause != null && m_canvasPause.ActiveSelf != paused) m_canvasPause.SetActive(paused);
+        // A load asked from the pause screen (restart, garage) shows the loading overlay, not the panel.
+        bool panel = paused && (operation == null || operation.IsDone);
+        if (m_canvasPause != null && m_canvasPause.ActiveSelf != panel) m_canvasPause.SetActive(panel);
         if (m_canvasControls != null && m_canvasControls.IsEnabled == paused)
         {
             if (paused)

@@ -277,6 +277,7 @@ public class DrivingHudTests
         var first = ads.operation;
         UiClicks.Click(host, HudPauseMenu.GarageName); // asked while the restart loads: dropped
         Assert.Same(first, ads.operation);
+
         host.StepUntil(() => first!.IsDone);
         Assert.Equal(SceneName, host.World.Scenes.ActiveScene.Name);
 

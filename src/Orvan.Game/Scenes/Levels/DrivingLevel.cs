@@ -37,7 +37,11 @@ internal static class DrivingLevel
     /// <summary>A whole day and night: long enough that a drive is not over by the time it gets dark.</summary>
     public const float DayLengthSeconds = 20 * 60f;
 
-    public static void Build(Scene scene, LevelSetup setup)
+    /// <summary>Half the width of ground the corner map shows, metres.</summary>
+    public const float MiniMapViewSize = 70f;
+
+    /// <summary>Builds the level over a few frames, giving the share of the work done after each part.</summary>
+    public static IEnumerable<float> Build(Scene scene, LevelSetup setup)
     {
         var world = scene.World;
         var render = RenderWorld.Of(world).Settings;
@@ -48,6 +52,7 @@ internal static class DrivingLevel
         render.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
 
         var city = setup.City(world);
+        yield return 0.3f;
 
         var camera = SceneBasics.AddMainCamera(scene, city.Centre + new Vector3(0, 1.2f, 0), Vector3.Zero);
         camera.FieldOfView = 60f;
@@ -65,6 +70,7 @@ internal static class DrivingLevel
         var skidmarks = Skidmarks.Create(world);
 
         var roster = CarRoster.Build(world);
+        yield return 0.6f;
         var police = PoliceCarFactory.Spawn(world, city.Centre + new Vector3(3.5f, 1.2f, -10f), 0f);
         police.AddComponent<PoliceChaseOutcome>();
         foreach (var car in roster.Append(police)) car.GetComponent<CarDynamics>()!.skidmarks = skidmarks;
@@ -79,9 +85,10 @@ internal static class DrivingLevel
         var finder = city.Dungeon.GameObject.AddComponent<SpecialRoomFinder>();
         city.Dungeon.GameObject.AddComponent<LevelLoadCover>();
         LevelPickups.Build(world, finder, setup.Pickups ?? PickupCounts.Streets);
-        var miniMap = MiniMapRig.Create(world, city.Dungeon, city.MapThemes, car: null);
+        yield return 0.7f;
+        var miniMap = MiniMapRig.Create(world, city.Dungeon, city.MapThemes, car: null, viewSize: MiniMapViewSize);
         var gates = LevelGates.Create(world, city.Dungeon, setup.GatesTo, city.GateWidth);
-        _ = gates;
+        LevelGateMarks.Create(world, gates, setup.GatesTo, miniMap, city.Dungeon.Transform, MiniMapViewSize);
 
         Boundary(world, city.GroundMin, city.GroundMax);
 
@@ -93,6 +100,7 @@ internal static class DrivingLevel
         ads.fontD = GameFonts.Regular;
         ads.trafficManagerControl = traffic;
 
+        yield return 0.85f;
         DrivingHud.Build(world, ads);
         var mirrors = RearMirrors.Create(world);
 
