@@ -37,6 +37,9 @@ internal static class DrivingLevel
     /// <summary>A whole day and night: long enough that a drive is not over by the time it gets dark.</summary>
     public const float DayLengthSeconds = 20 * 60f;
 
+    /// <summary>Half the width of ground the corner map shows, metres.</summary>
+    public const float MiniMapViewSize = 70f;
+
     /// <summary>Builds the level over a few frames, giving the share of the work done after each part.</summary>
     public static IEnumerable<float> Build(Scene scene, LevelSetup setup)
     {
@@ -83,9 +86,9 @@ internal static class DrivingLevel
         city.Dungeon.GameObject.AddComponent<LevelLoadCover>();
         LevelPickups.Build(world, finder, setup.Pickups ?? PickupCounts.Streets);
         yield return 0.7f;
-        var miniMap = MiniMapRig.Create(world, city.Dungeon, city.MapThemes, car: null);
+        var miniMap = MiniMapRig.Create(world, city.Dungeon, city.MapThemes, car: null, viewSize: MiniMapViewSize);
         var gates = LevelGates.Create(world, city.Dungeon, setup.GatesTo, city.GateWidth);
-        _ = gates;
+        LevelGateMarks.Create(world, gates, setup.GatesTo, miniMap, city.Dungeon.Transform, MiniMapViewSize);
 
         Boundary(world, city.GroundMin, city.GroundMax);
 
