@@ -26,28 +26,15 @@ public static class CheckpointCourse
         var ahead = Flat(heading);
         for (int i = 0; i < count; i++)
         {
-            var (distance, previous) = Roads(from, avoid);
-            // Straight road first; where the grid has none in reach (yards and lanes), any spot off a crossing; then any.
-            List<(RoadWaypoint w, float apart)> candidates = new();
-            for (int kind = 0; kind < 3 && candidates.Count == 0; kind++)
-                foreach (var (w, d) in distance)
-                {
-                    if (d < legMetres * 0.8f || d > legMetres * 1.35f) continue;
-                    if (kind == 0 ? !IsStraight(w) : kind == 1 && w.adjacentWaypoints.Length > 2) continue;
-                    if (i == 0 && ahead != Vector3.Zero && Vector3.Dot(Flat(w.Transform.Position - start.Transform.Position), ahead) <= 0f) continue;
-                    // Clear of the start and the last two gates; a small district may bring the course back past older ones.
-                    float apart = i < 2 ? Flat(w.Transform.Position - start.Transform.Position).Length() : float.MaxValue;
-                    for (int k = Math.Max(0, spots.Count - 2); k < spots.Count; k++)
-                        apart = MathF.Min(apart, Flat(w.Transform.Position - spots[k].Transform.Position).Length());
-                    if (apart < legMetres * 0.5f) continue;
-                    candidates.Add((w, apart));
-                }
-            if (candidates.Count == 0 && i == 0 && ahead != Vector3.Zero)
+            // Leave each gate the way the car drives through it rather than turning round in the
+            // street (and start ahead of the car), unless that leads nowhere.
+            var behind = path.Count >= 2 ? path[^2] : null;
+            var (distance, previous) = Roads(from, avoid, behind);
+            var candidates = Candidates(distance, i == 0 ? ahead : Vector3.Zero, start, spots, legMetres);
+            if (candidates.Count == 0)
             {
-                // Nothing ahead: any way will do.
-                ahead = Vector3.Zero;
-                i--;
-                continue;
+                (distance, previous) = Roads(from, avoid, null);
+                candidates = Candidates(distance, Vector3.Zero, start, spots, legMetres);
             }
             if (candidates.Count == 0) break;
             // Among the third furthest from the course so far, so it spreads out instead of looping back.
@@ -63,8 +50,34 @@ public static class CheckpointCourse
         return new Layout(spots, path);
     }
 
-    /// <summary>Metres of road from a waypoint to every waypoint it reaches without passing an avoided one, and the way back.</summary>
-    public static (Dictionary<RoadWaypoint, float> distance, Dictionary<RoadWaypoint, RoadWaypoint> previous) Roads(RoadWaypoint start, Func<RoadWaypoint, bool>? avoid)
+    // Spots about a leg of road away: on a straight first; where the grid has none in reach (yards
+    // and lanes), anywhere off a crossing; then anywhere. Ahead of the given direction if one is given.
+    private static List<(RoadWaypoint w, float apart)> Candidates(Dictionary<RoadWaypoint, float> distance, Vector3 ahead,
+        RoadWaypoint start, List<RoadWaypoint> spots, float legMetres)
+    {
+        var candidates = new List<(RoadWaypoint w, float apart)>();
+        for (int kind = 0; kind < 3 && candidates.Count == 0; kind++)
+            foreach (var (w, d) in distance)
+            {
+                if (d < legMetres * 0.8f || d > legMetres * 1.35f) continue;
+                if (kind == 0 ? !IsStraight(w) : kind == 1 && w.adjacentWaypoints.Length > 2) continue;
+                if (ahead != Vector3.Zero && Vector3.Dot(Flat(w.Transform.Position - start.Transform.Position), ahead) <= 0f) continue;
+                // Clear of the start and the last two gates; a small district may bring the course back past older ones.
+                float apart = spots.Count < 2 ? Flat(w.Transform.Position - start.Transform.Position).Length() : float.MaxValue;
+                for (int k = Math.Max(0, spots.Count - 2); k < spots.Count; k++)
+                    apart = MathF.Min(apart, Flat(w.Transform.Position - spots[k].Transform.Position).Length());
+                if (apart < legMetres * 0.5f) continue;
+                candidates.Add((w, apart));
+            }
+        return candidates;
+    }
+
+    /// <summary>
+    /// Metres of road from a waypoint to every waypoint it reaches without passing an avoided one,
+    /// and the way back; the first step may not go to notFirst (the way the car came in).
+    /// </summary>
+    public static (Dictionary<RoadWaypoint, float> distance, Dictionary<RoadWaypoint, RoadWaypoint> previous) Roads(RoadWaypoint start,
+        Func<RoadWaypoint, bool>? avoid, RoadWaypoint? notFirst = null)
     {
         var distance = new Dictionary<RoadWaypoint, float> { [start] = 0f };
         var previous = new Dictionary<RoadWaypoint, RoadWaypoint>();
@@ -75,7 +88,7 @@ public static class CheckpointCourse
             if (d > distance[w]) continue;
             foreach (var n in w.adjacentWaypoints)
             {
-                if (n == null || (avoid != null && avoid(n))) continue;
+                if (n == null || (avoid != null && avoid(n)) || (w == start && n == notFirst)) continue;
                 float nd = d + Flat(n.Transform.Position - w.Transform.Position).Length();
                 if (distance.TryGetValue(n, out float known) && known <= nd) continue;
                 distance[n] = nd;

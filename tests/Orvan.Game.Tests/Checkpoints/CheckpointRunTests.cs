@@ -29,14 +29,16 @@ public class CheckpointRunTests
 
         var car = host.World.FindWithTag(Ads.ManagerTag)!.GetComponent<Ads>()!.activeCar!;
         var driver = new PathDriver(host, car, run.Route);
+        var trace = new System.Text.StringBuilder();
         for (int frame = 0; frame < 60 * 100 && run.Passed < 2; frame++)
         {
             driver.Step();
             host.Step();
+            if (frame % 300 == 0) trace.Append($" [{frame / 60}s {car.Transform.Position.X:F0},{car.Transform.Position.Z:F0} passed {run.Passed}{(driver.Done ? " done" : "")}]");
         }
         driver.Stop();
 
-        Assert.True(run.Passed >= 2, $"passed {run.Passed} checkpoints, car at {car.Transform.Position}, next gate at {cps[run.Passed].Transform.Position}");
+        Assert.True(run.Passed >= 2, $"passed {run.Passed} checkpoints, car at {car.Transform.Position}, next gate at {cps[run.Passed].Transform.Position}:{trace}");
         Assert.Equal(CheckpointRun.RunState.Running, run.State);
         Assert.False(cps[0].GameObject.ActiveSelf);
         Assert.False(cps[1].GameObject.ActiveSelf);
