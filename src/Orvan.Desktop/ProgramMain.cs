@@ -58,6 +58,9 @@ public static class ProgramMain
             }
         }
 
+        if (options.ScreenshotPath != null && Screenshot.FindProblem(options.ScreenshotPath) is string badShot)
+            return Fail(ExitScreenshot, badShot);
+
         using var log = new LogFileSink(options.Verbose ? Console.Out : null);
         string dir = options.DataDirectory ?? SqliteSettingsStore.DefaultDataDirectory();
         SqliteSettingsStore store;

@@ -116,7 +116,9 @@ public sealed partial class Ads
     {
         Time.TimeScale = paused ? 0f : 1f;
         RenderWorld.Of(World).HoldPicture = paused;
-        if (m_canvasPause != null && m_canvasPause.ActiveSelf != paused) m_canvasPause.SetActive(paused);
+        // A load asked from the pause screen (restart, garage) shows the loading overlay, not the panel.
+        bool panel = paused && (operation == null || operation.IsDone);
+        if (m_canvasPause != null && m_canvasPause.ActiveSelf != panel) m_canvasPause.SetActive(panel);
         if (m_canvasControls != null && m_canvasControls.IsEnabled == paused)
         {
             if (paused)
@@ -168,24 +170,34 @@ public sealed partial class Ads
     public void SetPoliceModeOn()
     {
         Analytics.ScreenVisit("PoliceMode Screen");
-        Settings.SetInt("police_mode", 1);
-        Settings.SetInt("free_mode", 0);
-        Settings.SetInt("traffic_mode", 0);
+        // One commit: a crash between separate ones could leave two modes on.
+        Settings.WriteInTransaction(() =>
+        {
+            Settings.SetInt("police_mode", 1);
+            Settings.SetInt("free_mode", 0);
+            Settings.SetInt("traffic_mode", 0);
+        });
     }
 
     public void SetPoliceFreeModeOn()
     {
         Analytics.ScreenVisit("FreeMode Screen");
-        Settings.SetInt("free_mode", 1);
-        Settings.SetInt("police_mode", 0);
-        Settings.SetInt("traffic_mode", 0);
+        Settings.WriteInTransaction(() =>
+        {
+            Settings.SetInt("free_mode", 1);
+            Settings.SetInt("police_mode", 0);
+            Settings.SetInt("traffic_mode", 0);
+        });
     }
 
     public void SetTrafficModeOn()
     {
         Analytics.ScreenVisit("TrafficMode Screen");
-        Settings.SetInt("free_mode", 0);
-        Settings.SetInt("traffic_mode", 1);
-        Settings.SetInt("police_mode", 0);
+        Settings.WriteInTransaction(() =>
+        {
+            Settings.SetInt("free_mode", 0);
+            Settings.SetInt("traffic_mode", 1);
+            Settings.SetInt("police_mode", 0);
+        });
     }
 }

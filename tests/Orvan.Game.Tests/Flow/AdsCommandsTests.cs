@@ -242,7 +242,7 @@ public class AdsCommandsTests
 
     [Theory]
     [MemberData(nameof(Setters))]
-    public void Mode_setters_report_the_screen_then_write_the_three_keys_in_order_and_leave_the_level_alone(string setter, string screen, string[] writes)
+    public void Mode_setters_report_the_screen_then_write_the_three_keys_in_one_transaction_and_leave_the_level_alone(string setter, string screen, string[] writes)
     {
         var rig = new AdsRig();
         var ads = rig.Enter("Level 1");
@@ -254,6 +254,7 @@ public class AdsCommandsTests
         rig.Host.Step();
 
         Assert.Equal(writes, rig.Settings.Writes.Select(w => $"{w.Key}={w.Value}"));
+        Assert.Equal(3, Assert.Single(rig.Settings.TransactionSizes)); // a crash cannot leave two modes on
         Assert.Equal("screen_visit:" + screen, rig.Events()[^1]);
         Assert.Equal((policeBefore, trafficBefore), (ads.policeCar.ActiveSelf, ads.trafficManagerControl.ActiveSelf));
     }

@@ -160,7 +160,7 @@ public class FrontScenesTests
         { GameScenes.Menu, [MenuScene.PoliceButton, MenuScene.FreeButton, MenuScene.TrafficButton, MenuScene.Levels[1].name,
             MenuScene.GarageButton, MenuScene.QuitButton] },
         // The garage's first press lands on its first drive; down runs the drives, up from the first reaches MENU.
-        { GameScenes.Store, [StoreScene.Levels[0].name, StoreScene.Levels[1].name, StoreScene.Levels[2].name] },
+        { GameScenes.Store, [GarageRewards.ButtonName, StoreScene.Levels[0].name, StoreScene.Levels[1].name, StoreScene.Levels[2].name] },
     };
 
     [Theory]

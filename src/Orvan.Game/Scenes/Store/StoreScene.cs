@@ -113,6 +113,7 @@ public static class StoreScene
             else HudStyle.Button(d, name, caption, HudStyle.TopLeft, at, size, () => ads.LoadScene(sceneName), 22);
         }
         HudCounters.Create(world, null, HudStyle.TopRight, new Vector2(-24, -24));
+        GarageRewards.Build(world);
         UiKit.Label(c, "Keys", "Esc: quit", HudStyle.BottomLeft, new Vector2(24, 16), new Vector2(200, 26), 15, color: UiKit.MutedText);
     }
 }
