@@ -21,13 +21,13 @@ public static class HudCounters
 
     /// <summary>The counters on a canvas of their own, in reference pixels from the anchor (1280x720, y up); narrow enough to clear the pause panel.</summary>
     public static (UICoinsDisplay distance, UICreditsDisplay credits) Create(World world, Transform? parent, Vector2 anchor, Vector2 position,
-        int sortingOrder = 45)
+        int sortingOrder = 45, bool overPause = false)
     {
         ArgumentNullException.ThrowIfNull(world);
         var canvas = UiKit.Canvas(world, CanvasName, sortingOrder, parent);
         canvas.matchWidthOrHeight = 0.5f;
-        // Over the pause screen's dim (drawn over the dials), so the counters read in pause too.
-        canvas.drawOverGui = true;
+        // On the driving screen, over the pause screen's dim (drawn over the dials), so they read in pause too.
+        canvas.drawOverGui = overPause;
         var plate = UiKit.Box(canvas.Transform, "Plate", anchor, position, PlateSize, UiKit.Panel);
         plate.raycastTarget = false;
         UiRect.On(plate.GameObject).pivot = anchor;
