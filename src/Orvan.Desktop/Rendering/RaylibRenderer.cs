@@ -65,7 +65,7 @@ public sealed class RaylibRenderer : IDisposable
             ViewSetup view;
             try
             {
-                view = ViewSetup.Of(camera);
+                view = ViewSetup.Of(camera, renderWorld.Settings.DrawDistance);
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {

@@ -23,6 +23,12 @@ public sealed class Canvas : Behaviour
     [SerializeField] private float scaleFactorValue = 1f;
 
     public int sortingOrder;
+
+    /// <summary>
+    /// A modal canvas (a dialog) takes the pointer and the focus for itself: while it shows, the
+    /// canvases under it still draw but none of their controls can be clicked or reached by the keys.
+    /// </summary>
+    public bool modal;
     public CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
 
     /// <summary>The screen size the layout was designed for.</summary>

@@ -97,6 +97,7 @@ public static class StoreScene
         UiKit.Label(h, "Tagline", "Pick your car, then pick a city to drive.", HudStyle.TopLeft, new Vector2(38, -76), new Vector2(460, 26), 17,
             color: UiKit.MutedText);
         HudStyle.Button(h, MenuButton, "MENU", HudStyle.TopRight, new Vector2(-24, -30), new Vector2(100, 44), () => ads.LoadScene(GameScenes.Menu), 18);
+        Orvan.Game.Settings.SettingsScreen.EntryButton(c, HudStyle.TopLeft, new Vector2(540, -30), new Vector2(150, 44), 18);
 
         // Levels bottom right; the bottom middle is the car browser's.
         var drive = UiKit.Box(c, "Drive panel", HudStyle.BottomRight, Vector2.Zero, new Vector2(330, 272), UiKit.Panel);
