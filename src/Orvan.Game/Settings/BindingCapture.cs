@@ -46,7 +46,7 @@ public sealed class BindingCapture
             for (int i = 0; i < Axes.Length; i++) lastAxes[i] = input.GetGamepadAxis(Axes[i]);
             return Outcome.Waiting;
         }
-        if (input.GetKeyDown(KeyCode.Escape)) return Outcome.Cancelled;
+        if (input.GetKeyUp(KeyCode.Escape)) return Outcome.Cancelled; // on release, so the same Escape does not close the screen too
         if (input.GetKeyDown(KeyCode.Backspace)) return Outcome.Cleared;
         return Pad ? PollPad(input, unscaledDeltaTime, out padChoice) : PollKeys(input, out key);
     }

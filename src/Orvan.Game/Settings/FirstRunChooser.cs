@@ -48,7 +48,7 @@ public sealed class FirstRunChooser : Behaviour
 
     protected override void Update()
     {
-        if (World.Input.GetKeyDown(KeyCode.Escape)) Skip();
+        if (World.Input.GetKeyUp(KeyCode.Escape)) Skip();
     }
 
     protected override void OnDestroy() => SettingsScreen.ChooserShown(World, null);

@@ -12,7 +12,7 @@ namespace Orvan.Game.Settings;
 /// </summary>
 internal static class SettingsRowViews
 {
-    private const float ValueX = 560, ValueWidth = 300, CellX = 560, CellWidth = 200, CellGap = 12;
+    private const float ValueX = 648, ValueWidth = 300, CellX = 430, CellWidth = 200, CellGap = 12;
     private static readonly Vector2 Left = new(0f, 0.5f);
     private static readonly Color ValueFace = new(0.04f, 0.05f, 0.08f, 1f);
     private static readonly Color Waiting = Color.FromHex("#ffb03d");
@@ -43,7 +43,7 @@ internal static class SettingsRowViews
             {
                 Face(parent, name, row.Caption, position, size, muted: false);
                 var button = HudStyle.Button(parent, name + " button", action.ButtonCaption, HudStyle.TopLeft,
-                    position + new Vector2(ValueX, -4), new Vector2(ValueWidth + 100, size.Y - 8), () =>
+                    position + new Vector2(ValueX, -4), new Vector2(ValueWidth, size.Y - 8), () =>
                     {
                         action.Run();
                         screen.Refresh();
@@ -112,7 +112,7 @@ internal static class SettingsRowViews
 
         var extras = action.Extras.Count > 0 ? "also " + string.Join(", ", action.Extras.Select(KeyNames.Caption)) : "";
         if (extras.Length > 0)
-            UiKit.Label(face.Transform, "Extras", extras, Left, new Vector2(CellX + 2 * (CellWidth + CellGap), 0), new Vector2(150, size.Y), 14,
+            UiKit.Label(face.Transform, "Extras", extras, Left, new Vector2(CellX + 2 * (CellWidth + CellGap) - 2, 0), new Vector2(size.X - CellX - 2 * (CellWidth + CellGap), size.Y), 13,
                 color: UiKit.MutedText).GameObject.GetComponent<UiRect>()!.pivot = new Vector2(0f, 0.5f);
 
         return (row, cells.ToArray(), () =>
@@ -132,7 +132,7 @@ internal static class SettingsRowViews
     private static Image Face(Transform parent, string name, string caption, Vector2 position, Vector2 size, bool muted)
     {
         var face = UiKit.Box(parent, name, HudStyle.TopLeft, position, size, muted ? new Color(0.1f, 0.13f, 0.18f, 0.6f) : HudStyle.RowFace);
-        var label = UiKit.Label(face.Transform, "Caption", caption, Left, new Vector2(18, 0), new Vector2(ValueX - 30, size.Y), 18,
+        var label = UiKit.Label(face.Transform, "Caption", caption, Left, new Vector2(18, 0), new Vector2(CellX - 30, size.Y), 18,
             color: muted ? UiKit.MutedText : UiKit.TextColor);
         UiRect.On(label.GameObject).pivot = new Vector2(0f, 0.5f);
         label.wordWrap = false;

@@ -11,11 +11,10 @@ namespace Orvan.Game.Settings;
 /// </summary>
 public sealed class SettingsScreenController : Behaviour
 {
-    public const int RowsPerPage = 10;
+    public const int RowsPerPage = 9;
     public const string RowsName = "Rows", StatusName = "Status", BackName = "Back", PrevName = "Previous page", NextName = "Next page";
 
-    private const float RowWidth = 980, RowHeight = 40, RowPitch = 44, Inset = 50, RowsTop = -160;
-    private const float ValueX = 600, ValueWidth = 250, CellWidth = 210;
+    private const float RowWidth = 960, RowHeight = 40, RowPitch = 44, Inset = 50, RowsTop = -162;
 
     private readonly List<Button> tabButtons = new();
     private readonly List<(SettingsRow row, Selectable[] cells, Action refresh)> shown = new();
@@ -109,6 +108,7 @@ public sealed class SettingsScreenController : Behaviour
         if (closed) return;
         closed = true;
         SettingsScreen.Closed(World, this);
+        GameObject.SetActive(false); // out of the UI now, so the focus can go back to the screen below this frame
         World.Destroy(GameObject);
         onClosed?.Invoke();
     }
@@ -148,7 +148,8 @@ public sealed class SettingsScreenController : Behaviour
             RunCapture(input);
             return;
         }
-        if (input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(Pad(GamepadButton.B)))
+        // On release, as the scene's own Escape acts: both see the same frame, and the scene stands aside in it.
+        if (input.GetKeyUp(KeyCode.Escape) || input.GetKeyDown(Pad(GamepadButton.B)))
         {
             Close();
             return;
