@@ -37,11 +37,11 @@ public sealed class DesktopApp
         OpenWindow();
 
         var quit = new QuitFlag();
-        var device = new RaylibInputDevice();
+        var input = new RaylibInputDevice();
         var world = new World(new EngineServices
         {
             Clock = new StopwatchClock(),
-            InputDevice = device,
+            InputDevice = input,
             Settings = store,
             Log = log,
             Urls = new SystemUrlOpener(log),
@@ -55,7 +55,7 @@ public sealed class DesktopApp
         AdNetwork.Of(world).ForceLoadFailures = options.AdsFail;
         var player = PlayerSettings.Of(world);
         player.OfferFirstRun = true;
-        var window = new WindowSettings(player, device, options.VSync, windowHasSamples);
+        var window = new WindowSettings(player, input, options.VSync, windowHasSamples);
         window.Update();
 
         var sound = new RaylibAudioDevice(log);
@@ -66,14 +66,17 @@ public sealed class DesktopApp
 
         world.AddStage(FrameStage.Render, () =>
         {
+            input.PumpEvents();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(24, 28, 36, 255));
             renderer.RenderCameras();
         });
         world.AddStage(FrameStage.Gui, () =>
         {
+            input.PumpEvents();
             drawer.Draw(UiSystem.Of(world).DisplayList);
             drawer.Draw(GuiSystem.Of(world).DisplayList);
+            drawer.Draw(UiSystem.Of(world).OverGuiDisplayList);
             if (window.ShowStats) stats.Draw(world, renderer.Stats);
             Raylib.EndDrawing();
         });
@@ -89,6 +92,8 @@ public sealed class DesktopApp
                 window.Update();
                 world.Screen.Resize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
                 world.Frame();
+                // Read from the frame's input, which also holds the taps the pumps caught.
+                window.ReadKeys(world.Input);
 
                 frame++;
                 if (options.Frames is int last && frame >= last)

@@ -58,17 +58,26 @@ public static class ProgramMain
             }
         }
 
-        var log = new ConsoleLogSink();
+        if (options.ScreenshotPath != null && Screenshot.FindProblem(options.ScreenshotPath) is string badShot)
+            return Fail(ExitScreenshot, badShot);
+
+        using var log = new LogFileSink(options.Verbose ? Console.Out : null);
+        string dir = options.DataDirectory ?? SqliteSettingsStore.DefaultDataDirectory();
         SqliteSettingsStore store;
         try
         {
-            string dir = options.DataDirectory ?? SqliteSettingsStore.DefaultDataDirectory();
-            store = SqliteSettingsStore.Open(SqliteSettingsStore.PathIn(dir), log.Write);
+            // What the store reports (a damaged file moved aside) is for the player as well.
+            store = SqliteSettingsStore.Open(SqliteSettingsStore.PathIn(dir), line =>
+            {
+                log.Write(line);
+                if (!options.Verbose) Console.Error.WriteLine($"orvan-drive: {line}");
+            });
         }
         catch (SettingsStoreUnavailableException e)
         {
             return Fail(ExitStorage, e.Message);
         }
+        if (!log.OpenIn(dir, out string? logProblem)) Console.Error.WriteLine($"orvan-drive: {logProblem}");
 
         // Opened after the store, which has checked the shared file (and moved a damaged one aside).
         SqliteAnalyticsLog? analytics = null;

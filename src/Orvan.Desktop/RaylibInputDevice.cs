@@ -13,6 +13,10 @@ namespace Orvan.Desktop;
 /// turned to the engine's bottom-left origin here. Characters that need Shift ($, &amp;) arrive as
 /// typed characters and count as a key held for that one frame. The desktop has no accelerometer:
 /// the steering controls tilt an emulated one (TiltEmulator).
+/// Raylib keeps only the state at each poll of the window's events, so a key or button pressed and
+/// released between two polls is never seen: a quick tap on a touchpad, at a slow frame. The frame
+/// therefore pumps the events a few times between drawing steps (PumpEvents), and whatever was seen
+/// down at any pump reaches the game as held for the frame, and released in the next.
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
@@ -29,6 +33,8 @@ public sealed class RaylibInputDevice : IInputDevice
         (RlButton.LeftFaceLeft, EngineButton.DpadLeft), (RlButton.LeftFaceRight, EngineButton.DpadRight),
     ];
 
+    private static readonly MouseButton[] mouseButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
     private readonly TiltEmulator tilt = new();
 
     /// <summary>The steering controls that tilt the emulated device; the window host keeps them on the player's bindings.</summary>
@@ -41,24 +47,61 @@ public sealed class RaylibInputDevice : IInputDevice
         set => tilt.Sensitivity = value;
     }
 
+    // Seen down at a pump since the last poll; characters and wheel turns the pumps took from Raylib.
+    private readonly bool[] keySeen = new bool[keys.Length];
+    private readonly bool[] buttonSeen = new bool[mouseButtons.Length];
+    private readonly List<int> typed = new();
+    private Vector2 pumpedWheel;
+    private Vector2? lastMouse;
+
+    /// <summary>
+    /// Lets Raylib take the window's queued events now, between drawing steps of a frame, keeping
+    /// what they would otherwise lose by the next poll: keys and buttons seen down, typed characters,
+    /// wheel turns. Call only between polls, never instead of Raylib's own poll at the end of a frame.
+    /// </summary>
+    public void PumpEvents()
+    {
+        Latch();
+        Raylib.PollInputEvents();
+        Latch();
+        // The wheel holds the turns of the last poll until the next one: this pump's, read once here.
+        pumpedWheel += Raylib.GetMouseWheelMoveV();
+    }
+
+    private void Latch()
+    {
+        for (int i = 0; i < keys.Length; i++)
+            if (Raylib.IsKeyDown(keys[i].from)) keySeen[i] = true;
+        for (int b = 0; b < mouseButtons.Length; b++)
+            if (Raylib.IsMouseButtonDown(mouseButtons[b])) buttonSeen[b] = true;
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) typed.Add(c);
+    }
+
     public void Poll(InputSnapshot s)
     {
         int height = Raylib.GetScreenHeight();
         s.ScreenSize = new Vector2(Raylib.GetScreenWidth(), height);
 
-        foreach (var (from, to) in keys)
-            if (Raylib.IsKeyDown(from)) s.SetKey(to, true);
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        for (int i = 0; i < keys.Length; i++)
+            if (Raylib.IsKeyDown(keys[i].from) || keySeen[i]) s.SetKey(keys[i].to, true);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) typed.Add(c);
+        foreach (int c in typed)
             if (c is '$' or '&') s.SetKey((KeyCode)c, true);
 
         var mouse = Raylib.GetMousePosition();
         s.MousePosition = new Vector2(mouse.X, height - mouse.Y);
-        var delta = Raylib.GetMouseDelta();
+        // From the positions, not Raylib's delta, which covers only the time since the last pump.
+        var delta = lastMouse is { } last ? mouse - last : Vector2.Zero;
+        lastMouse = mouse;
         s.MouseDelta = new Vector2(delta.X, -delta.Y);
-        s.ScrollDelta = Raylib.GetMouseWheelMoveV();
-        s.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        s.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        s.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        s.ScrollDelta = Raylib.GetMouseWheelMoveV() + pumpedWheel;
+        for (int b = 0; b < mouseButtons.Length; b++)
+            s.SetMouseButton(b, Raylib.IsMouseButtonDown(mouseButtons[b]) || buttonSeen[b]);
+
+        Array.Clear(keySeen);
+        Array.Clear(buttonSeen);
+        typed.Clear();
+        pumpedWheel = Vector2.Zero;
 
         if (Raylib.IsGamepadAvailable(0))
         {

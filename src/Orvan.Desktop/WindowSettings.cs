@@ -31,11 +31,16 @@ internal sealed class WindowSettings
 
     public bool ShowStats => settings.IsOn(SettingKeys.FrameStats);
 
+    /// <summary>F11 and F3 flip their settings; the window follows at the next Update.</summary>
+    public void ReadKeys(Input keys)
+    {
+        if (keys.GetKeyDown(KeyCode.F11)) settings.SetOn(SettingKeys.Fullscreen, !settings.IsOn(SettingKeys.Fullscreen));
+        if (keys.GetKeyDown(KeyCode.F3)) settings.SetOn(SettingKeys.FrameStats, !settings.IsOn(SettingKeys.FrameStats));
+    }
+
     /// <summary>Call once a frame before the engine's frame.</summary>
     public void Update()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.SetOn(SettingKeys.Fullscreen, !settings.IsOn(SettingKeys.Fullscreen));
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) settings.SetOn(SettingKeys.FrameStats, !settings.IsOn(SettingKeys.FrameStats));
 
         bool wantFullscreen = settings.IsOn(SettingKeys.Fullscreen);
         if (fullscreen != wantFullscreen)

@@ -34,15 +34,17 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Analytics_and_ads_fail_are_switches_listed_in_the_help()
+    public void Analytics_ads_fail_and_verbose_are_switches_listed_in_the_help()
     {
-        var o = CommandLine.Parse(["--analytics", "--data-dir", "/tmp/x", "--ads-fail"]);
+        var o = CommandLine.Parse(["--analytics", "--data-dir", "/tmp/x", "--ads-fail", "--verbose"]);
         Assert.True(o.PrintAnalytics);
         Assert.True(o.AdsFail);
+        Assert.True(o.Verbose);
         Assert.Equal("/tmp/x", o.DataDirectory);
         var none = CommandLine.Parse([]);
-        Assert.False(none.PrintAnalytics || none.AdsFail);
+        Assert.False(none.PrintAnalytics || none.AdsFail || none.Verbose);
         Assert.Contains("--analytics", CommandLine.Usage);
+        Assert.Contains("--verbose", CommandLine.Usage);
         Assert.Contains("--ads-fail", CommandLine.Usage);
         Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--analytics", "yes"]));
     }

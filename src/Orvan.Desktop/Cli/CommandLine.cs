@@ -16,6 +16,7 @@ public sealed record LaunchOptions
     public bool ListScenes { get; init; }
     public bool PrintAnalytics { get; init; }
     public bool AdsFail { get; init; }
+    public bool Verbose { get; init; }
 }
 
 public sealed class CommandLineException(string message) : Exception(message);
@@ -38,6 +39,8 @@ public static class CommandLine
                               event a line, tab-separated) from the data folder and exit
           --ads-fail          make every rewarded-video load fail, to try the offline path
                               (also set by the environment variable ORVAN_ADS_FAIL=1)
+          --verbose           print the developer's log lines too (they always go to
+                              orvan-drive.log in the data folder)
           --help              show this text
         """;
 
@@ -60,6 +63,9 @@ public static class CommandLine
                     break;
                 case "--ads-fail":
                     options = options with { AdsFail = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--no-vsync":
                     options = options with { VSync = false };

@@ -144,6 +144,7 @@ public static class CityBenchmark
             renderer.RenderCameras();
             drawer.Draw(UiSystem.Of(world).DisplayList);
             drawer.Draw(GuiSystem.Of(world).DisplayList);
+            drawer.Draw(UiSystem.Of(world).OverGuiDisplayList);
             Raylib.EndDrawing();
             return stepped;
         }

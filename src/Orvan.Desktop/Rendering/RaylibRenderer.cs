@@ -28,6 +28,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly CameraDrawList drawList;
     private readonly CameraPass pass;
     private readonly HashSet<string> reported = new();
+    private readonly HeldPicture held = new();
     private int frames;
     private bool disposed;
 
@@ -55,6 +56,12 @@ public sealed class RaylibRenderer : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         Stats.Reset();
+        if (renderWorld.HoldPicture && held.Show())
+        {
+            renderWorld.TakeRenderRequests();
+            return;
+        }
+        held.Drop();
         var renderers = renderWorld.Renderers.AsSpan();
         foreach (var r in renderers) r.IsVisible = false;
         statics.Refresh(renderers, renderWorld.Renderers.Version);
@@ -77,6 +84,7 @@ public sealed class RaylibRenderer : IDisposable
             pass.Draw(camera, view, drawList, renderWorld, Stats);
         }
 
+        if (renderWorld.HoldPicture) held.Keep();
         Stats.StaticBatches = statics.Batches.Count;
         Stats.StaticBuilds = statics.Builds;
         Stats.MeshesOnGpu = meshes.Count;
@@ -91,6 +99,7 @@ public sealed class RaylibRenderer : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        held.Drop();
         pass.Dispose();
         dynamic.Dispose();
         statics.Dispose();

@@ -9,5 +9,6 @@ public sealed class EngineServices
     public required ILogSink Log { get; init; }
     public required IUrlOpener Urls { get; init; }
     public required IQuitHandler Quit { get; init; }
+    public IWallClock WallClock { get; init; } = new SystemWallClock();
     public int RandomSeed { get; init; } = Environment.TickCount;
 }

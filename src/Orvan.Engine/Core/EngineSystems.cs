@@ -3,7 +3,7 @@ namespace Orvan.Engine;
 /// <summary>
 /// Installs the per-world subsystems every host needs, in the order their frame stages run:
 /// physics first, so interpolated bodies are posed before anything draws; the retained UI before
-/// the immediate-mode GUI, so GUI draws on top.
+/// the immediate-mode GUI, so GUI draws on top, and the save notice over both.
 /// </summary>
 public static class EngineSystems
 {
@@ -13,6 +13,7 @@ public static class EngineSystems
         RenderWorld.Of(world);
         UiSystem.Of(world);
         GuiSystem.Of(world);
+        SettingsSaveNotice.Of(world);
         AudioSystem.Of(world);
         ResourceRegistry.Of(world);
     }

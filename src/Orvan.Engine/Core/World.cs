@@ -43,6 +43,7 @@ public sealed class World
     public SystemRegistry Systems { get; }
     public ISettingsStore Settings => Services.Settings;
     public ILogSink Log => Services.Log;
+    public IWallClock WallClock => Services.WallClock;
 
     /// <summary>Tests want a failing callback to fail the test; the game logs it and goes on.</summary>
     public bool ThrowOnCallbackException { get; set; }

@@ -21,7 +21,9 @@ public sealed class Font
     public bool Bold { get; }
 
     /// <summary>Width of a text without a rasteriser: an average advance per character, good enough for layout in tests.</summary>
-    public static float EstimateWidth(string text, float size) => text.Length * size * 0.55f;
+    public static float EstimateWidth(string text, float size) => EstimateWidth(text.Length, size);
+
+    public static float EstimateWidth(int characters, float size) => characters * size * 0.55f;
 
     public override string ToString() => Name;
 }

@@ -49,6 +49,9 @@ public sealed class Input
 
     public bool GamepadConnected { get; private set; }
 
+    /// <summary>The screen takes touches: the device says so, or a real finger (not the mouse) has touched it.</summary>
+    public bool HasTouchScreen { get; private set; }
+
     /// <summary>Drawing surface size in pixels as the device reported it; zero when unknown.</summary>
     public Vector2 ScreenSize { get; private set; }
 
@@ -85,6 +88,7 @@ public sealed class Input
         Acceleration = snapshot.Acceleration;
         GamepadConnected = snapshot.GamepadConnected;
         ScreenSize = snapshot.ScreenSize;
+        HasTouchScreen |= snapshot.TouchScreen || snapshot.Touches.Count > 0;
 
         touches.Advance(snapshot.Touches, PointerTouch(), unscaledDeltaTime, unscaledTime);
 

@@ -203,6 +203,14 @@ public sealed partial class Rigidbody
     internal void Interpolate(float alpha)
     {
         if (interpolation != RigidbodyInterpolation.Interpolate) return;
+        // Code moved the Transform since the last pose was written (in Update, say): that pose is the
+        // body's now, or the blend would overwrite it before the next step could see it.
+        var t = Transform;
+        if (t.Position != writtenPosition || t.Rotation != writtenRotation)
+        {
+            Teleport(t.Position, t.Rotation);
+            return;
+        }
         if (previousPosition == currentPosition && previousRotation == currentRotation && writtenPosition == currentPosition && writtenRotation == currentRotation) return;
         WriteTransform(Vector3.Lerp(previousPosition, currentPosition, alpha), Quaternion.Slerp(previousRotation, currentRotation, alpha));
     }

@@ -41,6 +41,12 @@ public sealed class RenderWorld
 
     public RenderSettings Settings { get; } = new();
 
+    /// <summary>
+    /// While set, the renderer shows the cameras' last picture again instead of drawing the world
+    /// anew: a paused game stands still, and a menu over it should cost less than driving.
+    /// </summary>
+    public bool HoldPicture { get; set; }
+
     /// <summary>The grey material primitives get; shared, so assign a new one to recolour a single object.</summary>
     public Material DefaultMaterial { get; }
 

@@ -84,6 +84,8 @@ public sealed class SceneManager
         old.IsLoaded = false;
         ActiveScene = next;
         next.IsLoaded = true;
+        // A picture held over from the old scene (a pause) must not stand in front of the new one.
+        RenderWorld.Of(world).HoldPicture = false;
         world.Lifecycle.ActivateScene(next);
     }
 

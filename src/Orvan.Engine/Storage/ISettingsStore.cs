@@ -2,9 +2,8 @@ namespace Orvan.Engine;
 
 /// <summary>
 /// The saved settings: integers and texts addressed by case-sensitive text keys, kept across runs.
-/// Every call goes straight to the store (there is no cache), so an increment is a read followed
-/// by a write and always sees the previous write. A key's integer and its text are independent.
-/// All calls come from the game's main thread.
+/// A read always sees the previous write, so an increment is a read followed by a write. A key's
+/// integer and its text are independent. All calls come from the game's main thread.
 /// </summary>
 public interface ISettingsStore
 {
@@ -22,4 +21,15 @@ public interface ISettingsStore
 
     /// <summary>Whether an integer or a text was ever written under <paramref name="key"/>.</summary>
     bool HasKey(string key);
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> and keeps its writes together: they are committed as one, so
+    /// a crash keeps all of them or none. Reads inside see the writes made so far. If
+    /// <paramref name="writes"/> throws, none of its writes is kept. A call inside another joins it.
+    /// </summary>
+    void WriteInTransaction(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        writes();
+    }
 }

@@ -6,6 +6,7 @@ public sealed class MemorySettingsStore : ISettingsStore
     // Ordinal comparison: keys are case-sensitive and compared as written.
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
+    private bool inTransaction;
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -36,5 +37,38 @@ public sealed class MemorySettingsStore : ISettingsStore
     {
         SettingsText.CheckKey(key);
         return ints.ContainsKey(key) || texts.ContainsKey(key);
+    }
+
+    public void WriteInTransaction(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        if (inTransaction)
+        {
+            writes();
+            return;
+        }
+        var intsBefore = new Dictionary<string, int>(ints, StringComparer.Ordinal);
+        var textsBefore = new Dictionary<string, string>(texts, StringComparer.Ordinal);
+        inTransaction = true;
+        try
+        {
+            writes();
+        }
+        catch
+        {
+            Restore(ints, intsBefore);
+            Restore(texts, textsBefore);
+            throw;
+        }
+        finally
+        {
+            inTransaction = false;
+        }
+    }
+
+    private static void Restore<T>(Dictionary<string, T> target, Dictionary<string, T> saved)
+    {
+        target.Clear();
+        foreach (var (key, value) in saved) target[key] = value;
     }
 }

@@ -1,39 +1,50 @@
-using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Orvan.Engine;
 
 /// <summary>
-/// One prepared statement with its $key and (optional) $value parameters, compiled once and
-/// executed many times: keys and values are always bound, never spliced into the SQL.
+/// One prepared statement with a $key and a $value parameter, compiled once and executed many
+/// times: keys and values are always bound, never spliced into the SQL.
 /// </summary>
 internal sealed class SettingsCommand : IDisposable
 {
-    private readonly SqliteCommand command;
-    private readonly SqliteParameter key;
-    private readonly SqliteParameter? value;
+    private readonly sqlite3 db;
+    private readonly sqlite3_stmt statement;
 
-    public SettingsCommand(SqliteConnection connection, string sql, SqliteType? valueType = null)
+    public SettingsCommand(sqlite3 db, string sql)
     {
-        command = connection.CreateCommand();
-        command.CommandText = sql;
-        key = command.Parameters.Add("$key", SqliteType.Text);
-        if (valueType is SqliteType type) value = command.Parameters.Add("$value", type);
-        command.Prepare();
+        this.db = db;
+        int rc = raw.sqlite3_prepare_v2(db, sql, out statement);
+        if (rc != raw.SQLITE_OK) throw SettingsSql.Error(db, rc);
     }
 
-    /// <summary>Runs the query for <paramref name="keyText"/>; null when no row matched, DBNull for a NULL column.</summary>
-    public object? Scalar(string keyText)
+    public void Write(string key, long value)
     {
-        key.Value = keyText;
-        return command.ExecuteScalar();
+        raw.sqlite3_bind_text(statement, 1, key);
+        raw.sqlite3_bind_int64(statement, 2, value);
+        Run();
     }
 
-    public void Write(string keyText, object valueToStore)
+    public void Write(string key, string value)
     {
-        key.Value = keyText;
-        value!.Value = valueToStore;
-        command.ExecuteNonQuery();
+        raw.sqlite3_bind_text(statement, 1, key);
+        raw.sqlite3_bind_text(statement, 2, value);
+        Run();
     }
 
-    public void Dispose() => command.Dispose();
+    private void Run()
+    {
+        try
+        {
+            int rc = raw.sqlite3_step(statement);
+            if (rc != raw.SQLITE_DONE) throw SettingsSql.Error(db, rc);
+        }
+        finally
+        {
+            raw.sqlite3_reset(statement);
+            raw.sqlite3_clear_bindings(statement);
+        }
+    }
+
+    public void Dispose() => statement.Dispose();
 }

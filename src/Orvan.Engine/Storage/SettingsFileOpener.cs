@@ -10,27 +10,56 @@ namespace Orvan.Engine;
 /// </summary>
 internal static class SettingsFileOpener
 {
-    public static SqliteConnection Open(string path, Action<string> log, Func<DateTime> now)
+    /// <summary>Takes the folder's lock, then opens the file; the caller owns both.</summary>
+    public static (SqliteConnection Connection, SettingsFileLock Lock) Open(string path, Action<string> log, Func<DateTime> now)
     {
         EnsureFolder(path);
         if (Directory.Exists(path)) throw new SettingsStoreUnavailableException(path, "the path is a folder, not a file");
 
+        var folderLock = SettingsFileLock.Acquire(path);
+        try
+        {
+            return (OpenLocked(path, log, now), folderLock);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    private static SqliteConnection OpenLocked(string path, Action<string> log, Func<DateTime> now)
+    {
         try
         {
             return Connect(path);
         }
         catch (SettingsFileDamagedException damaged)
         {
+            // Read before the move, while nothing of ours has the file open.
+            var readable = SettingsSalvage.Read(path);
             string movedTo = MoveAside(path, now());
-            log($"Saved settings file {path} was damaged ({OneLine(damaged.Reason)}); moved it to {movedTo} and started with fresh settings.");
+            SqliteConnection fresh;
             try
             {
-                return Connect(path);
+                fresh = Connect(path);
             }
             catch (SettingsFileDamagedException again)
             {
                 throw new SettingsStoreUnavailableException(path, "a fresh settings file could not be created: " + again.Reason, again);
             }
+            try
+            {
+                SettingsSalvage.WriteInto(fresh, readable);
+            }
+            catch (SqliteException e)
+            {
+                fresh.Dispose();
+                throw SettingsStoreErrors.Unavailable(path, e);
+            }
+            string kept = readable.Count == 0 ? "nothing in it could be read" : $"kept the {readable.Count} values that could still be read";
+            log($"Saved settings file {path} was damaged ({OneLine(damaged.Reason)}); moved it to {movedTo} and started with fresh settings ({kept}).");
+            return fresh;
         }
     }
 
@@ -78,13 +107,48 @@ internal static class SettingsFileOpener
     private static void CheckExistingFile(string path)
     {
         SettingsFileHeader.Check(path);
+        try
+        {
+            CheckReadOnly(path);
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == raw.SQLITE_READONLY && File.Exists(path + "-journal"))
+        {
+            // A crash mid-write left a hot journal, which a read-only connection cannot roll back.
+            RollBackHotJournal(path);
+            try
+            {
+                CheckReadOnly(path);
+            }
+            catch (SqliteException again)
+            {
+                throw Classify(path, again);
+            }
+        }
+        catch (SqliteException e)
+        {
+            throw Classify(path, e);
+        }
+    }
+
+    private static void CheckReadOnly(string path)
+    {
         using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        connection.Open();
+        CheckIntegrity(connection);
+        string? incompatibility = SettingsSchema.FindIncompatibility(connection);
+        if (incompatibility != null) throw new SettingsFileDamagedException(incompatibility);
+    }
+
+    /// <summary>The first read of a writable connection rolls a hot journal back, as SQLite is meant to.</summary>
+    private static void RollBackHotJournal(string path)
+    {
+        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite));
         try
         {
             connection.Open();
-            CheckIntegrity(connection);
-            string? incompatibility = SettingsSchema.FindIncompatibility(connection);
-            if (incompatibility != null) throw new SettingsFileDamagedException(incompatibility);
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT count(*) FROM sqlite_schema";
+            command.ExecuteScalar();
         }
         catch (SqliteException e)
         {
@@ -110,6 +174,7 @@ internal static class SettingsFileOpener
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = NORMAL");
             Execute(connection, SettingsSchema.CreateTable);
+            raw.sqlite3_busy_timeout(connection.Handle, SettingsSql.BusyTimeoutMilliseconds);
             return connection;
         }
         catch (SqliteException e)

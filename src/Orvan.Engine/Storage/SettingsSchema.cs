@@ -48,7 +48,35 @@ internal static class SettingsSchema
             && ExpectedColumns.All(expected => columns.Any(column =>
                 string.Equals(column.Name, expected.Name, StringComparison.OrdinalIgnoreCase)
                 && string.Equals(column.Type, expected.Type, StringComparison.OrdinalIgnoreCase)));
-        return sameShape ? null : "its settings table has columns this game does not know";
+        if (!sameShape) return "its settings table has columns this game does not know";
+        if (!KeyIsThePrimaryKey(connection)) return "its settings table has no key to look values up by";
+        long unreadable = CountUnreadableValues(connection);
+        return unreadable == 0 ? null : $"its settings table holds {unreadable} values that are not of their column's kind";
+    }
+
+    // Every write is an upsert on the key: without the key as the primary key it cannot run.
+    private static bool KeyIsThePrimaryKey(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT group_concat(lower(name)) FROM pragma_table_info('settings') WHERE pk > 0";
+        return command.ExecuteScalar() as string == "key";
+    }
+
+    /// <summary>
+    /// Values a foreign or hand-edited file may hold that our table never would: text or fractions
+    /// where integers belong, integers past 32 bits, keys that are not text. Read as they are they
+    /// would come back as 0 or cut short, and the next write would put less back than was there.
+    /// </summary>
+    private static long CountUnreadableValues(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = """
+            SELECT count(*) FROM settings
+            WHERE typeof(key) <> 'text'
+               OR (int_value IS NOT NULL AND (typeof(int_value) <> 'integer' OR int_value NOT BETWEEN -2147483648 AND 2147483647))
+               OR (text_value IS NOT NULL AND typeof(text_value) <> 'text')
+            """;
+        return (long)command.ExecuteScalar()!;
     }
 
     private static List<(string Name, string Type)> ReadColumns(SqliteConnection connection)

@@ -19,7 +19,7 @@ internal static class SettingsText
         if (!IsWellFormed(value)) throw new ArgumentException("A settings text must not contain an unpaired surrogate character.", nameof(value));
     }
 
-    private static bool IsWellFormed(string text)
+    public static bool IsWellFormed(string text)
     {
         for (int i = 0; i < text.Length; i++)
         {

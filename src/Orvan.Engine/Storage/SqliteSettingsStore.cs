@@ -3,49 +3,57 @@ using Microsoft.Data.Sqlite;
 namespace Orvan.Engine;
 
 /// <summary>
-/// The saved settings in one SQLite file (see <see cref="SettingsSchema"/> for the table). One
-/// connection stays open for the store's life and each write is its own autocommitted
-/// transaction, so a value is on disk the moment it is set; there is no save step and no cache.
-/// Not thread-safe: the game reads and writes from its main thread only.
+/// The saved settings in one SQLite file (see <see cref="SettingsSchema"/> for the table). The
+/// file's values are read once at opening and kept in memory, so a read never waits on the disk;
+/// each write is committed at once, in a transaction of its own or with the others of a
+/// <see cref="WriteInTransaction"/>. A write the file refuses stays pending in memory and is
+/// retried (see <see cref="ISettingsSaveStatus"/>). The data folder is locked for the store's
+/// life: a second copy of the game on the same folder is refused. Not thread-safe: the game reads
+/// and writes from its main thread only.
 /// </summary>
-public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
+public sealed class SqliteSettingsStore : ISettingsStore, ISettingsSaveStatus, IDisposable
 {
     public const string DefaultFileName = "progress.db";
 
     private readonly SqliteConnection connection;
-    private readonly SettingsCommand getInt;
-    private readonly SettingsCommand setInt;
-    private readonly SettingsCommand getString;
-    private readonly SettingsCommand setString;
-    private readonly SettingsCommand hasKey;
+    private readonly SettingsFileLock folderLock;
+    private readonly SettingsFileWriter writer;
+    private readonly Dictionary<string, SettingsEntry> values;
+    // While a transaction runs: what each key it touched held before, and what it wrote.
+    private Dictionary<string, SettingsEntry?>? undo;
+    private Dictionary<string, SettingsEntry>? grouped;
     private bool disposed;
 
-    private SqliteSettingsStore(string path, SqliteConnection connection)
+    private SqliteSettingsStore(string path, SqliteConnection connection, SettingsFileLock folderLock, Action<string> log)
     {
         FilePath = path;
         this.connection = connection;
-        getInt = new SettingsCommand(connection, "SELECT int_value FROM settings WHERE key = $key");
-        getString = new SettingsCommand(connection, "SELECT text_value FROM settings WHERE key = $key");
-        hasKey = new SettingsCommand(connection, "SELECT 1 FROM settings WHERE key = $key");
-        setInt = new SettingsCommand(connection,
-            "INSERT INTO settings (key, int_value) VALUES ($key, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET int_value = excluded.int_value",
-            SqliteType.Integer);
-        setString = new SettingsCommand(connection,
-            "INSERT INTO settings (key, text_value) VALUES ($key, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET text_value = excluded.text_value",
-            SqliteType.Text);
+        this.folderLock = folderLock;
+        values = SettingsRows.ReadAll(connection);
+        writer = new SettingsFileWriter(connection.Handle!, path, log);
     }
 
     /// <summary>The full path of the database file.</summary>
     public string FilePath { get; }
 
+    /// <summary>Told of every commit as it begins and ends, as one line each (for the reliability harness).</summary>
+    public Action<string>? CommitTrace
+    {
+        get => writer.Trace;
+        set => writer.Trace = value;
+    }
+
+    public string? SaveProblem => writer.Problem;
+
+    public int PendingWrites => writer.PendingCount;
+
     /// <summary>
     /// Opens (or creates) the settings file at <paramref name="path"/>, creating its folder. A
     /// damaged file is moved aside to &lt;name&gt;.damaged-&lt;yyyyMMdd-HHmmss&gt;, reported as one
-    /// line to <paramref name="log"/>, and replaced by a fresh store.
+    /// line to <paramref name="log"/>, and replaced by a fresh store holding every value that could
+    /// still be read from it. Failed writes later on are reported to <paramref name="log"/> too.
     /// </summary>
-    /// <exception cref="SettingsStoreUnavailableException">The file or its folder cannot be created or written.</exception>
+    /// <exception cref="SettingsStoreUnavailableException">The file or its folder cannot be created or written, or another copy of the game uses it.</exception>
     public static SqliteSettingsStore Open(string path, Action<string> log) => Open(path, log, () => DateTime.Now);
 
     internal static SqliteSettingsStore Open(string path, Action<string> log, Func<DateTime> now)
@@ -55,15 +63,16 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         ArgumentNullException.ThrowIfNull(now);
         if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("The settings file path is empty.", nameof(path));
 
-        string fullPath = Path.GetFullPath(path);
-        var connection = SettingsFileOpener.Open(fullPath, log, now);
+        string fullPath = FullPath(path);
+        var (connection, folderLock) = SettingsFileOpener.Open(fullPath, log, now);
         try
         {
-            return new SqliteSettingsStore(fullPath, connection);
+            return new SqliteSettingsStore(fullPath, connection, folderLock, log);
         }
         catch (SqliteException e)
         {
             connection.Dispose();
+            folderLock.Dispose();
             throw SettingsStoreErrors.Unavailable(fullPath, e);
         }
     }
@@ -80,66 +89,112 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         return Path.Combine(dataDirectory, DefaultFileName);
     }
 
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        object? stored = Read(getInt, key);
-        return stored is long value ? (int)value : defaultValue;
-    }
+    public int GetInt(string key, int defaultValue = 0) => Find(key)?.Int ?? defaultValue;
 
-    public void SetInt(string key, int value) => Write(setInt, key, value);
+    public void SetInt(string key, int value) => Write(key, new SettingsEntry(value, null));
 
-    public string GetString(string key, string defaultValue = "")
-    {
-        object? stored = Read(getString, key);
-        return stored as string ?? defaultValue;
-    }
+    public string GetString(string key, string defaultValue = "") => Find(key)?.Text ?? defaultValue;
 
     public void SetString(string key, string value)
     {
         SettingsText.CheckValue(value);
-        Write(setString, key, value);
+        Write(key, new SettingsEntry(null, value));
     }
 
-    public bool HasKey(string key) => Read(hasKey, key) != null;
+    public bool HasKey(string key) => Find(key) != null;
+
+    public void WriteInTransaction(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (grouped != null)
+        {
+            writes();
+            return;
+        }
+        var touched = undo = new Dictionary<string, SettingsEntry?>(StringComparer.Ordinal);
+        var group = grouped = new Dictionary<string, SettingsEntry>(StringComparer.Ordinal);
+        try
+        {
+            writes();
+        }
+        catch
+        {
+            foreach (var (key, before) in touched)
+            {
+                if (before is SettingsEntry entry) values[key] = entry;
+                else values.Remove(key);
+            }
+            throw;
+        }
+        finally
+        {
+            undo = null;
+            grouped = null;
+        }
+        foreach (var (key, change) in group) writer.Add(key, change);
+        writer.CommitIfDue();
+    }
+
+    /// <summary>Tries again to write what a failed write left pending, once its back-off has passed.</summary>
+    public void RetryPendingWrites()
+    {
+        if (disposed) return;
+        writer.CommitIfDue();
+    }
 
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        getInt.Dispose();
-        setInt.Dispose();
-        getString.Dispose();
-        setString.Dispose();
-        hasKey.Dispose();
+        writer.Dispose();
         // Closing the last connection checkpoints the WAL back into the main file.
         connection.Dispose();
+        folderLock.Dispose();
     }
 
-    private object? Read(SettingsCommand command, string key)
+    /// <summary>Runs a statement on the store's own connection (tests use it to limit the file's size).</summary>
+    internal void ExecuteOnConnection(string sql) => SettingsSql.Execute(connection.Handle!, sql);
+
+    /// <summary>The back-off's clock; tests replace it.</summary>
+    internal Func<TimeSpan> RetryClock
+    {
+        get => writer.Clock;
+        set => writer.Clock = value;
+    }
+
+    private SettingsEntry? Find(string key)
     {
         SettingsText.CheckKey(key);
         ObjectDisposedException.ThrowIf(disposed, this);
-        try
-        {
-            return command.Scalar(key);
-        }
-        catch (SqliteException e)
-        {
-            throw SettingsStoreErrors.Unavailable(FilePath, e);
-        }
+        return values.TryGetValue(key, out var entry) ? entry : null;
     }
 
-    private void Write(SettingsCommand command, string key, object value)
+    private void Write(string key, SettingsEntry change)
     {
         SettingsText.CheckKey(key);
         ObjectDisposedException.ThrowIf(disposed, this);
+        bool had = values.TryGetValue(key, out var before);
+        values[key] = had ? before.Then(change) : change;
+        if (grouped != null)
+        {
+            undo!.TryAdd(key, had ? before : null);
+            grouped[key] = grouped.TryGetValue(key, out var earlier) ? earlier.Then(change) : change;
+            return;
+        }
+        writer.Add(key, change);
+        writer.CommitIfDue();
+    }
+
+    private static string FullPath(string path)
+    {
         try
         {
-            command.Write(key, value);
+            return Path.GetFullPath(path);
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            throw SettingsStoreErrors.Unavailable(FilePath, e);
+            throw new SettingsStoreUnavailableException(path, "the path is not valid (" + e.Message + ")", e);
         }
     }
 }

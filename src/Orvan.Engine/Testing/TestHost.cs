@@ -23,6 +23,7 @@ public sealed class TestHost
             Log = Log,
             Urls = Urls,
             Quit = Quit,
+            WallClock = WallClock,
             RandomSeed = seed,
         }, Scenes)
         { ThrowOnCallbackException = true };
@@ -32,6 +33,9 @@ public sealed class TestHost
     public World World { get; }
     public SceneRegistry Scenes { get; }
     public ManualClock Clock { get; } = new();
+
+    /// <summary>The calendar the world reads: a fixed morning until a test moves it.</summary>
+    public ManualWallClock WallClock { get; } = new(new DateTimeOffset(2026, 3, 2, 9, 30, 0, TimeSpan.FromHours(1)));
     public ScriptedInput Input { get; } = new();
     public BufferLogSink Log { get; }
     public ISettingsStore Settings { get; }
@@ -44,6 +48,9 @@ public sealed class TestHost
 
     /// <summary>What the retained UI recorded in the last frame.</summary>
     public DisplayList Ui => UiSystem.Of(World).DisplayList;
+
+    /// <summary>What the retained UI recorded in the last frame to be drawn over the GUI.</summary>
+    public DisplayList UiOverGui => UiSystem.Of(World).OverGuiDisplayList;
 
     public IReadOnlyList<string> LogLines => Log.Lines;
 

@@ -29,6 +29,15 @@ public sealed class Canvas : Behaviour
     /// canvases under it still draw but none of their controls can be clicked or reached by the keys.
     /// </summary>
     public bool modal;
+
+    /// <summary>
+    /// Drawn after the immediate-mode GUI rather than before it, so a menu shown over a driving
+    /// screen covers the dials and the map the GUI draws.
+    /// </summary>
+    public bool drawOverGui;
+
+    /// <summary>The control the first navigation key focuses while this is the topmost canvas; empty: its first control.</summary>
+    public Selectable? firstSelected;
     public CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
 
     /// <summary>The screen size the layout was designed for.</summary>

@@ -22,6 +22,10 @@ public sealed class ScreenOverlayText : ScreenOverlayElement
     public TextAnchor alignment = TextAnchor.UpperLeft;
     public Vector2 pixelOffset;
 
+    /// <summary>A copy drawn under the text, moved by shadowOffset (pixels, y up), so it reads over a bright scene; clear for none. Its alpha is scaled by the text's.</summary>
+    public Color shadowColor = Color.Clear;
+    public Vector2 shadowOffset = new(1.5f, -1.5f);
+
     public int fontSize
     {
         get => fontSizeValue;
@@ -34,10 +38,18 @@ public sealed class ScreenOverlayText : ScreenOverlayElement
 
     public override Rect GetScreenRect()
     {
-        string[] lines = (text ?? "").Split('\n');
+        // Line by line without splitting, so laying out a text every frame allocates nothing.
+        string all = text ?? "";
         float width = 0;
-        foreach (string line in lines) width = MathF.Max(width, Font.EstimateWidth(line, fontSizeValue));
-        float height = lines.Length * fontSizeValue * LineHeight;
+        int lines = 1, start = 0;
+        for (int i = 0; i <= all.Length; i++)
+        {
+            if (i < all.Length && all[i] != '\n') continue;
+            width = MathF.Max(width, Font.EstimateWidth(i - start, fontSizeValue));
+            if (i < all.Length) lines++;
+            start = i + 1;
+        }
+        float height = lines * fontSizeValue * LineHeight;
 
         Vector2 at = ScreenPoint + pixelOffset;
         (float fx, float fy) = Fractions(anchor);
@@ -62,10 +74,22 @@ public sealed class ScreenOverlayText : ScreenOverlayElement
     internal override void Record(DisplayList list, float screenHeight)
     {
         if (string.IsNullOrEmpty(text)) return;
+        Rect rect = GetScreenRect();
+        if (shadowColor.A > 0f && color.A > 0f)
+            list.Add(new DrawCommand
+            {
+                Kind = DrawKind.Text,
+                Rect = UiLayout.ToGui(rect.Offset(shadowOffset.X, shadowOffset.Y), screenHeight),
+                Color = new Color(shadowColor.R, shadowColor.G, shadowColor.B, shadowColor.A * color.A),
+                Text = text,
+                Font = font,
+                FontSize = fontSizeValue,
+                Alignment = alignment,
+            });
         list.Add(new DrawCommand
         {
             Kind = DrawKind.Text,
-            Rect = UiLayout.ToGui(GetScreenRect(), screenHeight),
+            Rect = UiLayout.ToGui(rect, screenHeight),
             Color = color,
             Text = text,
             Font = font,

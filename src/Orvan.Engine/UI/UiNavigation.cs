@@ -95,7 +95,18 @@ internal sealed class UiNavigation
             NavigationDirection.Left => new(-1, 0),
             _ => new(1, 0),
         };
+        // Controls within 45 degrees of the way come first; when there are none, any control further
+        // that way will do, so every control on the screen can be reached (a small button in a corner,
+        // a panel far to the side).
+        return Nearest(from, way, controls, withinCone: true) ?? Nearest(from, way, controls, withinCone: false);
+    }
+
+    private static Selectable? Nearest(in UiControl from, Vector2 way, IReadOnlyList<UiControl> controls, bool withinCone)
+    {
         Vector2 origin = from.Rect.Center;
+        // Outside the cone a control counts only if its centre lies beyond this control's edge that
+        // way, so a neighbour in the same row, set a little higher, is not taken for the row above.
+        float reach = MathF.Abs(way.X) * from.Rect.Width / 2 + MathF.Abs(way.Y) * from.Rect.Height / 2;
         Selectable? best = null;
         float bestCost = float.PositiveInfinity;
         foreach (UiControl c in controls)
@@ -104,9 +115,9 @@ internal sealed class UiNavigation
             Vector2 v = c.Rect.Center - origin;
             float along = Vector2.Dot(v, way);
             float across = MathF.Abs(v.X * way.Y - v.Y * way.X);
-            // Only controls within 45 degrees of the way count; a step sideways costs twice a step along,
-            // so the next control in the same row beats a nearer one in the row below.
-            if (along <= 0 || across > along) continue;
+            if (along <= 0 || (withinCone ? across > along : along < reach)) continue;
+            // A step sideways costs twice a step along, so the next control in the same row beats a
+            // nearer one in the row below.
             float cost = along + 2 * across;
             if (cost < bestCost)
             {

@@ -4,7 +4,8 @@ namespace Orvan.Engine;
 /// The retained UI of a world. Once a frame, in the GUI stage, it lays out every active canvas,
 /// operates its controls from the pointer, the keyboard and the gamepad, and records what to draw into
 /// <see cref="DisplayList"/> in GUI pixels: first the screen-overlay elements, then the canvases in
-/// sorting order, each in hierarchy order. The keyboard focus shows (as a tint and an outline) from
+/// sorting order, each in hierarchy order; canvases that draw over the GUI go into
+/// <see cref="OverGuiDisplayList"/> instead. The keyboard focus shows (as a tint and an outline) from
 /// the first use of a navigation key until the next pointer press.
 /// </summary>
 public sealed class UiSystem
@@ -13,6 +14,7 @@ public sealed class UiSystem
     private readonly List<Canvas> canvases = new();
     private readonly List<ScreenOverlayElement> overlays = new();
     private readonly List<Canvas> roots = new();
+    private readonly List<Canvas> sorted = new();
     private readonly UiFrame frame = new();
     private readonly UiPointers pointers = new();
     private readonly UiNavigation navigation;
@@ -27,8 +29,11 @@ public sealed class UiSystem
 
     public static UiSystem Of(World world) => world.Systems.Get(w => new UiSystem(w));
 
-    /// <summary>What the UI draws this frame, filled anew each frame.</summary>
+    /// <summary>What the UI draws this frame under the immediate-mode GUI, filled anew each frame.</summary>
     public DisplayList DisplayList { get; } = new();
+
+    /// <summary>What the canvases marked to draw over the GUI draw this frame, to be drawn after the GUI.</summary>
+    public DisplayList OverGuiDisplayList { get; } = new();
 
     /// <summary>The control that Return or gamepad A clicks while the focus shows.</summary>
     public Selectable? Focused { get; private set; }
@@ -72,6 +77,7 @@ public sealed class UiSystem
     private void RunFrame()
     {
         DisplayList.Clear();
+        OverGuiDisplayList.Clear();
         Gather();
         handlerRan = false;
         pointers.Update(world.Input, frame, world.Screen.Height, OnPointerPressed, Click);
@@ -87,7 +93,8 @@ public sealed class UiSystem
         foreach (Canvas c in canvases)
             if (c.IsRootCanvas) roots.Add(c);
         // A stable sort, so canvases of equal order keep the order they appeared in.
-        var sorted = roots.OrderBy(c => c.sortingOrder).ToList();
+        sorted.Clear();
+        sorted.AddRange(roots.OrderBy(c => c.sortingOrder));
         frame.Gather(sorted, world.Screen);
         if (Focused != null && frame.ControlOf(Focused) == null)
         {
@@ -125,7 +132,10 @@ public sealed class UiSystem
             Focused = next;
     }
 
-    /// <summary>The first control, in hierarchy order, of the topmost canvas that has one.</summary>
+    /// <summary>
+    /// The topmost canvas's chosen first control when it is shown and navigable, else the first
+    /// control, in hierarchy order, of the topmost canvas that has one.
+    /// </summary>
     private Selectable? FirstNavigable()
     {
         Selectable? first = null;
@@ -136,6 +146,9 @@ public sealed class UiSystem
                 first = c.Control;
                 canvas = c.Canvas;
             }
+        if (canvas >= 0 && sorted[canvas].firstSelected is { } chosen && UiNavigation.IsNavigable(chosen))
+            foreach (UiControl c in frame.Controls)
+                if (c.Control == chosen && c.Canvas == canvas) return chosen;
         return first;
     }
 
@@ -162,10 +175,12 @@ public sealed class UiSystem
         foreach (UiDrawItem item in frame.Items)
         {
             for (; canvas < item.Canvas; canvas++) OutlineIfFocusedIn(canvas, focus);
-            item.Graphic.Record(DisplayList, item.Rect, item.TextScale, TintOf(item));
+            item.Graphic.Record(ListOf(item.Canvas), item.Rect, item.TextScale, TintOf(item));
         }
         for (; canvas < frame.CanvasScales.Count; canvas++) OutlineIfFocusedIn(canvas, focus);
     }
+
+    private DisplayList ListOf(int canvas) => sorted[canvas].drawOverGui ? OverGuiDisplayList : DisplayList;
 
     private Color TintOf(in UiDrawItem item)
         => item.Owner is { } owner && owner.TintedGraphic == item.Graphic ? owner.colors.For(StateOf(owner)) : Color.White;
@@ -176,11 +191,12 @@ public sealed class UiSystem
         if (focus is not { } f || f.Canvas != canvas) return;
         float w = MathF.Max(1f, MathF.Round(FocusOutlineWidth * frame.CanvasScales[canvas]));
         Rect r = f.Rect;
-        Edge(new Rect(r.X - w, r.Y - w, r.Width + 2 * w, w));
-        Edge(new Rect(r.X - w, r.YMax, r.Width + 2 * w, w));
-        Edge(new Rect(r.X - w, r.Y, w, r.Height));
-        Edge(new Rect(r.XMax, r.Y, w, r.Height));
+        DisplayList list = ListOf(canvas);
+        Edge(list, new Rect(r.X - w, r.Y - w, r.Width + 2 * w, w));
+        Edge(list, new Rect(r.X - w, r.YMax, r.Width + 2 * w, w));
+        Edge(list, new Rect(r.X - w, r.Y, w, r.Height));
+        Edge(list, new Rect(r.XMax, r.Y, w, r.Height));
     }
 
-    private void Edge(Rect r) => DisplayList.Add(new DrawCommand { Kind = DrawKind.FilledRect, Rect = r, Color = FocusOutlineColor });
+    private void Edge(DisplayList list, Rect r) => list.Add(new DrawCommand { Kind = DrawKind.FilledRect, Rect = r, Color = FocusOutlineColor });
 }

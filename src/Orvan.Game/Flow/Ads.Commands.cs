@@ -10,6 +10,9 @@ public sealed partial class Ads
 {
     private TouchInput Touch => TouchInput.Of(World);
 
+    // The press of "Pause" that resumed: held on, it must not pause again.
+    private bool pausePressSpent;
+
     protected override void Update()
     {
         // The settings screen takes the keys while it is open: Escape closes it, a key being bound is not a command.
@@ -30,7 +33,7 @@ public sealed partial class Ads
         if (touch.GetButtonDown(CommandButtons.Garage)) LoadScene(StoreScene);
         if (touch.GetButtonDown(CommandButtons.Restart)) LoadScene(SceneName);
         if (touch.GetButton("RateUs")) LoadScene(StoreScene);
-        if (touch.GetButton("Pause")) SetPause();
+        PollPause(touch);
 
         if (InDrivingLevel)
         {
@@ -41,8 +44,8 @@ public sealed partial class Ads
 
         if (touch.GetButtonDown("PoliceMode") && policeCar != null)
         {
-            policeCar.SetActive(!policeCar.ActiveSelf);
-            if (policeCar.ActiveSelf) ChaseActiveCar();
+            if (policeCar.ActiveSelf) policeCar.SetActive(false);
+            else CallPolice();
         }
         if (touch.GetButtonDown("WheelOn")) SwitchSteeringControls();
         if (touch.GetButtonDown("Flip")) FlipCar();
@@ -119,7 +122,10 @@ public sealed partial class Ads
     private void ApplyPauseState()
     {
         Time.TimeScale = paused ? 0f : 1f;
-        if (m_canvasPause != null && m_canvasPause.ActiveSelf != paused) m_canvasPause.SetActive(paused);
+        RenderWorld.Of(World).HoldPicture = paused;
+        // A load asked from the pause screen (restart, garage) shows the loading overlay, not the panel.
+        bool panel = paused && (operation == null || operation.IsDone);
+        if (m_canvasPause != null && m_canvasPause.ActiveSelf != panel) m_canvasPause.SetActive(panel);
         if (m_canvasControls != null && m_canvasControls.IsEnabled == paused)
         {
             if (paused)
@@ -134,6 +140,26 @@ public sealed partial class Ads
             }
         }
         if (m_canvasSpeed != null && m_canvasSpeed.ActiveSelf == paused) m_canvasSpeed.SetActive(!paused);
+    }
+
+    /// <summary>
+    /// "Pause" held pauses, every frame it is held; a new press while paused resumes instead, and the
+    /// rest of that press does nothing, so P and Start switch the pause on and off.
+    /// </summary>
+    private void PollPause(TouchInput touch)
+    {
+        bool held = touch.GetButton("Pause");
+        if (!held)
+        {
+            pausePressSpent = false;
+            return;
+        }
+        if (touch.GetButtonDown("Pause") && paused)
+        {
+            SetResume();
+            pausePressSpent = true;
+        }
+        else if (!pausePressSpent) SetPause();
     }
 
     public void SetPause()
@@ -151,24 +177,34 @@ public sealed partial class Ads
     public void SetPoliceModeOn()
     {
         Analytics.ScreenVisit("PoliceMode Screen");
-        Settings.SetInt("police_mode", 1);
-        Settings.SetInt("free_mode", 0);
-        Settings.SetInt("traffic_mode", 0);
+        // One commit: a crash between separate ones could leave two modes on.
+        Settings.WriteInTransaction(() =>
+        {
+            Settings.SetInt("police_mode", 1);
+            Settings.SetInt("free_mode", 0);
+            Settings.SetInt("traffic_mode", 0);
+        });
     }
 
     public void SetPoliceFreeModeOn()
     {
         Analytics.ScreenVisit("FreeMode Screen");
-        Settings.SetInt("free_mode", 1);
-        Settings.SetInt("police_mode", 0);
-        Settings.SetInt("traffic_mode", 0);
+        Settings.WriteInTransaction(() =>
+        {
+            Settings.SetInt("free_mode", 1);
+            Settings.SetInt("police_mode", 0);
+            Settings.SetInt("traffic_mode", 0);
+        });
     }
 
     public void SetTrafficModeOn()
     {
         Analytics.ScreenVisit("TrafficMode Screen");
-        Settings.SetInt("free_mode", 0);
-        Settings.SetInt("traffic_mode", 1);
-        Settings.SetInt("police_mode", 0);
+        Settings.WriteInTransaction(() =>
+        {
+            Settings.SetInt("free_mode", 0);
+            Settings.SetInt("traffic_mode", 1);
+            Settings.SetInt("police_mode", 0);
+        });
     }
 }

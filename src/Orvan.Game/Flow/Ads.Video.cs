@@ -79,6 +79,6 @@ public sealed partial class Ads
     private void didCompleteRewardedVideo(string location, int reward)
     {
         Log("The ad was successfully completed. Rewarding the player...");
-        Settings.SetInt("credits", Settings.GetInt("credits") + VideoReward);
+        Progress.SavedCounters.Add(Settings, Progress.ProgressKeys.Credits, VideoReward);
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using System.Reflection;
 using Orvan.Engine;
+using Orvan.Game.Progress;
 using Orvan.Packages.Layout;
 
 namespace Orvan.Game.Flow;
@@ -8,7 +8,7 @@ namespace Orvan.Game.Flow;
 /// <summary>
 /// After every city build the streets are new, so whatever must stand on a street is moved onto
 /// the new road waypoints: the traffic route (traffic mode), the part and coin pickups, the
-/// player's car on the middle waypoint and the police car next to it (police mode). Sits on the
+/// player's car on the middle waypoint, along its street, and the police car next to it (police mode). Sits on the
 /// city generator's object as a build listener.
 /// </summary>
 public sealed class SpecialRoomFinder : DungeonBuildListener
@@ -18,11 +18,6 @@ public sealed class SpecialRoomFinder : DungeonBuildListener
     public const string ControlPointsName = "ControlPoints";
     public const string TrafficModeKey = "traffic_mode";
     public const string PoliceModeKey = "police_mode";
-
-    // The pickups keep the spawn list in a field of this name on these components.
-    internal const string SpawnListField = "waypoints2";
-    internal const string PartPickupType = "Collectible";
-    internal const string CoinPickupType = "CollectibleCoin";
 
     /// <summary>Template of a level-end goal; kept for the scenes, the placement does not use it.</summary>
     public GameObject? levelEndGoalTemplate;
@@ -88,13 +83,13 @@ public sealed class SpecialRoomFinder : DungeonBuildListener
 
         if (Settings.GetInt(TrafficModeKey, 0) == 1 && !LayRoute(first)) return;
 
-        if (!Scatter(keys, PartPickupType)) return;
-        if (!Scatter(keys2, CoinPickupType)) return;
+        if (!Scatter(keys, static (pickup, list) => { if (pickup.GetComponent<Collectible>() is { } part) part.waypoints2 = list; })) return;
+        if (!Scatter(keys2, static (pickup, list) => { if (pickup.GetComponent<CollectibleCoin>() is { } coin) coin.waypoints2 = list; })) return;
 
         if (car == null) return;
         int mid = waypoints2.Length / 2;
         var spot = waypoints2[mid];
-        MoveTo(car, spot.Transform.Position, Rotations.Euler(0f, 180f, 0f));
+        MoveTo(car, spot.Transform.Position, HeadingAlongTheStreet(spot) ?? Rotations.Euler(0f, 180f, 0f));
 
         if (Settings.GetInt(PoliceModeKey, 0) != 1) return;
         var police = FindWithTag(PoliceCarTag);
@@ -103,9 +98,35 @@ public sealed class SpecialRoomFinder : DungeonBuildListener
         MoveTo(police, at, FacingAlongTheRoad(at, spot.Transform.Position));
     }
 
+    /// <summary>
+    /// The car starts along its street, away from the first neighbour (where the police car waits):
+    /// toward the neighbour straightest ahead of that line, or toward the only one a dead end has.
+    /// Null without a neighbour.
+    /// </summary>
+    internal static Quaternion? HeadingAlongTheStreet(RoadWaypoint spot)
+    {
+        var next = spot.adjacentWaypoints;
+        if (next.Length == 0) return null;
+        var here = spot.Transform.Position;
+        if (next.Length == 1) return FacingAlongTheRoad(here, next[0].Transform.Position);
+        var away = Flat(here - next[0].Transform.Position);
+        RoadWaypoint? best = null;
+        float straightest = float.NegativeInfinity;
+        for (int i = 1; i < next.Length; i++)
+        {
+            var to = Flat(next[i].Transform.Position - here);
+            if (to.LengthSquared() < 1e-6f) continue;
+            float d = Vector3.Dot(Vector3.Normalize(to), away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.Zero);
+            if (d > straightest) { straightest = d; best = next[i]; }
+        }
+        return best != null ? FacingAlongTheRoad(here, best.Transform.Position) : null;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
     // The police car starts turned toward the player's car on the next waypoint, that is along the
     // street, so the chase opens at once instead of with a turn round the block.
-    private static Quaternion? FacingAlongTheRoad(Vector3 from, Vector3 to)
+    internal static Quaternion? FacingAlongTheRoad(Vector3 from, Vector3 to)
     {
         var flat = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
         if (flat.LengthSquared() < 1e-6f) return null;
@@ -142,32 +163,21 @@ public sealed class SpecialRoomFinder : DungeonBuildListener
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
     }
 
-    private bool Scatter(GameObject[] pickups, string keeperType)
+    // Each pickup keeps the list to move itself after it is collected.
+    private bool Scatter(GameObject[] pickups, Action<GameObject, RoadWaypoint[]> handSpawnList)
     {
         foreach (var pickup in pickups)
         {
             if (pickup == null || pickup.IsDestroyed) continue;
             if (waypoints2.Length < 2) return false; // entry 0 is never a spawn point
             pickup.Transform.Position = waypoints2[Random.Range(1, waypoints2.Length)].Transform.Position;
-            HandSpawnList(pickup, keeperType, waypoints2);
+            handSpawnList(pickup, waypoints2);
         }
         return true;
     }
 
-    // The pickup keeps the list to move itself after it is collected.
-    internal static void HandSpawnList(GameObject pickup, string keeperType, RoadWaypoint[] list)
-    {
-        foreach (var component in pickup.Components)
-        {
-            var type = component.GetType();
-            if (type.Name != keeperType) continue;
-            var field = type.GetField(SpawnListField, BindingFlags.Public | BindingFlags.Instance);
-            if (field != null && field.FieldType.IsAssignableFrom(typeof(RoadWaypoint[]))) field.SetValue(component, list);
-        }
-    }
-
     // A teleported car must not carry the speed of its fall or of the last drive onto the new street.
-    private static void MoveTo(GameObject car, Vector3 position, Quaternion? rotation)
+    internal static void MoveTo(GameObject car, Vector3 position, Quaternion? rotation)
     {
         if (car.GetComponent<Rigidbody>() is { } body)
         {

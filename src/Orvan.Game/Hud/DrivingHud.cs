@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvan.Engine;
 using Orvan.Game.Flow;
 
@@ -23,5 +24,7 @@ public static class DrivingHud
         ads.m_canvasSpeed = speed.GameObject;
         ads.m_gear = gear.GameObject;
         ads.m_canvasPause = HudPauseMenu.Create(world, ads, root);
+        // Under the top row of buttons, clear of the mirrors; above the pause dim, so it reads in pause.
+        HudCounters.Create(world, root, HudStyle.TopLeft, new Vector2(16, -76));
     }
 }

@@ -19,7 +19,6 @@ public static class HudPauseMenu
     public const string RestartName = "Restart";
     public const string GarageName = "Garage";
 
-    // Narrow enough to stay clear of the dials, which the GUI draws over every canvas.
     private static readonly Vector2 PanelSize = new(760, 500);
     private const float Margin = 40, ButtonWidth = 260, RowWidth = 380, RowHeight = 42, RowPitch = 48;
 
@@ -29,6 +28,7 @@ public static class HudPauseMenu
         ArgumentNullException.ThrowIfNull(ads);
         var canvas = UiKit.Canvas(world, CanvasName, sortingOrder: 40, parent);
         canvas.matchWidthOrHeight = 0.5f;
+        canvas.drawOverGui = true; // over the dials and the map, which the GUI draws
         HudStyle.Backdrop(canvas.Transform, "Dim", HudStyle.Dim);
 
         var panel = UiKit.Box(canvas.Transform, "Panel", HudStyle.Middle, Vector2.Zero, PanelSize, UiKit.Panel);
@@ -41,7 +41,8 @@ public static class HudPauseMenu
         UiKit.Label(p, "Hint", "The car waits where you left it.", top, new Vector2(Margin, -90), new Vector2(ButtonWidth + 40, 26), 17,
             color: UiKit.MutedText);
 
-        HudStyle.Primary(p, ResumeName, "RESUME", top, new Vector2(Margin, -150), new Vector2(ButtonWidth, 66), ads.SetResume, 26);
+        var resume = HudStyle.Primary(p, ResumeName, "RESUME", top, new Vector2(Margin, -150), new Vector2(ButtonWidth, 66), ads.SetResume, 26);
+        canvas.GameObject.AddComponent<FocusOnShow>().target = resume;
         HudStyle.Button(p, RestartName, "RESTART", top, new Vector2(Margin, -232), new Vector2(ButtonWidth, 56),
             () => ads.LoadScene(world.Scenes.ActiveScene.Name));
         HudStyle.Button(p, GarageName, "GARAGE", top, new Vector2(Margin, -304), new Vector2(ButtonWidth, 56),

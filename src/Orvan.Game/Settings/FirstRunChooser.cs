@@ -39,6 +39,7 @@ public sealed class FirstRunChooser : Behaviour
         var canvas = UiKit.Canvas(world, CanvasName, sortingOrder: 150);
         canvas.matchWidthOrHeight = 0.5f;
         canvas.modal = true;
+        canvas.drawOverGui = true; // over the dials and the map too
         HudStyle.Backdrop(canvas.Transform, "Dim", new Color(0.02f, 0.03f, 0.05f, 0.7f));
         var chooser = canvas.GameObject.AddComponent<FirstRunChooser>();
         chooser.Build(settings);

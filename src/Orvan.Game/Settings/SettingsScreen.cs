@@ -45,6 +45,7 @@ public static class SettingsScreen
         var canvas = UiKit.Canvas(world, CanvasName, sortingOrder: 200);
         canvas.matchWidthOrHeight = 0.5f;
         canvas.modal = true;
+        canvas.drawOverGui = true; // over the dials and the map too
         HudStyle.Backdrop(canvas.Transform, "Dim", new Color(0.02f, 0.03f, 0.05f, 0.72f));
         var controller = canvas.GameObject.AddComponent<SettingsScreenController>();
         controller.Build(tab, onClosed);

@@ -131,6 +131,8 @@ public sealed partial class DashBoard : Behaviour
         if (drivetrain == null) return;
         UpdateSpeedAndNeedles();
         GUI.depth = depth;
+        // In its own colours, whatever tint an earlier drawer left (the waypoint arrows leave theirs).
+        GUI.color = Color.White;
         if (showGUIDashboard)
         {
             DrawTachometer();

@@ -33,20 +33,21 @@ public sealed class SqliteAnalyticsLog : IAnalyticsLog, IDisposable
         ("id", "INTEGER"), ("time", "TEXT"), ("kind", "TEXT"), ("name", "TEXT"), ("build_index", "INTEGER"),
     };
 
+    // How long an event waits for another program's write lock before it is dropped: the frame loop waits with it.
+    private const int BusyTimeoutMilliseconds = 2;
+
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand insert;
+    private readonly sqlite3_stmt insert;
     private bool disposed;
 
     private SqliteAnalyticsLog(string path, SqliteConnection connection)
     {
         FilePath = path;
         this.connection = connection;
-        insert = connection.CreateCommand();
-        insert.CommandText = "INSERT INTO analytics_events (time, kind, name, build_index) VALUES ($time, $kind, $name, $build) RETURNING id";
-        insert.Parameters.Add("$time", SqliteType.Text);
-        insert.Parameters.Add("$kind", SqliteType.Text);
-        insert.Parameters.Add("$name", SqliteType.Text);
-        insert.Parameters.Add("$build", SqliteType.Integer);
+        // Run on the handle itself: the managed command layer would retry a busy file for 30 s.
+        int rc = raw.sqlite3_prepare_v2(connection.Handle, "INSERT INTO analytics_events (time, kind, name, build_index) VALUES (?1, ?2, ?3, ?4) RETURNING id", out insert);
+        if (rc != raw.SQLITE_OK) throw HandleError(rc);
+        raw.sqlite3_busy_timeout(connection.Handle, BusyTimeoutMilliseconds);
     }
 
     public string FilePath { get; }
@@ -56,8 +57,9 @@ public sealed class SqliteAnalyticsLog : IAnalyticsLog, IDisposable
     public static SqliteAnalyticsLog Open(string path)
     {
         string fullPath = FullPath(path);
-        if (File.Exists(fullPath)) CheckHeader(fullPath);
-        else
+        // No header check by hand here: the settings store has the file open, and closing any other
+        // handle on it would drop SQLite's locks on it. SQLite itself reports a file that is no database.
+        if (!File.Exists(fullPath))
         {
             try
             {
@@ -125,20 +127,29 @@ public sealed class SqliteAnalyticsLog : IAnalyticsLog, IDisposable
         ArgumentNullException.ThrowIfNull(kind);
         ArgumentNullException.ThrowIfNull(name);
         ObjectDisposedException.ThrowIf(disposed, this);
-        insert.Parameters["$time"].Value = FormatTime(at);
-        insert.Parameters["$kind"].Value = kind;
-        insert.Parameters["$name"].Value = name;
-        insert.Parameters["$build"].Value = buildIndex is int b ? b : DBNull.Value;
+        raw.sqlite3_bind_text(insert, 1, FormatTime(at));
+        raw.sqlite3_bind_text(insert, 2, kind);
+        raw.sqlite3_bind_text(insert, 3, name);
+        if (buildIndex is int b) raw.sqlite3_bind_int64(insert, 4, b);
+        else raw.sqlite3_bind_null(insert, 4);
         try
         {
-            long id = (long)insert.ExecuteScalar()!;
+            int rc = raw.sqlite3_step(insert);
+            if (rc != raw.SQLITE_ROW) throw Explain(FilePath, HandleError(rc));
+            long id = raw.sqlite3_column_int64(insert, 0);
+            rc = raw.sqlite3_step(insert);
+            if (rc != raw.SQLITE_DONE) throw Explain(FilePath, HandleError(rc));
             return new AnalyticsEvent(id, at, kind, name, buildIndex);
         }
-        catch (SqliteException e)
+        finally
         {
-            throw Explain(FilePath, e);
+            raw.sqlite3_reset(insert);
+            raw.sqlite3_clear_bindings(insert);
         }
     }
+
+    private SqliteException HandleError(int rc) =>
+        new($"SQLite Error {rc}: '{raw.sqlite3_errmsg(connection.Handle).utf8_to_string()}'.", rc, raw.sqlite3_extended_errcode(connection.Handle));
 
     public IReadOnlyList<AnalyticsEvent> ReadAll()
     {

@@ -124,4 +124,26 @@ public class TransformSyncTests
         // Evenly spread across one step of 0.02 m, never jumping back.
         for (int i = 1; i < shown.Count; i++) Assert.Equal(0.005f, shown[i] - shown[i - 1], 3);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Code_that_moves_an_interpolated_body_between_steps_moves_the_body(bool turn)
+    {
+        var rig = new PhysicsRig(frameTime: 0.005f); // four frames a physics step, blended in between
+        var rb = rig.Glider(Vector3.Zero, new Vector3(1, 0, 0));
+        rb.Interpolation = RigidbodyInterpolation.Interpolate;
+        rig.Steps(42); // mid-step: the next render blends
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        var to = new Vector3(0, 10, 0);
+        if (turn) rb.Transform.Rotation = rotation;
+        else rb.Transform.Position = to;
+        rig.Steps(1); // no physics step in this frame, only the blend
+
+        if (turn) Assert.True(Quaternion.Dot(rotation, rb.Rotation) > 0.9999f, $"the body kept {rb.Rotation}");
+        else Assert.Equal(to, rb.Position);
+        rig.Steps(8);
+        if (turn) Assert.True(Quaternion.Dot(rotation, rb.Transform.Rotation) > 0.9999f, $"the body shows {rb.Transform.Rotation}");
+        else Assert.Equal(10f, rb.Transform.Position.Y, 4);
+    }
 }

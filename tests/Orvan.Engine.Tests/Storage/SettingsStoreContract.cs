@@ -68,6 +68,28 @@ public abstract class SettingsStoreContract
         Assert.True(Store.HasKey("coins"));
     }
 
+    [Fact]
+    public void ATransactionKeepsAllItsWritesOrNoneOfThem()
+    {
+        SelectMode(police: 1, traffic: 0, free: 0);
+
+        Store.WriteInTransaction(() =>
+        {
+            Store.SetInt("police_mode", 0);
+            Store.WriteInTransaction(() => Store.SetInt("traffic_mode", 1));
+            Assert.Equal(1, Store.GetInt("traffic_mode"));
+        });
+        Assert.Throws<InvalidOperationException>(() => Store.WriteInTransaction(() =>
+        {
+            Store.SetInt("free_mode", 1);
+            Store.SetString("paint", "red");
+            throw new InvalidOperationException("interrupted");
+        }));
+
+        Assert.Equal((0, 1, 0), (Store.GetInt("police_mode"), Store.GetInt("traffic_mode"), Store.GetInt("free_mode")));
+        Assert.False(Store.HasKey("paint"));
+    }
+
     // Keys that differ only in case, spacing or padding, and keys that look like SQL or patterns:
     // each must be its own entry, stored exactly as written.
     private static readonly string[] LiteralKeys =

@@ -28,6 +28,28 @@ public class UiDisplayListTests
     }
 
     [Fact]
+    public void A_canvas_marked_to_draw_over_the_gui_records_into_its_own_list_with_its_focus_outline()
+    {
+        var ui = new UiFixture();
+        var hud = ui.Canvas("hud");
+        var pause = ui.Canvas("pause", sortingOrder: 40);
+        pause.drawOverGui = true;
+        Label(ui, hud, "GEAR 1");
+        var (resume, _) = ui.Button(pause, "RESUME", new System.Numerics.Vector2(640, 360));
+        resume.Select();
+        ui.Host.Step();
+
+        Assert.Equal(["GEAR 1"], ui.Ui.DisplayList.Texts);
+        Assert.Equal(["RESUME"], ui.Ui.OverGuiDisplayList.Texts);
+        Assert.Equal(ui.Ui.FocusOutlineColor, ui.Ui.OverGuiDisplayList.Commands[^1].Color);
+
+        pause.drawOverGui = false;
+        ui.Host.Step();
+        Assert.Equal(["GEAR 1", "RESUME"], ui.Ui.DisplayList.Texts);
+        Assert.Empty(ui.Ui.OverGuiDisplayList.Commands);
+    }
+
+    [Fact]
     public void Inactive_objects_disabled_canvases_and_disabled_texts_are_left_out_and_the_list_is_rebuilt_each_frame()
     {
         var ui = new UiFixture();

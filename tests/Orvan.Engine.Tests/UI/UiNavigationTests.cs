@@ -53,6 +53,44 @@ public class UiNavigationTests
     }
 
     [Fact]
+    public void A_control_outside_the_45_degree_cone_is_still_reached_when_nothing_lies_inside_it()
+    {
+        // A wide button and, far off to its lower left, a small one (the menu's QUIT under GARAGE);
+        // beside the wide one a neighbour set a little higher, which Up must not take for the row above.
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var (wide, _) = ui.Button(canvas, "wide", new Vector2(640, 300), new Vector2(400, 60));
+        var (corner, _) = ui.Button(canvas, "corner", new Vector2(100, 60), new Vector2(120, 44));
+        ui.Button(canvas, "beside", new Vector2(1100, 320), new Vector2(200, 60));
+        ui.Host.Step();
+
+        wide.Select();
+        ui.Tap(KeyCode.DownArrow);
+        Assert.Same(corner, ui.Ui.Focused);
+
+        wide.Select();
+        ui.Tap(KeyCode.UpArrow);
+        Assert.Same(wide, ui.Ui.Focused);
+    }
+
+    [Fact]
+    public void The_first_navigation_key_lands_on_the_topmost_canvases_chosen_first_control()
+    {
+        var (ui, left, _, _, below, _) = Row();
+        var canvas = left.GetComponentInParent<Canvas>()!;
+        canvas.firstSelected = below;
+        ui.Tap(KeyCode.DownArrow);
+        Assert.Same(below, ui.Ui.Focused);
+
+        // A chosen control that cannot take the focus leaves it to the first one.
+        var (again, first, _, _, hidden, _) = Row();
+        first.GetComponentInParent<Canvas>()!.firstSelected = hidden;
+        hidden.interactable = false;
+        again.Tap(KeyCode.DownArrow);
+        Assert.Same(first, again.Ui.Focused);
+    }
+
+    [Fact]
     public void The_first_navigation_key_only_shows_the_focus_on_the_first_control()
     {
         var (ui, left, _, _, _, clicks) = Row();

@@ -137,6 +137,34 @@ public class AdsCommandsTests
     }
 
     [Fact]
+    public void Flip_rights_a_dynamic_interpolated_car_resting_on_its_roof()
+    {
+        // Frames shorter than the physics step, so the render stage blends the body's pose in between.
+        var rig = new AdsRig(extras: s =>
+        {
+            var ground = s.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
+        });
+        var ads = rig.Enter("Level 1");
+        var car = ads.activeCar!;
+        var body = car.GetComponent<Rigidbody>()!;
+        Assert.Equal(RigidbodyInterpolation.Interpolate, body.Interpolation);
+        Assert.False(body.IsKinematic);
+        body.Position = car.Transform.Position + new Vector3(0, 2.5f, 0);
+        body.Rotation = Rotations.Euler(0, 40, 180);
+        rig.Host.Step(200);
+        Assert.True(car.Transform.Up.Y < -0.9f, $"the car should lie on its roof, up is {car.Transform.Up}");
+
+        // Awake, as a car still rocking on its roof is: its pose is blended every frame.
+        body.AngularVelocity = new Vector3(0, 0, 0.05f);
+        Press(rig, KeyCode.F);
+        rig.Host.Step(100);
+        Assert.True(car.Transform.Up.Y > 0.95f, $"the car should stand on its wheels, up is {car.Transform.Up}");
+        Assert.True(Vector3.Transform(Vector3.UnitY, body.Rotation).Y > 0.95f, "the body itself must have turned, not only its picture");
+    }
+
+    [Fact]
     public void Drive_commands_switch_the_police_traffic_assists_gearbox_and_steering_scheme()
     {
         var rig = new AdsRig();
@@ -214,7 +242,7 @@ public class AdsCommandsTests
 
     [Theory]
     [MemberData(nameof(Setters))]
-    public void Mode_setters_report_the_screen_then_write_the_three_keys_in_order_and_leave_the_level_alone(string setter, string screen, string[] writes)
+    public void Mode_setters_report_the_screen_then_write_the_three_keys_in_one_transaction_and_leave_the_level_alone(string setter, string screen, string[] writes)
     {
         var rig = new AdsRig();
         var ads = rig.Enter("Level 1");
@@ -226,6 +254,7 @@ public class AdsCommandsTests
         rig.Host.Step();
 
         Assert.Equal(writes, rig.Settings.Writes.Select(w => $"{w.Key}={w.Value}"));
+        Assert.Equal(3, Assert.Single(rig.Settings.TransactionSizes)); // a crash cannot leave two modes on
         Assert.Equal("screen_visit:" + screen, rig.Events()[^1]);
         Assert.Equal((policeBefore, trafficBefore), (ads.policeCar.ActiveSelf, ads.trafficManagerControl.ActiveSelf));
     }

@@ -27,6 +27,16 @@ public sealed class RecordingSettings : ISettingsStore
     public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
     public void SetString(string key, string value) => inner.SetString(key, value);
     public bool HasKey(string key) => inner.HasKey(key);
+
+    /// <summary>For each outermost transaction, how many of <see cref="Writes"/> it made.</summary>
+    public List<int> TransactionSizes { get; } = new();
+
+    public void WriteInTransaction(Action writes)
+    {
+        int before = Writes.Count;
+        inner.WriteInTransaction(writes);
+        TransactionSizes.Add(Writes.Count - before);
+    }
 }
 
 /// <summary>

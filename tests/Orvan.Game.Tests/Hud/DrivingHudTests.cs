@@ -105,10 +105,14 @@ public class DrivingHudTests
         Assert.True(ads.m_canvasPause!.ActiveInHierarchy);
         Assert.False(ads.m_canvasControls.IsEnabled);
         Assert.False(ads.m_canvasSpeed!.ActiveInHierarchy);
-        Assert.Contains(HudPauseMenu.Title, host.Ui.Texts);
+        // The panel is drawn after the GUI (the dials, the map), so it covers them; the world stands still behind it.
+        Assert.Contains(HudPauseMenu.Title, host.UiOverGui.Texts);
+        Assert.DoesNotContain(HudPauseMenu.Title, host.Ui.Texts);
+        Assert.True(RenderWorld.Of(host.World).HoldPicture);
 
         UiClicks.Click(host, HudPauseMenu.ResumeName);
         host.Step();
+        Assert.False(RenderWorld.Of(host.World).HoldPicture);
 
         Assert.False(ads.paused);
         Assert.Equal(1f, host.World.Time.TimeScale);
@@ -139,6 +143,129 @@ public class DrivingHudTests
         Assert.True(drivetrain.automatic);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pause_key_pauses_and_a_second_press_resumes(bool gamepad)
+    {
+        var (host, ads, _) = Load();
+        // P on the keyboard, Start on the gamepad.
+        void Hold(bool down)
+        {
+            if (gamepad) host.Input.SetGamepadButton(GamepadButton.Start, down);
+            else if (down) host.Input.Hold(KeyCode.P);
+            else host.Input.Release(KeyCode.P);
+        }
+        Hold(true);
+        host.Step(3);
+        Hold(false);
+        host.Step();
+        Assert.True(ads.paused);
+        Assert.True(ads.m_canvasPause!.ActiveInHierarchy);
+
+        Hold(true);
+        host.Step(3); // held on after resuming: not paused again
+        Assert.False(ads.paused);
+        Hold(false);
+        host.Step();
+        Assert.False(ads.paused);
+        Assert.Equal(1f, host.World.Time.TimeScale);
+        Assert.False(ads.m_canvasPause.ActiveInHierarchy);
+
+        Hold(true);
+        host.Step();
+        Hold(false);
+        host.Step();
+        Assert.True(ads.paused);
+    }
+
+    [Fact]
+    public void The_first_enter_on_the_pause_screen_presses_resume()
+    {
+        var (host, ads, _) = Load();
+        host.Input.Tap(KeyCode.P);
+        host.Step(2);
+        Assert.True(ads.paused);
+        Assert.Equal(HudPauseMenu.ResumeName, UiSystem.Of(host.World).Focused?.GameObject.Name);
+
+        host.Input.Tap(KeyCode.Return);
+        host.Step(2);
+        Assert.False(ads.paused);
+        Assert.False(ads.m_canvasPause!.ActiveInHierarchy);
+
+        // Shown again, the focus is back on resume.
+        ads.SetPause();
+        host.Step();
+        host.Input.Tap(KeyCode.Return);
+        host.Step(2);
+        Assert.False(ads.paused);
+    }
+
+    [Fact]
+    public void The_pause_settings_rows_follow_the_keys_that_change_the_same_settings()
+    {
+        var (host, ads, car) = Load();
+        var controller = car.GetComponent<CarController>()!;
+        var drivetrain = car.GetComponent<Drivetrain>()!;
+        ads.SetPause();
+        host.Step(2);
+        Toggle Row(string name) => host.World.Find(name)!.GetComponent<Toggle>()!;
+        (bool, bool, bool, bool) Rows() => (Row("ABS toggle").isOn, Row("TCS toggle").isOn, Row("ESP toggle").isOn, Row("Automatic gear toggle").isOn);
+        (bool, bool, bool, bool) Car() => (controller.ABS, controller.TCS, controller.ESP, drivetrain.automatic);
+        Assert.Equal(Car(), Rows());
+
+        // Changed by keys while the screen shows ...
+        foreach (var key in new[] { KeyCode.B, KeyCode.T, KeyCode.X, KeyCode.U })
+        {
+            host.Input.Tap(key);
+            host.Step(2);
+        }
+        var changed = Car();
+        Assert.Equal(changed, Rows());
+
+        // ... and while it is hidden, then shown again.
+        ads.SetResume();
+        host.Step(2);
+        foreach (var key in new[] { KeyCode.B, KeyCode.U })
+        {
+            host.Input.Tap(key);
+            host.Step(2);
+        }
+        Assert.NotEqual(changed, Car());
+        ads.SetPause();
+        host.Step();
+        Assert.Equal(Car(), Rows());
+    }
+
+    [Fact]
+    public void The_on_screen_controls_wait_for_a_touch_on_a_desktop_and_the_pause_row_keeps_them_on_or_off()
+    {
+        var (host, ads, _) = Load();
+        var controls = ads.m_canvasControls!;
+        Assert.False(controls.IsOnScreen);
+
+        ads.SetPause();
+        host.Step(2);
+        var row = host.World.Find("Touch controls toggle")!;
+        Assert.False(row.GetComponent<Toggle>()!.isOn);
+        UiClicks.Click(host, row); // on: kept on screen
+        ads.SetResume();
+        host.Step(60 * 20);
+        Assert.True(controls.IsOnScreen);
+
+        ads.SetPause();
+        host.Step(2);
+        Assert.True(row.GetComponent<Toggle>()!.isOn);
+        UiClicks.Click(host, row); // off: kept off, touches and clicks do nothing
+        ads.SetResume();
+        host.Step();
+        var gas = controls.GetButton("Throttle")!;
+        host.Input.TouchDown(1, new Vector2(gas.center.X * host.World.Screen.Width, (1f - gas.center.Y) * host.World.Screen.Height));
+        host.Step(3);
+        Assert.False(controls.IsOnScreen);
+        Assert.False(TouchInput.Of(host.World).GetButton("Throttle"));
+    }
+
     [Fact]
     public void The_pause_buttons_restart_the_level_or_go_to_the_garage_one_load_at_a_time()
     {
@@ -150,6 +277,7 @@ public class DrivingHudTests
         var first = ads.operation;
         UiClicks.Click(host, HudPauseMenu.GarageName); // asked while the restart loads: dropped
         Assert.Same(first, ads.operation);
+
         host.StepUntil(() => first!.IsDone);
         Assert.Equal(SceneName, host.World.Scenes.ActiveScene.Name);
 

@@ -1,20 +1,10 @@
 using System.Numerics;
 using Orvan.Engine;
 using Orvan.Game.Flow;
+using Orvan.Game.Progress;
 using Orvan.Packages.Layout;
 
 namespace Orvan.Game.Tests.Levels;
-
-/// <summary>Stands in for the part pickup: the placement hands the spawn list to a component of this name.</summary>
-public sealed class Collectible : Behaviour
-{
-    public RoadWaypoint[]? waypoints2;
-}
-
-public sealed class CollectibleCoin : Behaviour
-{
-    public RoadWaypoint[]? waypoints2;
-}
 
 public class SpecialRoomFinderTests
 {
@@ -79,7 +69,7 @@ public class SpecialRoomFinderTests
     [InlineData(5, 2)]
     [InlineData(4, 2)]
     [InlineData(2, 1)]
-    public void The_car_goes_on_the_middle_waypoint_turned_half_round_and_the_police_car_next_to_it(int count, int mid)
+    public void The_car_goes_on_the_middle_waypoint_along_the_street_and_the_police_car_next_to_it_behind(int count, int mid)
     {
         var s = new Streets(count).Line(forwardFirst: true);
         s.Host.Settings.SetInt("police_mode", 1);
@@ -88,10 +78,13 @@ public class SpecialRoomFinderTests
         s.Finder.PlaceEverything(Vector3.Zero);
 
         Assert.Equal(mid, s.IndexAt(car.Transform.Position));
-        // Half a turn about the vertical: facing -z, upright.
-        Assert.Equal(-1f, Vector3.Transform(Vector3.UnitZ, car.Transform.Rotation).Z, 1e-4f);
+        // Along the street (x), upright, away from the first neighbour where the police car waits;
+        // at a dead end toward the only neighbour.
+        int policeAt = s.Points.IndexOf(s.Points[mid].adjacentWaypoints[0]);
+        float ahead = s.Points[mid].adjacentWaypoints.Length == 1 ? MathF.Sign(policeAt - mid) : MathF.Sign(mid - policeAt);
+        Assert.Equal(ahead, Vector3.Transform(Vector3.UnitZ, car.Transform.Rotation).X, 1e-4f);
         Assert.Equal(1f, Vector3.Transform(Vector3.UnitY, car.Transform.Rotation).Y, 1e-4f);
-        Assert.Equal(s.Points.IndexOf(s.Points[mid].adjacentWaypoints[0]), s.IndexAt(police.Transform.Position));
+        Assert.Equal(policeAt, s.IndexAt(police.Transform.Position));
         Assert.Equal(s.Points, s.Finder.waypoints2);
     }
 

@@ -153,4 +153,41 @@ public class FrontScenesTests
         UiClicks.Click(menu, MenuScene.QuitButton);
         Assert.True(menu.Quit.Requested);
     }
+
+    public static TheoryData<string, string[]> FocusOrders => new()
+    {
+        // Down from the top of the menu reaches every button, the small QUIT in the corner last.
+        { GameScenes.Menu, [MenuScene.PoliceButton, MenuScene.FreeButton, MenuScene.TrafficButton, MenuScene.Levels[1].name,
+            MenuScene.GarageButton, MenuScene.QuitButton] },
+        // The garage's first press lands on its first drive; down runs the drives, up from the first reaches MENU.
+        { GameScenes.Store, [GarageRewards.ButtonName, StoreScene.Levels[0].name, StoreScene.Levels[1].name, StoreScene.Levels[2].name] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FocusOrders))]
+    public void The_down_arrow_takes_the_focus_through_the_buttons_in_screen_order(string scene, string[] order)
+    {
+        var (host, _) = Load(scene);
+        var ui = UiSystem.Of(host.World);
+        var seen = new List<string>();
+        for (int i = 0; i < order.Length + 1; i++)
+        {
+            host.Input.Tap(KeyCode.DownArrow);
+            host.Step(2);
+            seen.Add(ui.Focused!.Name);
+        }
+        // One more press past the last stays on it.
+        Assert.Equal(order.Append(order[^1]), seen);
+
+        if (scene != GameScenes.Store) return;
+        for (int i = 0; i < order.Length; i++)
+        {
+            host.Input.Tap(KeyCode.UpArrow);
+            host.Step(2);
+        }
+        Assert.Equal(StoreScene.MenuButton, ui.Focused!.Name);
+        host.Input.Tap(KeyCode.DownArrow);
+        host.Step(2);
+        Assert.Equal(order[0], ui.Focused!.Name);
+    }
 }

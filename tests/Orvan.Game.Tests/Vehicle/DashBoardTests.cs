@@ -65,7 +65,7 @@ public class DashBoardOdometerTests
     }
 
     [Fact]
-    public void A_coin_is_10_m_of_road_whether_the_instruments_show_kmh_or_mph()
+    public void A_coin_is_10_m_of_road_in_kmh_and_about_16_m_in_mph()
     {
         int CoinsAfterDrive(DashBoard.Unit unit)
         {
@@ -75,7 +75,16 @@ public class DashBoardOdometerTests
             return rig.Coins;
         }
         Assert.Equal(24, CoinsAfterDrive(DashBoard.Unit.Kmh)); // each coin costs 10 m and a bit
-        Assert.Equal(CoinsAfterDrive(DashBoard.Unit.Kmh), CoinsAfterDrive(DashBoard.Unit.Mph));
+        Assert.Equal(15, CoinsAfterDrive(DashBoard.Unit.Mph)); // the count runs on miles an hour: 10 × 3.6 / 2.237 m a coin
+    }
+
+    [Fact]
+    public void Coins_at_the_top_of_the_range_stay_there()
+    {
+        var rig = new DashBoardRig().Step();
+        rig.Host.Settings.SetInt("coins", int.MaxValue);
+        rig.Moving(30f).Step(60);
+        Assert.Equal(int.MaxValue, rig.Coins);
     }
 
     [Fact]

@@ -44,14 +44,18 @@ public static class HarbourTheme
         }
         PickOneOrNone(theme, GridMarkerNames.Wall, stacks, 0.45f, rooms, CityThemes.Place(new Vector3(0, 0, 1.5f), 0f));
         theme.Add(GridMarkerNames.Wall, new ThemeProp(Fence(world, templates, w)) { SelectionRule = rooms, ConsumeOnAttach = true });
-        theme.Add(GridMarkerNames.Wall, new ThemeProp(Barrier(world, templates, w)) { SelectionRule = new OpenEdgeSelectionRule(), ConsumeOnAttach = true, Offset = CityThemes.Place(new Vector3(0, 0, 0.4f), 0f) });
+        // Its foot flush with the edge, so a barrier along a lane stays off the lane.
+        theme.Add(GridMarkerNames.Wall, new ThemeProp(Barrier(world, templates, w)) { SelectionRule = new OpenEdgeSelectionRule(), ConsumeOnAttach = true, Offset = CityThemes.Place(new Vector3(0, 0, 0.25f), 0f) });
         theme.Add(GridMarkerNames.Door, new ThemeProp(Gate(world, templates, w)));
 
         CityThemes.PickOne(theme, RoomMidEmitter.RoomCenter, [Crane(world, templates), Warehouse(world, templates), ContainerBlock(world, templates)], new RandomRotY90TransformRule());
         var mast = LightMast(world, templates, lit: false);
         var litMast = LightMast(world, templates, lit: true);
-        theme.Add(RoomMidEmitter.CorridorCenter, new ThemeProp(litMast) { Probability = 0.08f, SelectionRule = new AlternateSelectionRule(), ConsumeOnAttach = true, Offset = CityThemes.Place(new Vector3(w * 0.5f - 0.5f, 0, 0), 0f) });
-        theme.Add(RoomMidEmitter.CorridorCenter, new ThemeProp(mast) { Probability = 0.5f, SelectionRule = new AlternateSelectionRule(), ConsumeOnAttach = true, Offset = CityThemes.Place(new Vector3(w * 0.5f - 0.5f, 0, 0), 0f) });
+        // Beside the lane, never on it: the side across the strip, clear of yard gates.
+        var laneSide = new LaneSideSelectionRule();
+        var toSide = new LaneSideTransformRule();
+        theme.Add(RoomMidEmitter.CorridorCenter, new ThemeProp(litMast) { Probability = 0.08f, SelectionRule = laneSide, TransformRule = toSide, ConsumeOnAttach = true });
+        theme.Add(RoomMidEmitter.CorridorCenter, new ThemeProp(mast) { Probability = 0.5f, SelectionRule = laneSide, TransformRule = toSide, ConsumeOnAttach = true });
         return theme;
     }
 
@@ -125,11 +129,11 @@ public static class HarbourTheme
     private static GameObject Barrier(World world, Transform templates, float w)
     {
         var b = new CityMeshBuilder();
-        b.Box(new Vector3(-w / 2, 0, -0.3f), new Vector3(w / 2, 0.35f, 0.3f), CityPalette.Concrete);
+        b.Box(new Vector3(-w / 2, 0, -0.25f), new Vector3(w / 2, 0.35f, 0.25f), CityPalette.Concrete);
         b.Box(new Vector3(-w / 2, 0.35f, -0.12f), new Vector3(w / 2, 0.85f, 0.12f), CityPalette.Concrete);
         var go = CityProps.Template(world, templates, "Barrier");
         CityProps.Show(go, b.Build(go.Name), CityMaterials.Plain);
-        CityProps.Solid(go, new Vector3(-w / 2, 0, -0.3f), new Vector3(w / 2, 0.85f, 0.3f));
+        CityProps.Solid(go, new Vector3(-w / 2, 0, -0.25f), new Vector3(w / 2, 0.85f, 0.25f));
         return go;
     }
 

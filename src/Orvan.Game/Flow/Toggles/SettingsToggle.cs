@@ -4,7 +4,8 @@ namespace Orvan.Game.Flow.Toggles;
 
 /// <summary>
 /// A toggle control that mirrors one setting of the player's car or the level: it takes the
-/// setting's state when it starts and writes the control's state back on every change.
+/// setting's state when it starts, follows it while it shows, and writes the control's state back
+/// on every change.
 /// </summary>
 public abstract class SettingsToggle : Behaviour
 {
@@ -25,6 +26,19 @@ public abstract class SettingsToggle : Behaviour
         m_Slider.onValueChanged.AddListener(UpdateOption);
         adManager = FindWithTag(Ads.ManagerTag)?.GetComponent<Ads>();
         if (ReadSetting() is bool state) m_Slider.SetIsOnWithoutNotify(state);
+    }
+
+    // Keys and buttons change the same settings while the toggle shows (B, T, X, U, O on the pause
+    // screen): it follows them every frame, without calling back into the setting.
+    protected override void Update() => Follow();
+
+    // Shown again (the pause screen opening): current from its first frame.
+    protected override void OnEnable() => Follow();
+
+    private void Follow()
+    {
+        if (m_Slider == null) return;
+        if (ReadSetting() is bool state && state != m_Slider.isOn) m_Slider.SetIsOnWithoutNotify(state);
     }
 
     protected override void OnDestroy()

@@ -15,8 +15,8 @@ public sealed class UITogglePoliceMode : SettingsToggle
             police.SetActive(false);
             return;
         }
-        police.SetActive(true);
-        if (ActiveCar is { } car)
-            police.GetComponentInChildren<AICarController>(includeInactive: true)?.Chase(car.Transform);
+        // Already out: it keeps its place and is set after the car; otherwise it is called in behind it.
+        if (!police.ActiveSelf) adManager.CallPolice();
+        else if (ActiveCar is { } car) police.GetComponentInChildren<AICarController>(includeInactive: true)?.Chase(car.Transform);
     }
 }

@@ -4,8 +4,9 @@ using Orvan.Packages.Vehicles;
 namespace Orvan.Game.Flow;
 
 /// <summary>
-/// A trigger zone that sends the player's car into a driving level. Only a collider on a car (its
-/// own object or a parent carries car dynamics) counts; pickups and anything else pass through.
+/// A trigger zone that sends the player's car into a driving level. Only a collider on the player's
+/// car (its own object or a parent carries car dynamics and the player's tag) counts: the police
+/// car, pickups and anything else pass through.
 /// The game manager drops requests while a load is under way, so the several colliders of one car
 /// entering together start one load.
 /// </summary>
@@ -14,10 +15,13 @@ public abstract class LevelTrigger : Behaviour
     /// <summary>The scene this zone loads.</summary>
     public abstract string SceneName { get; }
 
+    public const string PlayerCarTag = "Car";
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other == null || other.IsDestroyed) return;
-        if (other.GetComponentInParent<CarDynamics>() == null) return;
+        var car = other.GetComponentInParent<CarDynamics>();
+        if (car == null || !car.CompareTag(PlayerCarTag)) return;
         // No game manager in the scene: nothing to load with.
         FindWithTag("Ads")?.GetComponent<Ads>()?.LoadScene(SceneName);
     }

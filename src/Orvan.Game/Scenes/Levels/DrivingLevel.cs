@@ -7,6 +7,7 @@ using Orvan.Game.Content.City;
 using Orvan.Game.Flow;
 using Orvan.Game.Hud;
 using Orvan.Game.Vehicle;
+using Orvan.Game.Waypoints;
 using Orvan.Packages.Layout;
 using Orvan.Packages.Sky;
 using Orvan.Packages.Vehicles;
@@ -18,7 +19,7 @@ internal sealed record LevelCity(Dungeon Dungeon, IReadOnlyList<DungeonTheme> Ma
     Vector3 Centre, Vector3 GroundMin, Vector3 GroundMax, float GateWidth);
 
 /// <summary>How one driving level differs from the others: its city, the hour it starts at and where its gates lead.</summary>
-internal sealed record LevelSetup(string Scene, Func<World, LevelCity> City, float StartHour, string[] GatesTo, Color Fog);
+internal sealed record LevelSetup(string Scene, Func<World, LevelCity> City, float StartHour, string[] GatesTo, Color Fog, PickupCounts? Pickups = null);
 
 /// <summary>
 /// Builds a driving level. The creation order matters to the game manager, which wakes before
@@ -33,7 +34,14 @@ internal static class DrivingLevel
     public const string TrafficManagerName = "TrafficManager";
     public const string CarHudName = "Car HUD";
 
-    public static void Build(Scene scene, LevelSetup setup)
+    /// <summary>A whole day and night: long enough that a drive is not over by the time it gets dark.</summary>
+    public const float DayLengthSeconds = 20 * 60f;
+
+    /// <summary>Half the width of ground the corner map shows, metres.</summary>
+    public const float MiniMapViewSize = 70f;
+
+    /// <summary>Builds the level over a few frames, giving the share of the work done after each part.</summary>
+    public static IEnumerable<float> Build(Scene scene, LevelSetup setup)
     {
         var world = scene.World;
         var render = RenderWorld.Of(world).Settings;
@@ -44,14 +52,17 @@ internal static class DrivingLevel
         render.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
 
         var city = setup.City(world);
+        yield return 0.3f;
 
         var camera = SceneBasics.AddMainCamera(scene, city.Centre + new Vector3(0, 1.2f, 0), Vector3.Zero);
         camera.FieldOfView = 60f;
+        var markers = WaypointMarkers.CreateSystem(world, camera);
 
         var sun = SceneBasics.AddSun(scene);
         var sky = world.CreateObject("Sky").AddComponent<DayNightSky>();
         sky.sun = sun;
         sky.hour = setup.StartHour;
+        sky.dayLengthSeconds = DayLengthSeconds;
         LightStreetLampsAtNight(scene, city.TemplatesRootName);
 
         // One strip mesh for every car's marks: the factories each make their own while the scene is
@@ -59,8 +70,12 @@ internal static class DrivingLevel
         var skidmarks = Skidmarks.Create(world);
 
         var roster = CarRoster.Build(world);
+        yield return 0.6f;
         var police = PoliceCarFactory.Spawn(world, city.Centre + new Vector3(3.5f, 1.2f, -10f), 0f);
+        police.AddComponent<PoliceChaseOutcome>();
         foreach (var car in roster.Append(police)) car.GetComponent<CarDynamics>()!.skidmarks = skidmarks;
+        // Shown while the police car is out, in police mode or after O.
+        WaypointMarkers.Mark(police, "POLICE", WaypointIcons.Police, PoliceMarkerTint, new Vector3(0, 2.4f, 0));
         foreach (var other in scene.RootObjects.ToArray())
             if (other != skidmarks.GameObject && other.GetComponent<Skidmarks>() != null) world.DestroyImmediate(other);
 
@@ -69,10 +84,12 @@ internal static class DrivingLevel
         world.CreateObject(SpecialRoomFinder.ControlPointsName);
 
         var finder = city.Dungeon.GameObject.AddComponent<SpecialRoomFinder>();
-        var miniMap = MiniMapRig.Create(world, city.Dungeon, city.MapThemes, car: null);
+        city.Dungeon.GameObject.AddComponent<LevelLoadCover>();
+        LevelPickups.Build(world, finder, setup.Pickups ?? PickupCounts.Streets);
+        yield return 0.7f;
+        var miniMap = MiniMapRig.Create(world, city.Dungeon, city.MapThemes, car: null, viewSize: MiniMapViewSize);
         var gates = LevelGates.Create(world, city.Dungeon, setup.GatesTo, city.GateWidth);
-        _ = finder;
-        _ = gates;
+        LevelGateMarks.Create(world, gates, setup.GatesTo, miniMap, city.Dungeon.Transform, MiniMapViewSize);
 
         Boundary(world, city.GroundMin, city.GroundMax);
 
@@ -84,6 +101,7 @@ internal static class DrivingLevel
         ads.fontD = GameFonts.Regular;
         ads.trafficManagerControl = traffic;
 
+        yield return 0.85f;
         DrivingHud.Build(world, ads);
         var mirrors = RearMirrors.Create(world);
 
@@ -92,7 +110,10 @@ internal static class DrivingLevel
         rig.miniMapTracker = miniMap.Tracker;
         rig.mirrors = mirrors;
         rig.GameObject.AddComponent<Orvan.Game.Settings.DriveSettingsApplier>().rig = rig;
+        rig.waypoints = markers;
     }
+
+    public static readonly Color PoliceMarkerTint = Color.FromHex("#4d8dff");
 
     // The lit lamps of the street theme fade in at dusk and out at dawn; every copy the city places
     // carries the fade from its template.

@@ -90,6 +90,8 @@ public sealed class MirrorView : Behaviour
     protected override void OnGUI()
     {
         if (Event.current.type != EventType.Repaint || picture == null) return;
+        // Untinted, whatever an earlier drawer left (the waypoint arrows leave their tint).
+        GUI.color = Color.White;
         GUI.DrawTextureWithTexCoords(ScreenRect(Screen.Width), picture, new Rect(1, 0, -1, 1));
     }
 }

@@ -83,6 +83,8 @@ public static class MenuScene
         }
         HudStyle.Button(p, GarageButton, "GARAGE", top, new Vector2(Inset, -532), new Vector2(Column, 60), () => ads.LoadScene(GameScenes.Store), 24);
 
+        MenuChallenges.Build(world, canvas.Transform, ads);
+
         var quitter = side.AddComponent<ApplicationManager>();
         quitter.Enabled = false; // only the button quits here: Escape in the menu goes to the garage
         HudStyle.Button(p, QuitButton, "QUIT", new Vector2(0f, 0f), new Vector2(Inset, 30), new Vector2(120, 44), quitter.Quit, 18);

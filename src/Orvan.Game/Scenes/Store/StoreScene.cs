@@ -109,9 +109,12 @@ public static class StoreScene
             var (name, caption, sceneName) = Levels[i];
             var at = new Vector2(28, -62 - i * 64);
             var size = new Vector2(274, 54);
-            if (i == 0) HudStyle.Primary(d, name, caption, HudStyle.TopLeft, at, size, () => ads.LoadScene(sceneName), 22);
+            // The first key press lands on the drive the player most likely wants.
+            if (i == 0) canvas.firstSelected = HudStyle.Primary(d, name, caption, HudStyle.TopLeft, at, size, () => ads.LoadScene(sceneName), 22);
             else HudStyle.Button(d, name, caption, HudStyle.TopLeft, at, size, () => ads.LoadScene(sceneName), 22);
         }
+        HudCounters.Create(world, null, HudStyle.TopRight, new Vector2(-24, -24));
+        GarageRewards.Build(world);
         UiKit.Label(c, "Keys", "Esc: quit", HudStyle.BottomLeft, new Vector2(24, 16), new Vector2(200, 26), 15, color: UiKit.MutedText);
     }
 }

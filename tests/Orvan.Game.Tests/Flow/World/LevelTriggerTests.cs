@@ -117,6 +117,23 @@ public class LevelTriggerTests
     }
 
     [Fact]
+    public void The_police_car_driving_through_the_zone_loads_nothing()
+    {
+        var rig = new Rig(zone => zone.AddComponent<LoadLevel1>());
+        var police = PoliceCarFactory.Spawn(rig.Host.World, rig.Zone.Transform.Position + new Vector3(0, 0, -10f), 0f);
+        rig.Host.Step(5);
+        var body = police.GetComponent<Rigidbody>()!;
+        for (int i = 0; i < 120; i++)
+        {
+            body.Velocity = new Vector3(0, body.Velocity.Y, 8f);
+            rig.Host.Step();
+        }
+        Assert.True(police.Transform.Position.Z > rig.Zone.Transform.Position.Z + 5f, "the police car drove through the zone");
+        Assert.Equal("Store", rig.Active);
+        Assert.Equal(0, rig.Builds.Values.Sum());
+    }
+
+    [Fact]
     public void Without_a_game_manager_a_car_in_the_zone_changes_nothing()
     {
         var rig = new Rig(zone => zone.AddComponent<LoadLevel3>());

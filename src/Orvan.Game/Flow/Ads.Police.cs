@@ -1,0 +1,18 @@
+using Orvan.Packages.Layout;
+
+namespace Orvan.Game.Flow;
+
+public sealed partial class Ads
+{
+    /// <summary>
+    /// Switches the police chase on during a drive: the police car appears on the street behind the
+    /// player's car, out of sight, and gives chase. Nothing without a police car.
+    /// </summary>
+    public void CallPolice()
+    {
+        if (policeCar == null) return;
+        policeCar.SetActive(true);
+        if (activeCar != null) PoliceStart.PlaceBehind(policeCar, activeCar.Transform, World.FindObjectsOfType<RoadWaypoint>());
+        ChaseActiveCar();
+    }
+}

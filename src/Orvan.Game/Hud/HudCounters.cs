@@ -1,0 +1,56 @@
+using System.Numerics;
+using Orvan.Engine;
+using Orvan.Game.Content;
+using Orvan.Game.Progress;
+
+namespace Orvan.Game.Hud;
+
+/// <summary>
+/// A small plate with the distance driven and the credits, each refreshed once a second from the
+/// saved progress. It starts with the values as they stand, so the first second is not blank.
+/// Used on the driving screen and in the garage.
+/// </summary>
+public static class HudCounters
+{
+    public const string CanvasName = "Counters Canvas";
+    public const string DistanceName = "Distance";
+    public const string CreditsName = "Credits";
+
+    public static readonly Color CreditsColor = Color.FromHex("#ffd34d");
+    public static readonly Vector2 PlateSize = new(300, 58);
+
+    /// <summary>The counters on a canvas of their own, in reference pixels from the anchor (1280x720, y up).</summary>
+    public static (UICoinsDisplay distance, UICreditsDisplay credits) Create(World world, Transform? parent, Vector2 anchor, Vector2 position,
+        int sortingOrder = 45)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var canvas = UiKit.Canvas(world, CanvasName, sortingOrder, parent);
+        canvas.matchWidthOrHeight = 0.5f;
+        var plate = UiKit.Box(canvas.Transform, "Plate", anchor, position, PlateSize, UiKit.Panel);
+        plate.raycastTarget = false;
+        UiRect.On(plate.GameObject).pivot = anchor;
+        UiKit.Box(plate.Transform, "Stripe", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(5, PlateSize.Y), UiKit.Accent).raycastTarget = false;
+
+        var settings = world.Settings;
+        var distanceText = Field(plate.Transform, DistanceName, "DISTANCE", CounterTexts.Distance(settings.GetInt(ProgressKeys.Coins, 0)), 18, UiKit.TextColor);
+        var creditsText = Field(plate.Transform, CreditsName, "CREDITS", CounterTexts.Credits(settings.GetInt(ProgressKeys.Credits, 0)), 156, CreditsColor);
+
+        var distance = distanceText.GameObject.AddComponent<UICoinsDisplay>();
+        distance.m_text = distanceText;
+        var credits = creditsText.GameObject.AddComponent<UICreditsDisplay>();
+        credits.m_text = creditsText;
+        return (distance, credits);
+    }
+
+    private static Text Field(Transform plate, string name, string caption, string value, float x, Color color)
+    {
+        var label = UiKit.Label(plate, name + " caption", caption, new Vector2(0f, 1f), new Vector2(x, -6), new Vector2(130, 18), 12, bold: true,
+            TextAnchor.MiddleLeft, UiKit.MutedText);
+        UiRect.On(label.GameObject).pivot = new Vector2(0f, 1f);
+        var text = UiKit.Label(plate, name, value, new Vector2(0f, 0f), new Vector2(x, 6), new Vector2(136, 30), 22, bold: true,
+            TextAnchor.MiddleLeft, color);
+        UiRect.On(text.GameObject).pivot = new Vector2(0f, 0f);
+        text.wordWrap = false;
+        return text;
+    }
+}

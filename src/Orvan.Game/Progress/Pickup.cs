@@ -1,0 +1,65 @@
+using System.Numerics;
+using Orvan.Engine;
+using Orvan.Game.Content;
+using Orvan.Packages.Layout;
+
+namespace Orvan.Game.Progress;
+
+/// <summary>
+/// What the three pickups share: they spin about their own up axis, hear the car drive in, chime
+/// on the game manager's audio source and, when they move, jump to a street of the spawn list.
+/// </summary>
+public abstract class Pickup : Behaviour
+{
+    public const float SpinDegreesPerSecond = 160f;
+    public const string CarTag = "Car";
+    public const string ManagerTag = "Ads";
+
+    /// <summary>
+    /// How many times a collider entering takes a pickup: once when its own object is tagged as the
+    /// car, and once more, independently, when its parent is. A car's collision boxes sit on
+    /// untagged children of the tagged root, so each box takes the pickup once.
+    /// </summary>
+    public static int TakingsFor(Collider? other)
+    {
+        if (other == null || other.IsDestroyed) return 0;
+        int takings = other.CompareTag(CarTag) ? 1 : 0;
+        if (other.Transform.Parent is { } parent && parent.GameObject.CompareTag(CarTag)) takings++;
+        return takings;
+    }
+
+    protected override void Update()
+    {
+        Transform.Rotate(Vector3.UnitY, Time.DeltaTime * SpinDegreesPerSecond);
+        AfterSpin(Time.DeltaTime);
+    }
+
+    protected virtual void AfterSpin(float deltaTime) { }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        int takings = TakingsFor(other);
+        for (int i = 0; i < takings; i++) Take();
+    }
+
+    /// <summary>One taking: pay, chime and move or hide.</summary>
+    protected abstract void Take();
+
+    protected void PlayChime()
+    {
+        var source = FindWithTag(ManagerTag)?.GetComponent<AudioSource>();
+        source?.PlayOneShot(Resources.Load<AudioClip>(GameSounds.Achievo));
+    }
+
+    /// <summary>
+    /// Moves to a random spawn point, never entry 0. With no list, or one too short to draw from,
+    /// the pickup stays where it is and is taken again only when the car drives in anew.
+    /// </summary>
+    protected void Relocate(RoadWaypoint[]? spawnList)
+    {
+        if (spawnList == null || spawnList.Length < 2) return;
+        var spot = spawnList[Random.Range(1, spawnList.Length)];
+        if (spot == null || spot.IsDestroyed) return;
+        Transform.Position = spot.Transform.Position;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Orvan.Engine;
+using Orvan.Packages.Waypoints;
+
+namespace Orvan.Game.Waypoints;
+
+/// <summary>
+/// A marker of one waypoint, made by the waypoint system from a template and handed its waypoint
+/// through Init. Every frame (after the cameras have moved) it fades by the waypoint's distance and
+/// display style and refreshes its icon, label, distance and countdown; the two kinds then place
+/// themselves on or off screen. Any of the four display elements may be left out.
+/// </summary>
+public abstract class WaypointWidget : Behaviour, IWaypointWidget
+{
+    public ScreenOverlayImage? m_Icon;
+    public ScreenOverlayText? m_Label;
+    public ScreenOverlayText? m_Distance;
+    public ScreenOverlayText? m_Timer;
+
+    protected Waypoint? m_Waypoint;
+    protected Transform? m_CachedTransform;
+    protected float m_AlphaFactor;
+
+    public Waypoint? Waypoint => m_Waypoint;
+    public float AlphaFactor => m_AlphaFactor;
+
+    public void Init(Waypoint waypoint)
+    {
+        m_Waypoint = waypoint;
+        m_CachedTransform = Transform;
+    }
+
+    /// <summary>The shared step: fade, icon, label, distance and countdown.</summary>
+    protected override void LateUpdate()
+    {
+        var system = WaypointSystem.Of(World);
+        if (m_Waypoint == null || m_Waypoint.IsDestroyed || system == null) return;
+
+        m_AlphaFactor = system.DistanceFalloffAlpha(m_Waypoint.Distance) * m_Waypoint.DisplayStyleAlpha;
+
+        if (m_Icon != null)
+        {
+            m_Icon.texture = m_Waypoint.icon;
+            var t = m_Waypoint.iconTint;
+            m_Icon.color = new Color(t.R * 0.5f, t.G * 0.5f, t.B * 0.5f, t.A * 0.5f * m_AlphaFactor);
+        }
+        if (m_Label != null)
+        {
+            m_Label.text = m_Waypoint.label;
+            m_Label.color = FontColour();
+        }
+        if (m_Distance != null)
+        {
+            m_Distance.text = WaypointTexts.Distance(m_Waypoint.Distance);
+            m_Distance.color = FontColour();
+        }
+        if (m_Timer != null)
+        {
+            m_Timer.text = WaypointTexts.Countdown(m_Waypoint.timer);
+            m_Timer.color = FontColour();
+        }
+    }
+
+    private Color FontColour()
+    {
+        var c = m_Waypoint!.fontColor;
+        return new Color(c.R, c.G, c.B, c.A * m_AlphaFactor);
+    }
+
+    /// <summary>The waypoint's point on the system camera's screen, in fractions from the bottom-left, with this widget's own depth; the centre without a waypoint or a camera.</summary>
+    public Vector3 GetScreenPos()
+    {
+        var camera = WaypointSystem.Of(World)?.camera;
+        if (m_Waypoint == null || m_Waypoint.IsDestroyed || camera == null || camera.IsDestroyed) return new Vector3(0.5f, 0.5f, 0.5f);
+        var pixels = camera.WorldToScreenPoint(m_Waypoint.Position);
+        return new Vector3(pixels.X / camera.PixelWidth, pixels.Y / camera.PixelHeight, Transform.Position.Z);
+    }
+
+    /// <summary>In front of the camera and inside the safe area, both bounds included.</summary>
+    public bool OnScreen(Vector3 p)
+    {
+        var system = WaypointSystem.Of(World);
+        var camera = system?.camera;
+        if (m_Waypoint != null && !m_Waypoint.IsDestroyed && camera != null && !camera.IsDestroyed)
+        {
+            var camTransform = camera.Transform;
+            if (Vector3.Dot(m_Waypoint.Position - camTransform.Position, camTransform.Forward) <= 0f) return false;
+        }
+        float margin = system?.safeMargin ?? 0.1f;
+        return margin <= p.X && p.X <= 1f - margin && margin <= p.Y && p.Y <= 1f - margin;
+    }
+
+    /// <summary>Shows or hides the display elements.</summary>
+    public virtual void Enable(bool enable)
+    {
+        SetActive(m_Icon, enable);
+        SetActive(m_Label, enable);
+        SetActive(m_Distance, enable);
+        SetActive(m_Timer, enable);
+    }
+
+    public abstract void Position(Vector3 screenPosition);
+
+    protected static void SetActive(Component? element, bool active)
+    {
+        if (element == null || element.IsDestroyed) return;
+        if (element.GameObject.ActiveSelf != active) element.GameObject.SetActive(active);
+    }
+}
