@@ -24,11 +24,18 @@ public static class CarCameraMounts
     /// place rather than doubled) and returns them: driver's view, mount 1, mount 2.
     /// </summary>
     public static (Transform driver, Transform mount1, Transform mount2) AddTo(GameObject car)
+        => AddTo(car, new Points(DriverEye, Bonnet, RearSide, RearSideLookAt));
+
+    /// <summary>Where a car of its own size carries the mounts: eye, bonnet, rear view and what it looks at.</summary>
+    public readonly record struct Points(Vector3 DriverEye, Vector3 Bonnet, Vector3 RearSide, Vector3 RearSideLookAt);
+
+    /// <summary>The three mounts at a car's own points.</summary>
+    public static (Transform driver, Transform mount1, Transform mount2) AddTo(GameObject car, Points points)
     {
         ArgumentNullException.ThrowIfNull(car);
-        var driver = Mount(car, CarCamerasController.DriverViewMount, DriverEye, Quaternion.Identity);
-        var bonnet = Mount(car, CarCamerasController.Mount1, Bonnet, Rotations.Euler(BonnetPitchDown, 0f, 0f));
-        var rear = Mount(car, CarCamerasController.Mount2, RearSide, Rotations.LookRotation(RearSideLookAt - RearSide));
+        var driver = Mount(car, CarCamerasController.DriverViewMount, points.DriverEye, Quaternion.Identity);
+        var bonnet = Mount(car, CarCamerasController.Mount1, points.Bonnet, Rotations.Euler(BonnetPitchDown, 0f, 0f));
+        var rear = Mount(car, CarCamerasController.Mount2, points.RearSide, Rotations.LookRotation(points.RearSideLookAt - points.RearSide));
         return (driver, bonnet, rear);
     }
 

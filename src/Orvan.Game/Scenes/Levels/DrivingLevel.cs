@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvan.Engine;
 using Orvan.Game.Cameras;
+using Orvan.Game.Checkpoints;
 using Orvan.Game.City;
 using Orvan.Game.Content;
 using Orvan.Game.Content.City;
@@ -90,6 +91,9 @@ internal static class DrivingLevel
         var miniMap = MiniMapRig.Create(world, city.Dungeon, city.MapThemes, car: null, viewSize: MiniMapViewSize);
         var gates = LevelGates.Create(world, city.Dungeon, setup.GatesTo, city.GateWidth);
         LevelGateMarks.Create(world, gates, setup.GatesTo, miniMap, city.Dungeon.Transform, MiniMapViewSize);
+        var run = city.Dungeon.GameObject.AddComponent<CheckpointRun>();
+        run.gateWidth = city.GateWidth;
+        run.miniMapMarker = MiniMapMarker.Create(world, miniMap, city.Dungeon.Transform, CheckpointGate.CheckpointColour, size: 6.5f);
 
         Boundary(world, city.GroundMin, city.GroundMax);
 
@@ -103,6 +107,7 @@ internal static class DrivingLevel
 
         yield return 0.85f;
         DrivingHud.Build(world, ads);
+        run.banner = CheckpointRunBanner.Create(world);
         var mirrors = RearMirrors.Create(world);
 
         var rig = world.CreateObject("Car Rig Hookup").AddComponent<LevelCarRig>();
