@@ -12,8 +12,13 @@ public sealed partial class InputMap
     public static InputMap CreateDefault()
     {
         var map = new InputMap();
-        foreach (AxisDefinition axis in DefaultAxes) map.AddAxis(axis);
-        foreach (ButtonDefinition button in DefaultButtons) map.AddButton(button);
+        // Copies: a map's bindings can be changed (the player's own keys), which must not reach other maps.
+        foreach (AxisDefinition axis in DefaultAxes)
+            map.AddAxis(new AxisDefinition(axis.Name, axis.Bindings.ToArray())
+            {
+                Gravity = axis.Gravity, Sensitivity = axis.Sensitivity, DeadZone = axis.DeadZone, Snap = axis.Snap,
+            });
+        foreach (ButtonDefinition button in DefaultButtons) map.AddButton(new ButtonDefinition(button.Name, button.Bindings.ToArray()));
         return map;
     }
 
