@@ -60,11 +60,15 @@ public static class CarCabin
         return new Measures(beltY, front, beltHalf, roof, roofFront, roofHalf, floor, rear, eye);
     }
 
-    /// <summary>Measures the car and puts its cabin in (replacing one built before); returns the measures used.</summary>
-    public static Measures AddTo(GameObject car)
+    /// <summary>
+    /// Measures the car and puts its cabin in (replacing one built before), round the given
+    /// driver's eye or, without one, the eye the measures place; returns the measures used.
+    /// </summary>
+    public static Measures AddTo(GameObject car, Vector3? eye = null)
     {
         ArgumentNullException.ThrowIfNull(car);
         var m = Measure(car) ?? Standard;
+        if (eye is { } given) m = m with { Eye = given };
         var go = car.Transform.Find(ObjectName)?.GameObject ?? car.World.CreateObject(ObjectName, car.Transform);
         go.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         (go.GetComponent<MeshFilter>() ?? go.AddComponent<MeshFilter>()).Mesh = Build(m);
