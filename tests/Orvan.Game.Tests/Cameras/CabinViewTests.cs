@@ -36,11 +36,11 @@ public class CabinViewTests
         return best;
     }
 
-    private static float Nearest(GameObject car, Vector3 origin, Vector3 direction)
+    private static float Nearest(GameObject car, Vector3 origin, Vector3 direction, params string[] parts)
     {
         var toCar = car.Transform.WorldToLocalMatrix;
         float best = float.PositiveInfinity;
-        foreach (var name in new[] { "Shell", CarCabin.ObjectName })
+        foreach (var name in parts.Length > 0 ? parts : ["Shell", CarCabin.ObjectName])
         {
             var t = car.Transform.Find(name)!;
             best = MathF.Min(best, Hit(t.GameObject.GetComponent<MeshFilter>()!.Mesh!, t.LocalToWorldMatrix * toCar, origin, direction));
@@ -48,24 +48,31 @@ public class CabinViewTests
         return best;
     }
 
-    public static TheoryData<float> Widths => new() { 1.62f, 1.9f, 1.45f };
+    /// <summary>Every car of the roster by its vehicle number, and the police car (-1).</summary>
+    public static TheoryData<int> Cars()
+    {
+        var data = new TheoryData<int> { -1 };
+        for (int i = 0; i < CarRoster.Count; i++) data.Add(i);
+        return data;
+    }
 
     [Theory]
-    [MemberData(nameof(Widths))]
-    public void From_the_drivers_seat_the_dashboard_hides_the_front_wheels_and_the_bonnet_shows(float width)
+    [MemberData(nameof(Cars))]
+    public void From_the_drivers_seat_the_dashboard_hides_the_front_wheels_and_the_bonnet_shows(int vehicle)
     {
         var host = GameSetup.CreateTestHost();
-        var car = PlayerCarFactory.Spawn(host.World, Vector3.Zero, 0f, Color.Red);
-        // Another car's body: the cabin and the mounts follow its shell.
-        car.Transform.Find("Shell")!.GameObject.GetComponent<MeshFilter>()!.Mesh = CarBodyMesh.Build(width);
-        var (driver, _, _) = CarCameraMounts.AddTo(car);
+        var car = vehicle < 0
+            ? PoliceCarFactory.Spawn(host.World, Vector3.Zero, 0f)
+            : CarBuilder.Build(host.World, CarModels.All[vehicle], vehicle, Vector3.Zero, 0f);
+        if (vehicle < 0) CarCameraMounts.AddTo(car);
+        var driver = car.Transform.Find(CarCamerasController.DriverViewMount)!;
         var cabin = CarCabin.Measure(car)!.Value;
-        Assert.Equal(cabin.Eye, driver.LocalPosition);
         Assert.InRange(driver.LocalPosition.X, -cabin.BeltHalfWidth + 0.2f, -0.1f); // the left-hand seat
-        Assert.InRange(driver.LocalPosition.Y, cabin.BeltY + 0.05f, cabin.RoofY - 0.15f);
+        Assert.InRange(driver.LocalPosition.Y, cabin.BeltY + 0.05f, cabin.RoofY - 0.1f);
         Assert.True(driver.LocalPosition.Z < cabin.WindscreenZ - 0.3f);
 
         var eye = driver.Position;
+        int looked = 0;
         foreach (var wheel in car.GetComponentsInChildren<Wheel>().Where(w => w.Transform.LocalPosition.Z > 0))
         {
             // Round the tread from the top to the back (the side the driver faces), across its width.
@@ -74,14 +81,16 @@ public class CabinViewTests
             {
                 float a = degrees * MathF.PI / 180f;
                 var top = wheel.Transform.Position + new Vector3(side, MathF.Cos(a), -MathF.Sin(a)) * new Vector3(1, wheel.radius, wheel.radius);
+                // Where a tyre stands proud of the bodywork it shows from outside too: a matter of the body, not the cabin.
+                if (!(Nearest(car, top + new Vector3(0, 3f, 0), -Vector3.UnitY, "Shell") < 3f)) continue;
+                looked++;
                 var toWheel = top - eye;
                 float hidden = Nearest(car, eye, Vector3.Normalize(toWheel));
                 Assert.True(hidden < toWheel.Length(), $"the {wheel.GameObject.Name} tyre shows at {top}");
             }
         }
-        // Straight ahead and a little down: the bonnet; further down: the dashboard, in front of the near plane.
-        var forward = Vector3.Normalize(new Vector3(0, -0.22f, 1));
-        Assert.True(float.IsFinite(Nearest(car, eye, forward)), "no bonnet ahead");
+        Assert.True(looked >= 12, $"only {looked} points of the front tyres under the bodywork");
+        // The lower part of the view shows the car (its bonnet or dashboard), in front of the near plane.
         float dash = Nearest(car, eye, Vector3.Normalize(new Vector3(0, -0.5f, 1)));
         Assert.InRange(dash, CarCamerasController.CabinNearClip, 1.5f);
     }

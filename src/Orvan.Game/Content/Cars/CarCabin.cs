@@ -23,10 +23,10 @@ public static class CarCabin
     /// shell's length, and the eye of a driver in the left-hand seat.
     /// </summary>
     public readonly record struct Measures(float BeltY, float WindscreenZ, float BeltHalfWidth,
-        float RoofY, float RoofFrontZ, float RoofHalfWidth, float FloorY, float RearZ, Vector3 Eye);
+        float RoofY, float RoofFrontZ, float RoofHalfWidth, float FloorY, float RearZ, float BodyHalfWidth, Vector3 Eye);
 
     /// <summary>The standard shell's cabin, for a car without one to measure.</summary>
-    public static readonly Measures Standard = new(0.34f, 0.82f, 0.79f, 0.77f, 0.22f, 0.65f, -0.17f, -2.1f, new(-0.35f, 0.53f, 0.1f));
+    public static readonly Measures Standard = new(0.34f, 0.82f, 0.79f, 0.77f, 0.22f, 0.65f, -0.17f, -2.1f, 0.81f, new(-0.35f, 0.53f, 0.1f));
 
     /// <summary>Measures the glass of the car's shell (sub-mesh <see cref="CarBodyMesh.Glass"/> of the "Shell" child); null without one.</summary>
     public static Measures? Measure(GameObject car)
@@ -57,7 +57,8 @@ public static class CarCabin
         float floor = bounds.Min.Y + offset.Y, rear = bounds.Min.Z + offset.Z;
         // Left-hand seat, eyes a little under halfway up the side windows, just behind the roof's front edge.
         var eye = new Vector3(-0.44f * beltHalf, beltY + 0.44f * (roof - beltY), MathF.Min(roofFront - 0.12f, front - 0.5f));
-        return new Measures(beltY, front, beltHalf, roof, roofFront, roofHalf, floor, rear, eye);
+        float bodyHalf = MathF.Max(MathF.Abs(bounds.Min.X), MathF.Abs(bounds.Max.X));
+        return new Measures(beltY, front, beltHalf, roof, roofFront, roofHalf, floor, rear, bodyHalf, eye);
     }
 
     /// <summary>
@@ -80,7 +81,9 @@ public static class CarCabin
     public static Mesh Build(Measures m)
     {
         var b = new FacetedMeshBuilder(3);
-        float half = m.BeltHalfWidth * 0.97f;
+        // Out to the body's skin, so no gap beside the dashboard or the doors looks down past them.
+        float half = MathF.Max(m.BodyHalfWidth, m.BeltHalfWidth);
+        float glassHalf = m.BeltHalfWidth * 0.97f;
         var eye = m.Eye;
 
         // The dashboard: from just behind the windscreen's foot back toward the driver, its top a
@@ -90,13 +93,13 @@ public static class CarCabin
         // The instrument hood over the driver's dials.
         Box(b, 0, new Vector3(eye.X - 0.2f, top, dashBack + 0.04f), new Vector3(eye.X + 0.2f, top + 0.06f, dashBack + 0.22f));
 
-        // Door panels under the side windows, from behind the seats to the dashboard.
+        // Door panels under the side windows, from behind the seats to the windscreen's foot.
         foreach (float side in new[] { -1f, 1f })
         {
-            float inner = side * (half - 0.06f), outer = side * half;
-            Box(b, 2, new Vector3(MathF.Min(inner, outer), m.FloorY + 0.1f, eye.Z - 0.9f), new Vector3(MathF.Max(inner, outer), m.BeltY, dashBack + 0.01f));
+            float inner = side * (glassHalf - 0.06f), outer = side * half;
+            Box(b, 2, new Vector3(MathF.Min(inner, outer), m.FloorY + 0.1f, eye.Z - 0.9f), new Vector3(MathF.Max(inner, outer), m.BeltY, m.WindscreenZ + 0.02f));
             // The windscreen pillar, from the dashboard's corner to the roof's front corner.
-            Strut(b, 2, new Vector3(side * (half - 0.04f), m.BeltY, m.WindscreenZ), new Vector3(side * (m.RoofHalfWidth - 0.04f), m.RoofY, m.RoofFrontZ), 0.05f);
+            Strut(b, 2, new Vector3(side * (glassHalf - 0.04f), m.BeltY, m.WindscreenZ), new Vector3(side * (m.RoofHalfWidth - 0.04f), m.RoofY, m.RoofFrontZ), 0.05f);
         }
 
         // The steering wheel before the driver, tilted back toward the eye.
