@@ -81,6 +81,7 @@ internal static class DrivingLevel
             if (other != skidmarks.GameObject && other.GetComponent<Skidmarks>() != null) world.DestroyImmediate(other);
 
         var traffic = world.CreateObject(TrafficManagerName);
+        traffic.AddComponent<Orvan.Packages.Traffic.TrafficManager>();
         world.CreateObject(SpecialRoomFinder.ControlPointsName);
 
         var finder = city.Dungeon.GameObject.AddComponent<SpecialRoomFinder>();
@@ -114,6 +115,7 @@ internal static class DrivingLevel
         rig.mainCamera = camera;
         rig.miniMapTracker = miniMap.Tracker;
         rig.mirrors = mirrors;
+        rig.GameObject.AddComponent<Orvan.Game.Settings.DriveSettingsApplier>().rig = rig;
         rig.waypoints = markers;
     }
 
