@@ -49,6 +49,9 @@ public sealed class Input
 
     public bool GamepadConnected { get; private set; }
 
+    /// <summary>The screen takes touches: the device says so, or a real finger (not the mouse) has touched it.</summary>
+    public bool HasTouchScreen { get; private set; }
+
     /// <summary>Drawing surface size in pixels as the device reported it; zero when unknown.</summary>
     public Vector2 ScreenSize { get; private set; }
 
@@ -85,6 +88,7 @@ public sealed class Input
         Acceleration = snapshot.Acceleration;
         GamepadConnected = snapshot.GamepadConnected;
         ScreenSize = snapshot.ScreenSize;
+        HasTouchScreen |= snapshot.TouchScreen || snapshot.Touches.Count > 0;
 
         touches.Advance(snapshot.Touches, PointerTouch(), unscaledDeltaTime, unscaledTime);
 
@@ -114,6 +118,9 @@ public sealed class Input
 
     /// <summary>Without smoothing: -1, 0 or 1 from keys; the stick or mouse value as it is.</summary>
     public float GetAxisRaw(string axisName) => AxisFor(axisName)?.Raw ?? 0f;
+
+    /// <summary>A gamepad stick or trigger as the device reports it (no dead zone), 0 with no gamepad: for choosing a control to bind.</summary>
+    public float GetGamepadAxis(GamepadAxis axis) => GamepadConnected ? snapshot.GetGamepadAxis(axis) : 0f;
 
     public bool GetButton(string buttonName) => ButtonFor(buttonName)?.Edge.Held ?? false;
 

@@ -52,6 +52,9 @@ public sealed class InputSnapshot
 
     public bool GamepadConnected { get; set; }
 
+    /// <summary>The device says the screen takes touches (fingers seen meanwhile count too).</summary>
+    public bool TouchScreen { get; set; }
+
     public Vector3 Acceleration
     {
         get => acceleration;
@@ -114,6 +117,7 @@ public sealed class InputSnapshot
         mousePosition = mouseDelta = scrollDelta = screenSize = Vector2.Zero;
         acceleration = Vector3.Zero;
         GamepadConnected = false;
+        TouchScreen = false;
     }
 
     internal static int RequireMouseButton(int button)

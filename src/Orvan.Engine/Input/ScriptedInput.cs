@@ -33,6 +33,9 @@ public sealed class ScriptedInput : IInputDevice
 
     public Vector2 MousePosition => mousePosition;
     public bool GamepadConnected { get; private set; }
+
+    /// <summary>Reports a touch screen, as a phone or tablet does.</summary>
+    public bool TouchScreen { get; set; }
     public Vector3 Acceleration { get; private set; }
     public Vector2 ScreenSize { get; private set; } = new(1280, 720);
 
@@ -203,6 +206,7 @@ public sealed class ScriptedInput : IInputDevice
         fingers.RemoveAll(f => f.Lifting || f.Canceling);
 
         snapshot.GamepadConnected = GamepadConnected;
+        snapshot.TouchScreen = TouchScreen;
         foreach ((GamepadAxis axis, float value) in gamepadAxes) snapshot.SetGamepadAxis(axis, value);
         foreach (GamepadButton button in gamepadButtons) snapshot.SetGamepadButton(button, true);
 

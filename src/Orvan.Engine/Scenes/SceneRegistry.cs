@@ -15,6 +15,7 @@ public sealed class UnknownSceneException : ArgumentException
 public sealed class SceneRegistry
 {
     private readonly List<SceneDefinition> scenes = new();
+    private readonly Dictionary<string, string> aliases = new(StringComparer.Ordinal);
 
     public IReadOnlyList<SceneDefinition> Scenes => scenes;
     public int Count => scenes.Count;
@@ -31,10 +32,21 @@ public sealed class SceneRegistry
         return definition;
     }
 
-    public bool Contains(string name) => scenes.Exists(s => s.Name == name);
+    /// <summary>Lets a scene be loaded by a second name as well; the scene keeps its own name once loaded.</summary>
+    public void AddAlias(string alias, string name)
+    {
+        if (string.IsNullOrWhiteSpace(alias)) throw new ArgumentException("an alias needs a name", nameof(alias));
+        if (scenes.Exists(s => s.Name == alias) || aliases.ContainsKey(alias)) throw new ArgumentException($"\"{alias}\" is already a scene name", nameof(alias));
+        if (!scenes.Exists(s => s.Name == name)) throw new ArgumentException($"no scene \"{name}\" to give the alias \"{alias}\"", nameof(name));
+        aliases[alias] = name;
+    }
+
+    public bool Contains(string name) => scenes.Exists(s => s.Name == Resolve(name));
+
+    private string Resolve(string name) => aliases.TryGetValue(name, out var real) ? real : name;
 
     public SceneDefinition Get(string name)
-        => scenes.Find(s => s.Name == name)
+        => scenes.Find(s => s.Name == Resolve(name))
            ?? throw new UnknownSceneException($"unknown scene \"{name}\"; known scenes: {KnownNames()}");
 
     public SceneDefinition Get(int buildIndex)

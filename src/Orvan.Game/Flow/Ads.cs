@@ -49,6 +49,9 @@ public sealed partial class Ads : Behaviour
     /// <summary>The game's store page, opened by the rate-us and more-games actions.</summary>
     public string storeUrl = "https://play.orvandrive.com/store/orvan-drive";
 
+    /// <summary>GUI depth of the loading overlay: in front of every other GUI (lower depths draw on top).</summary>
+    public const int LoadingDepth = -2000;
+
     private GUISkin? overlaySkin;
     private Texture2D? backdropTexture;
 
@@ -219,6 +222,16 @@ public sealed partial class Ads : Behaviour
         CoverScreen(backdropTexture);
 
         float sw = Screen.Width, sh = Screen.Height;
+        // The screen image lies under the canvases and the rest of the GUI (dials, map, HUD): the
+        // same black goes on in front of all of them, and the label on top.
+        GUI.depth = LoadingDepth;
+        if (Event.current.type == EventType.Repaint)
+        {
+            var tint = GUI.color;
+            GUI.color = Color.White;
+            GUI.DrawTexture(new Rect(0, 0, sw, sh), backdropTexture);
+            GUI.color = tint;
+        }
         string progress = string.Format(CultureInfo.InvariantCulture, "{0:N0}%", operation.Progress * 100f);
         GUI.Label(new Rect(sw - 250, sh - 100, sw, 50), "Loading..." + progress, style);
     }

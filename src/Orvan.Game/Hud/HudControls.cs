@@ -34,6 +34,8 @@ public static class HudControls
     {
         ArgumentNullException.ThrowIfNull(world);
         var controller = DrivingTouchLayout.Create(world, ObjectName, parent);
+        // A desktop player sees them once a touch or click asks for them; a touch screen from the start.
+        controller.shown = TouchControlsShown.Auto;
         Arrange(controller);
         return controller;
     }

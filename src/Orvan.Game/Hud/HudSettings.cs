@@ -21,6 +21,7 @@ public static class HudSettings
         new("Steer toggle", "Steering assist", (t, _) => t.GameObject.AddComponent<UIToggleSteer>()),
         new("Police toggle", "Police chase", (t, _) => t.GameObject.AddComponent<UITogglePoliceMode>()),
         new("Sky toggle", "Day and night cycle", AttachSky),
+        new("Touch controls toggle", "On-screen controls", (t, _) => t.GameObject.AddComponent<UIToggleTouchControls>()),
     ];
 
     private static void AttachSky(Toggle toggle, World world)

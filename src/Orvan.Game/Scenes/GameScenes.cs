@@ -23,6 +23,10 @@ public static class GameScenes
         scenes.Add(Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build);
         scenes.Add(DriveTest.DriveTestScene.Name, DriveTest.DriveTestScene.Build);
         CityTest.CityTestScene.Register(scenes);
+        scenes.Add(Challenges.CarChallengeScene.Name, Challenges.CarChallengeScene.Build);
+        scenes.Add(Challenges.MotorChallengeScene.Name, Challenges.MotorChallengeScene.Build);
+        // The motorbike challenge asks for the garage by this name.
+        scenes.AddAlias(Orvan.Game.Challenges.MotorCamera.GarageScene, Store);
         return scenes;
     }
 

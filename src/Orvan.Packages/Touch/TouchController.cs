@@ -18,8 +18,15 @@ public sealed class TouchController : Behaviour
     /// <summary>GUI depth: lower depths draw on top of higher ones.</summary>
     public int depth = 1;
 
+    /// <summary>When the controls are on screen; a pause hides them whatever this says.</summary>
+    public TouchControlsShown shown = TouchControlsShown.Always;
+
+    /// <summary>In Auto, the seconds without a touch after which the controls go.</summary>
+    public float idleSeconds = 8f;
+
     [SerializeField] private bool inputEnabled = true;
     [SerializeField] private TouchFade fade = TouchFade.Visible;
+    [SerializeField] private TouchPresence presence;
     private int refreshedFrame = -1;
 
     public bool IsEnabled => inputEnabled;
@@ -28,8 +35,17 @@ public sealed class TouchController : Behaviour
 
     public float Alpha => fade.Alpha;
 
-    /// <summary>Taking touches and answering input: live, enabled and shown.</summary>
-    public bool IsActive => IsActiveAndEnabled && inputEnabled && fade.Shown;
+    /// <summary>Drawn now: not hidden for a pause and wanted under the <see cref="shown"/> choice.</summary>
+    public bool IsOnScreen => fade.Shown && presence.Shown;
+
+    /// <summary>Wanted on screen under the <see cref="shown"/> choice, pause or not.</summary>
+    public bool IsWanted => presence.Shown;
+
+    /// <summary>
+    /// Taking touches and answering input: live, enabled and not hidden. In Auto that holds while the
+    /// controls are faded out too, so the touch that brings them back already presses what it lands on.
+    /// </summary>
+    public bool IsActive => IsActiveAndEnabled && inputEnabled && fade.Shown && shown != TouchControlsShown.Never;
 
     public void Enable() => inputEnabled = true;
 
@@ -84,13 +100,14 @@ public sealed class TouchController : Behaviour
     {
         Refresh();
         GUI.depth = depth;
-        if (Event.current.type != EventType.Repaint || fade.Alpha <= 0f) return;
+        float alpha = fade.Alpha * presence.Alpha;
+        if (Event.current.type != EventType.Repaint || alpha <= 0f) return;
         // In its own colours, whatever tint an earlier drawer left.
         GUI.color = Color.White;
         var screen = CurrentScreen();
         foreach (TouchControl control in controls)
         {
-            float opacity = control.Opacity(fade.Alpha);
+            float opacity = control.Opacity(alpha);
             if (opacity > 0f) control.Draw(screen, opacity);
         }
     }
@@ -107,6 +124,7 @@ public sealed class TouchController : Behaviour
 
         float dt = World.Time.UnscaledDeltaTime;
         fade.Advance(dt);
+        presence.Advance(shown, idleSeconds, TouchedTheScreen(), World.Input.HasTouchScreen, dt);
         foreach (TouchControl control in controls) control.BeginFrame(dt);
         if (!IsActive)
         {
@@ -192,6 +210,16 @@ public sealed class TouchController : Behaviour
         foreach (TouchControl control in controls)
             if (control is T match && match.name == name) return match;
         return null;
+    }
+
+    // A touch or click on the drive itself: not while paused, not on a button of the UI.
+    private bool TouchedTheScreen()
+    {
+        if (!IsActive) return false;
+        var ui = UiSystem.Of(World);
+        foreach (Orvan.Engine.Touch touch in World.Input.Touches)
+            if (!ui.IsOverUi(touch.position)) return true;
+        return false;
     }
 
     private void ReleaseAll()

@@ -60,6 +60,15 @@ public class AdsLoadingTests
         var texture = Assert.IsType<Texture2D>(backdrop.Texture);
         Assert.Equal((1, 1, Color.Black), (texture.Width, texture.Height, texture.GetPixel(0, 0)));
 
+        // The screen image lies under the canvases and the GUI: the same black covers them in front, under the label.
+        var front = rig.Host.Gui.InDrawOrder().ToList();
+        int cover = front.FindIndex(c => c.Kind == DrawKind.Texture && c.Texture == texture && c.Rect == new Rect(0, 0, 1280, 720));
+        Assert.True(cover >= 0, "no black cover in the GUI");
+        Assert.Equal(Color.White, front[cover].Color);
+        Assert.Equal(Ads.LoadingDepth, front[cover].Depth);
+        Assert.Equal(front.Count - 2, cover);
+        Assert.Same(label, front[^1]);
+
         // The loading font must not stick to the GUI of every other behaviour.
         Assert.Null(Orvan.Engine.GuiSystem.Of(rig.World).DefaultSkin.font);
 
@@ -67,5 +76,22 @@ public class AdsLoadingTests
         rig.Host.Step(2);
         Assert.DoesNotContain(rig.Host.Gui.Texts, t => t.StartsWith("Loading..."));
         Assert.DoesNotContain(rig.Host.Ui.Commands, c => c.Kind == DrawKind.Texture);
+    }
+
+    [Fact]
+    public void A_load_asked_from_the_pause_screen_shows_the_loading_overlay_instead_of_the_panel()
+    {
+        var rig = new AdsRig();
+        var ads = rig.Enter("Level 1");
+        ads.SetPause();
+        rig.Host.Step();
+        Assert.True(ads.m_canvasPause!.ActiveSelf);
+
+        ads.LoadScene("Slow");
+        rig.Host.Step(2);
+        Assert.False(ads.operation!.IsDone);
+        Assert.True(ads.paused);
+        Assert.False(ads.m_canvasPause.ActiveSelf);
+        Assert.Contains(rig.Host.Gui.Texts, t => t.StartsWith("Loading..."));
     }
 }

@@ -238,6 +238,35 @@ public class DrivingHudTests
     }
 
     [Fact]
+    public void The_on_screen_controls_wait_for_a_touch_on_a_desktop_and_the_pause_row_keeps_them_on_or_off()
+    {
+        var (host, ads, _) = Load();
+        var controls = ads.m_canvasControls!;
+        Assert.False(controls.IsOnScreen);
+
+        ads.SetPause();
+        host.Step(2);
+        var row = host.World.Find("Touch controls toggle")!;
+        Assert.False(row.GetComponent<Toggle>()!.isOn);
+        UiClicks.Click(host, row); // on: kept on screen
+        ads.SetResume();
+        host.Step(60 * 20);
+        Assert.True(controls.IsOnScreen);
+
+        ads.SetPause();
+        host.Step(2);
+        Assert.True(row.GetComponent<Toggle>()!.isOn);
+        UiClicks.Click(host, row); // off: kept off, touches and clicks do nothing
+        ads.SetResume();
+        host.Step();
+        var gas = controls.GetButton("Throttle")!;
+        host.Input.TouchDown(1, new Vector2(gas.center.X * host.World.Screen.Width, (1f - gas.center.Y) * host.World.Screen.Height));
+        host.Step(3);
+        Assert.False(controls.IsOnScreen);
+        Assert.False(TouchInput.Of(host.World).GetButton("Throttle"));
+    }
+
+    [Fact]
     public void The_pause_buttons_restart_the_level_or_go_to_the_garage_one_load_at_a_time()
     {
         var (host, ads, _) = Load();
@@ -248,6 +277,7 @@ public class DrivingHudTests
         var first = ads.operation;
         UiClicks.Click(host, HudPauseMenu.GarageName); // asked while the restart loads: dropped
         Assert.Same(first, ads.operation);
+
         host.StepUntil(() => first!.IsDone);
         Assert.Equal(SceneName, host.World.Scenes.ActiveScene.Name);
 

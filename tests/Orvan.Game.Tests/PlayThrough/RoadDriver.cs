@@ -63,6 +63,21 @@ internal sealed class RoadDriver
         host.Input.SetGamepadAxis(GamepadAxis.LeftStickX, steer == 0 ? 0 : MathF.Sign(steer) * (0.19f + 0.81f * MathF.Abs(steer)));
     }
 
+    /// <summary>The next waypoints the driver will make for, going straight on where it can; begins the route if it has not yet.</summary>
+    public IReadOnlyList<RoadWaypoint> Ahead(int count)
+    {
+        if (current == null) Begin(car.Transform.Position);
+        var ahead = new List<RoadWaypoint>();
+        RoadWaypoint? from = current, at = next;
+        while (at != null && ahead.Count < count)
+        {
+            ahead.Add(at);
+            var after = Onward(from!, at);
+            (from, at) = (at, after);
+        }
+        return ahead;
+    }
+
     public void Stop() => host.Input.Release(KeyCode.W).Release(KeyCode.S).SetGamepadAxis(GamepadAxis.LeftStickX, 0);
 
     private void Begin(Vector3 position)

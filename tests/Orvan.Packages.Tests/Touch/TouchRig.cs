@@ -16,9 +16,11 @@ public sealed class TouchRig
     public static readonly Vector2 StickAt = new(200, 500);
     public const float StickRadius = 100f;
 
-    public TouchRig(bool stickOn = false)
+    public TouchRig(bool stickOn = false, TouchControlsShown shown = TouchControlsShown.Always, bool touchScreen = false)
     {
+        Host.Input.TouchScreen = touchScreen;
         Controller = Host.World.CreateObject("controls").AddComponent<TouchController>();
+        Controller.shown = shown;
         Left = Controller.Add(new TouchZone("LEFT", new Rect(0f, 0.5f, 0.2f, 0.5f), "TurnLeft", "Horizontal", -1f));
         Right = Controller.Add(new TouchZone("RIGHT", new Rect(0.2f, 0.5f, 0.2f, 0.5f), "TurnRight", "Horizontal", 1f));
         Stick = Controller.Add(new TouchStick("Walk", new Vector2(200f / 1280f, 500f / 720f), StickRadius));

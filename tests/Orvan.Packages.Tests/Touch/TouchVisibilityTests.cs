@@ -169,4 +169,48 @@ public class TouchVisibilityTests
 
     private static Color FaceColor(TouchRig rig, Vector2 point)
         => rig.Host.Gui.Commands.First(c => c.Kind == DrawKind.Texture && c.Rect.Contains(point)).Color;
+
+    [Fact]
+    public void Auto_controls_stay_off_a_desktop_screen_until_a_touch_and_go_again_after_idle_seconds()
+    {
+        var rig = new TouchRig(shown: TouchControlsShown.Auto);
+        rig.Controller.idleSeconds = 2f;
+        rig.Host.Step(5);
+        Assert.DoesNotContain("GAS", rig.DrawnTexts);
+        Assert.False(rig.Controller.IsOnScreen);
+
+        // Keys and the gamepad do not bring them.
+        rig.Host.Input.Tap(KeyCode.W);
+        rig.Host.Step(2);
+        Assert.DoesNotContain("GAS", rig.DrawnTexts);
+
+        // The touch that brings them presses what it lands on.
+        rig.Down(1, TouchRig.ThrottleAt);
+        Assert.True(rig.Input.GetButton("Throttle"));
+        Assert.True(rig.Controller.IsOnScreen);
+        rig.Host.Step(10);
+        Assert.Contains("GAS", rig.DrawnTexts);
+        rig.Up(1);
+
+        rig.Host.Step(100); // 1.7 s after the touch: still there
+        Assert.True(rig.Controller.IsOnScreen);
+        rig.Host.Step(60);
+        Assert.False(rig.Controller.IsOnScreen);
+        Assert.DoesNotContain("GAS", rig.DrawnTexts);
+    }
+
+    [Theory]
+    [InlineData(TouchControlsShown.Auto, true, true, false, true)]
+    [InlineData(TouchControlsShown.Always, false, true, true, true)]
+    [InlineData(TouchControlsShown.Never, true, false, false, false)]
+    public void The_choice_of_controls_decides_what_shows_from_the_start_and_when_idle(TouchControlsShown shown, bool touchScreen,
+        bool drawnAtStart, bool drawnWhenIdle, bool takesTouches)
+    {
+        var rig = new TouchRig(shown: shown, touchScreen: touchScreen);
+        Assert.Equal(drawnAtStart, rig.DrawnTexts.Contains("GAS"));
+        rig.Host.Step(60 * 10);
+        Assert.Equal(drawnWhenIdle, rig.DrawnTexts.Contains("GAS"));
+        rig.Down(1, TouchRig.ThrottleAt);
+        Assert.Equal(takesTouches, rig.Input.GetButton("Throttle"));
+    }
 }

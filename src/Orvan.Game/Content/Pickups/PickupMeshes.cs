@@ -21,10 +21,10 @@ public static class PickupMeshes
     public static readonly Color SilverRim = Color.FromHex("#7d98a8");
     public static readonly Color SilverRing = Color.FromHex("#ffffff");
 
-    /// <summary>Height of a gear's centre above the road.</summary>
-    public const float PartHeight = 1.25f;
-    public const float CoinHeight = 1.1f;
-    public const float SmallCoinHeight = 0.85f;
+    /// <summary>Heights of the shapes' centres above the object's origin (a road waypoint, which floats half a metre over the asphalt).</summary>
+    public const float PartHeight = 1f;
+    public const float CoinHeight = 0.85f;
+    public const float SmallCoinHeight = 0.6f;
 
     /// <summary>A gear of eight teeth, 1.5 m across, with a pale hub.</summary>
     public static Mesh Part()
@@ -73,7 +73,7 @@ public static class PickupMeshes
     {
         var b = new FlatShadedBuilder();
         const int sides = 6;
-        const float r0 = 0.32f, r1 = 0.08f;
+        const float r0 = 0.2f, r1 = 0.05f;
         float y0 = PartHeight + 0.9f;
         for (int i = 0; i < sides; i++)
         {

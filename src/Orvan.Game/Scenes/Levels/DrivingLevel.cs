@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvan.Engine;
 using Orvan.Game.Cameras;
+using Orvan.Game.Checkpoints;
 using Orvan.Game.City;
 using Orvan.Game.Content;
 using Orvan.Game.Content.City;
@@ -19,7 +20,7 @@ internal sealed record LevelCity(Dungeon Dungeon, IReadOnlyList<DungeonTheme> Ma
     Vector3 Centre, Vector3 GroundMin, Vector3 GroundMax, float GateWidth);
 
 /// <summary>How one driving level differs from the others: its city, the hour it starts at and where its gates lead.</summary>
-internal sealed record LevelSetup(string Scene, Func<World, LevelCity> City, float StartHour, string[] GatesTo, Color Fog);
+internal sealed record LevelSetup(string Scene, Func<World, LevelCity> City, float StartHour, string[] GatesTo, Color Fog, PickupCounts? Pickups = null);
 
 /// <summary>
 /// Builds a driving level. The creation order matters to the game manager, which wakes before
@@ -37,7 +38,11 @@ internal static class DrivingLevel
     /// <summary>A whole day and night: long enough that a drive is not over by the time it gets dark.</summary>
     public const float DayLengthSeconds = 20 * 60f;
 
-    public static void Build(Scene scene, LevelSetup setup)
+    /// <summary>Half the width of ground the corner map shows, metres.</summary>
+    public const float MiniMapViewSize = 70f;
+
+    /// <summary>Builds the level over a few frames, giving the share of the work done after each part.</summary>
+    public static IEnumerable<float> Build(Scene scene, LevelSetup setup)
     {
         var world = scene.World;
         var render = RenderWorld.Of(world).Settings;
@@ -48,6 +53,7 @@ internal static class DrivingLevel
         render.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
 
         var city = setup.City(world);
+        yield return 0.3f;
 
         var camera = SceneBasics.AddMainCamera(scene, city.Centre + new Vector3(0, 1.2f, 0), Vector3.Zero);
         camera.FieldOfView = 60f;
@@ -65,7 +71,9 @@ internal static class DrivingLevel
         var skidmarks = Skidmarks.Create(world);
 
         var roster = CarRoster.Build(world);
+        yield return 0.6f;
         var police = PoliceCarFactory.Spawn(world, city.Centre + new Vector3(3.5f, 1.2f, -10f), 0f);
+        police.AddComponent<PoliceChaseOutcome>();
         foreach (var car in roster.Append(police)) car.GetComponent<CarDynamics>()!.skidmarks = skidmarks;
         // Shown while the police car is out, in police mode or after O.
         WaypointMarkers.Mark(police, "POLICE", WaypointIcons.Police, PoliceMarkerTint, new Vector3(0, 2.4f, 0));
@@ -73,14 +81,20 @@ internal static class DrivingLevel
             if (other != skidmarks.GameObject && other.GetComponent<Skidmarks>() != null) world.DestroyImmediate(other);
 
         var traffic = world.CreateObject(TrafficManagerName);
+        traffic.AddComponent<Orvan.Packages.Traffic.TrafficManager>();
         world.CreateObject(SpecialRoomFinder.ControlPointsName);
 
         var finder = city.Dungeon.GameObject.AddComponent<SpecialRoomFinder>();
         city.Dungeon.GameObject.AddComponent<LevelLoadCover>();
-        LevelPickups.Build(world, finder);
-        var miniMap = MiniMapRig.Create(world, city.Dungeon, city.MapThemes, car: null);
+        LevelPickups.Build(world, finder, setup.Pickups ?? PickupCounts.Streets);
+        NearestPartMarker.Create(world, finder);
+        yield return 0.7f;
+        var miniMap = MiniMapRig.Create(world, city.Dungeon, city.MapThemes, car: null, viewSize: MiniMapViewSize);
         var gates = LevelGates.Create(world, city.Dungeon, setup.GatesTo, city.GateWidth);
-        _ = gates;
+        LevelGateMarks.Create(world, gates, setup.GatesTo, miniMap, city.Dungeon.Transform, MiniMapViewSize);
+        var run = city.Dungeon.GameObject.AddComponent<CheckpointRun>();
+        run.gateWidth = city.GateWidth;
+        run.miniMapMarker = MiniMapMarker.Create(world, miniMap, city.Dungeon.Transform, CheckpointGate.CheckpointColour, size: 6.5f);
 
         Boundary(world, city.GroundMin, city.GroundMax);
 
@@ -92,13 +106,16 @@ internal static class DrivingLevel
         ads.fontD = GameFonts.Regular;
         ads.trafficManagerControl = traffic;
 
+        yield return 0.85f;
         DrivingHud.Build(world, ads);
+        run.banner = CheckpointRunBanner.Create(world);
         var mirrors = RearMirrors.Create(world);
 
         var rig = world.CreateObject("Car Rig Hookup").AddComponent<LevelCarRig>();
         rig.mainCamera = camera;
         rig.miniMapTracker = miniMap.Tracker;
         rig.mirrors = mirrors;
+        rig.GameObject.AddComponent<Orvan.Game.Settings.DriveSettingsApplier>().rig = rig;
         rig.waypoints = markers;
     }
 

@@ -11,15 +11,23 @@ namespace Orvan.Game.Scenes.Levels;
 /// coins that wait 5 s and come back, and rows of small coins down the streets. The placement
 /// after each city build puts the parts and the coins on the new roads; the rows lay themselves.
 /// </summary>
+/// <summary>
+/// How many pickups a level lays. The street cities have about 3 to 5 km of road, so the default
+/// puts a part about every 600 m and a coin or a row of small coins every 100 m or so: a
+/// couple of minutes' drive meets a part or two and coins every few blocks.
+/// </summary>
+internal sealed record PickupCounts(int Parts = 5, int JumpingCoins = 16, int ReturningCoins = 8, int Trails = 12)
+{
+    public static readonly PickupCounts Streets = new();
+
+    /// <summary>The harbour's yards have under 1 km of lanes: fewer, or every lane would be paved with coins.</summary>
+    public static readonly PickupCounts Harbour = new(Parts: 3, JumpingCoins: 7, ReturningCoins: 3, Trails: 4);
+}
+
 internal static class LevelPickups
 {
     public const string RootName = "Pickups";
 
-    // Enough that a couple of minutes' drive meets a part or two and a coin every few blocks.
-    public const int Parts = 5;
-    public const int JumpingCoins = 16;
-    public const int ReturningCoins = 8;
-    public const int Trails = 12;
     public const int CoinsPerTrail = 5;
 
     private static readonly Vector3 PartTrigger = new(4f, 3f, 4f);
@@ -27,39 +35,41 @@ internal static class LevelPickups
     private static readonly Vector3 SmallCoinTrigger = new(3.2f, 2.2f, 1.6f);
 
     private static readonly Material Shiny = new("Pickup", Color.White) { Emission = Color.FromHex("#3a2a10") };
-    private static readonly Material BeamGlow = new("Pickup beam", new Color(1f, 0.55f, 0.3f, 0.35f)) { Transparent = true, Unlit = true, DoubleSided = true };
+    private static readonly Material BeamGlow = new("Pickup beam", new Color(1f, 0.55f, 0.3f, 0.25f)) { Transparent = true, Unlit = true, DoubleSided = true };
 
-    public static void Build(World world, SpecialRoomFinder finder)
+    public static void Build(World world, SpecialRoomFinder finder, PickupCounts counts)
     {
         var root = world.CreateObject(RootName).Transform;
-        Mesh part = PickupMeshes.Part(), coin = PickupMeshes.Coin(), small = PickupMeshes.SmallCoin(), beam = PickupMeshes.Beam(16f);
+        Mesh part = PickupMeshes.Part(), coin = PickupMeshes.Coin(), small = PickupMeshes.SmallCoin(), beam = PickupMeshes.Beam(12f);
 
-        var parts = new GameObject[Parts];
-        for (int i = 0; i < Parts; i++)
+        var parts = new GameObject[counts.Parts];
+        for (int i = 0; i < counts.Parts; i++)
         {
             var go = Pickup(world, root, "Part pickup", part, PartTrigger, PickupMeshes.PartHeight);
-            go.AddComponent<Collectible>();
+            go.AddComponent<Collectible>().model = go.Transform.GetChild(0);
             var glow = world.CreateObject("Beam", go.Transform);
             glow.AddComponent<MeshFilter>().Mesh = beam;
             glow.AddComponent<MeshRenderer>().Material = BeamGlow;
             parts[i] = go;
         }
 
-        var coins = new GameObject[JumpingCoins + ReturningCoins];
+        var coins = new GameObject[counts.JumpingCoins + counts.ReturningCoins];
         for (int i = 0; i < coins.Length; i++)
         {
             var go = Pickup(world, root, "Coin pickup", coin, CoinTrigger, PickupMeshes.CoinHeight);
-            go.AddComponent<CollectibleCoin>().isRespawned = i >= JumpingCoins;
+            var pickup = go.AddComponent<CollectibleCoin>();
+            pickup.isRespawned = i >= counts.JumpingCoins;
+            pickup.model = go.Transform.GetChild(0);
             coins[i] = go;
         }
         finder.keys = parts;
         finder.keys2 = coins;
 
-        var trail = new GameObject[Trails * CoinsPerTrail];
+        var trail = new GameObject[counts.Trails * CoinsPerTrail];
         for (int i = 0; i < trail.Length; i++)
         {
             var go = Pickup(world, root, "Trail coin", small, SmallCoinTrigger, PickupMeshes.SmallCoinHeight);
-            go.AddComponent<CollectibleCoinRespawn>();
+            go.AddComponent<CollectibleCoinRespawn>().model = go.Transform.GetChild(0);
             trail[i] = go;
         }
         var trails = finder.GameObject.AddComponent<CoinTrails>();
@@ -67,13 +77,15 @@ internal static class LevelPickups
         trails.coinsPerTrail = CoinsPerTrail;
     }
 
-    // Out of sight below the ground until the first city build puts it on a street.
+    // Out of sight below the ground until the first city build puts it on a street. The trigger
+    // volume is on the pickup, the shape that turns on its first child.
     private static GameObject Pickup(World world, Transform root, string name, Mesh mesh, Vector3 trigger, float centreHeight)
     {
         var go = world.CreateObject(name, root);
         go.Transform.Position = new Vector3(0, -30f, 0);
-        go.AddComponent<MeshFilter>().Mesh = mesh;
-        go.AddComponent<MeshRenderer>().Material = Shiny;
+        var shape = world.CreateObject("Model", go.Transform);
+        shape.AddComponent<MeshFilter>().Mesh = mesh;
+        shape.AddComponent<MeshRenderer>().Material = Shiny;
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = trigger;
