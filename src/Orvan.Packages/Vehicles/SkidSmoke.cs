@@ -27,6 +27,23 @@ public class SkidSmoke : Behaviour
         public bool Live;
     }
 
+    // A round puff, thick in the middle and gone at the rim; one for every smoke in the process.
+    private static readonly Lazy<Texture2D> Soft = new(() =>
+    {
+        const int size = 32;
+        var texture = new Texture2D(size, size) { Name = "Smoke puff" };
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+            float r = MathF.Sqrt(dx * dx + dy * dy);
+            float a = Math.Clamp(1f - r, 0f, 1f);
+            texture.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
+        }
+        texture.Apply();
+        return texture;
+    }, LazyThreadSafetyMode.ExecutionAndPublication);
+
     private Puff[] puffs = [];
     private int next, live;
     private bool drawn;
@@ -94,10 +111,16 @@ public class SkidSmoke : Behaviour
             triangles[t] = v; triangles[t + 1] = v + 1; triangles[t + 2] = v + 2;
             triangles[t + 3] = v + 2; triangles[t + 4] = v + 1; triangles[t + 5] = v + 3;
         }
-        mesh = new Mesh("Skid smoke") { Vertices = vertices, Triangles = triangles };
+        var uv = new Vector2[maxPuffs * 4];
+        for (int i = 0; i < maxPuffs; i++)
+        {
+            uv[i * 4] = new Vector2(0, 0); uv[i * 4 + 1] = new Vector2(1, 0);
+            uv[i * 4 + 2] = new Vector2(0, 1); uv[i * 4 + 3] = new Vector2(1, 1);
+        }
+        mesh = new Mesh("Skid smoke") { Vertices = vertices, Triangles = triangles, Uv = uv };
         (GetComponent<MeshFilter>() ?? GameObject.AddComponent<MeshFilter>()).Mesh = mesh;
         var renderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
-        renderer.Material = new Material("Skid smoke", color) { Transparent = true, DoubleSided = true };
+        renderer.Material = new Material("Skid smoke", color) { Transparent = true, DoubleSided = true, MainTexture = Soft.Value };
     }
 
     // Quads turned to the camera, so a puff reads as a soft round cloud from any side.
