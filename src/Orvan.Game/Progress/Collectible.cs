@@ -49,8 +49,13 @@ public sealed class Collectible : Pickup
     public void PickUpItem()
     {
         if (m_name.Length == 0) m_name = ProgressKeys.PartCounter(m_nCarNumber);
-        SavedCounters.Add(Settings, m_name, 1);
-        SavedCounters.Add(Settings, ProgressKeys.Credits, CreditsPerTaking);
+        string key = m_name;
+        // The part and its credits are kept together or not at all.
+        Settings.WriteInTransaction(() =>
+        {
+            SavedCounters.Add(Settings, key, 1);
+            SavedCounters.Add(Settings, ProgressKeys.Credits, CreditsPerTaking);
+        });
         PlayChime();
         Relocate(waypoints2);
     }

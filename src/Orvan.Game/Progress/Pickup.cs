@@ -28,9 +28,15 @@ public abstract class Pickup : Behaviour
         return takings;
     }
 
+    /// <summary>
+    /// What turns: the pickup itself when unset. The levels turn a child that carries the shape, so
+    /// the trigger volume stands still and the physics need not refit a moved box every step.
+    /// </summary>
+    public Transform? model;
+
     protected override void Update()
     {
-        Transform.Rotate(Vector3.UnitY, Time.DeltaTime * SpinDegreesPerSecond);
+        (model ?? Transform).Rotate(Vector3.UnitY, Time.DeltaTime * SpinDegreesPerSecond);
         AfterSpin(Time.DeltaTime);
     }
 
