@@ -53,9 +53,12 @@ public static class GarageScreen
             color: UiKit.MutedText);
         Vertical(HudStyle.Button(header, StoreScene.MenuButton, "MENU", HudStyle.TopRight, new Vector2(-24, -30), new Vector2(100, 44),
             () => ads.LoadScene(GameScenes.Menu), 18));
+        var settings = Orvan.Game.Settings.SettingsScreen.EntryButton(header, HudStyle.TopRight, new Vector2(-134, -30), new Vector2(130, 44), 17);
+        UiRect.On(settings.GameObject).pivot = new Vector2(1f, 1f);
+        Vertical(settings);
 
         // The counters and the rewards button stand top right; the status line under them.
-        HudCounters.Create(world, null, HudStyle.TopRight, new Vector2(-24, -24));
+        HudCounters.Create(world, null, HudStyle.TopRight, new Vector2(-24, -24), width: 300);
         GarageRewards.Build(world);
         var counters = world.CreateObject("Status", c);
         UiRect.On(counters).Stretch();
