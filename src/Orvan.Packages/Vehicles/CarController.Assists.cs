@@ -67,21 +67,42 @@ public abstract partial class CarController
         }
     }
 
-    /// <summary>Cuts the throttle while a driven wheel spins faster than its grip allows.</summary>
+    /// <summary>
+    /// Cuts the throttle while a driven wheel spins faster than its grip allows. Near a standstill
+    /// the slip ratio means little (any turn of a wheel is a huge ratio of no speed), so there the
+    /// spin is judged by how much faster the tread runs than the ground, and some throttle is always
+    /// left: a car pushing against a kerb or nosed into a post must still have the torque to get away.
+    /// </summary>
     private float TractionControl(VehicleStep car, float dt)
     {
         if (!TCS || drivetrain == null) { tcsFactor = 1; return 1; }
         float direction = drivetrain.TotalRatio < 0 ? -1 : 1;
+        float groundSpeed = MathF.Abs(car.LocalVelocity.Z);
+        bool crawling = groundSpeed < TcsCrawlSpeed;
         float spin = 0;
         foreach (var slot in car.Wheels)
-            if (slot.Wheel.DriveShare > 0 && slot.Wheel.onGround)
-                spin = MathF.Max(spin, direction * slot.Wheel.slipRatio);
+        {
+            var w = slot.Wheel;
+            if (w.DriveShare <= 0 || !w.onGround) continue;
+            float s = crawling
+                ? (direction * w.angularVelocity * w.radius - groundSpeed) / TcsCrawlSpin * tcsSlip
+                : direction * w.slipRatio;
+            spin = MathF.Max(spin, s);
+        }
         float excess = (spin - tcsSlip) / tcsSlip;
-        if (excess > 0 && throttle > 0.05f) tcsFactor = MathF.Max(0, tcsFactor - dt * (2f + 12f * excess));
-        else tcsFactor = MathF.Min(1, tcsFactor + dt * 2.5f);
+        float floor = crawling ? TcsCrawlFloor : 0f;
+        if (excess > 0 && throttle > 0.05f) tcsFactor = MathF.Max(floor, tcsFactor - dt * (2f + 12f * excess));
+        else tcsFactor = MathF.Min(1, MathF.Max(floor, tcsFactor) + dt * 2.5f);
         TCSTriggered = tcsFactor < 0.999f && throttle > 0.05f;
         return tcsFactor;
     }
+
+    /// <summary>Below this ground speed, m/s, traction control judges spin in metres a second.</summary>
+    private const float TcsCrawlSpeed = 3f;
+    /// <summary>Tread speed over ground speed, m/s, that counts as spinning at a crawl.</summary>
+    private const float TcsCrawlSpin = 1.5f;
+    /// <summary>The share of the throttle traction control always leaves at a crawl.</summary>
+    private const float TcsCrawlFloor = 0.45f;
 
     /// <summary>
     /// Compares the car's yaw rate with what the steering asks for at this speed. Turning too

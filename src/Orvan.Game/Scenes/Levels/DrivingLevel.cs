@@ -104,6 +104,7 @@ internal static class DrivingLevel
         DrivingHud.Build(world, ads);
         var mirrors = RearMirrors.Create(world);
 
+        world.CreateObject("Stuck car hint").AddComponent<StuckCarHint>();
         var rig = world.CreateObject("Car Rig Hookup").AddComponent<LevelCarRig>();
         rig.mainCamera = camera;
         rig.miniMapTracker = miniMap.Tracker;
