@@ -68,17 +68,20 @@ public abstract partial class CarController
     }
 
     /// <summary>
-    /// Cuts the throttle while a driven wheel spins faster than its grip allows. Near a standstill
-    /// the slip ratio means little (any turn of a wheel is a huge ratio of no speed), so there the
-    /// spin is judged by how much faster the tread runs than the ground, and some throttle is always
-    /// left: a car pushing against a kerb or nosed into a post must still have the torque to get away.
+    /// Cuts the throttle while a driven wheel spins faster than its grip allows. A car held at a
+    /// standstill with the throttle pressed (against a kerb, nosed into a post) is judged otherwise:
+    /// there the slip ratio means little (any turn of a wheel is a huge ratio of no speed), so the
+    /// spin is how much faster the tread runs than the ground, and some throttle is always left, so
+    /// the car keeps the torque to get away.
     /// </summary>
     private float TractionControl(VehicleStep car, float dt)
     {
         if (!TCS || drivetrain == null) { tcsFactor = 1; return 1; }
         float direction = drivetrain.TotalRatio < 0 ? -1 : 1;
         float groundSpeed = MathF.Abs(car.LocalVelocity.Z);
-        bool crawling = groundSpeed < TcsCrawlSpeed;
+        // Held: pushing without getting under way for a while (a launch gets under way at once).
+        tcsHeldFor = groundSpeed < TcsCrawlSpeed && throttle > 0.5f ? tcsHeldFor + dt : 0f;
+        bool crawling = tcsHeldFor > TcsHeldTime;
         float spin = 0;
         foreach (var slot in car.Wheels)
         {
@@ -97,8 +100,13 @@ public abstract partial class CarController
         return tcsFactor;
     }
 
-    /// <summary>Below this ground speed, m/s, traction control judges spin in metres a second.</summary>
-    private const float TcsCrawlSpeed = 3f;
+    /// <summary>
+    /// Below this ground speed, m/s, the car is held rather than moving off (a launch passes it in a
+    /// moment), and traction control judges spin in metres a second.
+    /// </summary>
+    private const float TcsCrawlSpeed = 0.6f;
+    /// <summary>Seconds below the crawl speed with the throttle pressed before the car counts as held.</summary>
+    private const float TcsHeldTime = 0.75f;
     /// <summary>Tread speed over ground speed, m/s, that counts as spinning at a crawl.</summary>
     private const float TcsCrawlSpin = 1.5f;
     /// <summary>The share of the throttle traction control always leaves at a crawl.</summary>

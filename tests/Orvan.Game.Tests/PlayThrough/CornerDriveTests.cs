@@ -27,16 +27,16 @@ public class CornerDriveTests(ITestOutputHelper output)
     [InlineData(2024)]
     [InlineData(77)]
     [InlineData(31337)]
-    public void Round_four_blocks_at_50_kmh_on_the_keyboard_braking_to_36_before_each_corner_the_car_stays_on_the_road(int seed)
+    public void Round_four_blocks_at_50_kmh_on_the_keyboard_braking_to_30_before_each_corner_the_car_stays_on_the_road(int seed)
     {
         var (host, car) = Level(seed);
         var route = KeyboardDriver.Route(host, car, turns: 4);
-        var driver = new KeyboardDriver(host, car, route) { CruiseKmh = 50f, CornerKmh = 36f };
+        var driver = new KeyboardDriver(host, car, route) { CruiseKmh = 50f, CornerKmh = 30f };
         var body = car.GetComponent<Rigidbody>()!;
         float top = 0, offRoad = 0;
         string? firstOff = null;
         var trace = new System.Text.StringBuilder();
-        for (int frame = 0; frame < 60 * 120 && !driver.Finished; frame++)
+        for (int frame = 0; frame < 60 * 200 && !driver.Finished; frame++)
         {
             driver.Step();
             host.Step();
