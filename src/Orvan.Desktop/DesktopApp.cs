@@ -48,6 +48,7 @@ public sealed class DesktopApp
             Log = log,
             Urls = new SystemUrlOpener(log),
             Quit = quit,
+            Clipboard = new RaylibClipboard(),
             RandomSeed = options.Seed ?? Environment.TickCount,
         }, scenes);
         world.Screen.Resize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
@@ -72,6 +73,8 @@ public sealed class DesktopApp
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(24, 28, 36, 255));
             renderer.RenderCameras();
+            // Photos are of the 3D view alone: taken before any overlay is drawn.
+            PhotoDesk.Of(world).Serve(path => Screenshot.SaveFramebuffer(path));
         });
         world.AddStage(FrameStage.Gui, () =>
         {
