@@ -87,6 +87,7 @@ internal static class DrivingLevel
         var finder = city.Dungeon.GameObject.AddComponent<SpecialRoomFinder>();
         city.Dungeon.GameObject.AddComponent<LevelLoadCover>();
         LevelPickups.Build(world, finder, setup.Pickups ?? PickupCounts.Streets);
+        NearestPartMarker.Create(world, finder);
         yield return 0.7f;
         var miniMap = MiniMapRig.Create(world, city.Dungeon, city.MapThemes, car: null, viewSize: MiniMapViewSize);
         var gates = LevelGates.Create(world, city.Dungeon, setup.GatesTo, city.GateWidth);
@@ -110,6 +111,7 @@ internal static class DrivingLevel
         run.banner = CheckpointRunBanner.Create(world);
         var mirrors = RearMirrors.Create(world);
 
+        world.CreateObject("Stuck car hint").AddComponent<StuckCarHint>();
         var rig = world.CreateObject("Car Rig Hookup").AddComponent<LevelCarRig>();
         rig.mainCamera = camera;
         rig.miniMapTracker = miniMap.Tracker;

@@ -58,7 +58,7 @@ public static class GarageScreen
         Vertical(settings);
 
         // The counters and the rewards button stand top right; the status line under them.
-        HudCounters.Create(world, null, HudStyle.TopRight, new Vector2(-24, -24));
+        HudCounters.Create(world, null, HudStyle.TopRight, new Vector2(-24, -24), width: 300);
         GarageRewards.Build(world);
         var counters = world.CreateObject("Status", c);
         UiRect.On(counters).Stretch();
