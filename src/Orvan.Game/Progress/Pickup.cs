@@ -51,6 +51,18 @@ public abstract class Pickup : Behaviour
     /// <summary>One taking: pay, chime and move or hide.</summary>
     protected abstract void Take();
 
+    private PickupToast? toast;
+
+    public static string CreditsText(int credits)
+        => "+" + credits.ToString(System.Globalization.CultureInfo.InvariantCulture) + (credits == 1 ? " CREDIT" : " CREDITS");
+
+    /// <summary>Says on the driving screen what the taking paid, when the screen has the line for it.</summary>
+    protected void Announce(string text)
+    {
+        if (toast == null || toast.IsDestroyed) toast = World.FindObjectOfType<PickupToast>();
+        toast?.Show(text);
+    }
+
     protected void PlayChime()
     {
         var source = FindWithTag(ManagerTag)?.GetComponent<AudioSource>();
