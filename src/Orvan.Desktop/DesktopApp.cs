@@ -80,8 +80,10 @@ public sealed class DesktopApp
         {
             input.PumpEvents();
             drawer.Draw(UiSystem.Of(world).DisplayList);
-            drawer.Draw(GuiSystem.Of(world).DisplayList);
+            drawer.Draw(GuiSystem.Of(world).DisplayList, BehindCanvases);
             drawer.Draw(UiSystem.Of(world).OverGuiDisplayList);
+            // Loading covers go on last, over the canvases that lie over the GUI too.
+            drawer.Draw(GuiSystem.Of(world).DisplayList, InFront);
             if (window.ShowStats) stats.Draw(world, renderer.Stats);
             Raylib.EndDrawing();
         });
@@ -114,6 +116,7 @@ public sealed class DesktopApp
             drawer.Dispose();
             renderer.Dispose();
             sound.Dispose();
+            input.Dispose();
             Raylib.CloseWindow();
         }
         return screenshotFailed ? ProgramMain.ExitScreenshot : ProgramMain.ExitOk;
@@ -157,4 +160,6 @@ public sealed class DesktopApp
             return false;
         }
     }
+
+    private static readonly Func<DrawCommand, bool> BehindCanvases = c => !GuiSystem.InFront(c), InFront = GuiSystem.InFront;
 }

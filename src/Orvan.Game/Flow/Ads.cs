@@ -52,8 +52,8 @@ public sealed partial class Ads : Behaviour
 
     public const string StoreUrlKey = "store_url";
 
-    /// <summary>GUI depth of the loading overlay: in front of every other GUI (lower depths draw on top).</summary>
-    public const int LoadingDepth = -2000;
+    /// <summary>GUI depth of the loading overlay: in front of every other GUI and canvas (lower depths draw on top).</summary>
+    public const int LoadingDepth = GuiSystem.FrontDepth - 1000;
 
     private GUISkin? overlaySkin;
     private Texture2D? backdropTexture;
