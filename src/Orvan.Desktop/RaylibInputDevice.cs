@@ -53,8 +53,8 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
     }
 
     // Seen down at a pump since the last poll; characters and wheel turns the pumps took from Raylib.
-    private readonly bool[] keySeen = new bool[keys.Length];
-    private readonly bool[] buttonSeen = new bool[mouseButtons.Length];
+    private readonly PressLatch keySeen = new(keys.Length);
+    private readonly PressLatch buttonSeen = new(mouseButtons.Length);
     private readonly List<int> typed = new();
     private Vector2 pumpedWheel;
     private Vector2? lastMouse;
@@ -76,12 +76,12 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
     private void Latch()
     {
         for (int i = 0; i < keys.Length; i++)
-            if (Raylib.IsKeyDown(keys[i].from)) keySeen[i] = true;
+            if (Raylib.IsKeyDown(keys[i].from)) keySeen.See(i);
         // Raylib queues every key pressed since its last poll, even one let go again before it.
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
-            if (keyIndex.TryGetValue(k, out int i)) keySeen[i] = true;
+            if (keyIndex.TryGetValue(k, out int i)) keySeen.See(i);
         for (int b = 0; b < mouseButtons.Length; b++)
-            if (Raylib.IsMouseButtonDown(mouseButtons[b])) buttonSeen[b] = true;
+            if (Raylib.IsMouseButtonDown(mouseButtons[b])) buttonSeen.See(b);
         taps?.Drain(buttonSeen, PointerOnWindow());
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) typed.Add(c);
     }
@@ -103,7 +103,7 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
 
         Latch();
         for (int i = 0; i < keys.Length; i++)
-            if (keySeen[i]) s.SetKey(keys[i].to, true);
+            if (keySeen.Take(i, false)) s.SetKey(keys[i].to, true);
         foreach (int c in typed)
             if (c is '$' or '&') s.SetKey((KeyCode)c, true);
 
@@ -115,10 +115,7 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
         s.MouseDelta = new Vector2(delta.X, -delta.Y);
         s.ScrollDelta = Raylib.GetMouseWheelMoveV() + pumpedWheel;
         for (int b = 0; b < mouseButtons.Length; b++)
-            s.SetMouseButton(b, buttonSeen[b]);
-
-        Array.Clear(keySeen);
-        Array.Clear(buttonSeen);
+            s.SetMouseButton(b, buttonSeen.Take(b, false));
         typed.Clear();
         pumpedWheel = Vector2.Zero;
 

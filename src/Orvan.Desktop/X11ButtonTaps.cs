@@ -78,10 +78,10 @@ internal sealed unsafe class X11ButtonTaps : IDisposable
 
     /// <summary>
     /// Takes every press the server has reported since the last call and marks its button (0 left,
-    /// 1 right, 2 middle) in <paramref name="pressed"/> when <paramref name="ours"/> says the press
+    /// 1 right, 2 middle) as seen in <paramref name="pressed"/> when <paramref name="ours"/> says the press
     /// was meant for the game's window.
     /// </summary>
-    public void Drain(bool[] pressed, bool ours)
+    public void Drain(PressLatch pressed, bool ours)
     {
         fixed (byte* ev = xevent)
         {
@@ -96,7 +96,7 @@ internal sealed unsafe class X11ButtonTaps : IDisposable
                 int button = raw != null ? *(int*)(raw + 56) : 0;
                 XFreeEventData(display, ev);
                 int index = button switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 };
-                if (ours && index >= 0 && index < pressed.Length) pressed[index] = true;
+                if (ours && index >= 0) pressed.See(index);
             }
         }
     }

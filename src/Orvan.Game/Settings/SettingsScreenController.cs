@@ -44,7 +44,7 @@ public sealed class SettingsScreenController : Behaviour
     {
         settings = PlayerSettings.Of(World);
         var size = SettingsScreen.PanelSize;
-        var box = UiKit.Box(Transform, "Panel", HudStyle.Middle, Vector2.Zero, size, new Color(0.06f, 0.08f, 0.11f, 0.96f));
+        var box = UiKit.Box(Transform, "Panel", HudStyle.Middle, Vector2.Zero, size, new Color(0.06f, 0.08f, 0.11f, 1f));
         panel = box.Transform;
         var top = HudStyle.TopLeft;
         UiKit.Box(panel, "Accent", top, Vector2.Zero, new Vector2(size.X, 6), UiKit.Accent).raycastTarget = false;
@@ -208,7 +208,7 @@ public sealed class SettingsScreenController : Behaviour
         {
             ControlAction? clash = waiting.Pad ? settings.TryBindPad(action, clear ? null : pad) : settings.TryBindKey(action, key);
             string chosen = waiting.Pad ? (clear ? "nothing" : pad!.Value.Caption) : KeyNames.Caption(key);
-            if (clash != null) return $"{chosen} is already {clash.Caption}: pick another, or free it there first.";
+            if (clash != null) return $"{chosen} is taken by {clash.Caption}: pick another, or free it there first.";
             return clear ? $"{action.Caption} has no {(waiting.Pad ? "gamepad control" : "key")} now." : $"{action.Caption}: {chosen}.";
         }
         catch (ArgumentException e)

@@ -67,6 +67,8 @@ public class CheckpointRunTests
         host.Settings.SetInt("credits", 5);
         var run = RunIn(host, GameScenes.Level2);
         var car = host.World.FindWithTag("Car")!;
+        // Coins on the road a gate stands on would pay credits of their own.
+        host.World.Find("Pickups")?.SetActive(false);
         var map = run.miniMapMarker!;
         host.Step(30);
         Assert.Same(run.Checkpoints[0].Transform, map.target);
