@@ -20,6 +20,8 @@ public static class CrossingLights
     public const float LaneOffset = 2f;
     /// <summary>How far back from the stop line the approach trigger reaches, metres.</summary>
     public const float ApproachLength = 8f;
+    /// <summary>How far back from the asphalt the posts stand on the corner pavement, metres: clear of a car sweeping round the corner.</summary>
+    public const float PostBack = 1.3f;
 
     private static readonly (RoadDirections side, Vector3 outward)[] Sides =
     [
@@ -59,9 +61,11 @@ public static class CrossingLights
 
             // On the kerb at the mouth of the crossing, right of the lane, lamps turned to the oncoming cars.
             var pole = world.CreateObject("Post", unit.Transform);
-            pole.Transform.SetLocalPositionAndRotation(new Vector3(a + 0.6f - LaneOffset, k, half - a - 0.6f), Rotations.Euler(0, 180f, 0));
+            pole.Transform.SetLocalPositionAndRotation(new Vector3(a + PostBack - LaneOffset, k, half - a - PostBack), Rotations.Euler(0, 180f, 0));
             CityProps.Show(pole, post, CityMaterials.Plain);
             CityProps.Solid(pole, new Vector3(-0.1f, 0, -0.1f), new Vector3(0.1f, 3.9f, 0.1f));
+            // Solid, but out of the drivers' rays: a pole on the pavement is no wall across the street.
+            pole.Layer = 2;
             Lamp(world, pole, lens, CityProps.RedLampName, CityMaterials.RedLamp, 3.67f, Lights.RedState);
             Lamp(world, pole, lens, CityProps.AmberLampName, CityMaterials.AmberLamp, 3.35f, Lights.YellowState);
             Lamp(world, pole, lens, CityProps.GreenLampName, CityMaterials.GreenLamp, 3.03f, Lights.GreenState);
