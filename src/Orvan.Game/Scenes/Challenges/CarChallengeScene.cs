@@ -52,12 +52,13 @@ public static class CarChallengeScene
         var items = world.CreateObject("Pickups").Transform;
         float L = track.Length;
 
-        // Two jumps on the straights, a gem floating over each landing.
+        // Two jumps on the straights, a gem floating over each.
         foreach (float at in new[] { 0.14f, 0.56f })
         {
-            float d = at * L;
+            float d = track.Straightest((at - 0.05f) * L, (at + 0.05f) * L, 45);
             course.Ramp(track.At(d), track.Yaw(d), 9f, 1.9f, 6.5f, Color.FromHex("#e0902f"));
-            ChallengePickups.Gem(world, items, track.Beside(d + 22f, 0, 2.6f));
+            // Over the top of the flight at 60 km/h, out of reach of a car that goes round.
+            ChallengePickups.Gem(world, items, track.At(d) + track.Heading(d) * 14.5f + Vector3.UnitY * 3.1f);
         }
         // A chicane: barriers from either side, a gem in each gap.
         for (int i = 0; i < 3; i++)
