@@ -32,7 +32,7 @@ public static class Benchmarks
             case "gui":
                 return GuiBenchmark.Run().ToList();
             case "vehicle":
-                return Orvan.Packages.Vehicles.VehicleBenchmark.Figures().ToList();
+                return Orvan.Game.Bench.RosterBenchmark.Run().ToList();
             case "physics":
                 return Orvan.Packages.Vehicles.VehicleBenchmark.StepCost().ToList();
             case "city":

@@ -1,6 +1,7 @@
 using Orvan.Engine;
 using Orvan.Game;
 using Orvan.Game.Content;
+using Orvan.Game.Settings;
 using Orvan.Packages.Ads;
 using Orvan.Packages.Analytics;
 using Raylib_cs;
@@ -20,7 +21,7 @@ public sealed class DesktopApp
     private readonly ISettingsStore store;
     private readonly ILogSink log;
     private readonly IAnalyticsLog? analytics;
-    private bool showStats;
+    private bool windowHasSamples;
 
     public DesktopApp(LaunchOptions options, SceneRegistry scenes, ISettingsStore store, ILogSink log, IAnalyticsLog? analytics = null)
     {
@@ -52,6 +53,10 @@ public sealed class DesktopApp
         GameSetup.Install(world);
         if (analytics != null) GameAnalytics.Of(world).Log = analytics;
         AdNetwork.Of(world).ForceLoadFailures = options.AdsFail;
+        var player = PlayerSettings.Of(world);
+        player.OfferFirstRun = true;
+        var window = new WindowSettings(player, input, options.VSync, windowHasSamples);
+        window.Update();
 
         var sound = new RaylibAudioDevice(log);
         AudioSystem.Of(world).Device = sound;
@@ -72,7 +77,7 @@ public sealed class DesktopApp
             drawer.Draw(UiSystem.Of(world).DisplayList);
             drawer.Draw(GuiSystem.Of(world).DisplayList);
             drawer.Draw(UiSystem.Of(world).OverGuiDisplayList);
-            if (showStats) stats.Draw(world, renderer.Stats);
+            if (window.ShowStats) stats.Draw(world, renderer.Stats);
             Raylib.EndDrawing();
         });
 
@@ -84,11 +89,11 @@ public sealed class DesktopApp
         {
             while (!Raylib.WindowShouldClose() && !quit.Requested)
             {
+                window.Update();
                 world.Screen.Resize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
                 world.Frame();
                 // Read from the frame's input, which also holds the taps the pumps caught.
-                if (world.Input.GetKeyDown(KeyCode.F11)) Raylib.ToggleFullscreen();
-                if (world.Input.GetKeyDown(KeyCode.F3)) showStats = !showStats;
+                window.ReadKeys(world.Input);
 
                 frame++;
                 if (options.Frames is int last && frame >= last)
@@ -123,6 +128,7 @@ public sealed class DesktopApp
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(1280, 720, "Orvan Drive");
         string? renderer = NativeGl.RendererName();
+        windowHasSamples = !expectSoftware && !NativeGl.IsSoftware(renderer);
         if (NativeGl.IsSoftware(renderer))
         {
             if (!expectSoftware) NativeGl.DisableMultisample();

@@ -37,6 +37,16 @@ public sealed class RaylibInputDevice : IInputDevice
 
     private readonly TiltEmulator tilt = new();
 
+    /// <summary>The steering controls that tilt the emulated device; the window host keeps them on the player's bindings.</summary>
+    public KeyCode TiltLeftKey = KeyCode.LeftArrow, TiltRightKey = KeyCode.RightArrow;
+    public EngineAxis? TiltStick = EngineAxis.LeftStickX;
+
+    public float TiltSensitivity
+    {
+        get => tilt.Sensitivity;
+        set => tilt.Sensitivity = value;
+    }
+
     // Seen down at a pump since the last poll; characters and wheel turns the pumps took from Raylib.
     private readonly bool[] keySeen = new bool[keys.Length];
     private readonly bool[] buttonSeen = new bool[mouseButtons.Length];
@@ -106,9 +116,11 @@ public sealed class RaylibInputDevice : IInputDevice
                 if (Raylib.IsGamepadButtonDown(0, from)) s.SetGamepadButton(to, true);
         }
 
-        s.Acceleration = tilt.Update(Raylib.GetFrameTime(), s.IsKeyHeld(KeyCode.LeftArrow), s.IsKeyHeld(KeyCode.RightArrow),
-            s.GamepadConnected ? s.GetGamepadAxis(EngineAxis.LeftStickX) : 0f);
+        s.Acceleration = tilt.Update(Raylib.GetFrameTime(), Held(s, TiltLeftKey), Held(s, TiltRightKey),
+            s.GamepadConnected && TiltStick is { } stick ? s.GetGamepadAxis(stick) : 0f);
     }
+
+    private static bool Held(InputSnapshot s, KeyCode key) => key != KeyCode.None && s.IsKeyHeld(key);
 
     private static (KeyboardKey, KeyCode)[] BuildKeyTable()
     {

@@ -18,14 +18,18 @@ public sealed class TiltEmulator
     /// <summary>The stick's rest zone, so a worn pad does not steer on its own.</summary>
     public float DeadZone = 0.15f;
 
+    /// <summary>The player's setting: above 1 the device tips faster and a part push of the stick tilts further.</summary>
+    public float Sensitivity = 1f;
+
     public float Tilt { get; private set; }
 
     public Vector3 Update(float dt, bool left, bool right, float stickX)
     {
+        float gain = Math.Clamp(Sensitivity, 0.1f, 4f);
         float wanted = (right ? 1f : 0f) - (left ? 1f : 0f);
         if (wanted == 0f && MathF.Abs(stickX) > DeadZone)
-            wanted = Math.Clamp((stickX - MathF.Sign(stickX) * DeadZone) / (1f - DeadZone), -1f, 1f);
-        Tilt = Mathx.MoveTowards(Tilt, wanted, Rate * MathF.Max(0f, dt));
+            wanted = Math.Clamp((stickX - MathF.Sign(stickX) * DeadZone) / (1f - DeadZone) * gain, -1f, 1f);
+        Tilt = Mathx.MoveTowards(Tilt, wanted, Rate * gain * MathF.Max(0f, dt));
         float z = -MathF.Sqrt(MathF.Max(0f, 1f - Tilt * Tilt));
         return new Vector3(Tilt, -Tilt, z);
     }

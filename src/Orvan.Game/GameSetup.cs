@@ -13,6 +13,8 @@ public static class GameSetup
     public static void Install(World world)
     {
         GameSounds.Register(ResourceRegistry.Of(world));
+        // The player's keys, volumes and picture quality hold from the first frame.
+        Settings.PlayerSettings.Of(world);
     }
 
     /// <summary>A headless host with the game installed, for tests.</summary>

@@ -3,6 +3,7 @@ using Orvan.Engine;
 using Orvan.Game;
 using Orvan.Game.Content.City;
 using Orvan.Game.Scenes.CityTest;
+using Orvan.Game.Settings;
 using Raylib_cs;
 
 namespace Orvan.Desktop;
@@ -14,7 +15,7 @@ namespace Orvan.Desktop;
 /// </summary>
 public static class CityBenchmark
 {
-    private const int BuildRuns = 7, WarmUpFrames = 120, MeasuredFrames = 600;
+    private const int BuildRuns = 7, WarmUpFrames = 120, MeasuredFrames = 600, QualityFrames = 300;
 
     public static IEnumerable<(string name, double value, string unit)> Run()
     {
@@ -37,6 +38,7 @@ public static class CityBenchmark
         var steps = new List<double>(MeasuredFrames);
         double firstFrame;
         RenderStats stats;
+        double lowMs, highMs;
         try
         {
             var test = GameSetup.CreateTestHost(seed: 1000);
@@ -80,6 +82,10 @@ public static class CityBenchmark
                 }
             }
             stats = renderer.Stats;
+
+            // The player's quality levels over the same stretch of road: the tour starts again for each.
+            highMs = TourAt(QualityLevel.High, world, host, renderer, drawer, tour, waypoints);
+            lowMs = TourAt(QualityLevel.Low, world, host, renderer, drawer, tour, waypoints);
         }
         finally
         {
@@ -97,7 +103,29 @@ public static class CityBenchmark
             ("city.triangles", stats.Triangles, "triangles"),
             ("city.step_ms", Math.Round(steps[steps.Count / 2], 2), "ms"),
             ("city.fps", Math.Round(1000.0 / times[times.Count / 2], 1), "fps"),
+            ("city.fps_low", Math.Round(1000.0 / lowMs, 1), "fps"),
+            ("city.fps_high", Math.Round(1000.0 / highMs, 1), "fps"),
         ];
+    }
+
+    /// <summary>Median milliseconds a frame touring from the same start with the level's settings applied.</summary>
+    private static double TourAt(QualityLevel level, World world, HostStepper host, RaylibRenderer renderer, DisplayListDrawer drawer,
+        RoadTourCamera tour, IReadOnlyList<Orvan.Packages.Layout.RoadWaypoint> waypoints)
+    {
+        PlayerSettings.Of(world).Set(SettingKeys.Quality, (int)level);
+        tour.from = waypoints[waypoints.Count / 2];
+        tour.to = tour.from.adjacentWaypoints[0];
+        tour.Transform.Position = tour.from.Transform.Position;
+        var watch = new Stopwatch();
+        var frames = new List<double>(QualityFrames);
+        for (int frame = 0; frame < WarmUpFrames / 2 + QualityFrames; frame++)
+        {
+            watch.Restart();
+            host.Frame(renderer, drawer);
+            if (frame >= WarmUpFrames / 2) frames.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        frames.Sort();
+        return frames[frames.Count / 2];
     }
 
     // One engine frame of a fixed 1/60 s, then the cameras and the GUI, as the game's window does.

@@ -18,6 +18,14 @@ internal static class LightSelection
         into.FogColor = Rgb(settings.FogColor);
         into.FogStart = settings.FogStart;
         into.FogEnd = settings.FogEnd;
+        if (float.IsFinite(settings.DrawDistance))
+        {
+            // A short draw distance hides its edge in fog, which then ends just short of it.
+            into.FogEnabled = true;
+            into.FogEnd = MathF.Min(into.FogEnd, settings.DrawDistance * 0.95f);
+            into.FogStart = MathF.Min(into.FogStart, into.FogEnd * 0.4f);
+        }
+        maxPoints = Math.Min(maxPoints, settings.MaxLamps);
 
         var sun = FindSun(renderWorld);
         into.SunColor = sun == null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;

@@ -15,9 +15,17 @@ internal static unsafe class NativeGl
     private static readonly delegate* unmanaged<uint, byte*> getString = (delegate* unmanaged<uint, byte*>)Export("glGetString");
     private static readonly delegate* unmanaged<uint, void> disable = (delegate* unmanaged<uint, void>)Export("glDisable");
 
+    private static readonly delegate* unmanaged<uint, void> enable = (delegate* unmanaged<uint, void>)Export("glEnable");
+
     public static void DisableMultisample()
     {
         if (disable != null) disable(0x809D);
+    }
+
+    /// <summary>Smoothing back on; only a window made with samples has any to use.</summary>
+    public static void EnableMultisample()
+    {
+        if (enable != null) enable(0x809D);
     }
 
     /// <summary>

@@ -72,7 +72,7 @@ public sealed class RaylibRenderer : IDisposable
             ViewSetup view;
             try
             {
-                view = ViewSetup.Of(camera);
+                view = ViewSetup.Of(camera, renderWorld.Settings.DrawDistance);
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {

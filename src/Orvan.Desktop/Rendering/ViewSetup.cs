@@ -6,14 +6,16 @@ namespace Orvan.Desktop;
 /// <summary>Everything about one camera's view worked out before any GL state is touched, so a bad camera fails cleanly.</summary>
 internal readonly record struct ViewSetup(Rect PixelRect, Matrix4x4 EngineView, Matrix4x4 GlView, Matrix4x4 GlProjection, Frustum Frustum, Vector3 Position, Quaternion Rotation)
 {
-    public static ViewSetup Of(Camera camera)
+    /// <summary>The camera's view, its far plane pulled in to the draw distance when that is nearer.</summary>
+    public static ViewSetup Of(Camera camera, float drawDistance = float.PositiveInfinity)
     {
         var pixels = camera.PixelRect;
         if (pixels.Width < 1 || pixels.Height < 1) throw new InvalidOperationException($"camera {camera.Name} has an empty viewport {pixels}");
         float aspect = pixels.Width / pixels.Height;
+        float far = MathF.Max(camera.NearClipPlane * 2f, MathF.Min(camera.FarClipPlane, drawDistance));
         var projection = camera.Orthographic
             ? GlSpace.Orthographic(camera.OrthographicSize, aspect, camera.NearClipPlane, camera.FarClipPlane)
-            : GlSpace.Perspective(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
+            : GlSpace.Perspective(camera.FieldOfView, aspect, camera.NearClipPlane, far);
         var view = camera.ViewMatrix;
         return new ViewSetup(pixels, view, GlSpace.View(view), projection, new Frustum(GlSpace.WorldToClip(view, projection)),
             camera.Transform.Position, camera.Transform.Rotation);

@@ -59,6 +59,9 @@ public sealed class AudioSource : Behaviour
 
     public bool Loop { get => loop; set => loop = value; }
 
+    /// <summary>The mixer channel whose volume scales this source.</summary>
+    [field: SerializeField] public AudioGroup Group { get; set; } = AudioGroup.Effects;
+
     /// <summary>Start the clip as soon as the source is enabled.</summary>
     public bool PlayOnAwake { get => playOnAwake; set => playOnAwake = value; }
 

@@ -22,6 +22,7 @@ public sealed class AudioSystem
     private readonly Queue<PlayRequest> plays = new();
     private IAudioDevice device = new SilentAudioDevice();
     private float masterVolume = 1f;
+    private readonly float[] groupVolumes = Enum.GetValues<AudioGroup>().Select(_ => 1f).ToArray();
 
     private AudioSystem(World world)
     {
@@ -49,6 +50,22 @@ public sealed class AudioSystem
             if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(MasterVolume), $"master volume must be a finite number, not {value}");
             masterVolume = Math.Clamp(value, 0f, 1f);
         }
+    }
+
+    /// <summary>0..1 for one mixer channel, under the master volume.</summary>
+    public float GroupVolume(AudioGroup group) => groupVolumes[RequireGroup(group)];
+
+    /// <summary>Sets one channel's volume, clamped to 0..1; sounding voices follow at once (without a click).</summary>
+    public void SetGroupVolume(AudioGroup group, float volume)
+    {
+        if (!float.IsFinite(volume)) throw new ArgumentOutOfRangeException(nameof(volume), $"the {group} volume must be a finite number, not {volume}");
+        groupVolumes[RequireGroup(group)] = Math.Clamp(volume, 0f, 1f);
+    }
+
+    private int RequireGroup(AudioGroup group)
+    {
+        if (!Enum.IsDefined(group)) throw new ArgumentOutOfRangeException(nameof(group), $"audio group {group} does not exist");
+        return (int)group;
     }
 
     /// <summary>The listener enabled most recently, or null: then every source plays flat.</summary>
@@ -85,7 +102,7 @@ public sealed class AudioSystem
             throw new ArgumentException($"a stereo buffer needs an even number of samples, not {stereoOut.Length}", nameof(stereoOut));
         stereoOut.Clear();
         int rate = device.SampleRate;
-        foreach (var v in voices) v.MixInto(stereoOut, rate, masterVolume);
+        foreach (var v in voices) v.MixInto(stereoOut, rate, masterVolume * groupVolumes[(int)v.Source.Group]);
         RemoveFinished();
         for (int i = 0; i < stereoOut.Length; i++) stereoOut[i] = Math.Clamp(stereoOut[i], -1f, 1f);
         return stereoOut.Length / 2;

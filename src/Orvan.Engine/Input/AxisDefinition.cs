@@ -7,8 +7,8 @@ namespace Orvan.Engine;
 /// </summary>
 public sealed class AxisDefinition
 {
-    private readonly float gravity = 3f;
-    private readonly float sensitivity = 3f;
+    private float gravity = 3f;
+    private float sensitivity = 3f;
     private readonly float deadZone = 0.19f;
 
     public AxisDefinition(string name, params AxisBinding[] bindings)
@@ -21,19 +21,21 @@ public sealed class AxisDefinition
 
     public string Name { get; }
 
-    /// <summary>May be empty: such an axis is fed only by virtual sources (on-screen controls).</summary>
-    public IReadOnlyList<AxisBinding> Bindings { get; }
+    /// <summary>May be empty: such an axis is fed only by virtual sources (on-screen controls). Replaced through the map's Rebind.</summary>
+    public IReadOnlyList<AxisBinding> Bindings { get; internal set; }
 
+    /// <summary>Units per second the key-driven value falls back to 0; players may tune it while the game runs.</summary>
     public float Gravity
     {
         get => gravity;
-        init => gravity = RequirePositive(value, nameof(Gravity));
+        set => gravity = RequirePositive(value, nameof(Gravity));
     }
 
+    /// <summary>Units per second the key-driven value moves toward its key's target.</summary>
     public float Sensitivity
     {
         get => sensitivity;
-        init => sensitivity = RequirePositive(value, nameof(Sensitivity));
+        set => sensitivity = RequirePositive(value, nameof(Sensitivity));
     }
 
     /// <summary>Stick readings below this count as 0; the rest of the travel is stretched back to 0..1.</summary>

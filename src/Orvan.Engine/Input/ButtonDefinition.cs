@@ -13,6 +13,6 @@ public sealed class ButtonDefinition
 
     public string Name { get; }
 
-    /// <summary>May be empty: such a button is pressed only by virtual sources (on-screen controls).</summary>
-    public IReadOnlyList<ButtonBinding> Bindings { get; }
+    /// <summary>May be empty: such a button is pressed only by virtual sources (on-screen controls). Replaced through the map's Rebind.</summary>
+    public IReadOnlyList<ButtonBinding> Bindings { get; internal set; }
 }

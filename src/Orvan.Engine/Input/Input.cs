@@ -119,6 +119,9 @@ public sealed class Input
     /// <summary>Without smoothing: -1, 0 or 1 from keys; the stick or mouse value as it is.</summary>
     public float GetAxisRaw(string axisName) => AxisFor(axisName)?.Raw ?? 0f;
 
+    /// <summary>A gamepad stick or trigger as the device reports it (no dead zone), 0 with no gamepad: for choosing a control to bind.</summary>
+    public float GetGamepadAxis(GamepadAxis axis) => GamepadConnected ? snapshot.GetGamepadAxis(axis) : 0f;
+
     public bool GetButton(string buttonName) => ButtonFor(buttonName)?.Edge.Held ?? false;
 
     public bool GetButtonDown(string buttonName) => ButtonFor(buttonName)?.Edge.Down ?? false;

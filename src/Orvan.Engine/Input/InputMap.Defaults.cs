@@ -12,8 +12,13 @@ public sealed partial class InputMap
     public static InputMap CreateDefault()
     {
         var map = new InputMap();
-        foreach (AxisDefinition axis in DefaultAxes) map.AddAxis(axis);
-        foreach (ButtonDefinition button in DefaultButtons) map.AddButton(button);
+        // Copies: a map's bindings can be changed (the player's own keys), which must not reach other maps.
+        foreach (AxisDefinition axis in DefaultAxes)
+            map.AddAxis(new AxisDefinition(axis.Name, axis.Bindings.ToArray())
+            {
+                Gravity = axis.Gravity, Sensitivity = axis.Sensitivity, DeadZone = axis.DeadZone, Snap = axis.Snap,
+            });
+        foreach (ButtonDefinition button in DefaultButtons) map.AddButton(new ButtonDefinition(button.Name, button.Bindings.ToArray()));
         return map;
     }
 
@@ -27,8 +32,9 @@ public sealed partial class InputMap
         new("Clutch", Keys(KeyCode.None, KeyCode.LeftShift)),
     ];
 
-    // Escape, Q, R, C, D, M, G, Delete, $ and & are asked as keys by the game itself (commands, cameras,
-    // the challenge rigs), so no axis or button here uses them: steering is on the arrows and the stick.
+    // Escape, D, M and G are asked as keys by the game itself (the garage command, the challenge rigs),
+    // so no axis or button here uses them: steering is on the arrows and the stick. The other key
+    // commands are buttons, so players can move them to other keys.
     private static readonly ButtonDefinition[] DefaultButtons =
     [
         // General
@@ -71,6 +77,12 @@ public sealed partial class InputMap
         new("TCS", Key(KeyCode.T)),
         new("ESP", Key(KeyCode.X)),
         new("DisableMirrors", Key(KeyCode.K)),
+        new("Garage", Key(KeyCode.Q)),
+        new("Restart", Key(KeyCode.R)),
+        new("Traffic", Key(KeyCode.Delete)),
+        new("AimScreen", Key(KeyCode.Dollar)),
+        new("Transmission", Key(KeyCode.Ampersand)),
+        new("Camera", Key(KeyCode.C)),
 
         // Only on screen: the rate-us banner has no key.
         new("RateUs"),

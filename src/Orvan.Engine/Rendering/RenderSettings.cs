@@ -20,6 +20,26 @@ public sealed class RenderSettings
     public Color SkyHorizonColor { get; set; } = new(0.7f, 0.8f, 0.92f);
     public Color SkyGroundColor { get; set; } = new(0.35f, 0.33f, 0.3f);
 
+    /// <summary>
+    /// How far perspective cameras see at most, in world units, whatever their far plane says; the
+    /// fog closes in before it so nothing pops. Infinity (the default) leaves every camera as set.
+    /// </summary>
+    public float DrawDistance
+    {
+        get => drawDistance;
+        set => drawDistance = value > 1f ? value : throw new ArgumentOutOfRangeException(nameof(DrawDistance), $"a draw distance must be more than 1, got {value}");
+    }
+
+    /// <summary>Most point and spot lights one draw is lit by; fewer is cheaper. 0 lights by the sun alone.</summary>
+    public int MaxLamps
+    {
+        get => maxLamps;
+        set => maxLamps = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(MaxLamps), $"a lamp count cannot be negative, got {value}");
+    }
+
+    private float drawDistance = float.PositiveInfinity;
+    private int maxLamps = int.MaxValue;
+
     /// <summary>The directional light that stands for the sun, or none (the renderer then uses the first directional light).</summary>
     public Light? Sun { get; set; }
 }

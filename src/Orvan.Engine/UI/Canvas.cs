@@ -25,6 +25,12 @@ public sealed class Canvas : Behaviour
     public int sortingOrder;
 
     /// <summary>
+    /// A modal canvas (a dialog) takes the pointer and the focus for itself: while it shows, the
+    /// canvases under it still draw but none of their controls can be clicked or reached by the keys.
+    /// </summary>
+    public bool modal;
+
+    /// <summary>
     /// Drawn after the immediate-mode GUI rather than before it, so a menu shown over a driving
     /// screen covers the dials and the map the GUI draws.
     /// </summary>

@@ -23,6 +23,9 @@ internal sealed class UiFrame
     /// <summary>Screen pixels per reference pixel of each canvas in drawing order.</summary>
     public List<float> CanvasScales { get; } = new();
 
+    /// <summary>The drawing-order index of the topmost modal canvas; nothing below it answers the pointer or the keys.</summary>
+    public int FirstLiveCanvas { get; private set; }
+
     public void Gather(IReadOnlyList<Canvas> roots, Screen screen)
     {
         Items.Clear();
@@ -30,6 +33,9 @@ internal sealed class UiFrame
         CanvasScales.Clear();
         toggles.Clear();
         hidden.Clear();
+        FirstLiveCanvas = 0;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].modal) FirstLiveCanvas = i;
         for (int i = 0; i < roots.Count; i++)
         {
             UiPlacement whole = UiLayout.CanvasPlacement(roots[i], screen);
@@ -37,6 +43,7 @@ internal sealed class UiFrame
             Walk(roots[i].Transform, whole, null, i, screen.Height, isRoot: true);
         }
         HideCheckmarksOfOffToggles();
+        if (FirstLiveCanvas > 0) Controls.RemoveAll(c => c.Canvas < FirstLiveCanvas);
     }
 
     /// <summary>The topmost raycast target under a point in GUI pixels; found is false when nothing catches it.</summary>
@@ -45,6 +52,7 @@ internal sealed class UiFrame
         for (int i = Items.Count - 1; i >= 0; i--)
         {
             UiDrawItem item = Items[i];
+            if (item.Canvas < FirstLiveCanvas) return (true, null); // a dialog covers the whole screen
             if (item.Graphic.raycastTarget && item.Rect.Contains(guiPoint)) return (true, item.Owner);
         }
         return (false, null);

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Orvan.Engine;
+using Orvan.Game.Content;
 
 namespace Orvan.Game.Cameras;
 
 /// <summary>
 /// The fixed camera mounts of a car: the driver's eye, a bonnet view and a rear three-quarter
 /// view. Placed for the standard body: a 1.5 x 0.5 x 4 m lower box centred on the car's origin
-/// with the cabin box (half as long, a third of a metre high) on top of it.
+/// with the cabin box (half as long, a third of a metre high) on top of it. The car's cabin
+/// (<see cref="CarCabin"/>) is fitted round the driver's eye as the mounts go on.
 /// </summary>
 public static class CarCameraMounts
 {
@@ -24,11 +26,19 @@ public static class CarCameraMounts
     /// place rather than doubled) and returns them: driver's view, mount 1, mount 2.
     /// </summary>
     public static (Transform driver, Transform mount1, Transform mount2) AddTo(GameObject car)
+        => AddTo(car, new Points(DriverEye, Bonnet, RearSide, RearSideLookAt));
+
+    /// <summary>Where a car of its own size carries the mounts: eye, bonnet, rear view and what it looks at.</summary>
+    public readonly record struct Points(Vector3 DriverEye, Vector3 Bonnet, Vector3 RearSide, Vector3 RearSideLookAt);
+
+    /// <summary>The three mounts at a car's own points, and the cabin round its driver's eye.</summary>
+    public static (Transform driver, Transform mount1, Transform mount2) AddTo(GameObject car, Points points)
     {
         ArgumentNullException.ThrowIfNull(car);
-        var driver = Mount(car, CarCamerasController.DriverViewMount, DriverEye, Quaternion.Identity);
-        var bonnet = Mount(car, CarCamerasController.Mount1, Bonnet, Rotations.Euler(BonnetPitchDown, 0f, 0f));
-        var rear = Mount(car, CarCamerasController.Mount2, RearSide, Rotations.LookRotation(RearSideLookAt - RearSide));
+        CarCabin.AddTo(car, points.DriverEye);
+        var driver = Mount(car, CarCamerasController.DriverViewMount, points.DriverEye, Quaternion.Identity);
+        var bonnet = Mount(car, CarCamerasController.Mount1, points.Bonnet, Rotations.Euler(BonnetPitchDown, 0f, 0f));
+        var rear = Mount(car, CarCamerasController.Mount2, points.RearSide, Rotations.LookRotation(points.RearSideLookAt - points.RearSide));
         return (driver, bonnet, rear);
     }
 

@@ -37,7 +37,30 @@ public sealed partial class CarCameras
         distance = Math.Max(distanceMin, Math.Min(distanceMax, distance));
 
         me.Rotation = rotation;
-        me.Position = Rotations.Rotate(rotation, new Vector3(0f, 0f, -distance)) + t.Position;
+        var position = Rotations.Rotate(rotation, new Vector3(0f, 0f, -distance)) + t.Position;
+        if (GroundBelow(position, t) is float ground && position.Y < ground + OrbitClearance)
+        {
+            // Looking up from low down would put the camera under the road: it stays over it, on the car.
+            position.Y = ground + OrbitClearance;
+            me.Position = position;
+            me.LookAt(t.Position);
+            return;
+        }
+        me.Position = position;
+    }
+
+    /// <summary>How far the orbit camera keeps above whatever is under it, in metres.</summary>
+    public const float OrbitClearance = 0.5f;
+
+    // The highest solid surface under the point, looked for from above both it and the car; bodies
+    // (the car itself, other cars) do not count.
+    private float? GroundBelow(Vector3 point, Transform car)
+    {
+        float top = MathF.Max(point.Y, car.Position.Y) + 2f;
+        var hits = PhysicsWorld.Of(World).RaycastAll(new Vector3(point.X, top, point.Z), -Vector3.UnitY, top - point.Y + 50f);
+        foreach (var hit in hits)
+            if (hit.Collider.GetComponentInParent<Rigidbody>() == null) return hit.Point.Y;
+        return null;
     }
 
     private void PlaceFixed(Transform t)

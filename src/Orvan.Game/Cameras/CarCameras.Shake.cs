@@ -26,7 +26,7 @@ public sealed partial class CarCameras
         if (IsLive(cardynamics)) centrifugalAccel = cardynamics!.centrifugalAccel;
         accel = deltaVelocity / dt + Vector3.UnitX * centrifugalAccel;
 
-        var moved = accel * dt * dt * ShakeGain;
+        var moved = shake ? accel * dt * dt * ShakeGain : Vector3.Zero;
         deltaMovement = new Vector3(
             Limit(moved.X, ShakeSideLimit),
             Limit(moved.Y, ShakeUpLimit),

@@ -33,6 +33,8 @@ public sealed partial class CarCameras : Behaviour
     public float distanceMin = 12f;
     public float distanceMax = 30f;
     public float mouseDamping = 10f;
+    /// <summary>Off holds the fixed view still instead of letting it sway with the car's acceleration.</summary>
+    public bool shake = true;
 
     // Working state: public so the view cycler and tests can reach it, never copied with the object.
     [NonSerialized] public float x;

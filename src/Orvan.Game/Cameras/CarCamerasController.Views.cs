@@ -31,6 +31,7 @@ public sealed partial class CarCamerasController
         cc.height = 1.5f;
         cc.pitchAngle = -0.5f;
         Log("Camera: " + index);
+        NearPlaneFor(index);
 
         if (!CarCameras.IsLive(target)) return;
         switch (index)
@@ -49,6 +50,19 @@ public sealed partial class CarCamerasController
             case 6: Orbit(cc, target!); break;
             case 7: Map(cc, target!); break;
         }
+    }
+
+    /// <summary>How near the driver's view draws: the dashboard and the wheel are a hand's breadth from the eye.</summary>
+    public const float CabinNearClip = 0.05f;
+
+    private float? outsideNearClip;
+
+    // The camera's own near plane everywhere but in the cabin.
+    private void NearPlaneFor(int index)
+    {
+        if (GetComponent<Camera>() is not { } camera) return;
+        outsideNearClip ??= camera.NearClipPlane;
+        camera.NearClipPlane = index == 1 ? CabinNearClip : outsideNearClip.Value;
     }
 
     private void Chase(CarCameras cc, Transform target)

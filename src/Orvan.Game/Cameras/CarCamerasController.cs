@@ -37,7 +37,7 @@ public sealed partial class CarCamerasController : Behaviour
     protected override void Update()
     {
         if (carCameras == null || carCameras.mycamera == Cameras.Map) return;
-        if (!TouchInput.Of(World).GetKeyDown(KeyCode.C)) return;
+        if (!TouchInput.Of(World).GetButtonDown(CommandButtons.Camera)) return;
         int next = i + 1;
         i = next >= CycledViews || next < 0 ? 0 : next;
         SetCamera(i, carCameras.mtarget, false);

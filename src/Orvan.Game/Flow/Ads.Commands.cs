@@ -15,6 +15,13 @@ public sealed partial class Ads
 
     protected override void Update()
     {
+        // The settings screen takes the keys while it is open: Escape closes it, a key being bound is not a command.
+        if (Orvan.Game.Settings.SettingsScreen.Blocks(World))
+        {
+            if (InDrivingLevel) ApplyPauseState();
+            return;
+        }
+
         // The engine's own keyboard, on release, so the key that quits is not still down in the next scene.
         if (Input.GetKeyUp(KeyCode.Escape))
         {
@@ -23,8 +30,8 @@ public sealed partial class Ads
         }
 
         var touch = Touch;
-        if (touch.GetKeyDown(KeyCode.Q)) LoadScene(StoreScene);
-        if (touch.GetKeyDown(KeyCode.R)) LoadScene(SceneName);
+        if (touch.GetButtonDown(CommandButtons.Garage)) LoadScene(StoreScene);
+        if (touch.GetButtonDown(CommandButtons.Restart)) LoadScene(SceneName);
         if (touch.GetButton("RateUs")) LoadScene(StoreScene);
         PollPause(touch);
 
@@ -42,13 +49,13 @@ public sealed partial class Ads
         }
         if (touch.GetButtonDown("WheelOn")) SwitchSteeringControls();
         if (touch.GetButtonDown("Flip")) FlipCar();
-        if (touch.GetKeyDown(KeyCode.Delete) && trafficManagerControl != null)
+        if (touch.GetButtonDown(CommandButtons.Traffic) && trafficManagerControl != null)
             trafficManagerControl.SetActive(!trafficManagerControl.ActiveSelf);
 
         var drivetrain = activeCar?.GetComponent<Drivetrain>();
         var controller = activeCar?.GetComponent<CarController>();
         if (touch.GetButtonDown("ManualGear") && drivetrain != null) drivetrain.automatic = !drivetrain.automatic;
-        if (touch.GetKeyDown(KeyCode.Dollar) && activeCar?.GetComponent<AxisCarController>() is { } axis)
+        if (touch.GetButtonDown(CommandButtons.AimScreen) && activeCar?.GetComponent<AxisCarController>() is { } axis)
             axis.aimScreen = !axis.aimScreen;
         if (controller != null)
         {
@@ -56,7 +63,7 @@ public sealed partial class Ads
             if (touch.GetButtonDown("TCS")) controller.TCS = !controller.TCS;
             if (touch.GetButtonDown("ESP")) controller.ESP = !controller.ESP;
         }
-        if (touch.GetKeyDown(KeyCode.Ampersand) && drivetrain != null) CycleTransmission(drivetrain);
+        if (touch.GetButtonDown(CommandButtons.Transmission) && drivetrain != null) CycleTransmission(drivetrain);
     }
 
     /// <summary>RWD → FWD → AWD → RWD; the rear-biased XWD joins the cycle at AWD.</summary>

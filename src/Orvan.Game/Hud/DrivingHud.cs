@@ -25,6 +25,6 @@ public static class DrivingHud
         ads.m_gear = gear.GameObject;
         ads.m_canvasPause = HudPauseMenu.Create(world, ads, root);
         // Under the top row of buttons, clear of the mirrors; above the pause dim, so it reads in pause.
-        HudCounters.Create(world, root, HudStyle.TopLeft, new Vector2(16, -76));
+        HudCounters.Create(world, root, HudStyle.TopLeft, new Vector2(16, -76), overPause: true);
     }
 }

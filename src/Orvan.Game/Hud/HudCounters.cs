@@ -17,23 +17,26 @@ public static class HudCounters
     public const string CreditsName = "Credits";
 
     public static readonly Color CreditsColor = Color.FromHex("#ffd34d");
-    public static readonly Vector2 PlateSize = new(300, 58);
+    /// <summary>Narrow enough on the driving screen to clear the pause panel.</summary>
+    public const float NarrowWidth = 244f, PlateHeight = 58f;
 
     /// <summary>The counters on a canvas of their own, in reference pixels from the anchor (1280x720, y up).</summary>
     public static (UICoinsDisplay distance, UICreditsDisplay credits) Create(World world, Transform? parent, Vector2 anchor, Vector2 position,
-        int sortingOrder = 45)
+        int sortingOrder = 45, bool overPause = false, float width = NarrowWidth)
     {
         ArgumentNullException.ThrowIfNull(world);
         var canvas = UiKit.Canvas(world, CanvasName, sortingOrder, parent);
         canvas.matchWidthOrHeight = 0.5f;
-        var plate = UiKit.Box(canvas.Transform, "Plate", anchor, position, PlateSize, UiKit.Panel);
+        // On the driving screen, over the pause screen's dim (drawn over the dials), so they read in pause too.
+        canvas.drawOverGui = overPause;
+        var plate = UiKit.Box(canvas.Transform, "Plate", anchor, position, new Vector2(width, PlateHeight), UiKit.Panel);
         plate.raycastTarget = false;
         UiRect.On(plate.GameObject).pivot = anchor;
-        UiKit.Box(plate.Transform, "Stripe", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(5, PlateSize.Y), UiKit.Accent).raycastTarget = false;
+        UiKit.Box(plate.Transform, "Stripe", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(5, PlateHeight), UiKit.Accent).raycastTarget = false;
 
         var settings = world.Settings;
         var distanceText = Field(plate.Transform, DistanceName, "DISTANCE", CounterTexts.Distance(settings.GetInt(ProgressKeys.Coins, 0)), 18, UiKit.TextColor);
-        var creditsText = Field(plate.Transform, CreditsName, "CREDITS", CounterTexts.Credits(settings.GetInt(ProgressKeys.Credits, 0)), 156, CreditsColor);
+        var creditsText = Field(plate.Transform, CreditsName, "CREDITS", CounterTexts.Credits(settings.GetInt(ProgressKeys.Credits, 0)), 18 + (width - 18) * 0.39f, CreditsColor);
 
         var distance = distanceText.GameObject.AddComponent<UICoinsDisplay>();
         distance.m_text = distanceText;
@@ -47,7 +50,7 @@ public static class HudCounters
         var label = UiKit.Label(plate, name + " caption", caption, new Vector2(0f, 1f), new Vector2(x, -6), new Vector2(130, 18), 12, bold: true,
             TextAnchor.MiddleLeft, UiKit.MutedText);
         UiRect.On(label.GameObject).pivot = new Vector2(0f, 1f);
-        var text = UiKit.Label(plate, name, value, new Vector2(0f, 0f), new Vector2(x, 6), new Vector2(136, 30), 22, bold: true,
+        var text = UiKit.Label(plate, name, value, new Vector2(0f, 0f), new Vector2(x, 6), new Vector2(130, 30), 20, bold: true,
             TextAnchor.MiddleLeft, color);
         UiRect.On(text.GameObject).pivot = new Vector2(0f, 0f);
         text.wordWrap = false;

@@ -119,6 +119,13 @@ public sealed partial class DashBoard : Behaviour
 
     protected override void Update() => RunOdometer(Time.DeltaTime);
 
+    /// <summary>Switches the unit of the digital speed, the speed bar and the odometer's reading while driving.</summary>
+    public void SetUnit(Unit unit)
+    {
+        digitalSpeedoUnit = unit;
+        factor = DashBoardTexts.Factor(unit);
+    }
+
     protected override void OnGUI()
     {
         if (drivetrain == null) return;

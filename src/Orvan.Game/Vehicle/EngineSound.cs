@@ -23,6 +23,7 @@ public sealed class EngineSound : Behaviour
     {
         drivetrain = GetComponentInParent<Drivetrain>();
         source = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+        source.Group = AudioGroup.Engine;
         source.Clip = GameSounds.EngineLoop();
         source.Loop = true;
         source.Volume = idleVolume;

@@ -27,7 +27,8 @@ public static class WaypointMarkers
         // A ring around the car reads better than the screen's edges, which the dials and the map fill.
         system.offscreenStyle = OffscreenStyle.Compass;
         system.compassSize = 0.56f;
-        system.safeMargin = 0.08f;
+        // Wide enough that a target behind the dials or the map moves to the ring.
+        system.safeMargin = 0.2f;
         // Far targets dim but never vanish.
         system.useDistanceFalloff = true;
         system.falloffStart = 150f;

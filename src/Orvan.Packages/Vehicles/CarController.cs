@@ -28,6 +28,8 @@ public abstract partial class CarController : Behaviour
     public float pedalTime = 0.12f;
     /// <summary>Seconds for the steering to go from centre to full lock when smoothing.</summary>
     public float steerTime = 0.18f;
+    /// <summary>How many times faster than steerTime the steering comes back toward the centre.</summary>
+    public float steerReturnRate = 1.5f;
     /// <summary>Speed, m/s, at which the steering lock is halved; lower is calmer at speed.</summary>
     public float steerSpeedReduction = 22f;
     /// <summary>Slip ratio of a driven wheel above which the traction control cuts the throttle.</summary>
@@ -83,7 +85,7 @@ public abstract partial class CarController : Behaviour
             clutchInput = Mathx.MoveTowards(clutchInput, clutchIn, pedalStep);
             // Back to the centre faster than away from it, as a self-centring wheel does.
             float steerStep = dt / MathF.Max(1e-3f, steerTime);
-            if (MathF.Abs(steerIn) < MathF.Abs(steering) || MathF.Sign(steerIn) != MathF.Sign(steering)) steerStep *= 1.5f;
+            if (MathF.Abs(steerIn) < MathF.Abs(steering) || MathF.Sign(steerIn) != MathF.Sign(steering)) steerStep *= MathF.Max(0.1f, steerReturnRate);
             steering = Mathx.MoveTowards(steering, steerIn, steerStep);
         }
         else

@@ -116,4 +116,22 @@ public class DefaultMapTests
                 throw new InvalidOperationException($"no way to push {binding}");
         }
     }
+
+    [Fact]
+    public void Rebinding_one_default_map_leaves_every_other_default_map_as_it_was()
+    {
+        var changed = InputMap.CreateDefault();
+        changed.Rebind("Throttle", [ButtonBinding.Key(KeyCode.G)]);
+        changed.RebindAxis("Horizontal", [AxisBinding.Keys(KeyCode.A, KeyCode.D)]);
+        changed.TryGetAxis("Horizontal", out var steer);
+        steer!.Sensitivity = 9f;
+
+        var fresh = InputMap.CreateDefault();
+        fresh.TryGetButton("Throttle", out var throttle);
+        fresh.TryGetAxis("Horizontal", out var horizontal);
+        Assert.Contains(ButtonBinding.Key(KeyCode.W), throttle!.Bindings);
+        Assert.Contains(AxisBinding.Keys(KeyCode.LeftArrow, KeyCode.RightArrow), horizontal!.Bindings);
+        Assert.Equal(3f, horizontal.Sensitivity);
+        Assert.Throws<ArgumentException>(() => changed.Rebind("Horizontal", []));
+    }
 }

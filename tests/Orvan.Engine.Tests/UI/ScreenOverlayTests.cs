@@ -82,4 +82,28 @@ public class ScreenOverlayTests
         Assert.True(back.HitTest(new Vector2(640, 365)));
         Assert.False(back.HitTest(new Vector2(640, 355)));
     }
+
+    [Fact]
+    public void A_text_shadow_is_drawn_first_offset_by_its_pixels_and_faded_with_the_text()
+    {
+        var ui = new UiFixture();
+        var go = ui.World.CreateObject("label");
+        go.Transform.Position = new Vector3(0.5f, 0.5f, 0);
+        var text = go.AddComponent<ScreenOverlayText>();
+        text.text = "two\nlines";
+        text.color = new Color(1f, 1f, 1f, 0.5f);
+        text.shadowColor = new Color(0f, 0f, 0f, 0.8f);
+        text.shadowOffset = new Vector2(2f, -2f);
+        ui.Host.Step();
+        var commands = ui.Ui.DisplayList.Commands;
+        Assert.Equal(2, commands.Count);
+        Assert.Equal(new Color(0f, 0f, 0f, 0.4f), commands[0].Color);
+        Assert.Equal(commands[1].Rect.X + 2f, commands[0].Rect.X);
+        Assert.Equal(commands[1].Rect.Y + 2f, commands[0].Rect.Y); // 2 px down on the screen
+        Assert.Equal(2 * 14 * ScreenOverlayText.LineHeight, text.GetScreenRect().Height, 3);
+
+        text.shadowColor = Color.Clear;
+        ui.Host.Step();
+        Assert.Single(ui.Ui.DisplayList.Commands);
+    }
 }

@@ -88,6 +88,26 @@ public class CarCamerasTests
     }
 
     [Fact]
+    public void Orbit_looking_up_from_below_keeps_the_camera_half_a_metre_over_the_ground()
+    {
+        var f = new CameraRigFixture();
+        var ground = f.Host.World.CreateObject("road");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        f.PoseCar(new Vector3(0f, 0.6f, 0f), yaw: 0f);
+        f.Rig.mycamera = Mode.MouseOrbit;
+        f.Host.Step();
+        f.Host.Input.MoveMouse(new Vector2(0f, 5000f)); // the pitch limit that looks up at the car from below
+        f.Host.Step();
+        Assert.Equal(-20f, f.Rig.y);
+        f.Host.Step(120);
+
+        Assert.True(f.Cam.Position.Y >= CarCameras.OrbitClearance - 1e-3f, $"the camera is at {f.Cam.Position}");
+        var toCar = Vector3.Normalize(f.Car.Transform.Position - f.Cam.Position);
+        Assert.True(Vector3.Dot(toCar, f.Cam.Forward) > 0.999f, "the camera still looks at the car");
+    }
+
+    [Fact]
     public void Fixed_mode_sits_on_the_target_in_its_pose_and_drops_orbit_angles_unless_kept()
     {
         var f = new CameraRigFixture();

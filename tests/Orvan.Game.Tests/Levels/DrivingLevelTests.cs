@@ -264,4 +264,34 @@ public class DrivingLevelTests
         Assert.True(secondsToDusk >= 6 * 60, $"{level}: dusk comes after {secondsToDusk / 60:0.0} minutes");
         Assert.True(sky.dayLengthSeconds >= 20 * 60, $"a whole day lasts only {sky.dayLengthSeconds / 60:0.0} minutes");
     }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_gates_are_squares_on_the_minimap_pointing_their_way_and_markers_on_the_screen_when_near(string level)
+    {
+        var (host, ads, _) = Load(level, policeMode: 0);
+        var marks = host.World.FindObjectOfType<Orvan.Game.Scenes.Levels.LevelGateMarks>()!;
+        var camera = host.World.FindObjectsOfType<Camera>().Single(c => c.Name == "MiniMap Camera");
+        var car = ads.activeCar!.Transform;
+        host.Step();
+        Assert.Equal(2, marks.mapMarks.Length);
+        for (int i = 0; i < marks.gates.Length; i++)
+        {
+            // Inside the map camera's square, in the gate's direction from the car's arrow.
+            var onMap = marks.mapMarks[i].Position - camera.Transform.Position;
+            Assert.True(MathF.Max(MathF.Abs(onMap.X), MathF.Abs(onMap.Z)) < camera.OrthographicSize, $"{level}: gate {i} is off the map at {onMap}");
+            var toGate = marks.gates[i].Position - car.Position;
+            var flatMap = Vector3.Normalize(onMap with { Y = 0 });
+            var flatGate = Vector3.Normalize(toGate with { Y = 0 });
+            Assert.True(Vector3.Dot(flatMap, flatGate) > 0.99f, $"{level}: gate {i}'s square points {flatMap}, the gate lies {flatGate}");
+            Assert.True(toGate.Length() < marks.markerRange == marks.markers[i]!.Enabled, $"{level}: gate {i}'s marker at {toGate.Length():F0} m");
+        }
+
+        // Driven up to a gate, its marker shows.
+        var body = ads.activeCar!.GetComponent<Rigidbody>()!;
+        body.Position = marks.gates[0].Position + new Vector3(0, 0.6f, 40f);
+        host.Step(2);
+        Assert.True(marks.markers[0]!.Enabled);
+        Assert.Equal(level == "Level 1" ? "LEVEL 2" : "LEVEL 1", marks.markers[0]!.label);
+    }
 }

@@ -17,7 +17,9 @@ public class PlayThroughTests
     [Fact]
     public void From_the_menu_through_the_garage_to_a_kilometre_of_city_and_back_with_the_coins_kept()
     {
-        var host = GameSetup.CreateTestHost(seed: 2024);
+        // The seed picks the cities; with eight roster cars built first, 2024's route runs into a
+        // harbour corner the road driver cannot leave, so another seed is driven.
+        var host = GameSetup.CreateTestHost(seed: 2025);
         host.LoadScene(GameScenes.Menu);
 
         UiClicks.Click(host, MenuScene.PoliceButton);
@@ -70,5 +72,67 @@ public class PlayThroughTests
         host.Input.Release(KeyCode.Q);
         WaitForScene(host, GameScenes.Store);
         Assert.Equal(coins, host.Settings.GetInt("coins"));
+    }
+
+    [Fact]
+    public void From_a_fresh_save_a_drive_earns_distance_a_video_pays_for_car_1_and_car_1_drives_in_level_1()
+    {
+        var host = GameSetup.CreateTestHost(seed: 2026);
+        host.LoadScene(GameScenes.Store);
+        host.Step(2);
+        var carousel = host.World.FindObjectOfType<Orvan.Game.Garage.PreviewCar>()!;
+        Assert.Equal(0, carousel.next);
+        host.Step();
+        Assert.Equal(1, host.Settings.GetInt("vehicle0"));
+
+        UiClicks.Click(host, StoreScene.Levels[0].name);
+        WaitForScene(host, GameScenes.Level1);
+        host.Step(5);
+        var car = Manager(host).activeCar!;
+        Assert.Equal(Orvan.Game.Vehicle.CarModels.All[0].Name + "(Clone)", car.Name);
+        var driver = new RoadDriver(host, car);
+        for (int frame = 0; frame < 60 * 60 && host.Settings.GetInt("coins") < 20 && !car.IsDestroyed; frame++)
+        {
+            driver.Step();
+            host.Step();
+        }
+        driver.Stop();
+        int coins = host.Settings.GetInt("coins");
+        Assert.True(coins >= 20, $"the drive earned only {coins} coins");
+
+        host.Input.Hold(KeyCode.Q);
+        host.Step();
+        host.Input.Release(KeyCode.Q);
+        WaitForScene(host, GameScenes.Store);
+        Assert.Equal(coins, host.Settings.GetInt("coins"));
+
+        // 3500 credits less the 75 the video will bring.
+        host.Settings.SetInt("credits", 3500 - Ads.VideoReward);
+        UiClicks.Click(host, GarageScreen.NextButton);
+        Assert.Equal(1, host.World.FindObjectOfType<Orvan.Game.Garage.PreviewCar>()!.next);
+        host.StepUntil(() => host.World.Find(GarageScreen.VideoButton)!.GetComponent<Button>()!.interactable, 600);
+        UiClicks.Click(host, GarageScreen.VideoButton);
+        host.StepUntil(() => host.Settings.GetInt("credits") == 3500, 60 * 60);
+        UiClicks.Click(host, GarageScreen.BuyButton);
+        Assert.Equal(0, host.Settings.GetInt("credits"));
+        Assert.Equal(1, host.Settings.GetInt("vehicle1"));
+        host.Step();
+        UiClicks.Click(host, GarageScreen.DriveButton);
+        Assert.Equal(1, host.Settings.GetInt("vehicle"));
+
+        UiClicks.Click(host, StoreScene.Levels[0].name);
+        WaitForScene(host, GameScenes.Level1);
+        host.Step(5);
+        car = Manager(host).activeCar!;
+        Assert.Equal(Orvan.Game.Vehicle.CarModels.All[1].Name + "(Clone)", car.Name);
+        var from = car.Transform.Position;
+        driver = new RoadDriver(host, car);
+        for (int frame = 0; frame < 60 * 10; frame++)
+        {
+            driver.Step();
+            host.Step();
+        }
+        driver.Stop();
+        Assert.True(System.Numerics.Vector3.Distance(from, car.Transform.Position) > 30f, "car 1 drives off");
     }
 }

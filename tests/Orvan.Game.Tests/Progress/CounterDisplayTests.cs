@@ -54,6 +54,22 @@ public class CounterDisplayTests
     }
 
     [Fact]
+    public void In_a_level_the_counters_are_drawn_over_the_pause_screen()
+    {
+        var host = GameSetup.CreateTestHost();
+        host.Settings.SetInt("credits", 321);
+        host.LoadScene(Orvan.Game.Scenes.GameScenes.Level1);
+        host.Step(5);
+        host.Input.Tap(KeyCode.P);
+        host.Step(3);
+        Assert.True(host.World.Time.TimeScale == 0f, "paused");
+        var ui = UiSystem.Of(host.World);
+        Assert.Contains("321 Credits", ui.OverGuiDisplayList.Texts);
+        Assert.Contains("PAUSED", ui.OverGuiDisplayList.Texts);
+        Assert.True(ui.OverGuiDisplayList.Texts.ToList().IndexOf("321 Credits") > ui.OverGuiDisplayList.Texts.ToList().IndexOf("PAUSED"));
+    }
+
+    [Fact]
     public void Until_the_first_refresh_a_counter_shows_what_the_scene_set()
     {
         var host = GameSetup.CreateTestHost();

@@ -122,6 +122,7 @@ public class GarageRewardsTests
         Assert.Equal(50, host.Settings.GetInt("credits"));
         Assert.Equal("Next reward in 14:30:00", Status(host, "Daily status").text);
 
+        Assert.Equal(["25 Credits", "40 Credits", "60 Credits"], Enumerable.Range(0, 3).Select(i => host.World.Find(GarageRewards.TimedPrizeName(i))!.GetComponentInChildren<Text>()!.text));
         UiClicks.Click(host, GarageRewards.TimedPrizeName(1));
         Assert.Equal(90, host.Settings.GetInt("credits"));
         UiClicks.Click(host, GarageRewards.MessageOkName);

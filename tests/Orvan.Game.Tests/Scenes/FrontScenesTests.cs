@@ -30,33 +30,24 @@ public class FrontScenesTests
         {
             var (host, ads) = Load(scene);
             Assert.Null(ads.activeCar);
-            Assert.Null(host.World.FindWithTag(PlayerCarFactory.CarTag));
             Assert.Contains(title, host.Ui.Texts);
         }
+        // The menu's parked car is scenery; the garage's car on show is the only "Car" there.
+        Assert.Null(Load(GameScenes.Menu).host.World.FindWithTag(PlayerCarFactory.CarTag));
+        Assert.Single(Load(GameScenes.Store).host.World.FindGameObjectsWithTag(PlayerCarFactory.CarTag));
     }
 
     [Fact]
     public void The_garage_holds_the_roster_and_shows_the_chosen_car_parked_without_dials()
     {
         var (host, ads) = Load(GameScenes.Store);
-        Assert.Equal(CarRoster.Cars.Length, ads.v.Length);
+        Assert.Equal(CarRoster.Count, ads.v.Length);
         Assert.All(ads.v, template => Assert.False(template.ActiveSelf));
-        var shown = host.World.Find(ads.v[0].Name + " (on show)");
+        var shown = host.World.FindWithTag(PlayerCarFactory.CarTag);
         Assert.NotNull(shown);
+        Assert.Equal(ads.v[0].Name + "(Clone)", shown!.Name);
         Assert.True(shown!.GetComponent<Orvan.Engine.Rigidbody>()!.IsKinematic);
         Assert.DoesNotContain(shown.GetComponentsInChildren<DashBoard>(), d => d.IsActiveAndEnabled);
-    }
-
-    [Theory]
-    [InlineData(0, 3, 0)]
-    [InlineData(2, 3, 2)]
-    [InlineData(3, 3, 0)]
-    [InlineData(-1, 3, 0)]
-    public void The_garage_falls_back_to_the_first_car_for_a_saved_number_outside_the_roster(int saved, int roster, int shown)
-    {
-        var settings = new MemorySettingsStore();
-        settings.SetInt("vehicle", saved);
-        Assert.Equal(shown, StoreScene.ChosenCar(settings, roster));
     }
 
     public static TheoryData<string, int, int, int> Modes => new()
@@ -159,8 +150,10 @@ public class FrontScenesTests
         // Down from the top of the menu reaches every button, the small QUIT in the corner last.
         { GameScenes.Menu, [MenuScene.PoliceButton, MenuScene.FreeButton, MenuScene.TrafficButton, MenuScene.Levels[1].name,
             MenuScene.GarageButton, MenuScene.QuitButton] },
-        // The garage's first press lands on its first drive; down runs the drives, up from the first reaches MENU.
-        { GameScenes.Store, [GarageRewards.ButtonName, StoreScene.Levels[0].name, StoreScene.Levels[1].name, StoreScene.Levels[2].name] },
+        // The garage: down runs the drives, then the car's buttons and the extras (the video button once a
+        // video is ready, the buy button while the car is locked); up from the first reaches MENU.
+        { GameScenes.Store, [GarageRewards.ButtonName, StoreScene.Levels[0].name, StoreScene.Levels[1].name, StoreScene.Levels[2].name,
+            GarageScreen.DriveButton, GarageScreen.PaintButton, GarageScreen.RateUsButton, GarageScreen.MoreGamesButton] },
     };
 
     [Theory]

@@ -5,7 +5,7 @@ namespace Orvan.Game.Content;
 
 /// <summary>
 /// Dresses an assembled car rig: the shell and tyres replace the two plain body boxes and the
-/// sphere wheel models, in one paint colour. The collision shape is untouched.
+/// sphere wheel models. The collision shape is untouched.
 /// </summary>
 public static class CarStyling
 {
@@ -18,25 +18,29 @@ public static class CarStyling
 
     public static Material Paint(Color color, string name = "Car paint") => new(name, color);
 
-    public static void Apply(GameObject root, Material paint)
+    /// <summary>The coupé's shell with the shared glass and rims.</summary>
+    public static void Apply(GameObject root, Material paint) => Apply(root, paint, CarBodyMesh.Shared, glass, rim);
+
+    /// <summary>A shell of its own, with the car's own glass and rim materials (what the paint shop recolours).</summary>
+    public static void Apply(GameObject root, Material paint, Mesh shellMesh, Material glassMaterial, Material rimMaterial)
     {
         foreach (Transform child in root.Transform.Children.ToArray())
             if (child.Name == "Body" && child.GameObject.GetComponent<MeshRenderer>() is { } box)
                 box.Enabled = false;
 
         var shell = root.Transform.Find("Shell")?.GameObject ?? root.World.CreateObject("Shell", root.Transform);
-        shell.Transform.LocalPosition = new Vector3(0, -0.05f, 0);
+        shell.Transform.LocalPosition = Vector3.Zero;
         shell.Transform.LocalRotation = Quaternion.Identity;
-        (shell.GetComponent<MeshFilter>() ?? shell.AddComponent<MeshFilter>()).Mesh = CarBodyMesh.Shared;
+        (shell.GetComponent<MeshFilter>() ?? shell.AddComponent<MeshFilter>()).Mesh = shellMesh;
         var renderer = shell.GetComponent<MeshRenderer>() ?? shell.AddComponent<MeshRenderer>();
-        renderer.SharedMaterials = [paint, glass, trim, headLamp, tailLamp];
+        renderer.SharedMaterials = [paint, glassMaterial, trim, headLamp, tailLamp];
 
         foreach (var suffix in new[] { "FL", "FR", "RL", "RR" })
         {
             var model = root.Transform.Find("wheel" + suffix)?.Find("model" + suffix);
             if (model == null) continue;
             if (model.GameObject.GetComponent<MeshFilter>() is { } filter) filter.Mesh = TyreMesh.Shared;
-            if (model.GameObject.GetComponent<MeshRenderer>() is { } wheelRenderer) wheelRenderer.SharedMaterials = [rubber, rim];
+            if (model.GameObject.GetComponent<MeshRenderer>() is { } wheelRenderer) wheelRenderer.SharedMaterials = [rubber, rimMaterial];
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvan.Engine;
 using Orvan.Game.Cameras;
+using Orvan.Game.Checkpoints;
 using Orvan.Game.City;
 using Orvan.Game.Content;
 using Orvan.Game.Content.City;
@@ -36,6 +37,9 @@ internal static class DrivingLevel
 
     /// <summary>A whole day and night: long enough that a drive is not over by the time it gets dark.</summary>
     public const float DayLengthSeconds = 20 * 60f;
+
+    /// <summary>Half the width of ground the corner map shows, metres.</summary>
+    public const float MiniMapViewSize = 70f;
 
     /// <summary>Builds the level over a few frames, giving the share of the work done after each part.</summary>
     public static IEnumerable<float> Build(Scene scene, LevelSetup setup)
@@ -77,15 +81,20 @@ internal static class DrivingLevel
             if (other != skidmarks.GameObject && other.GetComponent<Skidmarks>() != null) world.DestroyImmediate(other);
 
         var traffic = world.CreateObject(TrafficManagerName);
+        traffic.AddComponent<Orvan.Packages.Traffic.TrafficManager>();
         world.CreateObject(SpecialRoomFinder.ControlPointsName);
 
         var finder = city.Dungeon.GameObject.AddComponent<SpecialRoomFinder>();
         city.Dungeon.GameObject.AddComponent<LevelLoadCover>();
         LevelPickups.Build(world, finder, setup.Pickups ?? PickupCounts.Streets);
+        NearestPartMarker.Create(world, finder);
         yield return 0.7f;
-        var miniMap = MiniMapRig.Create(world, city.Dungeon, city.MapThemes, car: null);
+        var miniMap = MiniMapRig.Create(world, city.Dungeon, city.MapThemes, car: null, viewSize: MiniMapViewSize);
         var gates = LevelGates.Create(world, city.Dungeon, setup.GatesTo, city.GateWidth);
-        _ = gates;
+        LevelGateMarks.Create(world, gates, setup.GatesTo, miniMap, city.Dungeon.Transform, MiniMapViewSize);
+        var run = city.Dungeon.GameObject.AddComponent<CheckpointRun>();
+        run.gateWidth = city.GateWidth;
+        run.miniMapMarker = MiniMapMarker.Create(world, miniMap, city.Dungeon.Transform, CheckpointGate.CheckpointColour, size: 6.5f);
 
         Boundary(world, city.GroundMin, city.GroundMax);
 
@@ -99,12 +108,14 @@ internal static class DrivingLevel
 
         yield return 0.85f;
         DrivingHud.Build(world, ads);
+        run.banner = CheckpointRunBanner.Create(world);
         var mirrors = RearMirrors.Create(world);
 
         var rig = world.CreateObject("Car Rig Hookup").AddComponent<LevelCarRig>();
         rig.mainCamera = camera;
         rig.miniMapTracker = miniMap.Tracker;
         rig.mirrors = mirrors;
+        rig.GameObject.AddComponent<Orvan.Game.Settings.DriveSettingsApplier>().rig = rig;
         rig.waypoints = markers;
     }
 

@@ -66,11 +66,25 @@ public sealed class MirrorView : Behaviour
     public int side = -1;
     public int top = 80;
     public int gap = 60;
+    /// <summary>Size on screen against the full mirror; the picture quality setting shrinks it.</summary>
+    public float scale = 1f;
 
     public Rect ScreenRect(int screenWidth)
     {
-        float x = side < 0 ? screenWidth * 0.5f - gap * 0.5f - RearMirrors.Width : screenWidth * 0.5f + gap * 0.5f;
-        return new Rect(x, top, RearMirrors.Width, RearMirrors.Height);
+        float w = RearMirrors.Width * scale, h = RearMirrors.Height * scale;
+        float x = side < 0 ? screenWidth * 0.5f - gap * 0.5f - w : screenWidth * 0.5f + gap * 0.5f;
+        return new Rect(x, top, w, h);
+    }
+
+    /// <summary>Draws at a new size, rendering into a picture of that size so a smaller mirror also costs less.</summary>
+    public void Resize(float newScale)
+    {
+        if (!(newScale > 0f) || newScale == scale) return;
+        scale = newScale;
+        if (GetComponent<Camera>() is not { } camera) return;
+        var texture = new RenderTexture(Math.Max(16, (int)(RearMirrors.Width * scale)), Math.Max(8, (int)(RearMirrors.Height * scale))) { Name = Name };
+        camera.TargetTexture = texture;
+        picture = texture;
     }
 
     protected override void OnGUI()

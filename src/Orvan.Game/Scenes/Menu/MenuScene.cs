@@ -47,6 +47,7 @@ public static class MenuScene
         orbit.center = MenuSet.CarSpot;
 
         BuildScreen(world, ads);
+        Orvan.Game.Settings.FirstRunChooser.ShowIfUnanswered(world);
     }
 
     private static void BuildScreen(World world, Ads ads)
@@ -86,7 +87,9 @@ public static class MenuScene
 
         var quitter = side.AddComponent<ApplicationManager>();
         quitter.Enabled = false; // only the button quits here: Escape in the menu goes to the garage
-        HudStyle.Button(p, QuitButton, "QUIT", new Vector2(0f, 0f), new Vector2(Inset, 30), new Vector2(120, 44), quitter.Quit, 18);
+        // SETTINGS left of QUIT: down from GARAGE still lands on QUIT, left from there on SETTINGS.
+        Orvan.Game.Settings.SettingsScreen.EntryButton(p, new Vector2(0f, 0f), new Vector2(Inset, 30), new Vector2(150, 44), 18);
+        HudStyle.Button(p, QuitButton, "QUIT", new Vector2(0f, 0f), new Vector2(Inset + 162, 30), new Vector2(120, 44), quitter.Quit, 18);
         UiKit.Label(p, "Keys", "Esc: garage", new Vector2(1f, 0f), new Vector2(-Inset, 30), new Vector2(200, 44), 15,
             alignment: TextAnchor.MiddleRight, color: UiKit.MutedText);
     }

@@ -40,11 +40,10 @@ public static class GarageRewards
 
         var screen = UiKit.Canvas(world, "Rewards Canvas", sortingOrder: 50);
         screen.matchWidthOrHeight = 0.5f;
-        var window = Window(world, screen.Transform, daily, timed);
-        var message = Message(screen.Transform);
+        GameObject? window = null;
 
         var open = HudStyle.Button(screen.Transform, ButtonName, "REWARDS", HudStyle.TopRight, new Vector2(-24, -92), new Vector2(300, 44),
-            () => window.SetActive(true), 18);
+            () => window?.SetActive(true), 18);
         var badgeFace = UiKit.Box(open.Transform, "Badge", new Vector2(1f, 0.5f), new Vector2(-12, 0), new Vector2(74, 26), UiKit.Accent);
         badgeFace.raycastTarget = false;
         var badge = UiKit.Label(badgeFace.Transform, "Text", "READY", HudStyle.Middle, Vector2.Zero, new Vector2(74, 26), 14, bold: true,
@@ -53,6 +52,10 @@ public static class GarageRewards
         pulse.growthBound = 1.12f;
         pulse.shrinkBound = 0.94f;
         pulse.approachSpeed = 0.006f;
+        // Over the button: the window dims it with the rest of the garage.
+        window = Window(world, screen.Transform, daily, timed);
+        var message = Message(screen.Transform);
+
         var watch = calendars.AddComponent<RewardsBadge>();
         watch.daily = daily;
         watch.timed = timed;
@@ -76,7 +79,7 @@ public static class GarageRewards
         var root = world.CreateObject(WindowName, screen);
         UiRect.On(root).Stretch();
         HudStyle.Backdrop(root.Transform, "Dim", HudStyle.Dim);
-        var panel = UiKit.Box(root.Transform, "Panel", HudStyle.Middle, Vector2.Zero, new Vector2(820, 470), UiKit.Panel);
+        var panel = UiKit.Box(root.Transform, "Panel", HudStyle.Middle, Vector2.Zero, new Vector2(820, 470), UiKit.Panel with { A = 0.97f });
         var p = panel.Transform;
         UiKit.Box(p, "Edge", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(6, 470), UiKit.Accent).raycastTarget = false;
         UiKit.Label(p, "Title", "REWARDS", HudStyle.TopLeft, new Vector2(36, -22), new Vector2(400, 44), 34, bold: true);
@@ -109,7 +112,7 @@ public static class GarageRewards
         {
             var button = HudStyle.Button(p, TimedPrizeName(i), "", HudStyle.TopLeft, new Vector2(36 + i * 176, -336), new Vector2(164, 56), () => { }, 18);
             timedPanel.prizeButtons[i] = button;
-            timedPanel.prizeTexts[i] = button.GetComponentInChildren<Text>()!;
+            timedPanel.prizeTexts[i] = button.GetComponentInChildren<Text>(includeInactive: true)!;
         }
         timedPanel.statusText = UiKit.Label(p, "Timed status", "", HudStyle.TopLeft, new Vector2(572, -336), new Vector2(230, 56), 18, color: UiKit.MutedText);
         root.SetActive(false);

@@ -1,17 +1,16 @@
 using System.Numerics;
 using Orvan.Engine;
-using Orvan.Game.Content;
 using Orvan.Game.Flow;
-using Orvan.Game.Hud;
+using Orvan.Game.Garage;
 using Orvan.Game.Scenes.Menu;
 using Orvan.Game.Vehicle;
 
 namespace Orvan.Game.Scenes.Store;
 
 /// <summary>
-/// The garage, the hub between drives: the chosen car on the turntable, the levels to drive to and
-/// the way back to the menu. The middle of the screen (the car, the arrows either side of it and
-/// the unlock buttons under it) is kept free for the car browser.
+/// The garage, the hub between drives: the roster's cars one at a time on the turntable, their
+/// figures and what each still needs to unlock, the drive and buy buttons, the video, the paint
+/// shop, and the levels to drive to.
 /// </summary>
 public static class StoreScene
 {
@@ -37,83 +36,31 @@ public static class StoreScene
         sun.Transform.Rotation = Rotations.Euler(55, 30, 0);
 
         var ads = FrontScene.AddGameManager(world);
-        GarageSet.Build(world);
+        var set = GarageSet.Build(world);
         ads.v = CarRoster.Build(world);
-        ShowCar(world, ads.v);
+        foreach (var template in ads.v) StandOnTurntable(template);
+
+        var carousel = world.CreateObject("Car Carousel").AddComponent<PreviewCar>();
+        var turntable = set.Find("Turntable")?.GameObject.AddComponent<Turntable>();
+        if (turntable != null) turntable.carousel = carousel;
 
         var camera = SceneBasics.AddMainCamera(scene, new Vector3(5, 2.2f, -7), Vector3.Zero);
         camera.FieldOfView = 45f;
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = Color.FromHex("#14171c");
-        var view = camera.GameObject.AddComponent<FrontCamera>();
+        var view = camera.GameObject.AddComponent<GarageView>();
         view.center = GarageSet.ShowSpot;
-        view.radius = 7.6f;
-        view.height = 1.9f;
-        view.startAngle = 215f;
-        view.swing = 25f;
-        view.degreesPerSecond = 4f;
-        view.aside = 0f;
-        view.lookHeight = 0.6f;
+        view.carousel = carousel;
+        var garageCamera = camera.GameObject.AddComponent<CameraGarage>();
 
-        BuildScreen(world, ads);
+        GarageScreen.Build(world, ads, carousel, garageCamera, turntable);
     }
 
-    /// <summary>The saved vehicle number, or 0 when it does not name a car of the roster.</summary>
-    public static int ChosenCar(ISettingsStore settings, int rosterLength)
+    /// <summary>Raises a template so the copy the carousel makes of it stands with its tyres on the turntable, held still.</summary>
+    private static void StandOnTurntable(GameObject template)
     {
-        int number = settings.GetInt("vehicle", 0);
-        return number >= 0 && number < rosterLength ? number : 0;
-    }
-
-    /// <summary>The car on show until the car browser takes over: a parked copy of the chosen roster car.</summary>
-    private static void ShowCar(World world, GameObject[] roster)
-    {
-        GameObject car;
-        if (roster.Length > 0 && roster[ChosenCar(world.Settings, roster.Length)] is { } template)
-        {
-            car = world.Instantiate(template);
-            car.Name = template.Name + " (on show)";
-            car.SetActive(true);
-            MenuSet.Park(car);
-        }
-        else
-        {
-            car = MenuSet.ParkedCar(world, Color.FromHex("#d23a2f"));
-        }
-        car.Transform.SetPositionAndRotation(GarageSet.ShowSpot + new Vector3(0, 0.45f, 0), Rotations.Euler(0, 0, 0));
-    }
-
-    private static void BuildScreen(World world, Ads ads)
-    {
-        var canvas = UiKit.Canvas(world, "Garage Canvas");
-        canvas.matchWidthOrHeight = 0.5f;
-        var c = canvas.Transform;
-
-        var header = UiKit.Box(c, "Header", HudStyle.TopLeft, Vector2.Zero, new Vector2(520, 118), UiKit.Panel);
-        header.raycastTarget = false;
-        UiKit.Box(header.Transform, "Edge", new Vector2(0f, 1f), Vector2.Zero, new Vector2(6, 118), UiKit.Accent).raycastTarget = false;
-        var h = header.Transform;
-        UiKit.Label(h, "Title", Title, HudStyle.TopLeft, new Vector2(36, -20), new Vector2(300, 52), 42, bold: true).wordWrap = false;
-        UiKit.Label(h, "Tagline", "Pick your car, then pick a city to drive.", HudStyle.TopLeft, new Vector2(38, -76), new Vector2(460, 26), 17,
-            color: UiKit.MutedText);
-        HudStyle.Button(h, MenuButton, "MENU", HudStyle.TopRight, new Vector2(-24, -30), new Vector2(100, 44), () => ads.LoadScene(GameScenes.Menu), 18);
-
-        // Levels bottom right; the bottom middle is the car browser's.
-        var drive = UiKit.Box(c, "Drive panel", HudStyle.BottomRight, Vector2.Zero, new Vector2(330, 272), UiKit.Panel);
-        drive.raycastTarget = false;
-        var d = drive.Transform;
-        HudStyle.Heading(d, "Drive heading", "DRIVE TO", HudStyle.TopLeft, new Vector2(28, -24), 260);
-        for (int i = 0; i < Levels.Length; i++)
-        {
-            var (name, caption, sceneName) = Levels[i];
-            var at = new Vector2(28, -62 - i * 64);
-            var size = new Vector2(274, 54);
-            // The first key press lands on the drive the player most likely wants.
-            if (i == 0) canvas.firstSelected = HudStyle.Primary(d, name, caption, HudStyle.TopLeft, at, size, () => ads.LoadScene(sceneName), 22);
-            else HudStyle.Button(d, name, caption, HudStyle.TopLeft, at, size, () => ads.LoadScene(sceneName), 22);
-        }
-        HudCounters.Create(world, null, HudStyle.TopRight, new Vector2(-24, -24));
-        GarageRewards.Build(world);
-        UiKit.Label(c, "Keys", "Esc: quit", HudStyle.BottomLeft, new Vector2(24, 16), new Vector2(200, 26), 15, color: UiKit.MutedText);
+        var model = template.GetComponent<CarFinish>() is { } f ? CarModels.All[f.vehicleNumber] : CarModels.Coupe;
+        template.Transform.Position = GarageSet.ShowSpot + new Vector3(0, model.WheelRadius + model.WheelDrop, 0);
+        GarageDisplay.Hold(template);
     }
 }

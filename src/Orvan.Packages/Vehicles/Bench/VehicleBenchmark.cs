@@ -4,31 +4,34 @@ namespace Orvan.Packages.Vehicles;
 public static class VehicleBenchmark
 {
     /// <summary>Driving figures in simulated time: the same on every machine.</summary>
-    public static IEnumerable<(string name, double value, string unit)> Figures()
+    public static IEnumerable<(string name, double value, string unit)> Figures() => Figures("vehicle", null);
+
+    /// <summary>The same figures for a car of one's own, each name under the prefix.</summary>
+    public static IEnumerable<(string name, double value, string unit)> Figures(string prefix, VehicleRig.CarFactory? car)
     {
-        var run = VehicleScenarios.Accelerate();
-        yield return ("vehicle.zero_to_100_s", run.ZeroTo100Seconds, "s");
-        yield return ("vehicle.top_speed_kmh", run.TopSpeedKmh, "km/h");
-        yield return ("vehicle.upshifts", run.Upshifts, "shifts");
+        var run = VehicleScenarios.Accelerate(car: car);
+        yield return ($"{prefix}.zero_to_100_s", run.ZeroTo100Seconds, "s");
+        yield return ($"{prefix}.top_speed_kmh", run.TopSpeedKmh, "km/h");
+        yield return ($"{prefix}.upshifts", run.Upshifts, "shifts");
 
-        var brake = VehicleScenarios.Brake(100f);
-        yield return ("vehicle.brake_100_m", brake.DistanceMetres, "m");
-        yield return ("vehicle.brake_100_locked", brake.WheelLocked ? 1 : 0, "bool");
-        yield return ("vehicle.downshifts", brake.Downshifts, "shifts");
+        var brake = VehicleScenarios.Brake(100f, car: car);
+        yield return ($"{prefix}.brake_100_m", brake.DistanceMetres, "m");
+        yield return ($"{prefix}.brake_100_locked", brake.WheelLocked ? 1 : 0, "bool");
+        yield return ($"{prefix}.downshifts", brake.Downshifts, "shifts");
 
-        var circle = VehicleScenarios.DriveCircle(50f, 60f, esp: true);
-        yield return ("vehicle.circle_ok", circle.Holds ? 1 : 0, "bool");
-        yield return ("vehicle.circle_max_off_line_m", circle.MaxDeviationMetres, "m");
+        var circle = VehicleScenarios.DriveCircle(50f, 60f, esp: true, car: car);
+        yield return ($"{prefix}.circle_ok", circle.Holds ? 1 : 0, "bool");
+        yield return ($"{prefix}.circle_max_off_line_m", circle.MaxDeviationMetres, "m");
 
-        var handbrake = VehicleScenarios.PullHandbrake(50f);
-        yield return ("vehicle.handbrake_rear_slip_deg", handbrake.RearSlipDegrees, "deg");
-        yield return ("vehicle.handbrake_front_slip_deg", handbrake.FrontSlipDegrees, "deg");
+        var handbrake = VehicleScenarios.PullHandbrake(50f, car: car);
+        yield return ($"{prefix}.handbrake_rear_slip_deg", handbrake.RearSlipDegrees, "deg");
+        yield return ($"{prefix}.handbrake_front_slip_deg", handbrake.FrontSlipDegrees, "deg");
 
-        yield return ("vehicle.creep_m", VehicleScenarios.Park().CreepMetres, "m");
-        yield return ("vehicle.slope_creep_m", VehicleScenarios.Park(slopeDegrees: 4f, handbrake: true).CreepMetres, "m");
+        yield return ($"{prefix}.creep_m", VehicleScenarios.Park(car: car).CreepMetres, "m");
+        yield return ($"{prefix}.slope_creep_m", VehicleScenarios.Park(slopeDegrees: 4f, handbrake: true, car: car).CreepMetres, "m");
 
-        var slalom = VehicleScenarios.Swerve(80f, slalom: true);
-        yield return ("vehicle.slalom_80_max_roll_deg", slalom.MaxRollDegrees, "deg");
+        var slalom = VehicleScenarios.Swerve(80f, slalom: true, car: car);
+        yield return ($"{prefix}.slalom_80_max_roll_deg", slalom.MaxRollDegrees, "deg");
     }
 
     /// <summary>Median milliseconds per fixed step with 1, 10 and 40 cars among 2,000 static boxes.</summary>

@@ -11,6 +11,30 @@ namespace Orvan.Packages.Vehicles;
 /// </summary>
 public static class VehicleRig
 {
+    /// <summary>Builds a car for a test track at a position and heading.</summary>
+    public delegate Car CarFactory(World world, Vector3 position, Quaternion rotation);
+
+    /// <summary>
+    /// Takes any assembled car for the test track: its own driver input gives way to a scripted
+    /// controller with the same assist settings; everything that makes it drive stays as built.
+    /// </summary>
+    public static Car Adopt(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var own = root.GetComponent<CarController>();
+        var controller = root.AddComponent<ScriptedCarController>();
+        if (own != null && own != controller)
+        {
+            controller.ABS = own.ABS;
+            controller.TCS = own.TCS;
+            controller.ESP = own.ESP;
+            root.World.DestroyImmediate(own);
+        }
+        var axles = root.GetComponent<Axles>() ?? throw new ArgumentException($"\"{root.Name}\" has no axles", nameof(root));
+        return new Car(root, root.GetComponent<Rigidbody>()!, root.GetComponent<CarDynamics>()!, root.GetComponent<Drivetrain>()!,
+            controller, axles, axles.allWheels);
+    }
+
     public sealed record Car(GameObject Root, Rigidbody Body, CarDynamics Dynamics, Drivetrain Drivetrain,
         ScriptedCarController Controller, Axles Axles, Wheel[] Wheels);
 

@@ -19,7 +19,8 @@ public sealed class VehicleTrack
     private int frames;
 
     /// <param name="slopeDegrees">The ground tilts about the x axis: positive climbs towards +z.</param>
-    public VehicleTrack(float slopeDegrees = 0, Vector3? start = null, Quaternion? heading = null)
+    /// <param name="car">Builds the car to test; null builds the standard car.</param>
+    public VehicleTrack(float slopeDegrees = 0, Vector3? start = null, Quaternion? heading = null, VehicleRig.CarFactory? car = null)
     {
         Ground = VehicleRig.Ground(Host.World, size: GroundSize);
         var tilt = Rotations.AngleAxis(-slopeDegrees, Vector3.UnitX);
@@ -30,7 +31,8 @@ public sealed class VehicleTrack
         }
         var position = start ?? Vector3.Zero;
         position = Vector3.Transform(position, tilt) + Vector3.Transform(new Vector3(0, 0.55f, 0), tilt);
-        Car = VehicleRig.Build(Host.World, position, tilt * (heading ?? Quaternion.Identity));
+        var pose = tilt * (heading ?? Quaternion.Identity);
+        Car = car != null ? car(Host.World, position, pose) : VehicleRig.Build(Host.World, position, pose);
     }
 
     public World World => Host.World;
@@ -107,10 +109,10 @@ public static class VehicleScenarios
     public sealed record Acceleration(float ZeroTo100Seconds, float TopSpeedKmh, int Upshifts, int HighestGear, bool ShiftedInOrder);
 
     /// <summary>Full throttle from a standstill: 0–100 km/h and the speed the car levels off at.</summary>
-    public static Acceleration Accelerate(float maxSeconds = 120f)
+    public static Acceleration Accelerate(float maxSeconds = 120f, VehicleRig.CarFactory? car = null)
     {
         // From near one edge of the ground, so the run to top speed stays on it.
-        var track = new VehicleTrack(start: new Vector3(0, 0, 50 - VehicleTrack.GroundSize / 2));
+        var track = new VehicleTrack(start: new Vector3(0, 0, 50 - VehicleTrack.GroundSize / 2), car: car);
         track.Settle();
         track.Controller.throttleCommand = 1;
         float zeroTo100 = float.NaN;
@@ -147,9 +149,9 @@ public static class VehicleScenarios
     public sealed record Braking(float StartKmh, float DistanceMetres, float Seconds, bool WheelLocked, bool AbsActed, int Downshifts, float HeadingChangeDegrees);
 
     /// <summary>Full braking in a straight line from a speed to a standstill.</summary>
-    public static Braking Brake(float fromKmh = Kmh100, bool abs = true)
+    public static Braking Brake(float fromKmh = Kmh100, bool abs = true, VehicleRig.CarFactory? car = null)
     {
-        var track = new VehicleTrack();
+        var track = new VehicleTrack(car: car);
         track.Settle();
         track.Controller.ABS = abs;
         track.Controller.throttleCommand = 1;
@@ -187,9 +189,9 @@ public static class VehicleScenarios
     /// A right-hand circle of a radius followed by a pure-pursuit driver holding a speed: the
     /// car starts on the line, gets up to speed, then one full lap is measured.
     /// </summary>
-    public static Circle DriveCircle(float radius = 50f, float kmh = 60f, bool esp = true)
+    public static Circle DriveCircle(float radius = 50f, float kmh = 60f, bool esp = true, VehicleRig.CarFactory? car = null)
     {
-        var track = new VehicleTrack();
+        var track = new VehicleTrack(car: car);
         var centre = new Vector2(radius, 0);
         track.Controller.ESP = esp;
         track.Settle();
@@ -244,9 +246,9 @@ public static class VehicleScenarios
     /// At a speed, a light steer and the handbrake pulled for a second: the locked rear wheels
     /// should lose their side grip and slide out far more than the fronts.
     /// </summary>
-    public static Handbrake PullHandbrake(float kmh = 50f, float steer = 0.2f, float seconds = 1f)
+    public static Handbrake PullHandbrake(float kmh = 50f, float steer = 0.2f, float seconds = 1f, VehicleRig.CarFactory? car = null)
     {
-        var track = new VehicleTrack();
+        var track = new VehicleTrack(car: car);
         track.Settle();
         track.Controller.throttleCommand = 1;
         while (track.SpeedKmh < kmh && track.Time < 30) track.Run();
@@ -287,9 +289,9 @@ public static class VehicleScenarios
     /// A parked car with the engine running for some seconds: in neutral without the handbrake
     /// on flat ground, or with the handbrake on a slope. Reports how far the body moved.
     /// </summary>
-    public static Parked Park(float slopeDegrees = 0, bool handbrake = false, float seconds = 10f)
+    public static Parked Park(float slopeDegrees = 0, bool handbrake = false, float seconds = 10f, VehicleRig.CarFactory? car = null)
     {
-        var track = new VehicleTrack(slopeDegrees);
+        var track = new VehicleTrack(slopeDegrees, car: car);
         track.Controller.handbrakeCommand = handbrake ? 1 : 0;
         track.Controller.gearCommand = track.Drivetrain.neutral;
         track.RunSeconds(1.5f);
@@ -314,9 +316,9 @@ public static class VehicleScenarios
     /// At a speed, the steering is swung lock to lock (slalom) or held at full lock (step steer)
     /// with the throttle held: reports the most the body leaned.
     /// </summary>
-    public static Rollover Swerve(float kmh = 80f, bool slalom = true, float seconds = 6f, bool esp = true)
+    public static Rollover Swerve(float kmh = 80f, bool slalom = true, float seconds = 6f, bool esp = true, VehicleRig.CarFactory? car = null)
     {
-        var track = new VehicleTrack();
+        var track = new VehicleTrack(car: car);
         track.Controller.ESP = esp;
         track.Settle();
         track.Controller.throttleCommand = 1;

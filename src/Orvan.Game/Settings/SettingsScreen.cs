@@ -1,0 +1,88 @@
+using System.Numerics;
+using Orvan.Engine;
+using Orvan.Game.Content;
+using Orvan.Game.Hud;
+
+namespace Orvan.Game.Settings;
+
+/// <summary>
+/// Opens the settings screen over whatever scene is running: a modal canvas with the picture, sound,
+/// controls, keys and game tabs. While it is open (and in the frame it closes) the scene's key
+/// commands stand still, so Escape or a key being bound does not also act on the game.
+/// </summary>
+public static class SettingsScreen
+{
+    public const string CanvasName = "Settings Canvas";
+    public const string EntryButtonName = "Settings";
+    public const string Title = "SETTINGS";
+
+    public static readonly Vector2 PanelSize = new(1060, 650);
+
+    /// <summary>Whether the screen is open in the world, or closed this very frame.</summary>
+    public static bool Blocks(World world)
+    {
+        var state = World(world);
+        return state.Open != null || state.Chooser != null || state.ClosedAtFrame >= world.Time.FrameCount;
+    }
+
+    /// <summary>The first-run chooser holds the keys the same way while it shows.</summary>
+    internal static void ChooserShown(World world, FirstRunChooser? chooser)
+    {
+        var state = World(world);
+        if (chooser == null && state.Chooser != null) state.ClosedAtFrame = world.Time.FrameCount;
+        state.Chooser = chooser;
+    }
+
+    public static SettingsScreenController? Current(World world) => World(world).Open;
+
+    /// <summary>Opens the screen (or answers the one open); onClosed runs when it closes.</summary>
+    public static SettingsScreenController Open(World world, Action? onClosed = null, SettingsTab tab = SettingsTab.Picture)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var state = World(world);
+        if (state.Open is { IsDestroyed: false } open) return open;
+
+        var canvas = UiKit.Canvas(world, CanvasName, sortingOrder: 200);
+        canvas.matchWidthOrHeight = 0.5f;
+        canvas.modal = true;
+        canvas.drawOverGui = true; // over the dials and the map too
+        HudStyle.Backdrop(canvas.Transform, "Dim", new Color(0.02f, 0.03f, 0.05f, 0.72f));
+        var controller = canvas.GameObject.AddComponent<SettingsScreenController>();
+        controller.Build(tab, onClosed);
+        state.Open = controller;
+        return controller;
+    }
+
+    /// <summary>The "SETTINGS" button a screen offers: it opens this screen and gives the focus back on closing.</summary>
+    public static Button EntryButton(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, int fontSize = 20)
+    {
+        Button? button = null;
+        button = HudStyle.Button(parent, EntryButtonName, "SETTINGS", anchor, position, size, () =>
+        {
+            var world = parent.World;
+            bool keyboard = UiSystem.Of(world).FocusVisible;
+            Open(world, () =>
+            {
+                if (keyboard && button is { IsDestroyed: false, IsActiveAndEnabled: true }) button.Select();
+            });
+        }, fontSize);
+        return button;
+    }
+
+    internal static void Closed(World world, SettingsScreenController controller)
+    {
+        var state = World(world);
+        if (state.Open != controller) return;
+        state.Open = null;
+        state.ClosedAtFrame = world.Time.FrameCount;
+    }
+
+    private static ScreenState World(World world) => world.Systems.Get(_ => new ScreenState());
+
+    private sealed class ScreenState
+    {
+        public SettingsScreenController? Open;
+        public FirstRunChooser? Chooser;
+        public int ClosedAtFrame = -1;
+    }
+}
