@@ -41,7 +41,9 @@ public sealed class DesktopApp
         var world = new World(new EngineServices
         {
             Clock = new StopwatchClock(),
-            InputDevice = input,
+            InputDevice = options.DriveScript is { } script
+                ? new DriveScriptInput(script, () => new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+                : input,
             Settings = store,
             Log = log,
             Urls = new SystemUrlOpener(log),

@@ -77,6 +77,8 @@ public static class ProgramMain
         {
             return Fail(ExitStorage, e.Message);
         }
+        // The reliability harness follows every commit to know what a kill must not lose.
+        if (Environment.GetEnvironmentVariable("ORVAN_TRACE_COMMITS") == "1") store.CommitTrace = Console.Out.WriteLine;
         if (!log.OpenIn(dir, out string? logProblem)) Console.Error.WriteLine($"orvan-drive: {logProblem}");
 
         // Opened after the store, which has checked the shared file (and moved a damaged one aside).

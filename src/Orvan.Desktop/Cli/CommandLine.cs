@@ -17,6 +17,8 @@ public sealed record LaunchOptions
     public bool PrintAnalytics { get; init; }
     public bool AdsFail { get; init; }
     public bool Verbose { get; init; }
+    public DriveScript? DriveScript { get; init; }
+    public int? Kills { get; init; }
 }
 
 public sealed class CommandLineException(string message) : Exception(message);
@@ -39,6 +41,9 @@ public static class CommandLine
                               event a line, tab-separated) from the data folder and exit
           --ads-fail          make every rewarded-video load fail, to try the offline path
                               (also set by the environment variable ORVAN_ADS_FAIL=1)
+          --drive-script FILE play the keys of FILE instead of the keyboard: lines of
+                              "FRAME hold|release|tap KEY", "loop N", "# comment"
+          --kills N           with --bench reliability: how many times to kill the game
           --verbose           print the developer's log lines too (they always go to
                               orvan-drive.log in the data folder)
           --help              show this text
@@ -84,6 +89,12 @@ public static class CommandLine
                     break;
                 case "--seed":
                     options = options with { Seed = Seed(Value(args, ref i, arg)) };
+                    break;
+                case "--drive-script":
+                    options = options with { DriveScript = DriveScript.Load(Value(args, ref i, arg)) };
+                    break;
+                case "--kills":
+                    options = options with { Kills = PositiveInt(Value(args, ref i, arg), arg) };
                     break;
                 case "--bench":
                     options = options with { Bench = Value(args, ref i, arg) };

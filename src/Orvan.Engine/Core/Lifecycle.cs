@@ -62,20 +62,39 @@ public sealed class Lifecycle
 
     private void WakeTree(GameObject go)
     {
-        foreach (var c in go.Components.ToArray())
-            if (c is Behaviour b && !go.IsDestroyed && go.ActiveInHierarchy) Wake(b);
-        foreach (var child in go.Transform.Children.ToArray())
-            if (child.GameObject.ActiveSelf && !go.IsDestroyed && go.ActiveInHierarchy) WakeTree(child.GameObject);
+        var components = Snapshot(go.Components, out int nc);
+        for (int i = 0; i < nc; i++)
+            if (components[i] is Behaviour b && !go.IsDestroyed && go.ActiveInHierarchy) Wake(b);
+        Release(components);
+        var children = Snapshot(go.Transform.Children, out int nt);
+        for (int i = 0; i < nt; i++)
+            if (children[i].GameObject.ActiveSelf && !go.IsDestroyed && go.ActiveInHierarchy) WakeTree(children[i].GameObject);
+        Release(children);
     }
 
     private void SleepTree(GameObject go)
     {
-        foreach (var c in go.Components.ToArray())
-            if (c is Behaviour b) Sleep(b);
+        var components = Snapshot(go.Components, out int nc);
+        for (int i = 0; i < nc; i++)
+            if (components[i] is Behaviour b) Sleep(b);
+        Release(components);
         world.Coroutines.StopAllOn(go);
-        foreach (var child in go.Transform.Children.ToArray())
-            SleepTree(child.GameObject);
+        var children = Snapshot(go.Transform.Children, out int nt);
+        for (int i = 0; i < nt; i++) SleepTree(children[i].GameObject);
+        Release(children);
     }
+
+    // A copy to walk while the callbacks may change the list, from a shared pool, so showing and
+    // hiding objects every frame (markers crossing the screen's edge) allocates nothing.
+    private static T[] Snapshot<T>(IReadOnlyList<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(1, count));
+        for (int i = 0; i < count; i++) copy[i] = list[i];
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy) => System.Buffers.ArrayPool<T>.Shared.Return(copy, clearArray: true);
 
     private void Wake(Behaviour b)
     {

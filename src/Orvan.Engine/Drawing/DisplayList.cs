@@ -18,9 +18,12 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 /// One thing to draw over the 3D view, in GUI pixels (top-left origin, y down). The matrix maps
 /// the rectangle's corners to the screen, which is how rotated and scaled GUI is drawn. Lower
 /// depth is drawn later, on top (as the GUI depth works); equal depths keep their recorded order.
+/// A value, so recording a frame's GUI allocates nothing once the lists have grown.
 /// </summary>
-public sealed record DrawCommand
+public record struct DrawCommand
 {
+    public DrawCommand() { }
+
     public required DrawKind Kind { get; init; }
     public required Rect Rect { get; init; }
     public Matrix3x2 Matrix { get; init; } = Matrix3x2.Identity;

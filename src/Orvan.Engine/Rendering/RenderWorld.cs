@@ -67,6 +67,9 @@ public sealed class RenderWorld
 
     internal void Request(Camera camera)
     {
+        // Without a renderer taking the requests (a headless host) a destroyed camera would stay
+        // here for good, and with it the scene it belonged to.
+        renderRequests.RemoveAll(static c => c.IsDestroyed);
         if (!renderRequests.Contains(camera)) renderRequests.Add(camera);
     }
 }

@@ -13,6 +13,8 @@ public sealed class UiSystem
     private readonly World world;
     private readonly List<Canvas> canvases = new();
     private readonly List<ScreenOverlayElement> overlays = new();
+    private readonly List<ScreenOverlayElement> byDepth = new();
+    private readonly List<float> depths = new();
     private readonly List<Canvas> roots = new();
     private readonly List<Canvas> sorted = new();
     private readonly UiFrame frame = new();
@@ -168,7 +170,7 @@ public sealed class UiSystem
     private void Record()
     {
         float height = world.Screen.Height;
-        foreach (ScreenOverlayElement e in overlays.OrderBy(o => o.Transform.Position.Z)) e.Record(DisplayList, height);
+        foreach (ScreenOverlayElement e in OverlaysByDepth()) e.Record(DisplayList, height);
 
         UiControl? focus = FocusVisible && Focused != null ? frame.ControlOf(Focused) : null;
         int canvas = 0;
@@ -178,6 +180,30 @@ public sealed class UiSystem
             item.Graphic.Record(ListOf(item.Canvas), item.Rect, item.TextScale, TintOf(item));
         }
         for (; canvas < frame.CanvasScales.Count; canvas++) OutlineIfFocusedIn(canvas, focus);
+    }
+
+    // Ascending z, equal z in the order they were shown: an insertion sort into a list kept between
+    // frames, quick on what is nearly in order already and allocating nothing.
+    private List<ScreenOverlayElement> OverlaysByDepth()
+    {
+        byDepth.Clear();
+        byDepth.AddRange(overlays);
+        depths.Clear();
+        foreach (var e in byDepth) depths.Add(e.Transform.Position.Z);
+        for (int i = 1; i < byDepth.Count; i++)
+        {
+            var e = byDepth[i];
+            float z = depths[i];
+            int j = i - 1;
+            for (; j >= 0 && depths[j] > z; j--)
+            {
+                byDepth[j + 1] = byDepth[j];
+                depths[j + 1] = depths[j];
+            }
+            byDepth[j + 1] = e;
+            depths[j + 1] = z;
+        }
+        return byDepth;
     }
 
     private DisplayList ListOf(int canvas) => sorted[canvas].drawOverGui ? OverGuiDisplayList : DisplayList;

@@ -26,5 +26,6 @@ public static class DrivingHud
         ads.m_canvasPause = HudPauseMenu.Create(world, ads, root);
         // Under the top row of buttons, clear of the mirrors; above the pause dim, so it reads in pause.
         HudCounters.Create(world, root, HudStyle.TopLeft, new Vector2(16, -76), overPause: true);
+        HudCounters.Toast(world, root);
     }
 }

@@ -45,6 +45,31 @@ public static class HudCounters
         return (distance, credits);
     }
 
+    public const string ToastName = "Pickup line";
+
+    /// <summary>The line that says what a pickup paid, under the mirrors; on the counters' canvas, so it shows over the pause dim too.</summary>
+    public static PickupToast Toast(World world, Transform? parent)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var canvas = UiKit.Canvas(world, ToastName + " Canvas", 44, parent);
+        canvas.matchWidthOrHeight = 0.5f;
+        canvas.drawOverGui = true;
+        var toast = canvas.GameObject.AddComponent<PickupToast>();
+        var plate = UiKit.Box(canvas.Transform, ToastName, new Vector2(0.5f, 1f), new Vector2(0, -156), new Vector2(440, 40), UiKit.Panel);
+        plate.raycastTarget = false;
+        var text = UiKit.Label(plate.Transform, "Text", "", HudStyle.Middle, Vector2.Zero, new Vector2(430, 36), 20, bold: true,
+            TextAnchor.MiddleCenter, CreditsColor);
+        text.wordWrap = false;
+        var pulse = text.GameObject.AddComponent<PulseEffect>();
+        pulse.growthBound = 1.1f;
+        pulse.shrinkBound = 1f;
+        pulse.approachSpeed = 0.01f;
+        toast.m_text = text;
+        toast.line = plate.GameObject;
+        plate.GameObject.SetActive(false);
+        return toast;
+    }
+
     private static Text Field(Transform plate, string name, string caption, string value, float x, Color color)
     {
         var label = UiKit.Label(plate, name + " caption", caption, new Vector2(0f, 1f), new Vector2(x, -6), new Vector2(130, 18), 12, bold: true,

@@ -8,7 +8,7 @@ namespace Orvan.Game.Progress;
 /// Lays rows of respawning coins down the middle of streets after every city build: each row
 /// runs along the road between a waypoint and one of its neighbours, so a car driving the
 /// street takes the row coin after coin. The row's street is drawn at random, never from the
-/// first waypoint, and no street gets two rows.
+/// first waypoint nor at the car's starting waypoint, and no street gets two rows.
 /// </summary>
 public sealed class CoinTrails : DungeonBuildListener
 {
@@ -31,9 +31,11 @@ public sealed class CoinTrails : DungeonBuildListener
     {
         if (waypoints.Length < 2 || coinsPerTrail < 1) return;
         var used = new HashSet<(RoadWaypoint, RoadWaypoint)>();
+        // The player's car starts on the middle waypoint: a row there would be paid before the first move.
+        var carStart = waypoints[waypoints.Length / 2];
         for (int start = 0; start < coins.Length; start += coinsPerTrail)
         {
-            if (!DrawStreet(waypoints, used, out var from, out var to)) return;
+            if (!DrawStreet(waypoints, used, carStart, out var from, out var to)) return;
             int count = Math.Min(coinsPerTrail, coins.Length - start);
             for (int i = 0; i < count; i++)
             {
@@ -49,7 +51,7 @@ public sealed class CoinTrails : DungeonBuildListener
         }
     }
 
-    private bool DrawStreet(RoadWaypoint[] waypoints, HashSet<(RoadWaypoint, RoadWaypoint)> used, out Vector3 from, out Vector3 to)
+    private bool DrawStreet(RoadWaypoint[] waypoints, HashSet<(RoadWaypoint, RoadWaypoint)> used, RoadWaypoint start, out Vector3 from, out Vector3 to)
     {
         from = to = default;
         // A few tries: a dead end's only street may be taken already.
@@ -58,7 +60,7 @@ public sealed class CoinTrails : DungeonBuildListener
             var a = waypoints[Random.Range(1, waypoints.Length)];
             if (a == null || a.adjacentWaypoints.Length == 0) continue;
             var b = a.adjacentWaypoints[Random.Range(0, a.adjacentWaypoints.Length)];
-            if (b == null || !used.Add((a, b))) continue;
+            if (b == null || a == start || b == start || !used.Add((a, b))) continue;
             used.Add((b, a));
             from = a.Transform.Position;
             to = b.Transform.Position;

@@ -31,6 +31,21 @@ public sealed class Collectible : Pickup
         m_name = ProgressKeys.PartCounter(m_nCarNumber);
     }
 
+    /// <summary>"+10 CREDITS  PART 3 OF 5 FOR ORVAN PICO": the car's name when the roster has one.</summary>
+    private string PartText(int parts)
+    {
+        string car = adManager != null && m_nCarNumber < adManager.v.Length && adManager.v[m_nCarNumber] is { } template
+            ? " FOR " + template.Name.ToUpperInvariant()
+            : "";
+        string count = parts <= PartsToUnlock
+            ? $"PART {parts.ToString(System.Globalization.CultureInfo.InvariantCulture)} OF {PartsToUnlock}"
+            : "+1 PART";
+        return $"+{CreditsPerTaking} CREDITS   {count}{car}";
+    }
+
+    /// <summary>Parts that, with the distance, unlock a car.</summary>
+    public const int PartsToUnlock = 5;
+
     /// <summary>The lowest vehicle number whose unlock flag reads 0, or 0 when every car is unlocked.</summary>
     public static int FirstLockedCar(ISettingsStore settings, int rosterLength)
     {
@@ -49,9 +64,15 @@ public sealed class Collectible : Pickup
     public void PickUpItem()
     {
         if (m_name.Length == 0) m_name = ProgressKeys.PartCounter(m_nCarNumber);
-        SavedCounters.Add(Settings, m_name, 1);
-        SavedCounters.Add(Settings, ProgressKeys.Credits, CreditsPerTaking);
+        string key = m_name;
+        // The part and its credits are kept together or not at all.
+        Settings.WriteInTransaction(() =>
+        {
+            SavedCounters.Add(Settings, key, 1);
+            SavedCounters.Add(Settings, ProgressKeys.Credits, CreditsPerTaking);
+        });
         PlayChime();
+        Announce(PartText(Settings.GetInt(key, 0)));
         Relocate(waypoints2);
     }
 }

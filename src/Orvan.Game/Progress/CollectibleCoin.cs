@@ -39,6 +39,7 @@ public sealed class CollectibleCoin : Pickup
             respawn.Hide(this);
             SavedCounters.Add(Settings, ProgressKeys.Credits, m_credits);
             PlayChime();
+            Announce(CreditsText(m_credits));
             return;
         }
         PickUpItem();
@@ -49,6 +50,7 @@ public sealed class CollectibleCoin : Pickup
     {
         SavedCounters.Add(Settings, ProgressKeys.Credits, m_credits);
         PlayChime();
+        Announce(CreditsText(m_credits));
         Relocate(waypoints2);
     }
 }

@@ -21,5 +21,6 @@ public sealed class CollectibleCoinRespawn : Pickup
         respawn.Hide(this);
         SavedCounters.Add(Settings, ProgressKeys.Credits, m_credits);
         PlayChime();
+        Announce(CreditsText(m_credits));
     }
 }

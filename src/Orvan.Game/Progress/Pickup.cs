@@ -28,9 +28,15 @@ public abstract class Pickup : Behaviour
         return takings;
     }
 
+    /// <summary>
+    /// What turns: the pickup itself when unset. The levels turn a child that carries the shape, so
+    /// the trigger volume stands still and the physics need not refit a moved box every step.
+    /// </summary>
+    public Transform? model;
+
     protected override void Update()
     {
-        Transform.Rotate(Vector3.UnitY, Time.DeltaTime * SpinDegreesPerSecond);
+        (model ?? Transform).Rotate(Vector3.UnitY, Time.DeltaTime * SpinDegreesPerSecond);
         AfterSpin(Time.DeltaTime);
     }
 
@@ -44,6 +50,18 @@ public abstract class Pickup : Behaviour
 
     /// <summary>One taking: pay, chime and move or hide.</summary>
     protected abstract void Take();
+
+    private PickupToast? toast;
+
+    public static string CreditsText(int credits)
+        => "+" + credits.ToString(System.Globalization.CultureInfo.InvariantCulture) + (credits == 1 ? " CREDIT" : " CREDITS");
+
+    /// <summary>Says on the driving screen what the taking paid, when the screen has the line for it.</summary>
+    protected void Announce(string text)
+    {
+        if (toast == null || toast.IsDestroyed) toast = World.FindObjectOfType<PickupToast>();
+        toast?.Show(text);
+    }
 
     protected void PlayChime()
     {

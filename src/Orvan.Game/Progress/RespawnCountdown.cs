@@ -3,7 +3,7 @@ using Orvan.Engine;
 namespace Orvan.Game.Progress;
 
 /// <summary>
-/// The hidden spell of a respawning coin: its box collider and mesh renderer are off for 5
+/// The hidden spell of a respawning coin: its box collider and its mesh renderers are off for 5
 /// seconds of scaled time after a taking, then on again. The count runs only while hidden, and
 /// what is left below 0 on the frame it shows is dropped.
 /// </summary>
@@ -33,6 +33,6 @@ internal sealed class RespawnCountdown
     private static void Show(Behaviour coin, bool shown)
     {
         if (coin.GetComponent<BoxCollider>() is { } box) box.Enabled = shown;
-        if (coin.GetComponent<MeshRenderer>() is { } renderer) renderer.Enabled = shown;
+        foreach (var renderer in coin.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) renderer.Enabled = shown;
     }
 }

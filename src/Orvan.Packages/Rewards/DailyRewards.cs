@@ -37,14 +37,20 @@ public sealed class DailyRewards : Behaviour
     /// <summary>The prize of a day index, or null outside the run.</summary>
     public RewardPrize? GetReward(int day) => day >= 0 && day < rewards.Length ? rewards[day] : null;
 
-    /// <summary>Claims today's prize when one is open: saves the claim, then tells the listeners. Returns the day index, or -1.</summary>
+    /// <summary>Claims today's prize when one is open: saves the claim and tells the listeners, in one transaction. Returns the day index, or -1.</summary>
     public int ClaimPrize()
     {
         int day = AvailableDay;
         if (day < 0) return -1;
-        RewardDates.Write(Settings, LastRewardTimeKey, Now);
-        Settings.SetInt(LastRewardKey, day);
-        onClaimPrize?.Invoke(day);
+        var now = Now;
+        // The claim and what the listeners pay for it are kept together: a crash or a failing
+        // listener leaves the day unclaimed and unpaid, never claimed and unpaid.
+        Settings.WriteInTransaction(() =>
+        {
+            RewardDates.Write(Settings, LastRewardTimeKey, now);
+            Settings.SetInt(LastRewardKey, day);
+            onClaimPrize?.Invoke(day);
+        });
         return day;
     }
 }

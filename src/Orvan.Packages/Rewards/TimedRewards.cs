@@ -44,7 +44,8 @@ public sealed class TimedRewards : Behaviour
     public bool ClaimPrize(int index)
     {
         if (!IsReady || GetReward(index) == null) return false;
-        onClaimPrize?.Invoke(index);
+        // The listener's mark and payment are kept together or not at all.
+        Settings.WriteInTransaction(() => onClaimPrize?.Invoke(index));
         return true;
     }
 

@@ -32,6 +32,12 @@ public class CarDynamics : Behaviour
     public float rollCentreHeight = 0.5f;
     /// <summary>Skid marks are laid from this slide intensity up (0..1).</summary>
     public float skidThreshold = 0.15f;
+    /// <summary>The scene's tyre smoke; found (or made) when the first puff rises.</summary>
+    public SkidSmoke? skidSmoke;
+    /// <summary>Smoke rises from this slide intensity up (0..1), on ground that smokes.</summary>
+    public float smokeThreshold = 0.3f;
+    /// <summary>Puffs a second from one wheel sliding flat out.</summary>
+    public float smokePuffsPerSecond = 24f;
 
     internal static readonly MyPhysicMaterial DefaultGround = new();
     private const float AirDensity = 1.225f;
@@ -57,6 +63,7 @@ public class CarDynamics : Behaviour
         AddAirDrag();
         centrifugalAccel = step.YawRate * step.LocalVelocity.Z;
         LaySkidMarks();
+        RaiseSmoke(dt);
     }
 
     /// <summary>The ground entry for a surface: its own entry, else the entry for unknown ground, else the defaults.</summary>
@@ -105,6 +112,25 @@ public class CarDynamics : Behaviour
         float speed = v.Length();
         if (speed < 0.1f) return;
         body.AddForce(-0.5f * AirDensity * dragArea * speed * v);
+    }
+
+    private void RaiseSmoke(float dt)
+    {
+        if (step == null || body == null) return;
+        foreach (var slot in step.Wheels)
+        {
+            var w = slot.Wheel;
+            bool smokes = w.onGround && w.skidIntensity > smokeThreshold && (w.groundMaterial ?? DefaultGround).isSkidSmoke;
+            if (!smokes) { w.SmokeDue = 0f; continue; }
+            // Thicker and more often the harder the tyre slides.
+            float strength = (w.skidIntensity - smokeThreshold) / (1f - smokeThreshold);
+            w.SmokeDue += smokePuffsPerSecond * strength * dt;
+            if (w.SmokeDue < 1f) continue;
+            w.SmokeDue -= 1f;
+            skidSmoke ??= FindObjectOfType<SkidSmoke>() ?? SkidSmoke.Create(World);
+            var at = w.contactPoint + w.contactNormal * 0.25f;
+            skidSmoke.Emit(at, body.GetPointVelocity(w.contactPoint) * 0.3f, 0.4f + 0.6f * strength);
+        }
     }
 
     private void LaySkidMarks()

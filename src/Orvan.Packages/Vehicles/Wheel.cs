@@ -63,6 +63,7 @@ public class Wheel : Behaviour
     internal bool AbsEnabled, AbsActed;
     internal float ForceSumForward, ForceSumSide;
     internal int SkidIndex = -1;
+    internal float SmokeDue;
     /// <summary>The standing tyre holds on to this spot of the ground.</summary>
     internal bool Anchored;
     internal Vector3 Anchor;

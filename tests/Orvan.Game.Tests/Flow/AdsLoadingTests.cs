@@ -67,7 +67,7 @@ public class AdsLoadingTests
         Assert.Equal(Color.White, front[cover].Color);
         Assert.Equal(Ads.LoadingDepth, front[cover].Depth);
         Assert.Equal(front.Count - 2, cover);
-        Assert.Same(label, front[^1]);
+        Assert.Equal(label, front[^1]);
 
         // The loading font must not stick to the GUI of every other behaviour.
         Assert.Null(Orvan.Engine.GuiSystem.Of(rig.World).DefaultSkin.font);

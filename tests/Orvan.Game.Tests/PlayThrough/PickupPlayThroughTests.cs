@@ -56,5 +56,8 @@ public class PickupPlayThroughTests
         var spawnPoints = finder.waypoints2.Skip(1).Select(w => w.Transform.Position).ToHashSet();
         Assert.Contains(part.Transform.Position, spawnPoints);
         Assert.Contains(coin.Transform.Position, spawnPoints);
+        // The shape turns, the trigger volume stands still.
+        Assert.NotEqual(System.Numerics.Quaternion.Identity, part.model!.LocalRotation);
+        Assert.Equal(System.Numerics.Quaternion.Identity, part.Transform.Rotation);
     }
 }

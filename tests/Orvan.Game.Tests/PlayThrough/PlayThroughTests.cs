@@ -71,7 +71,12 @@ public class PlayThroughTests
         host.Step();
         host.Input.Release(KeyCode.Q);
         WaitForScene(host, GameScenes.Store);
-        Assert.Equal(coins, host.Settings.GetInt("coins"));
+        // The car still rolls for the frames the garage takes to load, which may pay one more coin;
+        // nothing is lost, and in the garage the count stands still.
+        int kept = host.Settings.GetInt("coins");
+        Assert.InRange(kept, coins, coins + 1);
+        host.Step(60);
+        Assert.Equal(kept, host.Settings.GetInt("coins"));
     }
 
     [Fact]

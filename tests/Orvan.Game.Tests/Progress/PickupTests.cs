@@ -193,6 +193,21 @@ public class PickupContactTests
     }
 
     [Fact]
+    public void The_driving_screen_says_what_each_taking_paid_for_a_moment()
+    {
+        var rig = new PickupRig(3, s => s.SetInt("vehicle0", 1));
+        var toast = Orvan.Game.Hud.HudCounters.Toast(rig.World, null);
+        rig.Pickup<Collectible>(Vector3.Zero);
+        rig.Pickup<CollectibleCoinRespawn>(new Vector3(30, 0, 0));
+        var mover = rig.Mover().At(new Vector3(0, 0.6f, 0));
+        Assert.Equal("+10 CREDITS   PART 1 OF 5 FOR CAR 1", toast.Showing);
+        mover.At(new Vector3(30, 0.6f, 0));
+        Assert.Equal("+1 CREDIT", toast.Showing);
+        rig.Host.Step(100);
+        Assert.Equal("", toast.Showing);
+    }
+
+    [Fact]
     public void Credits_at_the_top_of_the_range_stay_there()
     {
         var rig = new PickupRig(saved: s => s.SetInt("credits", int.MaxValue - 5));

@@ -88,6 +88,21 @@ public class DailyRewardsTests
     }
 
     [Fact]
+    public void A_listener_that_fails_leaves_the_day_unclaimed_and_unpaid()
+    {
+        var (host, daily, _) = Calendar();
+        daily.onClaimPrize += _ =>
+        {
+            host.Settings.SetInt("credits", 50);
+            throw new InvalidOperationException("the panel is gone");
+        };
+        Assert.Throws<InvalidOperationException>(() => daily.ClaimPrize());
+        Assert.False(host.Settings.HasKey("LastRewardTime"));
+        Assert.Equal(0, host.Settings.GetInt("credits"));
+        Assert.True(daily.CanClaim);
+    }
+
+    [Fact]
     public void A_damaged_saved_date_is_reported_and_counts_as_never_claimed()
     {
         var (host, daily, _) = Calendar();

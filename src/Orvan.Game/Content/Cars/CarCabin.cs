@@ -81,8 +81,9 @@ public static class CarCabin
     public static Mesh Build(Measures m)
     {
         var b = new FacetedMeshBuilder(3);
-        // Out to the body's skin, so no gap beside the dashboard or the doors looks down past them.
-        float half = MathF.Max(m.BodyHalfWidth, m.BeltHalfWidth);
+        // Out to just inside the body's skin (on it, the two would flicker through each other), so
+        // no gap beside the dashboard or the doors looks down past them.
+        float half = MathF.Max(m.BodyHalfWidth, m.BeltHalfWidth) - 0.015f;
         float glassHalf = m.BeltHalfWidth * 0.97f;
         var eye = m.Eye;
 

@@ -46,7 +46,7 @@ internal static class LevelPickups
         for (int i = 0; i < counts.Parts; i++)
         {
             var go = Pickup(world, root, "Part pickup", part, PartTrigger, PickupMeshes.PartHeight);
-            go.AddComponent<Collectible>();
+            go.AddComponent<Collectible>().model = go.Transform.GetChild(0);
             var glow = world.CreateObject("Beam", go.Transform);
             glow.AddComponent<MeshFilter>().Mesh = beam;
             glow.AddComponent<MeshRenderer>().Material = BeamGlow;
@@ -57,7 +57,9 @@ internal static class LevelPickups
         for (int i = 0; i < coins.Length; i++)
         {
             var go = Pickup(world, root, "Coin pickup", coin, CoinTrigger, PickupMeshes.CoinHeight);
-            go.AddComponent<CollectibleCoin>().isRespawned = i >= counts.JumpingCoins;
+            var pickup = go.AddComponent<CollectibleCoin>();
+            pickup.isRespawned = i >= counts.JumpingCoins;
+            pickup.model = go.Transform.GetChild(0);
             coins[i] = go;
         }
         finder.keys = parts;
@@ -67,7 +69,7 @@ internal static class LevelPickups
         for (int i = 0; i < trail.Length; i++)
         {
             var go = Pickup(world, root, "Trail coin", small, SmallCoinTrigger, PickupMeshes.SmallCoinHeight);
-            go.AddComponent<CollectibleCoinRespawn>();
+            go.AddComponent<CollectibleCoinRespawn>().model = go.Transform.GetChild(0);
             trail[i] = go;
         }
         var trails = finder.GameObject.AddComponent<CoinTrails>();
@@ -75,13 +77,15 @@ internal static class LevelPickups
         trails.coinsPerTrail = CoinsPerTrail;
     }
 
-    // Out of sight below the ground until the first city build puts it on a street.
+    // Out of sight below the ground until the first city build puts it on a street. The trigger
+    // volume is on the pickup, the shape that turns on its first child.
     private static GameObject Pickup(World world, Transform root, string name, Mesh mesh, Vector3 trigger, float centreHeight)
     {
         var go = world.CreateObject(name, root);
         go.Transform.Position = new Vector3(0, -30f, 0);
-        go.AddComponent<MeshFilter>().Mesh = mesh;
-        go.AddComponent<MeshRenderer>().Material = Shiny;
+        var shape = world.CreateObject("Model", go.Transform);
+        shape.AddComponent<MeshFilter>().Mesh = mesh;
+        shape.AddComponent<MeshRenderer>().Material = Shiny;
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = trigger;
