@@ -48,6 +48,7 @@ public sealed class DesktopApp
             Log = log,
             Urls = new SystemUrlOpener(log),
             Quit = quit,
+            Clipboard = new RaylibClipboard(),
             RandomSeed = options.Seed ?? Environment.TickCount,
         }, scenes);
         world.Screen.Resize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
@@ -72,13 +73,17 @@ public sealed class DesktopApp
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(24, 28, 36, 255));
             renderer.RenderCameras();
+            // Photos are of the 3D view alone: taken before any overlay is drawn.
+            PhotoDesk.Of(world).Serve(path => Screenshot.SaveFramebuffer(path));
         });
         world.AddStage(FrameStage.Gui, () =>
         {
             input.PumpEvents();
             drawer.Draw(UiSystem.Of(world).DisplayList);
-            drawer.Draw(GuiSystem.Of(world).DisplayList);
+            drawer.Draw(GuiSystem.Of(world).DisplayList, BehindCanvases);
             drawer.Draw(UiSystem.Of(world).OverGuiDisplayList);
+            // Loading covers go on last, over the canvases that lie over the GUI too.
+            drawer.Draw(GuiSystem.Of(world).DisplayList, InFront);
             if (window.ShowStats) stats.Draw(world, renderer.Stats);
             Raylib.EndDrawing();
         });
@@ -154,4 +159,6 @@ public sealed class DesktopApp
             return false;
         }
     }
+
+    private static readonly Func<DrawCommand, bool> BehindCanvases = c => !GuiSystem.InFront(c), InFront = GuiSystem.InFront;
 }

@@ -50,4 +50,28 @@ public static class Screenshot
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>What has been drawn so far this frame, to a PNG: the folder is made when missing.</summary>
+    public static (bool ok, string message) SaveFramebuffer(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                return Raylib.ExportImage(image, full) ? (true, full) : (false, $"could not write {full}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return (false, e.Message);
+        }
+    }
 }

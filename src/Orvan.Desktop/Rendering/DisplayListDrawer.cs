@@ -27,7 +27,8 @@ public sealed class DisplayListDrawer : IDisposable
 
     public FontCache Fonts => fonts;
 
-    public void Draw(DisplayList list)
+    /// <summary>Draws the list's commands in order; with a filter, only those it passes.</summary>
+    public void Draw(DisplayList list, Func<DrawCommand, bool>? only = null)
     {
         ArgumentNullException.ThrowIfNull(list);
         Rlgl.DrawRenderBatchActive();
@@ -37,6 +38,7 @@ public sealed class DisplayListDrawer : IDisposable
         clip = null;
         foreach (var command in list.InDrawOrder())
         {
+            if (only != null && !only(command)) continue;
             SetClip(command.Clip);
             switch (command.Kind)
             {

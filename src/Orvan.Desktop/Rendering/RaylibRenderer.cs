@@ -30,6 +30,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly HashSet<string> reported = new();
     private readonly HeldPicture held = new();
     private int frames;
+    private Scene? drawnScene;
     private bool disposed;
 
     public RaylibRenderer(World world)
@@ -88,11 +89,25 @@ public sealed class RaylibRenderer : IDisposable
         Stats.StaticBatches = statics.Batches.Count;
         Stats.StaticBuilds = statics.Builds;
         Stats.MeshesOnGpu = meshes.Count;
-        if (++frames % SweepInterval == 0)
+        if (world.Scenes.ActiveScene != drawnScene)
         {
-            meshes.Sweep();
-            Textures.Sweep();
+            // A scene just went: collect it now and free its GPU copies (render textures of its
+            // mirrors, its meshes) at once, instead of whenever the collector gets round to it.
+            drawnScene = world.Scenes.ActiveScene;
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            Sweep();
         }
+        else if (++frames % SweepInterval == 0)
+        {
+            Sweep();
+        }
+    }
+
+    private void Sweep()
+    {
+        meshes.Sweep();
+        Textures.Sweep();
     }
 
     public void Dispose()

@@ -10,5 +10,6 @@ public sealed class EngineServices
     public required IUrlOpener Urls { get; init; }
     public required IQuitHandler Quit { get; init; }
     public IWallClock WallClock { get; init; } = new SystemWallClock();
+    public IClipboard Clipboard { get; init; } = new MemoryClipboard();
     public int RandomSeed { get; init; } = Environment.TickCount;
 }

@@ -57,6 +57,8 @@ public sealed class World
 
     public bool OpenUrl(string url) => Services.Urls.Open(url);
 
+    public IClipboard Clipboard => Services.Clipboard;
+
     // ---- objects ----
 
     /// <summary>

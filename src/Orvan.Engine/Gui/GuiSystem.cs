@@ -9,6 +9,15 @@ namespace Orvan.Engine;
 /// </summary>
 public sealed class GuiSystem
 {
+    /// <summary>
+    /// GUI drawn at this depth or nearer (lower) goes on in front of everything, the canvases drawn
+    /// over the GUI included: what must cover the whole screen, a loading screen say.
+    /// </summary>
+    public const int FrontDepth = -1000;
+
+    /// <summary>Whether a GUI command goes in front of everything (see <see cref="FrontDepth"/>).</summary>
+    public static bool InFront(DrawCommand command) => command.Depth <= FrontDepth;
+
     private readonly GuiContext context;
     private readonly List<Event> events = new();
     private readonly ConditionalWeakTable<Behaviour, StrongBox<int>> depths = new();

@@ -56,14 +56,17 @@ public sealed partial class Ads
     public void RateUs()
     {
         Analytics.ScreenVisit("RateUs Screen");
-        World.OpenUrl(storeUrl);
+        World.OpenUrl(StoreAddress);
     }
 
     public void MoreGames()
     {
         Analytics.ScreenVisit("MoreGames Screen");
-        World.OpenUrl(storeUrl);
+        World.OpenUrl(StoreAddress);
     }
+
+    /// <summary>The store page: the saved setting when there is one, else the scene's address.</summary>
+    public string StoreAddress => Settings.GetString(StoreUrlKey, storeUrl);
 
     private void didCacheRewardedVideo(string location) => Log("didCacheRewardedVideo: " + location);
 

@@ -46,11 +46,14 @@ public sealed partial class Ads : Behaviour
     public GameObject? dungeon;
     public int seed_created;
 
-    /// <summary>The game's store page, opened by the rate-us and more-games actions.</summary>
+    /// <summary>The game's store page, opened by the rate-us and more-games actions, unless the
+    /// saved setting <see cref="StoreUrlKey"/> names another; only http(s) addresses are opened.</summary>
     public string storeUrl = "https://play.orvandrive.com/store/orvan-drive";
 
-    /// <summary>GUI depth of the loading overlay: in front of every other GUI (lower depths draw on top).</summary>
-    public const int LoadingDepth = -2000;
+    public const string StoreUrlKey = "store_url";
+
+    /// <summary>GUI depth of the loading overlay: in front of every other GUI and canvas (lower depths draw on top).</summary>
+    public const int LoadingDepth = GuiSystem.FrontDepth - 1000;
 
     private GUISkin? overlaySkin;
     private Texture2D? backdropTexture;

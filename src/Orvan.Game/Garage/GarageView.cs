@@ -32,7 +32,7 @@ public sealed class GarageView : Behaviour
         }
         // Ease towards the new car's framing rather than jump.
         float k = 1f - MathF.Exp(-Time.UnscaledDeltaTime * 4f);
-        distance += (3.2f + length * 1.05f - distance) * k;
+        distance += (3.6f + MathF.Max(length * 1.25f, height * 3f) - distance) * k;
         aim += (0.25f + height * 0.3f - aim) * k;
 
         bool paintView = camera != null && camera.Orthographic;

@@ -42,7 +42,7 @@ public static class CarModels
         Mass = 1000, MaxTorque = 260, MaxTorqueRpm = 4500, MaxRpm = 7000,
         Gears = [3.5f, 2.2f, 1.55f, 1.2f, 0.98f, 0.82f], ReverseRatio = -3.4f, FinalDrive = 3.7f, DragArea = 1.0f,
         Drive = Transmissions.RWD, FrontTires = TirePreset.CompetitionFront, RearTires = TirePreset.CompetitionRear,
-        RatedZeroTo100 = 6.1f, RatedTopSpeedKmh = 219,
+        RatedZeroTo100 = 6.0f, RatedTopSpeedKmh = 219,
         Paint = Color.FromHex("#2f6fd2"), Glass = Tinted, Rims = Silver,
     };
 
@@ -53,7 +53,7 @@ public static class CarModels
         Mass = 1950, MaxTorque = 420, MaxTorqueRpm = 3000, MaxRpm = 5500, CentreOfMassDrop = 0.12f,
         Gears = [3.8f, 2.3f, 1.5f, 1.12f, 0.88f, 0.72f], ReverseRatio = -3.6f, FinalDrive = 3.9f, DragArea = 1.55f,
         Drive = Transmissions.RWD, FrontTires = TirePreset.OffroadFront, RearTires = TirePreset.OffroadRear,
-        RatedZeroTo100 = 9.6f, RatedTopSpeedKmh = 195,
+        RatedZeroTo100 = 9.8f, RatedTopSpeedKmh = 195,
         Paint = Color.FromHex("#b8362a"), Glass = Tinted, Rims = Color.FromHex("#2b2d31"),
     };
 
@@ -97,7 +97,7 @@ public static class CarModels
         Mass = 1380, MaxTorque = 700, MaxTorqueRpm = 6000, MaxRpm = 8500,
         Gears = [3.1f, 2.15f, 1.62f, 1.3f, 1.08f, 0.92f, 0.8f], ReverseRatio = -3.1f, FinalDrive = 3.4f, DragArea = 0.8f,
         Drive = Transmissions.AWD, FrontTires = TirePreset.CompetitionFront, RearTires = TirePreset.CompetitionRear, Grip = 1.12f,
-        RatedZeroTo100 = 3.4f, RatedTopSpeedKmh = 346,
+        RatedZeroTo100 = 3.4f, RatedTopSpeedKmh = 356,
         Paint = Color.FromHex("#7ac943"), Glass = Tinted, Rims = Color.FromHex("#1c1d20"),
     };
 

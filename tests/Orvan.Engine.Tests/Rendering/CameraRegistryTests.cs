@@ -110,6 +110,23 @@ public class CameraRegistryTests
     }
 
     [Fact]
+    public void Without_a_renderer_taking_them_the_requests_keep_no_destroyed_camera()
+    {
+        var (host, render) = Setup();
+        for (int scene = 0; scene < 5; scene++)
+        {
+            var mirror = AddCamera(host.World, "mirror " + scene);
+            mirror.Render();
+            host.World.Destroy(mirror.GameObject);
+            host.Step();
+        }
+        var live = AddCamera(host.World, "live");
+        live.Render();
+
+        Assert.Equal([live], render.RenderRequests);
+    }
+
+    [Fact]
     public void Instantiate_copies_camera_settings_and_shares_assets()
     {
         var (host, _) = Setup();

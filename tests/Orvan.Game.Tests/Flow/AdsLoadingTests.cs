@@ -66,6 +66,7 @@ public class AdsLoadingTests
         Assert.True(cover >= 0, "no black cover in the GUI");
         Assert.Equal(Color.White, front[cover].Color);
         Assert.Equal(Ads.LoadingDepth, front[cover].Depth);
+        Assert.True(GuiSystem.InFront(front[cover]) && GuiSystem.InFront(label), "the cover and its label go on over every canvas");
         Assert.Equal(front.Count - 2, cover);
         Assert.Equal(label, front[^1]);
 

@@ -34,11 +34,18 @@ public static class CityProps
         return renderer;
     }
 
+    /// <summary>The surface of thin posts (lamps, signs, light poles): a car nosing into one slides off it rather than wedging.</summary>
+    public static readonly PhysicMaterial PostSurface = new("Post") { DynamicFriction = 0.05f, StaticFriction = 0.05f };
+
+    /// <summary>Posts are at most this thick, metres.</summary>
+    public const float PostThickness = 0.6f;
+
     public static BoxCollider Solid(GameObject go, Vector3 min, Vector3 max)
     {
         var box = go.AddComponent<BoxCollider>();
         box.Center = (min + max) * 0.5f;
         box.Size = max - min;
+        if (box.Size.X < PostThickness && box.Size.Z < PostThickness) box.Material = PostSurface;
         return box;
     }
 

@@ -111,6 +111,7 @@ internal static class DrivingLevel
         run.banner = CheckpointRunBanner.Create(world);
         var mirrors = RearMirrors.Create(world);
 
+        world.CreateObject("Stuck car hint").AddComponent<StuckCarHint>();
         var rig = world.CreateObject("Car Rig Hookup").AddComponent<LevelCarRig>();
         rig.mainCamera = camera;
         rig.miniMapTracker = miniMap.Tracker;

@@ -33,7 +33,7 @@ public static class PaintShop
 
         var pickerObject = world.CreateObject(PickerName, body.Transform);
         var picker = pickerObject.AddComponent<ColorPicker>();
-        picker.area = new Rect(0.035f, 0.27f, 0.26f, 0.5f);
+        picker.area = new Rect(0.035f, 0.335f, 0.26f, 0.45f);
         pickerObject.SetActive(false);
         garageCamera.picker = pickerObject;
 
@@ -61,6 +61,7 @@ public static class PaintShop
             tabs[i].navigation.mode = NavigationMode.None;
         }
         control.tabs = tabs;
+        Hud.HudSteeringChoice.PhotoRow(p, new Vector2(30, -152), 340);
         UiKit.Label(p, "Hint", "Drag in the square and the strips.\nArrows, Page Up / Down, Home / End; Tab: next part.", HudStyle.BottomLeft,
             new Vector2(30, 96), new Vector2(350, 44), 13, alignment: TextAnchor.UpperLeft, color: UiKit.MutedText);
         var done = HudStyle.Primary(p, "Paint done", "DONE", HudStyle.BottomLeft, new Vector2(30, 28), new Vector2(340, 56), control.Close, 22);
