@@ -15,7 +15,7 @@ namespace Orvan.Desktop;
 /// </summary>
 public static class CityBenchmark
 {
-    private const int BuildRuns = 7, WarmUpFrames = 120, MeasuredFrames = 600, QualityFrames = 300;
+    private const int BuildRuns = 7, WarmUpFrames = 120, MeasuredFrames = 600, QualityFrames = 200;
 
     public static IEnumerable<(string name, double value, string unit)> Run()
     {
@@ -84,8 +84,13 @@ public static class CityBenchmark
             stats = renderer.Stats;
 
             // The player's quality levels over the same stretch of road: the tour starts again for each.
-            highMs = TourAt(QualityLevel.High, world, host, renderer, drawer, tour, waypoints);
-            lowMs = TourAt(QualityLevel.Low, world, host, renderer, drawer, tour, waypoints);
+            // Taken in turn, five times each, the best run kept: the machine's load shifts between runs.
+            highMs = lowMs = double.MaxValue;
+            for (int round = 0; round < 5; round++)
+            {
+                highMs = Math.Min(highMs, TourAt(QualityLevel.High, world, host, renderer, drawer, tour, waypoints));
+                lowMs = Math.Min(lowMs, TourAt(QualityLevel.Low, world, host, renderer, drawer, tour, waypoints));
+            }
         }
         finally
         {

@@ -124,7 +124,7 @@ public sealed class CheckpointRun : DungeonBuildListener
 
             var colour = last ? CheckpointGate.FinishColour : CheckpointGate.CheckpointColour;
             var marker = WaypointMarkers.Mark(gate, last ? "FINISH" : $"CHECKPOINT {i + 1}/{n}", last ? WaypointIcons.Finish : WaypointIcons.Checkpoint,
-                colour, new Vector3(0, CheckpointGate.Height + 2.2f, 0), timed: true);
+                colour, new Vector3(0, CheckpointGate.Height * 0.6f, 0), timed: true);
             var checkpoint = gate.AddComponent<Checkpoint>();
             checkpoint.m_Waypoint = marker;
             checkpoint.m_StartEnabled = i == 0;
