@@ -27,7 +27,10 @@ public class ChallengePlayThroughTests
         var driver = new CourseDriver(host, CarChallengeScene.Track(), () => rig.target, takeCapsules: true, cruiseKmh: 62f, jumpOnTheLine: false);
         for (int frame = 0; frame < 60 * 400 && rig.gameState == CarGameState.playing; frame++) driver.Step();
 
-        Assert.True(rig.gameState == CarGameState.won, $"{rig.gameState} with {rig.foundGems} gems, {rig.foundTime} capsules at {rig.stop} s");
+        var track = CarChallengeScene.Track();
+        var left = string.Join("; ", host.World.FindGameObjectsWithTag(VehicleCamera.PickupTag).Concat(host.World.FindGameObjectsWithTag(VehicleCamera.TimeTag))
+            .Select(g => $"{g.Tag} {track.DistanceAlong(g.Transform.Position):0} h{g.Transform.Position.Y:0.0} off{track.DistanceFromLine(g.Transform.Position):0.0}"));
+        Assert.True(rig.gameState == CarGameState.won, $"{rig.gameState} with {rig.foundGems} gems, {rig.foundTime} capsules at {rig.stop} s; left {left}; car at {track.DistanceAlong(rig.target!.Position):0} of {track.Length:0}");
         Assert.Equal(0f, host.World.Time.TimeScale);
         Assert.True(rig.distanceGone > 1000f);
         host.Step();

@@ -63,10 +63,10 @@ public static class CarChallengeScene
         // A chicane: barriers from either side, a gem in each gap.
         for (int i = 0; i < 3; i++)
         {
-            float d = 0.36f * L + i * 16f;
+            float d = 0.36f * L + i * 24f;
             float side = i % 2 == 0 ? 1 : -1;
-            course.Barrier(track.Beside(d, side * 3.2f), track.Yaw(d) + 90f, 7.5f);
-            ChallengePickups.Gem(world, items, track.Beside(d + 8f, -side * 3.5f, 1.2f));
+            course.Barrier(track.Beside(d, side * 4f), track.Yaw(d) + 90f, 6f);
+            ChallengePickups.Gem(world, items, track.Beside(d + 12f, -side * 3f, 1.2f));
         }
         // Barrels across the road, crates by the bend.
         for (int i = 0; i < 9; i++) course.Barrel(track.Beside(0.7f * L + (i % 3) * 2.2f, -4.5f + (i / 3) * 4.5f), i % 2 == 0 ? Color.FromHex("#2f6fd6") : Color.FromHex("#e9e4d8"));
