@@ -116,6 +116,7 @@ public sealed class DesktopApp
             drawer.Dispose();
             renderer.Dispose();
             sound.Dispose();
+            input.Dispose();
             Raylib.CloseWindow();
         }
         return screenshotFailed ? ProgramMain.ExitScreenshot : ProgramMain.ExitOk;

@@ -48,7 +48,7 @@ public static class HudPauseMenu
         HudStyle.Button(p, GarageName, "GARAGE", top, new Vector2(Margin, -304), new Vector2(ButtonWidth, 56),
             () => ads.LoadScene(GameScenes.Store));
         Orvan.Game.Settings.SettingsScreen.EntryButton(p, top, new Vector2(Margin, -376), new Vector2(ButtonWidth, 56));
-        HudSteeringChoice.Add(p, new Vector2(Margin, -446), ButtonWidth + 40);
+        HudSteeringChoice.Add(p, new Vector2(Margin, -446), ButtonWidth);
         UiKit.Label(p, "Keys", "Esc or Q: garage    R: restart", new Vector2(0f, 0f), new Vector2(Margin, 28), new Vector2(ButtonWidth + 40, 24), 15,
             color: UiKit.MutedText);
 
