@@ -37,7 +37,7 @@ public static class CityBenchmark
         var times = new List<double>(MeasuredFrames);
         var steps = new List<double>(MeasuredFrames);
         double firstFrame;
-        RenderStats stats;
+        int drawCalls, triangles;
         double lowMs, highMs;
         try
         {
@@ -81,7 +81,9 @@ public static class CityBenchmark
                     steps.Add(stepped);
                 }
             }
-            stats = renderer.Stats;
+            // Read now: the stats are the renderer's live counters, and the quality tours below redraw.
+            drawCalls = renderer.Stats.DrawCalls;
+            triangles = renderer.Stats.Triangles;
 
             // The player's quality levels over the same stretch of road: the tour starts again for each.
             // Taken in turn, five times each, the best run kept: the machine's load shifts between runs.
@@ -104,8 +106,8 @@ public static class CityBenchmark
         [
             ("city.build_ms", Math.Round(builds[builds.Count / 2], 1), "ms"),
             ("city.first_frame_ms", Math.Round(firstFrame, 1), "ms"),
-            ("city.draw_calls", stats.DrawCalls, "calls"),
-            ("city.triangles", stats.Triangles, "triangles"),
+            ("city.draw_calls", drawCalls, "calls"),
+            ("city.triangles", triangles, "triangles"),
             ("city.step_ms", Math.Round(steps[steps.Count / 2], 2), "ms"),
             ("city.fps", Math.Round(1000.0 / times[times.Count / 2], 1), "fps"),
             ("city.fps_low", Math.Round(1000.0 / lowMs, 1), "fps"),
