@@ -21,10 +21,13 @@ public sealed class DesktopApp
     private readonly ISettingsStore store;
     private readonly ILogSink log;
     private readonly IAnalyticsLog? analytics;
+    private readonly IPlayHook? hook;
     private bool windowHasSamples;
 
-    public DesktopApp(LaunchOptions options, SceneRegistry scenes, ISettingsStore store, ILogSink log, IAnalyticsLog? analytics = null)
+    /// <param name="hook">Drives and times the game instead of the player (the play benchmark), or null.</param>
+    public DesktopApp(LaunchOptions options, SceneRegistry scenes, ISettingsStore store, ILogSink log, IAnalyticsLog? analytics = null, IPlayHook? hook = null)
     {
+        this.hook = hook;
         this.options = options;
         this.scenes = scenes;
         this.store = store;
@@ -41,9 +44,9 @@ public sealed class DesktopApp
         var world = new World(new EngineServices
         {
             Clock = new StopwatchClock(),
-            InputDevice = options.DriveScript is { } script
+            InputDevice = hook?.Input ?? (options.DriveScript is { } script
                 ? new DriveScriptInput(script, () => new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
-                : input,
+                : input),
             Settings = store,
             Log = log,
             Urls = new SystemUrlOpener(log),
@@ -89,9 +92,12 @@ public sealed class DesktopApp
         });
 
         world.Scenes.LoadSceneAsync(options.Scene ?? scenes.Get(0).Name);
+        hook?.Attach(world);
 
         int frame = 0;
         bool screenshotFailed = false;
+        var frameWatch = System.Diagnostics.Stopwatch.StartNew();
+        Scene? timedScene = null;
         try
         {
             while (!Raylib.WindowShouldClose() && !quit.Requested)
@@ -101,6 +107,17 @@ public sealed class DesktopApp
                 world.Frame();
                 // Read from the frame's input, which also holds the taps the pumps caught.
                 window.ReadKeys(world.Input);
+
+                // A frame lasts from the end of the one before to its own end, waits included.
+                double frameMs = frameWatch.Elapsed.TotalMilliseconds;
+                frameWatch.Restart();
+                if (world.Scenes.IsLoading || world.Scenes.ActiveScene != timedScene)
+                {
+                    timedScene = world.Scenes.IsLoading ? null : world.Scenes.ActiveScene;
+                    stats.Restart();
+                }
+                else stats.Frames.Add(frameMs);
+                if (hook != null && !hook.FrameDone(world, frameMs, renderer.Stats)) break;
 
                 frame++;
                 if (options.Frames is int last && frame >= last)
