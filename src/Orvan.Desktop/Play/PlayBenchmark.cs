@@ -13,7 +13,7 @@ namespace Orvan.Desktop;
 /// </summary>
 public static class PlayBenchmark
 {
-    public const int WarmUpFrames = 240, MeasuredFrames = 900, MostFramesToLoad = 3000, Attempts = 3;
+    public const int WarmUpFrames = 180, MeasuredFrames = 600, MostFramesToLoad = 3000, Attempts = 3;
 
     /// <summary>One timed run: a scene, in a mode, under the name its figures go by.</summary>
     public sealed record PlayRun(string Scene, string Label, bool Driving, bool Police = false, bool Traffic = false);
@@ -40,7 +40,10 @@ public static class PlayBenchmark
         var hook = new PlayHook(Runs);
         var launch = options with { Scene = Runs[0].Scene, VSync = false, Frames = null, ScreenshotPath = null, DriveScript = null, Seed = options.Seed ?? 2020 };
         using var log = new LogFileSink(options.Verbose ? Console.Out : null);
+        var trace = Environment.GetEnvironmentVariable("ALLOCTRACE") != null ? new AllocTrace() : null;
+        hook.Trace = trace;
         new DesktopApp(launch, GameScenes.CreateRegistry(), store, log, new MemoryAnalyticsLog(), hook).Run();
+        if (trace != null) foreach (var (k, v) in trace.ByType.OrderByDescending(x => x.Value).Take(40)) Console.Error.WriteLine($"{v} {k}");
         if (hook.Failure is { } failure) throw new InvalidOperationException(failure);
 
         var figures = new List<(string, double, string)>();
@@ -49,6 +52,10 @@ public static class PlayBenchmark
         {
             figures.Add(($"play.fps_{run.Label}", Math.Round(times.Fps, 1), "fps"));
             figures.Add(($"play.frame_ms_p99_{run.Label}", Math.Round(times.P99, 2), "ms"));
+            var (draws, triangles, bytes) = hook.Drawn[run];
+            figures.Add(($"play.draw_calls_{run.Label}", Math.Round(draws), "calls"));
+            figures.Add(($"play.triangles_{run.Label}", Math.Round(triangles), "triangles"));
+            figures.Add(($"play.alloc_bytes_{run.Label}", Math.Round(bytes), "bytes"));
             if (run.Driving)
             {
                 slowest = Math.Min(slowest, times.Fps);
@@ -66,12 +73,16 @@ public static class PlayBenchmark
         private readonly RouteDriver driver = new();
         private int index = -1, attempt, frames;
         private bool loading;
+        private long allocatedAtStart, drawCalls, triangles;
         private FrameTimes times = new(MeasuredFrames);
 
         public IInputDevice Input => driver;
         public List<(PlayRun run, FrameTimes times)> Results { get; } = new();
         public Dictionary<PlayRun, int> Reached { get; } = new();
+        /// <summary>Draw calls and triangles a frame, and managed bytes allocated a frame, over a run's measured frames.</summary>
+        public Dictionary<PlayRun, (double draws, double triangles, double bytes)> Drawn { get; } = new();
         public string? Failure { get; private set; }
+        public AllocTrace? Trace;
 
         public void Attach(World world) => Next(world);
 
@@ -97,9 +108,16 @@ public static class PlayBenchmark
                 Load(world, run);
                 return true;
             }
+            if (Environment.GetEnvironmentVariable("PLAYSHOTS") is { } dir && frames % 150 == 0) Screenshot.SaveFramebuffer($"{dir}/{run.Label}_{frames}.png");
             if (frames <= WarmUpFrames) return true;
+            if (Trace != null) Trace.On = run.Driving;
+            if (times.Count == 0) allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
             times.Add(milliseconds);
+            drawCalls += render.DrawCalls;
+            triangles += render.Triangles;
             if (times.Count < MeasuredFrames) return true;
+            Drawn[run] = (drawCalls / (double)times.Count, triangles / (double)times.Count,
+                (GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart) / (double)(times.Count - 1));
             Results.Add((run, times));
             Reached[run] = driver.Reached;
             return Next(world);
@@ -125,6 +143,7 @@ public static class PlayBenchmark
             settings.SetInt("free_mode", run.Police || run.Traffic ? 0 : 1);
             driver.DriveIn(null);
             times = new FrameTimes(MeasuredFrames);
+            drawCalls = triangles = 0;
             loading = true;
             frames = 0;
             // The first scene is already asked for by the app.

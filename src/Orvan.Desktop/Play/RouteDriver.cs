@@ -14,7 +14,7 @@ namespace Orvan.Desktop;
 public sealed class RouteDriver : IInputDevice
 {
     public const float CruiseKmh = 50f, CornerKmh = 22f, LaneOffset = 2f;
-    private const float ReachedMetres = 7f, SteerDeadDegrees = 4f, StuckSeconds = 2.5f, BackOutSeconds = 1.6f;
+    private const float ReachedMetres = 7f, SteerDeadDegrees = 4f, StuckSeconds = 2.5f, BackOutSeconds = 1.6f, GiveUpSeconds = 12f;
 
     private readonly ScriptedInput keys = new();
     private readonly int seed;
@@ -22,7 +22,7 @@ public sealed class RouteDriver : IInputDevice
     private GameObject? car;
     private Rigidbody? body;
     private int from = -1, to = -1, turns;
-    private float stuckFor, backingFor;
+    private float stuckFor, backingFor, sinceReached;
     private readonly HashSet<KeyCode> held = new();
 
     public RouteDriver(int seed = 20) => this.seed = seed;
@@ -38,7 +38,7 @@ public sealed class RouteDriver : IInputDevice
         body = null;
         from = to = -1;
         turns = 0;
-        stuckFor = backingFor = 0;
+        stuckFor = backingFor = sinceReached = 0;
         Reached = 0;
         ReleaseAll();
     }
@@ -70,9 +70,19 @@ public sealed class RouteDriver : IInputDevice
             from = -1;
             to = network.Nearest(position, forward, behindPenalty: 10f);
         }
+        float dt = world.Time.DeltaTime;
+        // Nowhere near the waypoint after a long while (blocked, or it lay across a yard): take the nearest again.
+        sinceReached += dt;
+        if (sinceReached > GiveUpSeconds)
+        {
+            sinceReached = 0;
+            from = -1;
+            to = network.Nearest(position, forward, behindPenalty: 10f);
+        }
         var aim = LanePoint(network, from, to);
         if (Flat(aim - position).Length() < ReachedMetres)
         {
+            sinceReached = 0;
             int next = NextAfter(network, from, to, forward);
             from = to;
             to = next;
@@ -80,7 +90,6 @@ public sealed class RouteDriver : IInputDevice
             aim = LanePoint(network, from, to);
         }
 
-        float dt = world.Time.DeltaTime;
         float speed = body.Velocity.Length();
         float kmh = speed * 3.6f;
         if (backingFor > 0)

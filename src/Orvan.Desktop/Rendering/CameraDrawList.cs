@@ -39,10 +39,10 @@ internal sealed class CameraDrawList
             var box = batch.Mesh.Bounds;
             if (!view.Frustum.Intersects(box)) { Culled++; continue; }
             int first = Ranges.Count;
-            if (batch.Ranges.Length > 1)
+            if (batch.Ranges.Length > 1 || batch.Ranges is [{ Detail: > StaticDetail.Large }])
             {
                 foreach (var range in batch.Ranges)
-                    if (view.Frustum.Intersects(range.Bounds)) Ranges.Add(range);
+                    if (InReach(range, eye, view.SmallReach) && view.Frustum.Intersects(range.Bounds)) Ranges.Add(range);
                 if (Ranges.Count == first) { Culled++; continue; }
             }
             foreach (var r in batch.Renderers) r.IsVisible = true;
@@ -79,5 +79,14 @@ internal sealed class CameraDrawList
         dynamic.Flush(Opaque, eye);
         DrawOrder.SortOpaque(Opaque);
         DrawOrder.SortTransparent(Transparent);
+    }
+
+    // Small and middling parts are left out beyond their reach: there they would cover a few pixels.
+    private static bool InReach(in BatchRange range, Vector3 eye, float smallReach)
+    {
+        if (range.Detail == StaticDetail.Large || float.IsPositiveInfinity(smallReach)) return true;
+        var b = range.Bounds;
+        var nearest = Vector3.Clamp(eye, b.Min, b.Max);
+        return Vector3.DistanceSquared(eye, nearest) <= StaticDetail.ReachSquared(range.Detail, smallReach);
     }
 }

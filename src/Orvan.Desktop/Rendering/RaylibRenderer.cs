@@ -30,6 +30,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly HashSet<string> reported = new();
     private readonly ScreenBuffer screenBuffer = new();
     private readonly HeldPicture held = new();
+    private readonly List<Camera> requests = new(), cameras = new();
     private int frames;
     private Scene? drawnScene;
     private bool disposed;
@@ -68,7 +69,8 @@ public sealed class RaylibRenderer : IDisposable
         foreach (var r in renderers) r.IsVisible = false;
         statics.Refresh(renderers, renderWorld.Renderers.Version);
 
-        var cameras = CameraOrder.Merge(Camera.AllEnabled(world), renderWorld.TakeRenderRequests());
+        renderWorld.TakeRenderRequests(requests);
+        CameraOrder.Merge(renderWorld.Cameras.AsSpan(), requests, cameras);
         float scale = renderWorld.Settings.RenderScale;
         Raylib_cs.RenderTexture2D? buffer = scale < 1f ? screenBuffer.For(scale) : null;
         bool buffered = false;
