@@ -70,17 +70,22 @@ public sealed class DesktopApp
         var drawer = new DisplayListDrawer(renderer.Textures, new FontCache(log), GameFonts.Regular);
         var stats = new FrameStatsOverlay();
 
+        var partWatch = System.Diagnostics.Stopwatch.StartNew();
+        var parts = new FrameParts();
         world.AddStage(FrameStage.Render, () =>
         {
+            parts.SimulateMs = partWatch.Elapsed.TotalMilliseconds;
             input.PumpEvents();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(24, 28, 36, 255));
             renderer.RenderCameras();
+            parts.CamerasMs = partWatch.Elapsed.TotalMilliseconds - parts.SimulateMs;
             // Photos are of the 3D view alone: taken before any overlay is drawn.
             PhotoDesk.Of(world).Serve(path => Screenshot.SaveFramebuffer(path));
         });
         world.AddStage(FrameStage.Gui, () =>
         {
+            parts.GuiStartMs = partWatch.Elapsed.TotalMilliseconds;
             input.PumpEvents();
             drawer.Draw(UiSystem.Of(world).DisplayList);
             drawer.Draw(GuiSystem.Of(world).DisplayList, BehindCanvases);
@@ -88,7 +93,10 @@ public sealed class DesktopApp
             // Loading covers go on last, over the canvases that lie over the GUI too.
             drawer.Draw(GuiSystem.Of(world).DisplayList, InFront);
             if (window.ShowStats) stats.Draw(world, renderer.Stats);
+            double beforeSwap = partWatch.Elapsed.TotalMilliseconds;
+            parts.GuiDrawMs = beforeSwap - parts.GuiStartMs;
             Raylib.EndDrawing();
+            parts.SwapMs = partWatch.Elapsed.TotalMilliseconds - beforeSwap;
         });
 
         world.Scenes.LoadSceneAsync(options.Scene ?? scenes.Get(0).Name);
@@ -102,6 +110,7 @@ public sealed class DesktopApp
         {
             while (!Raylib.WindowShouldClose() && !quit.Requested)
             {
+                partWatch.Restart();
                 window.Update();
                 world.Screen.Resize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
                 world.Frame();
@@ -117,7 +126,7 @@ public sealed class DesktopApp
                     stats.Restart();
                 }
                 else stats.Frames.Add(frameMs);
-                if (hook != null && !hook.FrameDone(world, frameMs, renderer.Stats)) break;
+                if (hook != null && !hook.FrameDone(world, frameMs, renderer.Stats, parts)) break;
 
                 frame++;
                 if (options.Frames is int last && frame >= last)

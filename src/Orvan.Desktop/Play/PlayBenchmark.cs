@@ -37,13 +37,13 @@ public static class PlayBenchmark
         store.SetInt("settings_first_run_done", 1);
         store.SetInt("settings_vsync", 0);
         store.SetInt("settings_frame_limit", 0);
-        var hook = new PlayHook(Runs);
-        var launch = options with { Scene = Runs[0].Scene, VSync = false, Frames = null, ScreenshotPath = null, DriveScript = null, Seed = options.Seed ?? 2020 };
+        // --scene picks the runs of one scene (quicker while working on it).
+        var runs = options.Scene is { } only ? Runs.Where(r => r.Scene == only).ToArray() : Runs;
+        if (runs.Length == 0) throw new UnknownBenchmarkException($"the play benchmark has no run of scene \"{options.Scene}\"; it plays {string.Join(", ", Runs.Select(r => r.Scene).Distinct())}");
+        var hook = new PlayHook(runs);
+        var launch = options with { Scene = runs[0].Scene, VSync = false, Frames = null, ScreenshotPath = null, DriveScript = null, Seed = options.Seed ?? 2020 };
         using var log = new LogFileSink(options.Verbose ? Console.Out : null);
-        var trace = Environment.GetEnvironmentVariable("ALLOCTRACE") != null ? new AllocTrace() : null;
-        hook.Trace = trace;
         new DesktopApp(launch, GameScenes.CreateRegistry(), store, log, new MemoryAnalyticsLog(), hook).Run();
-        if (trace != null) foreach (var (k, v) in trace.ByType.OrderByDescending(x => x.Value).Take(40)) Console.Error.WriteLine($"{v} {k}");
         if (hook.Failure is { } failure) throw new InvalidOperationException(failure);
 
         var figures = new List<(string, double, string)>();
@@ -56,14 +56,23 @@ public static class PlayBenchmark
             figures.Add(($"play.draw_calls_{run.Label}", Math.Round(draws), "calls"));
             figures.Add(($"play.triangles_{run.Label}", Math.Round(triangles), "triangles"));
             figures.Add(($"play.alloc_bytes_{run.Label}", Math.Round(bytes), "bytes"));
+            var (simulate, cameras, guiDraw, swap) = hook.Parts[run];
+            figures.Add(($"play.gui_passes_ms_{run.Label}", Math.Round(hook.GuiPasses[run], 2), "ms"));
+            figures.Add(($"play.step_ms_{run.Label}", Math.Round(simulate, 2), "ms"));
+            figures.Add(($"play.cameras_ms_{run.Label}", Math.Round(cameras, 2), "ms"));
+            figures.Add(($"play.gui_draw_ms_{run.Label}", Math.Round(guiDraw, 2), "ms"));
+            figures.Add(($"play.swap_ms_{run.Label}", Math.Round(swap, 2), "ms"));
             if (run.Driving)
             {
                 slowest = Math.Min(slowest, times.Fps);
                 figures.Add(($"play.waypoints_{run.Label}", hook.Reached[run], "waypoints"));
             }
         }
-        figures.Add(("play.fps_min", Math.Round(slowest, 1), "fps"));
-        figures.Add(("play.frame_ms_p99", Math.Round(hook.Results.Where(r => r.run.Driving).Max(r => r.times.P99), 2), "ms"));
+        if (hook.Results.Any(r => r.run.Driving))
+        {
+            figures.Add(("play.fps_min", Math.Round(slowest, 1), "fps"));
+            figures.Add(("play.frame_ms_p99", Math.Round(hook.Results.Where(r => r.run.Driving).Max(r => r.times.P99), 2), "ms"));
+        }
         return figures;
     }
 
@@ -74,6 +83,7 @@ public static class PlayBenchmark
         private int index = -1, attempt, frames;
         private bool loading;
         private long allocatedAtStart, drawCalls, triangles;
+        private double simulate, cameras, swap, guiDraw, guiPasses;
         private FrameTimes times = new(MeasuredFrames);
 
         public IInputDevice Input => driver;
@@ -81,12 +91,14 @@ public static class PlayBenchmark
         public Dictionary<PlayRun, int> Reached { get; } = new();
         /// <summary>Draw calls and triangles a frame, and managed bytes allocated a frame, over a run's measured frames.</summary>
         public Dictionary<PlayRun, (double draws, double triangles, double bytes)> Drawn { get; } = new();
+        /// <summary>Average milliseconds a frame in the engine's step, drawing the cameras and at the swap.</summary>
+        public Dictionary<PlayRun, double> GuiPasses { get; } = new();
+        public Dictionary<PlayRun, (double simulate, double cameras, double guiDraw, double swap)> Parts { get; } = new();
         public string? Failure { get; private set; }
-        public AllocTrace? Trace;
 
         public void Attach(World world) => Next(world);
 
-        public bool FrameDone(World world, double milliseconds, RenderStats render)
+        public bool FrameDone(World world, double milliseconds, RenderStats render, FrameParts parts)
         {
             var run = runs[index];
             frames++;
@@ -108,16 +120,21 @@ public static class PlayBenchmark
                 Load(world, run);
                 return true;
             }
-            if (Environment.GetEnvironmentVariable("PLAYSHOTS") is { } dir && frames % 150 == 0) Screenshot.SaveFramebuffer($"{dir}/{run.Label}_{frames}.png");
             if (frames <= WarmUpFrames) return true;
-            if (Trace != null) Trace.On = run.Driving;
             if (times.Count == 0) allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
             times.Add(milliseconds);
+            simulate += parts.SimulateMs;
+            guiDraw += parts.GuiDrawMs;
+            guiPasses += parts.GuiStartMs - parts.SimulateMs - parts.CamerasMs;
+            cameras += parts.CamerasMs;
+            swap += parts.SwapMs;
             drawCalls += render.DrawCalls;
             triangles += render.Triangles;
             if (times.Count < MeasuredFrames) return true;
             Drawn[run] = (drawCalls / (double)times.Count, triangles / (double)times.Count,
                 (GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart) / (double)(times.Count - 1));
+            GuiPasses[run] = guiPasses / times.Count;
+            Parts[run] = (simulate / times.Count, cameras / times.Count, guiDraw / times.Count, swap / times.Count);
             Results.Add((run, times));
             Reached[run] = driver.Reached;
             return Next(world);
@@ -144,6 +161,7 @@ public static class PlayBenchmark
             driver.DriveIn(null);
             times = new FrameTimes(MeasuredFrames);
             drawCalls = triangles = 0;
+            simulate = cameras = swap = guiDraw = guiPasses = 0;
             loading = true;
             frames = 0;
             // The first scene is already asked for by the app.

@@ -42,7 +42,7 @@ internal sealed class CameraDrawList
             if (batch.Ranges.Length > 1 || batch.Ranges is [{ Detail: > StaticDetail.Large }])
             {
                 foreach (var range in batch.Ranges)
-                    if (InReach(range, eye, view.SmallReach) && view.Frustum.Intersects(range.Bounds)) Ranges.Add(range);
+                    if (StaticDetail.InReach(range, eye, view.SmallReach) && view.Frustum.Intersects(range.Bounds)) Ranges.Add(range);
                 if (Ranges.Count == first) { Culled++; continue; }
             }
             foreach (var r in batch.Renderers) r.IsVisible = true;
@@ -81,12 +81,4 @@ internal sealed class CameraDrawList
         DrawOrder.SortTransparent(Transparent);
     }
 
-    // Small and middling parts are left out beyond their reach: there they would cover a few pixels.
-    private static bool InReach(in BatchRange range, Vector3 eye, float smallReach)
-    {
-        if (range.Detail == StaticDetail.Large || float.IsPositiveInfinity(smallReach)) return true;
-        var b = range.Bounds;
-        var nearest = Vector3.Clamp(eye, b.Min, b.Max);
-        return Vector3.DistanceSquared(eye, nearest) <= StaticDetail.ReachSquared(range.Detail, smallReach);
-    }
 }

@@ -36,6 +36,9 @@ internal readonly record struct StaticPart(MeshRenderer Renderer, Mesh Mesh, int
 {
     /// <summary>How small the part is (<see cref="StaticDetail"/>): small parts are left out of far views.</summary>
     public int Detail => StaticDetail.Of(Bounds);
+
+    /// <summary>Where the part goes in its square: see <see cref="StaticGrouping.Arrange"/>.</summary>
+    public int Tier => Detail == StaticDetail.Large && Bounds.Size.Y < StaticDetail.FlatHeight ? StaticDetail.Small + 1 : Detail;
 }
 
 /// <summary>
@@ -50,6 +53,9 @@ internal static class StaticDetail
     /// <summary>Longest side, in metres, under which a part counts as small, and as middling.</summary>
     public const float SmallSize = 1.6f, MediumSize = 7f;
 
+    /// <summary>Big parts lower than this (roads, pavements, lawns) are the ground the rest stands on.</summary>
+    public const float FlatHeight = 1f;
+
     /// <summary>The main view's reach for small parts, metres: about five pixels of a 1.6 m part at 720 lines, in the fog's first stretch.</summary>
     public const float SmallReach = 170f;
 
@@ -61,6 +67,19 @@ internal static class StaticDetail
         var size = box.Size;
         float longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
         return longest < SmallSize ? Small : longest < MediumSize ? Medium : Large;
+    }
+
+    /// <summary>
+    /// Whether a view from <paramref name="eye"/> draws the range: small and middling parts are
+    /// left out beyond their reach (measured to the nearest point of their box), where they would
+    /// cover a few pixels.
+    /// </summary>
+    public static bool InReach(in BatchRange range, Vector3 eye, float smallReach)
+    {
+        if (range.Detail == Large || float.IsPositiveInfinity(smallReach)) return true;
+        var b = range.Bounds;
+        var nearest = Vector3.Clamp(eye, b.Min, b.Max);
+        return Vector3.DistanceSquared(eye, nearest) <= ReachSquared(range.Detail, smallReach);
     }
 
     /// <summary>Squared reach of a detail class for a view whose small parts reach <paramref name="smallReach"/>.</summary>
@@ -114,9 +133,10 @@ internal static class StaticGrouping
     /// <summary>
     /// Orders a batch's parts by the square of its cell they stand in, the squares in Z order so
     /// that neighbouring squares stay next to each other in the batch: a camera that sees part of
-    /// a cell then draws the squares it sees in few runs. Within a square the big parts go first,
-    /// then the middling, then the small, so a far view stops short of the small ones in one cut.
-    /// Within a size an opaque batch puts its
+    /// a cell then draws the squares it sees in few runs. Within a square the big standing parts go
+    /// first, then the middling, the small, and the flat ground last: a far view leaves out the
+    /// middle of the square's triangles, and walls still go down before the ground they hide.
+    /// Within a tier an opaque batch puts its
     /// tallest parts first, so walls go down before the ground and kerbs they stand on and the
     /// depth test turns away the hidden ground before it is shaded (the software rasteriser pays
     /// for every pixel it shades, even one drawn over later). Ties keep their order.
@@ -125,7 +145,7 @@ internal static class StaticGrouping
     {
         var keyed = new (int square, int detail, float height, int index, StaticPart part)[parts.Count];
         for (int i = 0; i < keyed.Length; i++)
-            keyed[i] = (parts[i].Square, parts[i].Detail, transparent ? 0f : -parts[i].Bounds.Size.Y, i, parts[i]);
+            keyed[i] = (parts[i].Square, parts[i].Tier, transparent ? 0f : -parts[i].Bounds.Size.Y, i, parts[i]);
         Array.Sort(keyed, static (a, b) => a.square != b.square ? a.square.CompareTo(b.square)
             : a.detail != b.detail ? a.detail.CompareTo(b.detail)
             : a.height != b.height ? a.height.CompareTo(b.height) : a.index.CompareTo(b.index));
