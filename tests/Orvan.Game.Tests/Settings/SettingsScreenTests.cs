@@ -71,6 +71,11 @@ public class SettingsScreenTests
         host.Step();
         TapPad(host, GamepadButton.Back);
         Assert.Equal(PadControl.Of(GamepadButton.Back), settings.PadOf(horn));
+        // The pause screen's key hint follows the keys as bound.
+        Assert.Equal("Horn", settings.TryBindKey(ControlCatalog.Get(CommandButtons.Garage), KeyCode.G)?.Id); // the horn has G now
+        settings.TryBindKey(ControlCatalog.Get(CommandButtons.Garage), KeyCode.L);
+        settings.TryBindKey(ControlCatalog.Get(CommandButtons.Restart), KeyCode.None);
+        Assert.Equal("Esc or L: garage", BoundKeysHint.Hint(settings));
         Assert.Null(screen.Capture);
         Assert.NotNull(SettingsScreen.Current(host.World)); // Escape during a wait only cancels the wait
     }

@@ -14,7 +14,6 @@ public static class CityProps
     public const string RedLampName = "Red";
     public const string AmberLampName = "Amber";
     public const string GreenLampName = "Green";
-    public const string TrafficLightName = "TrafficLight";
 
     /// <summary>A template object (inactive until the generator places a copy) under the given parent.</summary>
     public static GameObject Template(World world, Transform parent, string name)

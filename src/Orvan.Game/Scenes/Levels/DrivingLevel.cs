@@ -34,6 +34,7 @@ internal static class DrivingLevel
     public const string ManagerName = "Game Manager";
     public const string TrafficManagerName = "TrafficManager";
     public const string CarHudName = "Car HUD";
+    public const int TrafficRoutePoints = 24;
 
     /// <summary>A whole day and night: long enough that a drive is not over by the time it gets dark.</summary>
     public const float DayLengthSeconds = 20 * 60f;
@@ -81,8 +82,13 @@ internal static class DrivingLevel
             if (other != skidmarks.GameObject && other.GetComponent<Skidmarks>() != null) world.DestroyImmediate(other);
 
         var traffic = world.CreateObject(TrafficManagerName);
-        traffic.AddComponent<Orvan.Packages.Traffic.TrafficManager>();
-        world.CreateObject(SpecialRoomFinder.ControlPointsName);
+        var trafficManager = traffic.AddComponent<Orvan.Packages.Traffic.TrafficManager>();
+        trafficManager.carFactory = Orvan.Game.Traffic.TrafficCarFactory.Spawn;
+        trafficManager.playerTag = SpecialRoomFinder.CarTag;
+        // The route points the placement lays along the streets in traffic mode; the first cars start on them.
+        var routeRoot = world.CreateObject(SpecialRoomFinder.ControlPointsName);
+        for (int i = 0; i < TrafficRoutePoints; i++) world.CreateObject("ControlPoint " + i, routeRoot.Transform);
+        trafficManager.routeRoot = routeRoot.Transform;
 
         var finder = city.Dungeon.GameObject.AddComponent<SpecialRoomFinder>();
         city.Dungeon.GameObject.AddComponent<LevelLoadCover>();
