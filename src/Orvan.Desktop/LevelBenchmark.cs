@@ -10,7 +10,8 @@ namespace Orvan.Desktop;
 /// <summary>
 /// The first driving level, headless, in police mode: how long from asking for the scene until
 /// the first frame with the player's car on a street of the freshly built city, and how long a
-/// frame of simulation takes (no rendering) with the police car chasing the car.
+/// frame of simulation takes (no rendering) with the police car chasing the car; and the slowest
+/// frame of opening, showing and closing the settings screen over the drive.
 /// </summary>
 public static class LevelBenchmark
 {
@@ -20,6 +21,7 @@ public static class LevelBenchmark
     {
         var loads = new List<double>();
         var frames = new List<double>();
+        var settingsFrames = new List<double>();
         for (int run = 0; run < Runs; run++)
         {
             var host = GameSetup.CreateTestHost(seed: 2000 + run);
@@ -45,6 +47,7 @@ public static class LevelBenchmark
                 host.Step();
                 frames.Add(watch.Elapsed.TotalMilliseconds);
             }
+            if (run >= WarmUpRuns) TimeSettingsScreen(host, settingsFrames);
         }
         // The load a player waits for is the first of the process, code not yet compiled; later loads
         // show what the level itself costs. Frames are timed once the runtime has settled its
@@ -56,7 +59,35 @@ public static class LevelBenchmark
         yield return ("level.frame_ms_p99", Percentile(settled, 0.99), "ms");
         yield return ("level.frame_ms_median", Percentile(settled, 0.5), "ms");
         yield return ("level.frame_ms_p99_first_run", Percentile(first, 0.99), "ms");
+        yield return ("level.settings_frame_ms_p99", Percentile(settingsFrames, 0.99), "ms");
+        yield return ("level.settings_frame_ms_max", settingsFrames.Max(), "ms");
     }
+
+    // The settings screen opened over the drive and closed again, a few frames each way: the frame that
+    // builds it, the frames it shows, the frame that takes it down.
+    private static void TimeSettingsScreen(TestHost host, List<double> into)
+    {
+        var watch = new Stopwatch();
+        for (int cycle = 0; cycle < SettingsCycles; cycle++)
+        {
+            watch.Restart();
+            var screen = Orvan.Game.Settings.SettingsScreen.Open(host.World);
+            host.Step();
+            into.Add(watch.Elapsed.TotalMilliseconds);
+            for (int i = 0; i < 4; i++)
+            {
+                watch.Restart();
+                host.Step();
+                into.Add(watch.Elapsed.TotalMilliseconds);
+            }
+            watch.Restart();
+            screen.Close();
+            host.Step();
+            into.Add(watch.Elapsed.TotalMilliseconds);
+        }
+    }
+
+    private const int SettingsCycles = 10;
 
     // The placement has run: the car stands on the waypoint in the middle of the new road list.
     private static bool CarOnStreet(World world)

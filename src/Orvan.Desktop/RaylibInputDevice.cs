@@ -16,9 +16,11 @@ namespace Orvan.Desktop;
 /// Raylib keeps only the state at each poll of the window's events, so a key or button pressed and
 /// released between two polls is never seen: a quick tap on a touchpad, at a slow frame. The frame
 /// therefore pumps the events a few times between drawing steps (PumpEvents), and whatever was seen
-/// down at any pump reaches the game as held for the frame, and released in the next.
+/// down at any pump reaches the game as held for the frame, and released in the next; so do keys
+/// from Raylib's queue of pressed keys, and on X11 mouse presses the server reports (X11ButtonTaps),
+/// which catch a press and release that fall between the same two polls.
 /// </summary>
-public sealed class RaylibInputDevice : IInputDevice
+public sealed class RaylibInputDevice : IInputDevice, IDisposable
 {
     private static readonly (KeyboardKey from, KeyCode to)[] keys = BuildKeyTable();
 
@@ -35,7 +37,10 @@ public sealed class RaylibInputDevice : IInputDevice
 
     private static readonly MouseButton[] mouseButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
+    private static readonly Dictionary<KeyboardKey, int> keyIndex = keys.Select((k, i) => (k.from, i)).DistinctBy(k => k.from).ToDictionary(k => k.from, k => k.i);
+
     private readonly TiltEmulator tilt = new();
+    private readonly X11ButtonTaps? taps = X11ButtonTaps.TryOpen();
 
     /// <summary>The steering controls that tilt the emulated device; the window host keeps them on the player's bindings.</summary>
     public KeyCode TiltLeftKey = KeyCode.LeftArrow, TiltRightKey = KeyCode.RightArrow;
@@ -48,8 +53,8 @@ public sealed class RaylibInputDevice : IInputDevice
     }
 
     // Seen down at a pump since the last poll; characters and wheel turns the pumps took from Raylib.
-    private readonly bool[] keySeen = new bool[keys.Length];
-    private readonly bool[] buttonSeen = new bool[mouseButtons.Length];
+    private readonly PressLatch keySeen = new(keys.Length);
+    private readonly PressLatch buttonSeen = new(mouseButtons.Length);
     private readonly List<int> typed = new();
     private Vector2 pumpedWheel;
     private Vector2? lastMouse;
@@ -71,20 +76,34 @@ public sealed class RaylibInputDevice : IInputDevice
     private void Latch()
     {
         for (int i = 0; i < keys.Length; i++)
-            if (Raylib.IsKeyDown(keys[i].from)) keySeen[i] = true;
+            if (Raylib.IsKeyDown(keys[i].from)) keySeen.See(i);
+        // Raylib queues every key pressed since its last poll, even one let go again before it.
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            if (keyIndex.TryGetValue(k, out int i)) keySeen.See(i);
         for (int b = 0; b < mouseButtons.Length; b++)
-            if (Raylib.IsMouseButtonDown(mouseButtons[b])) buttonSeen[b] = true;
+            if (Raylib.IsMouseButtonDown(mouseButtons[b])) buttonSeen.See(b);
+        taps?.Drain(buttonSeen, PointerOnWindow());
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) typed.Add(c);
     }
+
+    // The server's raw presses are every window's: only those with the pointer over our focused window count.
+    private static bool PointerOnWindow()
+    {
+        if (!Raylib.IsWindowFocused()) return false;
+        var p = Raylib.GetMousePosition();
+        return p.X >= 0 && p.Y >= 0 && p.X < Raylib.GetScreenWidth() && p.Y < Raylib.GetScreenHeight();
+    }
+
+    public void Dispose() => taps?.Dispose();
 
     public void Poll(InputSnapshot s)
     {
         int height = Raylib.GetScreenHeight();
         s.ScreenSize = new Vector2(Raylib.GetScreenWidth(), height);
 
+        Latch();
         for (int i = 0; i < keys.Length; i++)
-            if (Raylib.IsKeyDown(keys[i].from) || keySeen[i]) s.SetKey(keys[i].to, true);
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) typed.Add(c);
+            if (keySeen.Take(i, false)) s.SetKey(keys[i].to, true);
         foreach (int c in typed)
             if (c is '$' or '&') s.SetKey((KeyCode)c, true);
 
@@ -96,10 +115,7 @@ public sealed class RaylibInputDevice : IInputDevice
         s.MouseDelta = new Vector2(delta.X, -delta.Y);
         s.ScrollDelta = Raylib.GetMouseWheelMoveV() + pumpedWheel;
         for (int b = 0; b < mouseButtons.Length; b++)
-            s.SetMouseButton(b, Raylib.IsMouseButtonDown(mouseButtons[b]) || buttonSeen[b]);
-
-        Array.Clear(keySeen);
-        Array.Clear(buttonSeen);
+            s.SetMouseButton(b, buttonSeen.Take(b, false));
         typed.Clear();
         pumpedWheel = Vector2.Zero;
 

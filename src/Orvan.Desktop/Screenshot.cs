@@ -63,6 +63,8 @@ public static class Screenshot
             string full = Path.GetFullPath(path);
             string? dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Draws still queued (a paused game's held picture) are drawn first, or the photo misses them.
+            Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             try
             {

@@ -33,6 +33,17 @@ public class TiltEmulatorTests
     }
 
     [Fact]
+    public void Sensitivity_tips_faster_and_leans_further_for_a_part_push_of_the_stick()
+    {
+        var quick = new TiltEmulator { Sensitivity = 2f };
+        Assert.Equal(1f, quick.Update(0.1f, false, true, 0f).X, 4); // a tenth of a second, not a fifth
+
+        var calm = new TiltEmulator { Sensitivity = 0.5f };
+        for (int i = 0; i < 40; i++) calm.Update(0.05f, false, false, -0.575f);
+        Assert.Equal(-0.25f, calm.Tilt, 3); // half of what the same push gives at 1
+    }
+
+    [Fact]
     public void A_stalled_frame_does_not_move_it_backwards()
     {
         var tilt = new TiltEmulator();

@@ -35,10 +35,12 @@ internal sealed unsafe class CameraPass : IDisposable
         this.textures = textures;
     }
 
-    public void Draw(Camera camera, in ViewSetup view, CameraDrawList list, RenderWorld renderWorld, RenderStats stats)
+    /// <param name="screenBuffer">Where a camera that draws to the screen draws instead (the reduced-size picture), or null.</param>
+    public void Draw(Camera camera, in ViewSetup view, CameraDrawList list, RenderWorld renderWorld, RenderStats stats, RenderTexture2D? screenBuffer = null)
     {
-        bool toTexture = camera.TargetTexture != null;
-        if (toTexture) Raylib.BeginTextureMode(textures.TargetOf(camera.TargetTexture!));
+        bool toTexture = camera.TargetTexture != null || screenBuffer != null;
+        if (camera.TargetTexture != null) Raylib.BeginTextureMode(textures.TargetOf(camera.TargetTexture));
+        else if (screenBuffer is { } buffer) Raylib.BeginTextureMode(buffer);
         Rlgl.DrawRenderBatchActive();
 
         var r = view.PixelRect;
@@ -46,7 +48,7 @@ internal sealed unsafe class CameraPass : IDisposable
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
-        Clear(camera, view, renderWorld.Settings, toTexture);
+        Clear(camera, view, renderWorld.Settings, camera.TargetTexture != null);
 
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();

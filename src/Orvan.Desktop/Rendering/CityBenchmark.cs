@@ -15,7 +15,7 @@ namespace Orvan.Desktop;
 /// </summary>
 public static class CityBenchmark
 {
-    private const int BuildRuns = 7, WarmUpFrames = 120, MeasuredFrames = 600, QualityFrames = 300;
+    private const int BuildRuns = 7, WarmUpFrames = 120, MeasuredFrames = 600, QualityFrames = 200;
 
     public static IEnumerable<(string name, double value, string unit)> Run()
     {
@@ -37,7 +37,7 @@ public static class CityBenchmark
         var times = new List<double>(MeasuredFrames);
         var steps = new List<double>(MeasuredFrames);
         double firstFrame;
-        RenderStats stats;
+        int drawCalls, triangles;
         double lowMs, highMs;
         try
         {
@@ -81,11 +81,18 @@ public static class CityBenchmark
                     steps.Add(stepped);
                 }
             }
-            stats = renderer.Stats;
+            // Read now: the stats are the renderer's live counters, and the quality tours below redraw.
+            drawCalls = renderer.Stats.DrawCalls;
+            triangles = renderer.Stats.Triangles;
 
             // The player's quality levels over the same stretch of road: the tour starts again for each.
-            highMs = TourAt(QualityLevel.High, world, host, renderer, drawer, tour, waypoints);
-            lowMs = TourAt(QualityLevel.Low, world, host, renderer, drawer, tour, waypoints);
+            // Taken in turn, five times each, the best run kept: the machine's load shifts between runs.
+            highMs = lowMs = double.MaxValue;
+            for (int round = 0; round < 5; round++)
+            {
+                highMs = Math.Min(highMs, TourAt(QualityLevel.High, world, host, renderer, drawer, tour, waypoints));
+                lowMs = Math.Min(lowMs, TourAt(QualityLevel.Low, world, host, renderer, drawer, tour, waypoints));
+            }
         }
         finally
         {
@@ -99,8 +106,8 @@ public static class CityBenchmark
         [
             ("city.build_ms", Math.Round(builds[builds.Count / 2], 1), "ms"),
             ("city.first_frame_ms", Math.Round(firstFrame, 1), "ms"),
-            ("city.draw_calls", stats.DrawCalls, "calls"),
-            ("city.triangles", stats.Triangles, "triangles"),
+            ("city.draw_calls", drawCalls, "calls"),
+            ("city.triangles", triangles, "triangles"),
             ("city.step_ms", Math.Round(steps[steps.Count / 2], 2), "ms"),
             ("city.fps", Math.Round(1000.0 / times[times.Count / 2], 1), "fps"),
             ("city.fps_low", Math.Round(1000.0 / lowMs, 1), "fps"),

@@ -65,6 +65,11 @@ public static class GarageBenchmark
                     if (i >= 60) frames.Add(watch.Elapsed.TotalMilliseconds);
                 }
                 results.Add((paint ? "garage.fps_paint" : "garage.fps", Math.Round(1000.0 / Percentile(frames, 0.5), 1), "fps"));
+                if (!paint)
+                {
+                    results.Add(("garage.draw_calls", renderer.Stats.DrawCalls, "calls"));
+                    results.Add(("garage.triangles", renderer.Stats.Triangles, "triangles"));
+                }
             }
         }
         finally

@@ -23,7 +23,7 @@ internal static class LightSelection
             // A short draw distance hides its edge in fog, which then ends just short of it.
             into.FogEnabled = true;
             into.FogEnd = MathF.Min(into.FogEnd, settings.DrawDistance * 0.95f);
-            into.FogStart = MathF.Min(into.FogStart, into.FogEnd * 0.4f);
+            into.FogStart = MathF.Min(into.FogStart, into.FogEnd * 0.5f);
         }
         maxPoints = Math.Min(maxPoints, settings.MaxLamps);
 

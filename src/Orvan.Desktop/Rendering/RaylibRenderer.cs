@@ -28,6 +28,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly CameraDrawList drawList;
     private readonly CameraPass pass;
     private readonly HashSet<string> reported = new();
+    private readonly ScreenBuffer screenBuffer = new();
     private readonly HeldPicture held = new();
     private int frames;
     private Scene? drawnScene;
@@ -68,12 +69,18 @@ public sealed class RaylibRenderer : IDisposable
         statics.Refresh(renderers, renderWorld.Renderers.Version);
 
         var cameras = CameraOrder.Merge(Camera.AllEnabled(world), renderWorld.TakeRenderRequests());
+        float scale = renderWorld.Settings.RenderScale;
+        Raylib_cs.RenderTexture2D? buffer = scale < 1f ? screenBuffer.For(scale) : null;
+        bool buffered = false;
+        bool texturesDue = frames % renderWorld.Settings.TextureViewInterval == 0;
         foreach (var camera in cameras)
         {
             ViewSetup view;
+            bool toScreen = camera.TargetTexture == null;
+            if (!toScreen && !texturesDue) continue;
             try
             {
-                view = ViewSetup.Of(camera, renderWorld.Settings.DrawDistance);
+                view = ViewSetup.Of(camera, renderWorld.Settings.DrawDistance, toScreen && buffer != null ? scale : 1f);
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
@@ -82,8 +89,10 @@ public sealed class RaylibRenderer : IDisposable
             }
             drawList.Collect(camera, view, renderers, statics.Batches);
             Stats.Culled += drawList.Culled;
-            pass.Draw(camera, view, drawList, renderWorld, Stats);
+            pass.Draw(camera, view, drawList, renderWorld, Stats, toScreen ? buffer : null);
+            buffered |= toScreen && buffer != null;
         }
+        if (buffered) screenBuffer.Present();
 
         if (renderWorld.HoldPicture) held.Keep();
         Stats.StaticBatches = statics.Batches.Count;
@@ -116,6 +125,7 @@ public sealed class RaylibRenderer : IDisposable
         disposed = true;
         held.Drop();
         pass.Dispose();
+        screenBuffer.Dispose();
         dynamic.Dispose();
         statics.Dispose();
         meshes.Dispose();

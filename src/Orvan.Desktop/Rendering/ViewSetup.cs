@@ -7,9 +7,11 @@ namespace Orvan.Desktop;
 internal readonly record struct ViewSetup(Rect PixelRect, Matrix4x4 EngineView, Matrix4x4 GlView, Matrix4x4 GlProjection, Frustum Frustum, Vector3 Position, Quaternion Rotation)
 {
     /// <summary>The camera's view, its far plane pulled in to the draw distance when that is nearer.</summary>
-    public static ViewSetup Of(Camera camera, float drawDistance = float.PositiveInfinity)
+    /// <param name="scale">Pixels of the picture per screen pixel, for a screen camera drawn into a smaller buffer.</param>
+    public static ViewSetup Of(Camera camera, float drawDistance = float.PositiveInfinity, float scale = 1f)
     {
         var pixels = camera.PixelRect;
+        if (scale != 1f) pixels = Rect.MinMax(MathF.Round(pixels.XMin * scale), MathF.Round(pixels.YMin * scale), MathF.Round(pixels.XMax * scale), MathF.Round(pixels.YMax * scale));
         if (pixels.Width < 1 || pixels.Height < 1) throw new InvalidOperationException($"camera {camera.Name} has an empty viewport {pixels}");
         float aspect = pixels.Width / pixels.Height;
         float far = MathF.Max(camera.NearClipPlane * 2f, MathF.Min(camera.FarClipPlane, drawDistance));

@@ -37,6 +37,28 @@ public sealed class RenderSettings
         set => maxLamps = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(MaxLamps), $"a lamp count cannot be negative, got {value}");
     }
 
+    /// <summary>
+    /// The share of the screen's width and height the cameras that draw to the screen render at,
+    /// stretched to fill it: below 1 trades sharpness for fewer pixels to shade. 0.25 to 1.
+    /// </summary>
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = value is >= 0.25f and <= 1f ? value : throw new ArgumentOutOfRangeException(nameof(RenderScale), $"a render scale must be 0.25 to 1, got {value}");
+    }
+
+    /// <summary>
+    /// Cameras that draw into a texture (the minimap, the mirrors) are drawn every this many frames,
+    /// showing their last picture in between; 1 draws them every frame.
+    /// </summary>
+    public int TextureViewInterval
+    {
+        get => textureViewInterval;
+        set => textureViewInterval = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(TextureViewInterval), $"an interval is 1 frame or more, got {value}");
+    }
+
+    private int textureViewInterval = 1;
+    private float renderScale = 1f;
     private float drawDistance = float.PositiveInfinity;
     private int maxLamps = int.MaxValue;
 

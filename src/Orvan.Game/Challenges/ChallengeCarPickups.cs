@@ -12,7 +12,7 @@ public sealed class ChallengeCarPickups : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var rig = VehicleCamera.SP;
+        var rig = VehicleCamera.Of(World);
         if (rig == null || rig.gameState != CarGameState.playing) return;
         var touched = other.GameObject;
         // Each of the car's colliders meets the pickup: it counts once.

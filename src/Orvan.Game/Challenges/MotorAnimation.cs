@@ -153,7 +153,7 @@ public sealed class MotorAnimation : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var rig = MotorCamera.SP;
+        var rig = MotorCamera.Of(World);
         if (rig == null) return;
         var touched = other.GameObject;
         if (touched.CompareTag(VehicleCamera.PickupTag))

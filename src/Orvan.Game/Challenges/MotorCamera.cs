@@ -50,6 +50,13 @@ public sealed class MotorCamera : Behaviour
         if (SP == this) SP = null;
     }
 
+    /// <summary>
+    /// The rig of a world: SP when it belongs there, else the world's own. Several worlds can be
+    /// alive at once (the tests run them side by side), and SP names only the last rig made.
+    /// </summary>
+    public static MotorCamera? Of(World world)
+        => SP is { IsDestroyed: false } sp && sp.World == world ? sp : world.FindObjectOfType<MotorCamera>();
+
     /// <summary>The template a saved "PlayerCar" number picks: 0 to 6 the first seven, anything else the eighth.</summary>
     public GameObject? TemplateFor(int n) => n switch
     {

@@ -63,6 +63,13 @@ public sealed class VehicleCamera : Behaviour
         if (SP == this) SP = null;
     }
 
+    /// <summary>
+    /// The rig of a world: SP when it belongs there, else the world's own. Several worlds can be
+    /// alive at once (the tests run them side by side), and SP names only the last rig made.
+    /// </summary>
+    public static VehicleCamera? Of(World world)
+        => SP is { IsDestroyed: false } sp && sp.World == world ? sp : world.FindObjectOfType<VehicleCamera>();
+
     public void WonGame()
     {
         Time.TimeScale = 0f;

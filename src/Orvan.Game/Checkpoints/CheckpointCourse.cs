@@ -30,11 +30,13 @@ public static class CheckpointCourse
             // street (and start ahead of the car), unless that leads nowhere.
             var behind = path.Count >= 2 ? path[^2] : null;
             var (distance, previous) = Roads(from, avoid, behind);
-            var candidates = Candidates(distance, i == 0 ? ahead : Vector3.Zero, start, spots, legMetres);
+            // The first gate down the road the car faces if one is in reach, so it is in view at once.
+            var candidates = Candidates(distance, i == 0 ? ahead : Vector3.Zero, start, spots, legMetres, i == 0 ? 0.8f : 0f);
+            if (candidates.Count == 0 && i == 0) candidates = Candidates(distance, ahead, start, spots, legMetres, 0f);
             if (candidates.Count == 0)
             {
                 (distance, previous) = Roads(from, avoid, null);
-                candidates = Candidates(distance, Vector3.Zero, start, spots, legMetres);
+                candidates = Candidates(distance, Vector3.Zero, start, spots, legMetres, 0f);
             }
             if (candidates.Count == 0) break;
             // Among the third furthest from the course so far, so it spreads out instead of looping back.
@@ -51,9 +53,10 @@ public static class CheckpointCourse
     }
 
     // Spots about a leg of road away: on a straight first; where the grid has none in reach (yards
-    // and lanes), anywhere off a crossing; then anywhere. Ahead of the given direction if one is given.
+    // and lanes), anywhere off a crossing; then anywhere. Ahead of the given direction, within the
+    // angle whose cosine is given, if a direction is given.
     private static List<(RoadWaypoint w, float apart)> Candidates(Dictionary<RoadWaypoint, float> distance, Vector3 ahead,
-        RoadWaypoint start, List<RoadWaypoint> spots, float legMetres)
+        RoadWaypoint start, List<RoadWaypoint> spots, float legMetres, float minCosAhead)
     {
         var candidates = new List<(RoadWaypoint w, float apart)>();
         for (int kind = 0; kind < 3 && candidates.Count == 0; kind++)
@@ -61,7 +64,11 @@ public static class CheckpointCourse
             {
                 if (d < legMetres * 0.8f || d > legMetres * 1.35f) continue;
                 if (kind == 0 ? !IsStraight(w) : kind == 1 && w.adjacentWaypoints.Length > 2) continue;
-                if (ahead != Vector3.Zero && Vector3.Dot(Flat(w.Transform.Position - start.Transform.Position), ahead) <= 0f) continue;
+                if (ahead != Vector3.Zero)
+                {
+                    var to = Flat(w.Transform.Position - start.Transform.Position);
+                    if (to == Vector3.Zero || Vector3.Dot(Vector3.Normalize(to), Vector3.Normalize(ahead)) <= minCosAhead) continue;
+                }
                 // Clear of the start and the last two gates; a small district may bring the course back past older ones.
                 float apart = spots.Count < 2 ? Flat(w.Transform.Position - start.Transform.Position).Length() : float.MaxValue;
                 for (int k = Math.Max(0, spots.Count - 2); k < spots.Count; k++)

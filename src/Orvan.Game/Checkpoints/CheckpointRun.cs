@@ -12,8 +12,8 @@ namespace Orvan.Game.Checkpoints;
 /// A timed run through a chain of checkpoints, laid anew on the streets after every city build
 /// in free-drive mode: 5 to 8 gates from the car's spawn, the first one active, the countdown on
 /// the active gate's marker and the active gate on the minimap. Passing the last in time pays
-/// credits, shows the time and keeps the level's best; running out shows that. While a run is on,
-/// the car's mileage counter adds its distance bonus to the coins: that bonus is the run's other pay.
+/// credits and a time bonus in distance coins (a mileage counter of its own, see RunTimeBonus), shows
+/// the time and keeps the level's best; running out shows that.
 /// Sits on the city generator's object as a build listener, after the cars and the level gates.
 /// </summary>
 public sealed class CheckpointRun : DungeonBuildListener
@@ -45,8 +45,8 @@ public sealed class CheckpointRun : DungeonBuildListener
     private GameObject? course;
     private readonly List<Checkpoint> checkpoints = new();
     private TimerPipe? timer;
-    private MileageGet? mileage;
-    private int coinsAtStart;
+    private RunTimeBonus? bonus;
+    private string resultLine = "";
 
     public RunState State { get; private set; }
     public IReadOnlyList<Checkpoint> Checkpoints => checkpoints;
@@ -73,7 +73,7 @@ public sealed class CheckpointRun : DungeonBuildListener
         var layout = LayCourse(dungeon, laid.Waypoints, car.Transform);
         if (layout.Spots.Count < 3) return;
         Route = layout.Path;
-        StartRun(layout.Spots, laid.heightOffset, car);
+        StartRun(layout.Spots, laid.heightOffset);
     }
 
     public override void OnDungeonDestroyed(Dungeon dungeon) => EndRun();
@@ -109,7 +109,7 @@ public sealed class CheckpointRun : DungeonBuildListener
         return best!;
     }
 
-    private void StartRun(List<RoadWaypoint> spots, float heightOffset, GameObject car)
+    private void StartRun(List<RoadWaypoint> spots, float heightOffset)
     {
         course = World.CreateObject(CourseName);
         int n = spots.Count;
@@ -124,7 +124,7 @@ public sealed class CheckpointRun : DungeonBuildListener
 
             var colour = last ? CheckpointGate.FinishColour : CheckpointGate.CheckpointColour;
             var marker = WaypointMarkers.Mark(gate, last ? "FINISH" : $"CHECKPOINT {i + 1}/{n}", last ? WaypointIcons.Finish : WaypointIcons.Checkpoint,
-                colour, new Vector3(0, CheckpointGate.Height + 2.2f, 0), timed: true);
+                colour, new Vector3(0, CheckpointGate.Height * 0.6f, 0), timed: true);
             var checkpoint = gate.AddComponent<Checkpoint>();
             checkpoint.m_Waypoint = marker;
             checkpoint.m_StartEnabled = i == 0;
@@ -135,9 +135,6 @@ public sealed class CheckpointRun : DungeonBuildListener
         timer = course.AddComponent<TimerPipe>();
         timer.m_Waypoint = checkpoints[0].m_Waypoint;
 
-        mileage = car.GetComponent<MileageGet>() ?? car.AddComponent<MileageGet>();
-        mileage.Enabled = true;
-        coinsAtStart = Settings.GetInt(MileageGet.CoinsKey, 0);
 
         State = RunState.Running;
         Passed = 0;
@@ -170,45 +167,46 @@ public sealed class CheckpointRun : DungeonBuildListener
         State = RunState.Finished;
         FinishTime = elapsed;
         timer!.Enabled = false;
-        StopMileage();
         CreditsPaid = basePay + payPerCheckpoint * checkpoints.Count;
         int credits = Settings.GetInt("credits", 0);
         Settings.SetInt("credits", credits > int.MaxValue - CreditsPaid ? int.MaxValue : credits + CreditsPaid);
+        bonus = RunTimeBonus.Pay(World, course!.Transform, timer.TimeLeft);
         string level = SceneManager.ActiveScene.Name;
         var previous = RunBestTimes.Best(Settings, level);
         bool record = RunBestTimes.Offer(Settings, level, elapsed);
-        int bonus = Settings.GetInt(MileageGet.CoinsKey, 0) - coinsAtStart;
         string best = record ? (previous == null ? "first best time" : "NEW BEST") : "best " + RunBestTimes.Format(previous ?? elapsed);
-        banner?.Show($"RUN COMPLETE  {RunBestTimes.Format(elapsed)}",
-            $"+{CreditsPaid} credits, +{DistanceText(bonus)} distance bonus, {best}. R to race again", CheckpointGate.FinishColour, 9f);
+        resultLine = $"+{CreditsPaid} credits, {best}. R to race again";
+        banner?.Show($"RUN COMPLETE  {RunBestTimes.Format(elapsed)}", resultLine, CheckpointGate.FinishColour, 9f + bonus.seconds);
         if (miniMapMarker != null) miniMapMarker.target = null;
     }
 
+    /// <summary>Distance coins the time bonus has paid so far (0 before a finish).</summary>
+    public int BonusCoins => bonus is { IsDestroyed: false } b ? b.Coins : 0;
+
+    public bool PayingBonus => bonus is { IsDestroyed: false, Paying: true };
+
     protected override void Update()
     {
+        // The time bonus counts up on the result while it is paid.
+        if (State == RunState.Finished && bonus is { IsDestroyed: false } b && banner != null && banner.Showing && b.Coins > 0)
+            banner.SetLine($"+{DistanceText(b.Coins)} time bonus, {resultLine}");
         if (State != RunState.Running || timer == null || !timer.HasStarted || timer.TimeLeft >= 0f) return;
         State = RunState.TimeUp;
-        StopMileage();
         foreach (var c in checkpoints)
             if (!c.IsDestroyed) c.GameObject.SetActive(false);
         if (miniMapMarker != null) miniMapMarker.target = null;
         banner?.Show("TIME UP", $"{Passed} of {checkpoints.Count} gates passed. R to try again", TimerPipe.CriticalColour, 9f);
     }
 
-    private void StopMileage()
-    {
-        if (mileage is { IsDestroyed: false }) mileage.Enabled = false;
-    }
-
     private void EndRun()
     {
-        StopMileage();
         foreach (var c in checkpoints)
             if (!c.IsDestroyed) c.Passed -= OnPassed;
         checkpoints.Clear();
         if (course is { IsDestroyed: false }) World.Destroy(course);
         course = null;
         timer = null;
+        bonus = null;
         Route = Array.Empty<RoadWaypoint>();
         State = RunState.None;
         if (miniMapMarker != null) miniMapMarker.target = null;

@@ -38,6 +38,12 @@ public sealed class CheckpointRunBanner : Behaviour
 
     public void Hide() => SetShown(false);
 
+    /// <summary>Changes the line under the title, keeping what is shown and for how long.</summary>
+    public void SetLine(string detail)
+    {
+        if (line != null) line.text = detail;
+    }
+
     protected override void Update()
     {
         if (hideIn <= 0f) return;
@@ -56,12 +62,12 @@ public sealed class CheckpointRunBanner : Behaviour
         canvas.matchWidthOrHeight = 0.5f;
         var banner = canvas.GameObject.AddComponent<CheckpointRunBanner>();
         var top = new Vector2(0.5f, 1f);
-        var plate = UiKit.Box(canvas.Transform, "Plate", top, new Vector2(0, -198), new Vector2(460, 74), UiKit.Panel);
+        var plate = UiKit.Box(canvas.Transform, "Plate", top, new Vector2(0, -198), new Vector2(640, 74), UiKit.Panel);
         plate.raycastTarget = false;
-        banner.stripe = UiKit.Box(plate.Transform, "Stripe", new Vector2(0.5f, 1f), new Vector2(0, -2), new Vector2(460, 4), UiKit.Accent);
+        banner.stripe = UiKit.Box(plate.Transform, "Stripe", new Vector2(0.5f, 1f), new Vector2(0, -2), new Vector2(640, 4), UiKit.Accent);
         banner.stripe.raycastTarget = false;
-        banner.title = UiKit.Label(plate.Transform, "Title", "", new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(440, 30), 26, bold: true, TextAnchor.MiddleCenter);
-        banner.line = UiKit.Label(plate.Transform, "Line", "", new Vector2(0.5f, 0f), new Vector2(0, 9), new Vector2(440, 24), 17, bold: false, TextAnchor.MiddleCenter, UiKit.TextColor);
+        banner.title = UiKit.Label(plate.Transform, "Title", "", new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(620, 30), 26, bold: true, TextAnchor.MiddleCenter);
+        banner.line = UiKit.Label(plate.Transform, "Line", "", new Vector2(0.5f, 0f), new Vector2(0, 9), new Vector2(620, 24), 16, bold: false, TextAnchor.MiddleCenter, UiKit.TextColor);
         banner.title.wordWrap = banner.line.wordWrap = false;
         banner.Hide();
         return banner;

@@ -49,8 +49,12 @@ public sealed class OrvanCarCreditsButton : Behaviour
             return;
         }
         int n = m_car.next;
-        Settings.SetInt(UnlockRule.CreditsKey, credits - UnlockRule.Price);
-        Settings.SetInt(UnlockRule.FlagKey(n), 1);
+        // Paid and unlocked together: a crash between the two must not take the credits and leave the car locked.
+        Settings.WriteInTransaction(() =>
+        {
+            Settings.SetInt(UnlockRule.CreditsKey, credits - UnlockRule.Price);
+            Settings.SetInt(UnlockRule.FlagKey(n), 1);
+        });
         Bought?.Invoke(n);
     }
 }

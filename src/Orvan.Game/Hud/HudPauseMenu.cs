@@ -48,9 +48,10 @@ public static class HudPauseMenu
         HudStyle.Button(p, GarageName, "GARAGE", top, new Vector2(Margin, -304), new Vector2(ButtonWidth, 56),
             () => ads.LoadScene(GameScenes.Store));
         Orvan.Game.Settings.SettingsScreen.EntryButton(p, top, new Vector2(Margin, -376), new Vector2(ButtonWidth, 56));
-        HudSteeringChoice.Add(p, new Vector2(Margin, -446), ButtonWidth + 40);
-        UiKit.Label(p, "Keys", "Esc or Q: garage    R: restart", new Vector2(0f, 0f), new Vector2(Margin, 28), new Vector2(ButtonWidth + 40, 24), 15,
+        HudSteeringChoice.Add(p, new Vector2(Margin, -446), ButtonWidth);
+        var keys = UiKit.Label(p, "Keys", "Esc or Q: garage    R: restart", new Vector2(0f, 0f), new Vector2(Margin, 28), new Vector2(ButtonWidth + 40, 24), 15,
             color: UiKit.MutedText);
+        keys.GameObject.AddComponent<Orvan.Game.Settings.BoundKeysHint>(); // the player may have moved Q and R
 
         float column = PanelSize.X - Margin - RowWidth;
         var divider = UiKit.Box(p, "Divider", top, new Vector2(column - 28, -40), new Vector2(2, PanelSize.Y - 80), HudStyle.Divider);

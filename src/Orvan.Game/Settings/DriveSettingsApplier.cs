@@ -3,6 +3,7 @@ using Orvan.Game.Cameras;
 using Orvan.Game.Flow;
 using Orvan.Game.Scenes.Levels;
 using Orvan.Game.Vehicle;
+using Orvan.Packages.Touch;
 using Orvan.Packages.Traffic;
 using Orvan.Packages.Widgets;
 
@@ -52,9 +53,6 @@ public sealed class DriveSettingsApplier : Behaviour
             appliedAfterStart = true;
             Apply();
         }
-        // The pause state shows the controls again on resume; "never" keeps them out of sight.
-        if (settings?.TouchControls == TouchControlsMode.Never && Manager?.m_canvasControls is { IsVisible: true } controls)
-            controls.HideControls(0f);
     }
 
     private Ads? Manager => FindWithTag(Ads.ManagerTag)?.GetComponent<Ads>();
@@ -84,11 +82,14 @@ public sealed class DriveSettingsApplier : Behaviour
 
         ApplyMirrors(settings.QualityProfile);
 
-        if (ads?.m_canvasControls is { } touch && !ads.paused)
-        {
-            if (settings.TouchControls == TouchControlsMode.Never) touch.HideControls(0f);
-            else if (settings.TouchControls == TouchControlsMode.Always && !touch.IsVisible) touch.ShowControls(0f);
-        }
+        // The controller itself shows and hides the controls by this choice (after a touch, for "on touch").
+        if (ads?.m_canvasControls is { } touch)
+            touch.shown = settings.TouchControls switch
+            {
+                TouchControlsMode.Always => TouchControlsShown.Always,
+                TouchControlsMode.Never => TouchControlsShown.Never,
+                _ => TouchControlsShown.Auto,
+            };
     }
 
     // Only a change of quality moves the mirrors, so the mirror key keeps its say in between.

@@ -173,6 +173,8 @@ public sealed class PlayerSettings
 
         var quality = QualityProfile;
         var render = RenderWorld.Of(world).Settings;
+        render.RenderScale = quality.RenderScale;
+        render.TextureViewInterval = quality.ViewInterval;
         render.DrawDistance = quality.DrawDistance;
         render.MaxLamps = quality.MaxLamps;
     }

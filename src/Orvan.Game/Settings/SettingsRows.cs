@@ -39,9 +39,9 @@ public static class SettingsTabs
     private static readonly string[] QualityNames = ["Low", "Medium", "High"];
     private static readonly string[] QualityHints =
     [
-        "Short draw distance, 2 lamps a surface, no mirrors, no smoothing",
-        "Medium draw distance, 4 lamps a surface, small mirrors",
-        "Full draw distance, 8 lamps a surface, full mirrors, smoothing",
+        "3D view at 60% resolution, short draw distance, 2 lamps a surface, no mirrors, no smoothing",
+        "3D view at 80% resolution, medium draw distance, 4 lamps a surface, small mirrors",
+        "Full resolution and draw distance, 8 lamps a surface, full mirrors, smoothing",
     ];
     private static readonly string[] TouchNames = ["On touch", "Always", "Never"];
 

@@ -28,7 +28,7 @@ public sealed class SettingsScreenController : Behaviour
     private BindingCapture? capture;
     private Selectable? captureCell;
     private string? message;
-    private bool closed;
+    private bool closed = true;
 
     public SettingsTab Tab { get; private set; }
     public int Page { get; private set; }
@@ -40,12 +40,11 @@ public sealed class SettingsScreenController : Behaviour
     /// <summary>The rows on show, in order.</summary>
     public IEnumerable<SettingsRow> ShownRows => shown.Select(s => s.row);
 
-    internal void Build(SettingsTab tab, Action? closedHandler)
+    internal void Build(SettingsTab tab)
     {
         settings = PlayerSettings.Of(World);
-        onClosed = closedHandler;
         var size = SettingsScreen.PanelSize;
-        var box = UiKit.Box(Transform, "Panel", HudStyle.Middle, Vector2.Zero, size, new Color(0.06f, 0.08f, 0.11f, 0.96f));
+        var box = UiKit.Box(Transform, "Panel", HudStyle.Middle, Vector2.Zero, size, new Color(0.06f, 0.08f, 0.11f, 1f));
         panel = box.Transform;
         var top = HudStyle.TopLeft;
         UiKit.Box(panel, "Accent", top, Vector2.Zero, new Vector2(size.X, 6), UiKit.Accent).raycastTarget = false;
@@ -67,7 +66,21 @@ public sealed class SettingsScreenController : Behaviour
             alignment: TextAnchor.MiddleCenter, color: UiKit.MutedText);
         next = HudStyle.Button(panel, NextName, ">", HudStyle.BottomRight, new Vector2(-Inset - 46, 22), new Vector2(54, 40), () => ShowTab(Tab, Page + 1), 22);
         ShowTab(tab, 0);
-        tabButtons[(int)tab].Select();
+    }
+
+    /// <summary>Brings the hidden screen up: on the tab asked for, or as it was left (only its values rewritten).</summary>
+    internal void Show(SettingsTab? tab, Action? closedHandler)
+    {
+        onClosed = closedHandler;
+        closed = false;
+        GameObject.SetActive(true);
+        if (tab is { } wanted && wanted != Tab) ShowTab(wanted, 0);
+        else
+        {
+            message = null;
+            Refresh();
+        }
+        tabButtons[(int)Tab].Select();
     }
 
     /// <summary>Shows a tab's page (clamped to the pages it has) and keeps the focus on the same tab button if it was there.</summary>
@@ -102,21 +115,23 @@ public sealed class SettingsScreenController : Behaviour
         Refresh();
     }
 
-    /// <summary>Closes the screen; the scene's commands wake again from the next frame.</summary>
+    /// <summary>Hides the screen (kept for the next opening); the scene's commands wake again from the next frame.</summary>
     public void Close()
     {
         if (closed) return;
         closed = true;
+        CancelCapture();
         SettingsScreen.Closed(World, this);
         GameObject.SetActive(false); // out of the UI now, so the focus can go back to the screen below this frame
-        World.Destroy(GameObject);
         onClosed?.Invoke();
     }
+
+    public bool IsOpen => !closed && GameObject.ActiveSelf;
 
     protected override void OnDestroy()
     {
         closed = true;
-        SettingsScreen.Closed(World, this);
+        SettingsScreen.Closed(World, this, destroyed: true);
     }
 
     /// <summary>Starts waiting for the new key (or gamepad control) of a control.</summary>
@@ -193,7 +208,7 @@ public sealed class SettingsScreenController : Behaviour
         {
             ControlAction? clash = waiting.Pad ? settings.TryBindPad(action, clear ? null : pad) : settings.TryBindKey(action, key);
             string chosen = waiting.Pad ? (clear ? "nothing" : pad!.Value.Caption) : KeyNames.Caption(key);
-            if (clash != null) return $"{chosen} is already {clash.Caption}: pick another, or free it there first.";
+            if (clash != null) return $"{chosen} is taken by {clash.Caption}: pick another, or free it there first.";
             return clear ? $"{action.Caption} has no {(waiting.Pad ? "gamepad control" : "key")} now." : $"{action.Caption}: {chosen}.";
         }
         catch (ArgumentException e)

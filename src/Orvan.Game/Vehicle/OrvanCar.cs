@@ -20,6 +20,12 @@ public static class OrvanCar
     public static GameObject? wheelFL, wheelFR, wheelRL, wheelRR;
     public static GameObject? model;
     public static BoxCollider? boxColliderDown;
+
+    /// <summary>
+    /// The body's surface: painted metal that slides along a wall or a post it is pushed against,
+    /// so a car nosed into street furniture can drive or steer itself free instead of sticking.
+    /// </summary>
+    public static readonly PhysicMaterial BodySurface = new("Car body") { DynamicFriction = 0.1f, StaticFriction = 0.1f };
     public static BoxCollider? boxColliderUp;
     public static GameObject? bodyDown;
     public static GameObject? bodyUp;
@@ -120,12 +126,14 @@ public static class OrvanCar
         var down = Empty(inWorld, root, "ColliderDown");
         mcollider = down;
         boxColliderDown = down.AddComponent<BoxCollider>();
+        boxColliderDown.Material = BodySurface;
         down.Transform.LocalScale = new Vector3(1.5f, 0.5f, 4);
         var lower = down.Transform.LocalScale;
 
         var up = Empty(inWorld, root, "ColliderUp");
         mcollider = up;
         boxColliderUp = up.AddComponent<BoxCollider>();
+        boxColliderUp.Material = BodySurface;
         up.Transform.LocalScale = new Vector3(lower.X, lower.Y * 0.666f, lower.Z * 0.5f);
         var upper = up.Transform.LocalScale;
         up.Transform.LocalPosition = new Vector3(0, lower.Y - (lower.Y - upper.Y) * 0.5f, 0);

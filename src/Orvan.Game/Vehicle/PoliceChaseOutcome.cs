@@ -167,7 +167,8 @@ public sealed class PoliceChaseOutcome : Behaviour
         float scale = Screen.Height / 720f;
         titleStyle ??= new GUIStyle { alignment = TextAnchor.MiddleCenter, font = GameFonts.Bold, normal = { textColor = Color.White } };
         titleStyle.fontSize = (int)MathF.Round(46 * scale);
-        var plate = new Rect(Screen.Width / 2f - 300 * scale, 150 * scale, 600 * scale, 86 * scale);
+        // Below the checkpoint banner, above the car.
+        var plate = new Rect(Screen.Width / 2f - 300 * scale, 290 * scale, 600 * scale, 86 * scale);
         var saved = GUI.color;
         GUI.color = new Color(0.05f, 0.07f, 0.1f, 0.85f);
         GUI.DrawTexture(plate, Texture2D.White);

@@ -8,7 +8,7 @@ namespace Orvan.Game.Waypoints;
 /// <summary>
 /// The markers of a driving level: its waypoint system, set for the main camera, with the widget
 /// templates (badge, label above, distance below; the timed kind with a countdown over the label;
-/// off screen on a ring around the centre with an arrow orbiting the badge), and
+/// off screen on a ring around the centre with an arrow orbiting the badge, and no label), and
 /// <see cref="Mark"/> to put a marker on any object.
 /// </summary>
 public static class WaypointMarkers
@@ -26,9 +26,9 @@ public static class WaypointMarkers
         system.camera = camera;
         // A ring around the car reads better than the screen's edges, which the dials and the map fill.
         system.offscreenStyle = OffscreenStyle.Compass;
-        system.compassSize = 0.56f;
+        system.compassSize = 0.6f;
         // Wide enough that a target behind the dials or the map moves to the ring.
-        system.safeMargin = 0.2f;
+        system.safeMargin = 0.22f;
         // Far targets dim but never vanish.
         system.useDistanceFalloff = true;
         system.falloffStart = 150f;
@@ -76,24 +76,31 @@ public static class WaypointMarkers
     {
         var go = world.CreateObject(name, parent);
         go.SetActive(false);
+        // A timed marker (the run's) lies over the others where two share a spot.
+        if (timed) go.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
         var widget = go.AddComponent<T>();
         bool off = widget is OffScreenWidget;
-        // Off screen the arrow orbits the badge, so the texts stand further out.
-        float badge = off ? 36f : 40f, textGap = off ? 46f : 23f;
+        // Off screen the arrow orbits the badge, so the texts stand further out. Plain markers (gates,
+        // parts, the police) are smaller there than the run's, so the one that matters stands out
+        // where several point the same way.
+        bool small = off && !timed;
+        float badge = small ? 26f : off ? 36f : 40f, textGap = small ? 31f : off ? 46f : 23f;
 
         var icon = Element(go, "Icon").AddComponent<ScreenOverlayImage>();
         icon.pixelInset = new Rect(-badge / 2, -badge / 2, badge, badge);
         widget.m_Icon = icon;
-        widget.m_Label = Text(go, "Label", GameFonts.Bold, 14, TextAnchor.LowerCenter, new Vector2(0, textGap));
-        widget.m_Distance = Text(go, "Distance", GameFonts.Bold, 13, TextAnchor.UpperCenter, new Vector2(0, -textGap));
-        if (timed) widget.m_Timer = Text(go, "Timer", GameFonts.Bold, 22, TextAnchor.LowerCenter, new Vector2(0, textGap + 17f));
+        // Off screen the badge, the distance and the countdown say enough; labels of markers in
+        // like directions would only pile up on the ring.
+        if (!off) widget.m_Label = Text(go, "Label", GameFonts.Bold, 15, TextAnchor.LowerCenter, new Vector2(0, textGap));
+        widget.m_Distance = Text(go, "Distance", GameFonts.Bold, small ? 12 : 14, TextAnchor.UpperCenter, new Vector2(0, -textGap));
+        if (timed) widget.m_Timer = Text(go, "Timer", GameFonts.Bold, 22, TextAnchor.LowerCenter, new Vector2(0, off ? textGap : textGap + 17f));
 
         if (widget is OffScreenWidget offScreen)
         {
             var arrow = Element(go, "Arrow").AddComponent<RotatableGUITexture>();
             arrow.Texture = WaypointIcons.Arrow;
-            arrow.Size = new Vector2(22, 22);
-            arrow.Pivot = new Vector2(0, -31);
+            arrow.Size = small ? new Vector2(16, 16) : new Vector2(22, 22);
+            arrow.Pivot = new Vector2(0, small ? -22 : -31);
             offScreen.m_Arrow = arrow;
         }
         return go;

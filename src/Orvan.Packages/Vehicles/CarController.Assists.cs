@@ -67,21 +67,50 @@ public abstract partial class CarController
         }
     }
 
-    /// <summary>Cuts the throttle while a driven wheel spins faster than its grip allows.</summary>
+    /// <summary>
+    /// Cuts the throttle while a driven wheel spins faster than its grip allows. A car held at a
+    /// standstill with the throttle pressed (against a kerb, nosed into a post) is judged otherwise:
+    /// there the slip ratio means little (any turn of a wheel is a huge ratio of no speed), so the
+    /// spin is how much faster the tread runs than the ground, and some throttle is always left, so
+    /// the car keeps the torque to get away.
+    /// </summary>
     private float TractionControl(VehicleStep car, float dt)
     {
         if (!TCS || drivetrain == null) { tcsFactor = 1; return 1; }
         float direction = drivetrain.TotalRatio < 0 ? -1 : 1;
+        float groundSpeed = MathF.Abs(car.LocalVelocity.Z);
+        // Held: pushing without getting under way for a while (a launch gets under way at once).
+        tcsHeldFor = groundSpeed < TcsCrawlSpeed && throttle > 0.5f ? tcsHeldFor + dt : 0f;
+        bool crawling = tcsHeldFor > TcsHeldTime;
         float spin = 0;
         foreach (var slot in car.Wheels)
-            if (slot.Wheel.DriveShare > 0 && slot.Wheel.onGround)
-                spin = MathF.Max(spin, direction * slot.Wheel.slipRatio);
+        {
+            var w = slot.Wheel;
+            if (w.DriveShare <= 0 || !w.onGround) continue;
+            float s = crawling
+                ? (direction * w.angularVelocity * w.radius - groundSpeed) / TcsCrawlSpin * tcsSlip
+                : direction * w.slipRatio;
+            spin = MathF.Max(spin, s);
+        }
         float excess = (spin - tcsSlip) / tcsSlip;
-        if (excess > 0 && throttle > 0.05f) tcsFactor = MathF.Max(0, tcsFactor - dt * (2f + 12f * excess));
-        else tcsFactor = MathF.Min(1, tcsFactor + dt * 2.5f);
+        float floor = crawling ? TcsCrawlFloor : 0f;
+        if (excess > 0 && throttle > 0.05f) tcsFactor = MathF.Max(floor, tcsFactor - dt * (2f + 12f * excess));
+        else tcsFactor = MathF.Min(1, MathF.Max(floor, tcsFactor) + dt * 2.5f);
         TCSTriggered = tcsFactor < 0.999f && throttle > 0.05f;
         return tcsFactor;
     }
+
+    /// <summary>
+    /// Below this ground speed, m/s, the car is held rather than moving off (a launch passes it in a
+    /// moment), and traction control judges spin in metres a second.
+    /// </summary>
+    private const float TcsCrawlSpeed = 0.6f;
+    /// <summary>Seconds below the crawl speed with the throttle pressed before the car counts as held.</summary>
+    private const float TcsHeldTime = 0.75f;
+    /// <summary>Tread speed over ground speed, m/s, that counts as spinning at a crawl.</summary>
+    private const float TcsCrawlSpin = 1.5f;
+    /// <summary>The share of the throttle traction control always leaves at a crawl.</summary>
+    private const float TcsCrawlFloor = 0.45f;
 
     /// <summary>
     /// Compares the car's yaw rate with what the steering asks for at this speed. Turning too

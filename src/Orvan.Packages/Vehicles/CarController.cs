@@ -46,6 +46,7 @@ public abstract partial class CarController : Behaviour
     private float standstillBrakeTime;
     private bool reversing;
     private float tcsFactor = 1;
+    private float tcsHeldFor;
     private float espThrottle = 1;
 
     /// <summary>The driver's raw commands of this frame.</summary>

@@ -105,6 +105,16 @@ public class MotorRigTests
         Assert.Equal((CarGameState.won, 0f, 10), (f.Rig.gameState, f.Host.World.Time.TimeScale, f.Rig.foundTime));
     }
 
+    [Fact]
+    public void Gems_count_on_the_rig_of_their_own_world_when_another_world_made_the_last_rig()
+    {
+        var first = new MotorRigFixture(wall: false);
+        var second = new MotorRigFixture(wall: false);
+        Assert.Same(second.Rig, MotorCamera.SP);
+        Assert.Same(first.Rig, MotorCamera.Of(first.Host.World));
+        Assert.Same(second.Rig, MotorCamera.Of(second.Host.World));
+    }
+
     [Theory]
     [InlineData(51f, false, true)]
     [InlineData(50f, false, false)]

@@ -67,6 +67,8 @@ public class CheckpointRunTests
         host.Settings.SetInt("credits", 5);
         var run = RunIn(host, GameScenes.Level2);
         var car = host.World.FindWithTag("Car")!;
+        // Coins on the road a gate stands on would pay credits of their own.
+        host.World.Find("Pickups")?.SetActive(false);
         var map = run.miniMapMarker!;
         host.Step(30);
         Assert.Same(run.Checkpoints[0].Transform, map.target);
@@ -79,6 +81,7 @@ public class CheckpointRunTests
         }
 
         Assert.Equal(CheckpointRun.RunState.Finished, run.State);
+        int coinsAtFinish = host.Settings.GetInt("coins");
         Assert.Equal(5 + 20 + 5 * run.Checkpoints.Count, host.Settings.GetInt("credits"));
         float time = run.FinishTime!.Value;
         Assert.InRange(time, 0.4f, 20f);
@@ -91,6 +94,17 @@ public class CheckpointRunTests
         host.Step(30);
         Assert.Equal(left, run.Timer.TimeLeft);
         Assert.False(map.GetComponent<MeshRenderer>()!.Enabled);
+
+        // Then the time bonus is paid in distance coins, 30 a second for a twelfth of the time left,
+        // by a counter of its own: the car never had one, so the distance it drove stays true.
+        Assert.Null(car.GetComponent<MileageGet>());
+        host.StepUntil(() => !run.PayingBonus, 60 * 40);
+        host.Step(30);
+        int paid = host.Settings.GetInt("coins") - coinsAtFinish;
+        Assert.InRange(run.BonusCoins, paid - 1, paid);
+        int expected = (int)(RunTimeBonus.PaySecondsFor(left) * 30f);
+        Assert.InRange(paid, expected - 3, expected + 3);
+        Assert.StartsWith($"+{paid / 100f:0.0#} kM time bonus", banner.Line);
     }
 
     [Fact]

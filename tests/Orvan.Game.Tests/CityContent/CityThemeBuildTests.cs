@@ -124,7 +124,7 @@ public class CityThemeBuildTests
 
         var placed = city.Placed().Where(p => p.Name != WaypointGenerator.RootName).ToList();
         Assert.All(placed, p => Assert.True(p.ActiveInHierarchy, p.Name));
-        Assert.All(placed, p => Assert.NotEmpty(p.GetComponents<Collider>()));
+        Assert.All(placed.Where(p => !p.Name.StartsWith(CrossingLights.Name)), p => Assert.NotEmpty(p.GetComponents<Collider>()));
         foreach (var renderer in placed.SelectMany(p => p.GetComponentsInChildren<MeshRenderer>()))
         {
             bool lamp = renderer.GameObject.Name is CityProps.RedLampName or CityProps.AmberLampName or CityProps.GreenLampName;
@@ -133,21 +133,27 @@ public class CityThemeBuildTests
     }
 
     [Fact]
-    public void Crossings_have_traffic_lights_with_named_lamps_one_of_them_lit_and_only_a_few_street_lamps_give_light()
+    public void Crossings_have_lights_with_a_unit_per_used_approach_each_showing_one_lamp_and_only_a_few_street_lamps_give_light()
     {
         var city = new SmallCity();
+        city.Host.Step(2);
         var crossings = city.Dungeon.Markers.Where(m => m.Name is CityMarkerNames.Crossing or CityMarkerNames.TJunction).ToList();
         Assert.NotEmpty(crossings);
         foreach (var crossing in crossings)
         {
-            var lights = city.PlacedNear(crossing.Position, within: 8f).Where(p => p.Name.StartsWith(CityProps.TrafficLightName)).ToList();
-            Assert.Equal(2, lights.Count);
-            foreach (var light in lights)
+            var controllers = city.PlacedNear(crossing.Position).Select(p => p.GetComponent<Orvan.Game.Traffic.Semaphore>()).Where(s => s != null).ToList();
+            var controller = Assert.Single(controllers)!;
+            int used = crossing.Name == CityMarkerNames.Crossing ? 4 : 3;
+            Assert.Equal(used, controller.Qtd_Semaphoro);
+            foreach (var unit in controller.semaf)
             {
+                Assert.Equal(Orvan.Packages.Traffic.TrafficLightUnit.TriggerTag, unit.GameObject.Tag);
+                Assert.True(unit.GetComponent<BoxCollider>()!.IsTrigger);
                 var heads = new[] { CityProps.RedLampName, CityProps.AmberLampName, CityProps.GreenLampName }
-                    .Select(n => light.Transform.Find(n)?.GetComponent<MeshRenderer>()).ToList();
-                Assert.All(heads, Assert.NotNull);
-                Assert.Single(heads, l => l!.Material!.Unlit);
+                    .Select(n => unit.Transform.Find("Post")!.Find(n)!.GetComponent<MeshRenderer>()!).ToList();
+                Assert.Single(heads, l => l.Material!.Unlit);
+                int litHead = heads.FindIndex(l => l.Material!.Unlit);
+                Assert.Equal(unit.state, new[] { 2, 1, 0 }[litHead]);
             }
         }
 

@@ -4,6 +4,7 @@ using Orvan.Game.Flow;
 using Orvan.Game.Scenes.Levels;
 using Orvan.Game.Settings;
 using Orvan.Game.Vehicle;
+using Orvan.Packages.Touch;
 using Orvan.Packages.Traffic;
 
 namespace Orvan.Game.Tests.Settings;
@@ -70,6 +71,11 @@ public class SettingsScreenTests
         host.Step();
         TapPad(host, GamepadButton.Back);
         Assert.Equal(PadControl.Of(GamepadButton.Back), settings.PadOf(horn));
+        // The pause screen's key hint follows the keys as bound.
+        Assert.Equal("Horn", settings.TryBindKey(ControlCatalog.Get(CommandButtons.Garage), KeyCode.G)?.Id); // the horn has G now
+        settings.TryBindKey(ControlCatalog.Get(CommandButtons.Garage), KeyCode.L);
+        settings.TryBindKey(ControlCatalog.Get(CommandButtons.Restart), KeyCode.None);
+        Assert.Equal("Esc or L: garage", BoundKeysHint.Hint(settings));
         Assert.Null(screen.Capture);
         Assert.NotNull(SettingsScreen.Current(host.World)); // Escape during a wait only cancels the wait
     }
@@ -127,6 +133,7 @@ public class SettingsScreenTests
         settings.Set(SettingKeys.TrafficDensity, 80);
         settings.Set(SettingKeys.SteerSpeed, 10);
         settings.Set(SettingKeys.Quality, (int)QualityLevel.Low);
+        settings.Set(SettingKeys.TouchControls, (int)TouchControlsMode.Never);
         host.LoadScene("Level 1");
         host.Step(3);
         var ads = host.World.FindWithTag(Ads.ManagerTag)!.GetComponent<Ads>()!;
@@ -137,11 +144,14 @@ public class SettingsScreenTests
         Assert.Equal(80, ads.trafficManagerControl!.GetComponent<TrafficManager>()!.density);
         Assert.Equal(DriveSettingsApplier.BaseSteerTime / 2, car.GetComponent<AxisCarController>()!.steerTime, 4);
         Assert.Empty(host.World.FindObjectsOfType<MirrorView>());
+        Assert.Equal(TouchControlsShown.Never, ads.m_canvasControls!.shown);
 
         settings.Set(SettingKeys.Quality, (int)QualityLevel.Medium);
         settings.Set(SettingKeys.SpeedUnit, 0);
         Assert.Equal(DashBoard.Unit.Kmh, car.GetComponentInChildren<DashBoard>(includeInactive: true)!.digitalSpeedoUnit);
         Assert.All(host.World.FindObjectsOfType<MirrorView>(), m => Assert.Equal(0.75f, m.scale));
         Assert.Equal(2, host.World.FindObjectsOfType<MirrorView>().Length);
+        settings.Set(SettingKeys.TouchControls, (int)TouchControlsMode.OnTouch);
+        Assert.Equal(TouchControlsShown.Auto, ads.m_canvasControls.shown);
     }
 }

@@ -113,4 +113,20 @@ public class ColorPickerTests
         Assert.True(picker.color.h > 0.55f);
         Assert.True(listener.Heard.Count > heard);
     }
+
+    [Fact]
+    public void A_finger_on_the_alpha_strip_sets_the_alpha()
+    {
+        var (host, picker, listener, _) = Rig();
+        var alpha = picker.AlphaRect;
+        var at = new Vector2(alpha.X + alpha.Width * 0.2f, host.World.Screen.Height - alpha.Center.Y);
+        host.Input.TouchDown(3, at);
+        host.Step();
+        host.Input.TouchMove(3, at + new Vector2(alpha.Width * 0.2f, 0));
+        host.Step();
+        host.Input.TouchUp(3);
+        host.Step();
+        Assert.Equal(0.4f, picker.color.a, 1);
+        Assert.Equal(0.4f, listener.Heard[^1].a, 1);
+    }
 }

@@ -14,7 +14,6 @@ public static class CityProps
     public const string RedLampName = "Red";
     public const string AmberLampName = "Amber";
     public const string GreenLampName = "Green";
-    public const string TrafficLightName = "TrafficLight";
 
     /// <summary>A template object (inactive until the generator places a copy) under the given parent.</summary>
     public static GameObject Template(World world, Transform parent, string name)
@@ -34,11 +33,18 @@ public static class CityProps
         return renderer;
     }
 
+    /// <summary>The surface of thin posts (lamps, signs, light poles): a car nosing into one slides off it rather than wedging.</summary>
+    public static readonly PhysicMaterial PostSurface = new("Post") { DynamicFriction = 0.05f, StaticFriction = 0.05f };
+
+    /// <summary>Posts are at most this thick, metres.</summary>
+    public const float PostThickness = 0.6f;
+
     public static BoxCollider Solid(GameObject go, Vector3 min, Vector3 max)
     {
         var box = go.AddComponent<BoxCollider>();
         box.Center = (min + max) * 0.5f;
         box.Size = max - min;
+        if (box.Size.X < PostThickness && box.Size.Z < PostThickness) box.Material = PostSurface;
         return box;
     }
 

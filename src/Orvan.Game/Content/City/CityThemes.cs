@@ -55,15 +55,9 @@ public static class CityThemes
             theme.Add(marker, new ThemeProp(tile));
         }
 
-        // Traffic lights on two opposite corners of every crossing and T, lamps facing the middle.
-        float c = a + 0.6f;
-        var lightNE = TrafficLight(world, templates, greenLit: true);
-        var lightSW = TrafficLight(world, templates, greenLit: false);
+        // Lights on every crossing and T: one unit per approach, cycled by the crossing's controller.
         foreach (var marker in new[] { CityMarkerNames.Crossing, CityMarkerNames.TJunction })
-        {
-            theme.Add(marker, new ThemeProp(lightNE) { Offset = Place(new Vector3(c, k, c), 225f) });
-            theme.Add(marker, new ThemeProp(lightSW) { Offset = Place(new Vector3(-c, k, -c), 45f) });
-        }
+            theme.Add(marker, new ThemeProp(CrossingLights.Template(world, templates, marker, cellSize)));
 
         // Along straights: a lamp on every second tile (a few of them really lit), furniture on the far side.
         var lamp = StreetLamp(world, templates, lit: false);
@@ -223,29 +217,6 @@ public static class CityThemes
             light.Color = Color.FromHex("#ffd99a");
             light.Intensity = 1.6f;
             light.Range = 16f;
-        }
-        return go;
-    }
-
-    private static GameObject TrafficLight(World world, Transform templates, bool greenLit)
-    {
-        var go = CityProps.Template(world, templates, greenLit ? CityProps.TrafficLightName : CityProps.TrafficLightName + " (red)");
-        CityProps.Show(go, CityProps.TrafficPost(), CityMaterials.Plain);
-        CityProps.Solid(go, new Vector3(-0.1f, 0, -0.1f), new Vector3(0.1f, 3.9f, 0.1f));
-        var lens = CityProps.LampLens();
-        (string name, Color color, float y, bool on)[] lamps =
-        [
-            (CityProps.RedLampName, CityMaterials.RedLamp, 3.67f, !greenLit),
-            (CityProps.AmberLampName, CityMaterials.AmberLamp, 3.35f, false),
-            (CityProps.GreenLampName, CityMaterials.GreenLamp, 3.03f, greenLit),
-        ];
-        foreach (var (name, color, y, on) in lamps)
-        {
-            var lamp = world.CreateObject(name, go.Transform);
-            lamp.Transform.LocalPosition = new Vector3(0, y, 0.2f);
-            lamp.AddComponent<MeshFilter>().Mesh = lens;
-            // Not static: a light controller changes these lamps' materials while the city stands.
-            lamp.AddComponent<MeshRenderer>().SharedMaterial = CityMaterials.TrafficLamp(color, on);
         }
         return go;
     }

@@ -4,6 +4,7 @@ using Orvan.Game.Challenges;
 using Orvan.Game.Content;
 using Orvan.Game.Content.Gauges;
 using Orvan.Game.Vehicle;
+using Orvan.Packages.Vehicles;
 
 namespace Orvan.Game.Scenes.Challenges;
 
@@ -52,20 +53,21 @@ public static class CarChallengeScene
         var items = world.CreateObject("Pickups").Transform;
         float L = track.Length;
 
-        // Two jumps on the straights, a gem floating over each landing.
+        // Two jumps on the straights, a gem floating over each.
         foreach (float at in new[] { 0.14f, 0.56f })
         {
-            float d = at * L;
+            float d = track.Straightest((at - 0.05f) * L, (at + 0.05f) * L, 45);
             course.Ramp(track.At(d), track.Yaw(d), 9f, 1.9f, 6.5f, Color.FromHex("#e0902f"));
-            ChallengePickups.Gem(world, items, track.Beside(d + 22f, 0, 2.6f));
+            // Over the top of the flight at 60 km/h, out of reach of a car that goes round.
+            ChallengePickups.Gem(world, items, track.At(d) + track.Heading(d) * 14.5f + Vector3.UnitY * 3.1f);
         }
         // A chicane: barriers from either side, a gem in each gap.
         for (int i = 0; i < 3; i++)
         {
-            float d = 0.36f * L + i * 16f;
+            float d = 0.36f * L + i * 24f;
             float side = i % 2 == 0 ? 1 : -1;
-            course.Barrier(track.Beside(d, side * 3.2f), track.Yaw(d) + 90f, 7.5f);
-            ChallengePickups.Gem(world, items, track.Beside(d + 8f, -side * 3.5f, 1.2f));
+            course.Barrier(track.Beside(d, side * 4f), track.Yaw(d) + 90f, 6f);
+            ChallengePickups.Gem(world, items, track.Beside(d + 12f, -side * 3f, 1.2f));
         }
         // Barrels across the road, crates by the bend.
         for (int i = 0; i < 9; i++) course.Barrel(track.Beside(0.7f * L + (i % 3) * 2.2f, -4.5f + (i / 3) * 4.5f), i % 2 == 0 ? Color.FromHex("#2f6fd6") : Color.FromHex("#e9e4d8"));
@@ -101,6 +103,11 @@ public static class CarChallengeScene
             panel.GUISkin = skin;
         }
         blue.SetActive(false);
+        // The cars each made a skid-mark strip while the scene was built: they share one.
+        var skidmarks = Skidmarks.Create(world);
+        foreach (var car in new[] { red, blue }) car.GetComponent<CarDynamics>()!.skidmarks = skidmarks;
+        foreach (var other in scene.RootObjects.ToArray())
+            if (other != skidmarks.GameObject && other.GetComponent<Skidmarks>() != null) world.DestroyImmediate(other);
 
         var camera = SceneBasics.AddMainCamera(scene, start + new Vector3(0, 3, -8), new Vector3(10, track.Yaw(0), 0));
         camera.FieldOfView = 60f;

@@ -88,6 +88,40 @@ public sealed class CourseTrack
         return best;
     }
 
+    /// <summary>
+    /// The distance between from and to where the track runs straightest for `run` metres on: the
+    /// place for a jump, whose flight goes straight on.
+    /// </summary>
+    public float Straightest(float from, float to, float run)
+    {
+        float best = from, bend = float.MaxValue;
+        for (float d = from; d <= to; d += 2f)
+        {
+            float turn = 0;
+            for (float s = 0; s < run; s += 4f) turn += MathF.Abs(Mathx.DeltaAngle(Yaw(d + s), Yaw(d + s + 4f)));
+            turn += MathF.Abs(Mathx.DeltaAngle(Yaw(d - 20f), Yaw(d)));
+            if (turn < bend) { bend = turn; best = d; }
+        }
+        return best;
+    }
+
+    /// <summary>How far along the loop the point nearest to the given one lies.</summary>
+    public float DistanceAlong(Vector3 point)
+    {
+        float best = float.MaxValue, at = 0;
+        var flat = new Vector2(point.X, point.Z);
+        for (int i = 0; i < points.Count; i++)
+        {
+            var a = new Vector2(points[i].X, points[i].Z);
+            var b = new Vector2(points[(i + 1) % points.Count].X, points[(i + 1) % points.Count].Z);
+            var ab = b - a;
+            float t = Math.Clamp(Vector2.Dot(flat - a, ab) / MathF.Max(1e-6f, ab.LengthSquared()), 0, 1);
+            float d = Vector2.Distance(flat, a + ab * t);
+            if (d < best) { best = d; at = along[i] + ab.Length() * t; }
+        }
+        return at;
+    }
+
     private (int index, float t) Locate(float distance)
     {
         float d = Mathx.Repeat(distance, Length);

@@ -18,7 +18,7 @@ public sealed class MotorChallengeBoard : Behaviour
 
     protected override void OnGUI()
     {
-        var rig = MotorCamera.SP;
+        var rig = MotorCamera.Of(World);
         if (rig == null) return;
         if (gemsLine != null) gemsLine.text = "Gems: " + rig.foundGems.ToString(CultureInfo.InvariantCulture) + " of " + rig.totalGems.ToString(CultureInfo.InvariantCulture);
         if (capsulesLine != null) capsulesLine.text = "Time Capsules: " + rig.foundTime.ToString(CultureInfo.InvariantCulture);

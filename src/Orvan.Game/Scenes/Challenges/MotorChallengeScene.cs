@@ -48,12 +48,13 @@ public static class MotorChallengeScene
         var items = world.CreateObject("Pickups").Transform;
         float L = track.Length;
 
-        // Four jumps; a gem hangs over each landing, to be taken in the air.
+        // Four jumps; a gem hangs over the top of each flight, to be taken in the air.
         foreach (float at in new[] { 0.1f, 0.32f, 0.55f, 0.8f })
         {
-            float d = at * L;
+            float d = track.Straightest((at - 0.05f) * L, (at + 0.05f) * L, 40);
             course.Ramp(track.At(d), track.Yaw(d), 8f, 2.0f, 5f, Color.FromHex("#c0703a"));
-            ChallengePickups.Gem(world, items, track.Beside(d + 21f, 0, 3.4f));
+            // Along the ramp, not the track: the flight goes straight on where the track may bend.
+            ChallengePickups.Gem(world, items, track.At(d) + track.Heading(d) * 12.5f + Vector3.UnitY * 3.4f);
         }
         // Barrel slalom and a row of bumps.
         for (int i = 0; i < 6; i++) course.Barrel(track.Beside(0.43f * L + i * 7f, i % 2 == 0 ? 2.5f : -2.5f), i % 2 == 0 ? Color.FromHex("#d8342a") : Color.FromHex("#f1efe8"));

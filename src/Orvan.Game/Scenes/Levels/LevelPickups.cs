@@ -34,8 +34,13 @@ internal static class LevelPickups
     private static readonly Vector3 CoinTrigger = new(3.6f, 2.6f, 3.6f);
     private static readonly Vector3 SmallCoinTrigger = new(3.2f, 2.2f, 1.6f);
 
-    private static readonly Material Shiny = new("Pickup", Color.White) { Emission = Color.FromHex("#3a2a10") };
-    private static readonly Material BeamGlow = new("Pickup beam", new Color(1f, 0.55f, 0.3f, 0.25f)) { Transparent = true, Unlit = true, DoubleSided = true };
+    // Each kind glows a little in its own colour, so it reads at dusk and at night as well as by day.
+    private static readonly Material PartLook = Glowing("Part pickup", PickupMeshes.PartFace, 0.3f);
+    private static readonly Material CoinLook = Glowing("Coin pickup", PickupMeshes.GoldFace, 0.3f);
+    private static readonly Material SmallCoinLook = Glowing("Small coin pickup", PickupMeshes.SilverFace, 0.25f);
+    private static readonly Material BeamGlow = new("Pickup beam", new Color(1f, 0.55f, 0.3f, 0.3f)) { Transparent = true, Unlit = true, DoubleSided = true, Emission = new Color(0.25f, 0.1f, 0.02f) };
+
+    private static Material Glowing(string name, Color color, float glow) => new(name, Color.White) { Emission = new Color(color.R * glow, color.G * glow, color.B * glow) };
 
     public static void Build(World world, SpecialRoomFinder finder, PickupCounts counts)
     {
@@ -45,7 +50,7 @@ internal static class LevelPickups
         var parts = new GameObject[counts.Parts];
         for (int i = 0; i < counts.Parts; i++)
         {
-            var go = Pickup(world, root, "Part pickup", part, PartTrigger, PickupMeshes.PartHeight);
+            var go = Pickup(world, root, "Part pickup", part, PartLook, PartTrigger, PickupMeshes.PartHeight);
             go.AddComponent<Collectible>().model = go.Transform.GetChild(0);
             var glow = world.CreateObject("Beam", go.Transform);
             glow.AddComponent<MeshFilter>().Mesh = beam;
@@ -56,7 +61,7 @@ internal static class LevelPickups
         var coins = new GameObject[counts.JumpingCoins + counts.ReturningCoins];
         for (int i = 0; i < coins.Length; i++)
         {
-            var go = Pickup(world, root, "Coin pickup", coin, CoinTrigger, PickupMeshes.CoinHeight);
+            var go = Pickup(world, root, "Coin pickup", coin, CoinLook, CoinTrigger, PickupMeshes.CoinHeight);
             var pickup = go.AddComponent<CollectibleCoin>();
             pickup.isRespawned = i >= counts.JumpingCoins;
             pickup.model = go.Transform.GetChild(0);
@@ -68,7 +73,7 @@ internal static class LevelPickups
         var trail = new GameObject[counts.Trails * CoinsPerTrail];
         for (int i = 0; i < trail.Length; i++)
         {
-            var go = Pickup(world, root, "Trail coin", small, SmallCoinTrigger, PickupMeshes.SmallCoinHeight);
+            var go = Pickup(world, root, "Trail coin", small, SmallCoinLook, SmallCoinTrigger, PickupMeshes.SmallCoinHeight);
             go.AddComponent<CollectibleCoinRespawn>().model = go.Transform.GetChild(0);
             trail[i] = go;
         }
@@ -79,13 +84,13 @@ internal static class LevelPickups
 
     // Out of sight below the ground until the first city build puts it on a street. The trigger
     // volume is on the pickup, the shape that turns on its first child.
-    private static GameObject Pickup(World world, Transform root, string name, Mesh mesh, Vector3 trigger, float centreHeight)
+    private static GameObject Pickup(World world, Transform root, string name, Mesh mesh, Material look, Vector3 trigger, float centreHeight)
     {
         var go = world.CreateObject(name, root);
         go.Transform.Position = new Vector3(0, -30f, 0);
         var shape = world.CreateObject("Model", go.Transform);
         shape.AddComponent<MeshFilter>().Mesh = mesh;
-        shape.AddComponent<MeshRenderer>().Material = Shiny;
+        shape.AddComponent<MeshRenderer>().Material = look;
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = trigger;

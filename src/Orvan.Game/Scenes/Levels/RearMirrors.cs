@@ -36,7 +36,17 @@ public static class RearMirrors
     private static void Mount(GameObject mirror, GameObject car, int side)
     {
         mirror.Transform.SetParent(car.Transform, false);
-        mirror.Transform.SetLocalPositionAndRotation(new Vector3(side * 1.2f, 0.85f, 0.35f), Rotations.Euler(3f, 180f - side * 16f, 0f));
+        mirror.Transform.SetLocalPositionAndRotation(MirrorPoint(car, side), Rotations.Euler(3f, 180f - side * 16f, 0f));
+    }
+
+    // Just outside the car's widest point at the foot of its windscreen, so a wide or tall body
+    // (an SUV, the truck's cargo box) does not fill its own mirror.
+    private static Vector3 MirrorPoint(GameObject car, int side)
+    {
+        if (car.GetComponent<Vehicle.CarFinish>() is not { } finish || finish.vehicleNumber < 0 || finish.vehicleNumber >= Vehicle.CarModels.All.Length)
+            return new Vector3(side * 1.2f, 0.85f, 0.35f);
+        var body = Vehicle.CarModels.All[finish.vehicleNumber].Body;
+        return new Vector3(side * (body.Width / 2 + 0.4f), body.BeltHeight + 0.12f, body.CabinFront - 0.15f);
     }
 
     private static GameObject Mirror(World world, string name, int side)

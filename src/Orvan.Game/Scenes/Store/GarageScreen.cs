@@ -31,7 +31,7 @@ public static class GarageScreen
     /// <summary>Up and down through the garage, top to bottom.</summary>
     public static readonly string[] FocusOrder =
     [
-        StoreScene.MenuButton, GarageRewards.ButtonName, StoreScene.Levels[0].name, StoreScene.Levels[1].name, StoreScene.Levels[2].name,
+        Orvan.Game.Settings.SettingsScreen.EntryButtonName, StoreScene.MenuButton, GarageRewards.ButtonName, StoreScene.Levels[0].name, StoreScene.Levels[1].name, StoreScene.Levels[2].name,
         DriveButton, BuyButton, VideoButton, PaintButton, RateUsButton, MoreGamesButton,
     ];
 
@@ -160,7 +160,7 @@ public static class GarageScreen
         var shop = PaintShop.Build(world, c, garageCamera, turntable, carousel);
         var shopControl = shop.GetComponent<PaintShopControl>()!;
         paintButton.onClick.AddListener(shopControl.Open);
-        garageCamera.objs = [sheetPanel.GameObject, arrows, deal, extras.GameObject, levels.GameObject, counters, shop];
+        garageCamera.objs = [header.GameObject, sheetPanel.GameObject, arrows, deal, extras.GameObject, levels.GameObject, counters, shop];
 
         var keys = world.CreateObject("Garage keys").AddComponent<GarageKeys>();
         keys.GameObject.AddComponent<GarageFocusOrder>().order = FocusOrder;

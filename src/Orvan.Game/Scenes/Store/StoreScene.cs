@@ -39,6 +39,11 @@ public static class StoreScene
         var set = GarageSet.Build(world);
         ads.v = CarRoster.Build(world);
         foreach (var template in ads.v) StandOnTurntable(template);
+        // Cars held on show lay no marks: the strips each roster car brought would only be drawn empty.
+        foreach (var template in ads.v)
+            if (template.GetComponent<Orvan.Packages.Vehicles.CarDynamics>() is { } dynamics) dynamics.skidmarks = null;
+        foreach (var root in scene.RootObjects.ToArray())
+            if (root.GetComponent<Orvan.Packages.Vehicles.Skidmarks>() != null) world.DestroyImmediate(root);
 
         var carousel = world.CreateObject("Car Carousel").AddComponent<PreviewCar>();
         var turntable = set.Find("Turntable")?.GameObject.AddComponent<Turntable>();

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Orvan.Engine;
+using Orvan.Game.Vehicle;
+using Orvan.Packages.Traffic;
+using Orvan.Packages.Vehicles;
+
+namespace Orvan.Game.Traffic;
+
+/// <summary>
+/// A traffic car: the player's vehicle model (so it collides, pushes and takes damage like a car)
+/// in a plain paint, with the traffic driver in place of the player's input, tagged "ET_AI", and a
+/// detector volume ahead and one along its sides that carry its identifier.
+/// </summary>
+public static class TrafficCarFactory
+{
+    private static readonly CarModel[] Models = [CarModels.Pico, CarModels.Sedan, CarModels.Coupe];
+    private static readonly Color[] Paints =
+    [
+        Color.FromHex("#c8ccd2"), Color.FromHex("#2f5fa8"), Color.FromHex("#a8322d"), Color.FromHex("#2e7d4f"),
+        Color.FromHex("#e2dccb"), Color.FromHex("#3b3f46"), Color.FromHex("#d98b2b"),
+    ];
+
+    public static GameObject Spawn(World world, int id)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var model = Models[id % Models.Length];
+        var car = CarBuilder.BuildBody(world, model, vehicleNumber: -1, Vector3.Zero, 0f, Paints[id % Paints.Length]);
+        car.Name = "Traffic car " + id;
+        car.Tag = TrafficCarController.AiTag;
+        if (car.GetComponent<AxisCarController>() is { } player) world.DestroyImmediate(player);
+        var driver = car.AddComponent<TrafficCarController>();
+        driver.drivetrain = car.GetComponent<Drivetrain>();
+        driver.VehicleId = id;
+        driver.geometry = new Useful();
+        driver.carLength = model.Body.Length;
+        car.AddComponent<CarDamage>();
+        var dynamics = car.GetComponent<CarDynamics>()!;
+        dynamics.skidmarks = world.FindObjectsOfType<Skidmarks>().FirstOrDefault() ?? Skidmarks.Create(world);
+
+        float half = model.Body.Length * 0.5f;
+        var ahead = Volume(world, car, "Vehicle detector", new Vector3(0, 0.8f, half + 4.5f), new Vector3(2f, 1.4f, 9f));
+        ahead.AddComponent<Vehicle_Detector>().ID_Vehicle = id;
+        var sides = Volume(world, car, "Sides detector", new Vector3(0, 0.8f, 0), new Vector3(model.Body.Width + 2.4f, 1.4f, model.Body.Length));
+        sides.AddComponent<Sides_Detector>().ID_Vehicle = id;
+        return car;
+    }
+
+    private static GameObject Volume(World world, GameObject car, string name, Vector3 centre, Vector3 size)
+    {
+        var go = world.CreateObject(name, car.Transform);
+        go.Layer = 2; // out of every ray
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = centre;
+        box.Size = size;
+        return go;
+    }
+}
