@@ -23,6 +23,22 @@ internal sealed class CityMeshBuilder
 
     public int TriangleCount => subMeshes.Sum(s => s.Count) / 3;
 
+    /// <summary>
+    /// Darkens the foot of every box side by this share, fading to none at its top: light baked
+    /// into the colours, so walls read as standing on the ground, not pasted on it.
+    /// </summary>
+    public float FootShade { get; set; }
+
+    /// <summary>One vertex of a free-form surface (terrain), its index for <see cref="AddTriangle"/>.</summary>
+    public int Vertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
+    {
+        Add(position, normal, uv, color);
+        return positions.Count - 1;
+    }
+
+    /// <summary>A triangle of earlier vertices, wound to face along <paramref name="normal"/>.</summary>
+    public void AddTriangle(int subMesh, int a, int b, int c, Vector3 normal) => Triangle(subMesh, a, b, c, normal);
+
     /// <summary>A quad over four corners in order around it, facing along the given normal.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color color, int subMesh = 0,
         Vector2 uvA = default, Vector2 uvB = default, Vector2 uvC = default, Vector2 uvD = default)
@@ -135,6 +151,13 @@ internal sealed class CityMeshBuilder
         float u1 = width / tile.X;
         Quad(startFoot, endFoot, endFoot + up, startFoot + up, normal, color, subMesh,
             new Vector2(0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(0, v1));
+        if (FootShade > 0f)
+        {
+            // The quad's first two corners are its foot; a tall wall keeps the shade to its lowest metres.
+            var foot = Color.Lerp(color, Color.Black, FootShade * MathF.Min(1f, 9f / MathF.Max(height, 0.5f)));
+            colors[^4] = foot;
+            colors[^3] = foot;
+        }
     }
 
     private void Facet(Vector3 a, Vector3 b, Vector3 c, Vector3 centre, Color color, int subMesh)
