@@ -64,7 +64,8 @@ public sealed class TrafficManager : Behaviour
             bool far = FlatDistance(at, centre) > removeBeyond || at.Y < -20f;
             bool extra = cars.Count > density;
             if ((far || extra) && !Seen(camera, at)) { World.Destroy(car.GameObject); cars.RemoveAt(i); continue; }
-            if (car.StuckFor + car.StillFor * 0.5f > respawnStuckAfter && !Seen(camera, at) && TrySpot(network, centre, camera, out var p, out var r))
+            bool jammed = car.StuckFor > respawnStuckAfter || (car.StillFor > respawnStuckAfter && !car.WaitingAtRed) || car.StillFor > 18f;
+            if (jammed && !Seen(camera, at) && TrySpot(network, centre, camera, out var p, out var r))
             {
                 Place(car, p, r);
                 Respawns++;

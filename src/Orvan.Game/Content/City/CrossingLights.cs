@@ -18,8 +18,8 @@ public static class CrossingLights
     public const string Name = "Crossing lights";
     public const string UnitPrefix = "Light";
     public const float LaneOffset = 2f;
-    /// <summary>How far back from the stop line the approach trigger reaches, metres.</summary>
-    public const float ApproachLength = 8f;
+    /// <summary>How far back from the stop line the approach trigger reaches, metres: room to stop from a town speed.</summary>
+    public const float ApproachLength = 14f;
     /// <summary>How far back from the asphalt the posts stand on the corner pavement, metres: clear of a car sweeping round the corner.</summary>
     public const float PostBack = 1.3f;
 
