@@ -45,7 +45,7 @@ public static class CrossingLights
         {
             var (side, outward) = Sides[i];
             if ((joined & side) == 0) SetDirection(controller, i + 1, false);
-            AddUnit(world, root, i + 1, outward, half, a, k, post, lens);
+            AddUnit(world, root, i + 1, outward, half, a, k, post, lens, solidPost: true);
         }
         return root;
     }
@@ -72,12 +72,13 @@ public static class CrossingLights
                 if (d.LengthSquared() > 1e-4f && Vector3.Dot(Vector3.Normalize(d), outward) > 0.7f) used = true;
             }
             if (!used) SetDirection(controller, i + 1, false);
-            AddUnit(world, root, i + 1, outward, half, half - 1.5f, 0f, post, lens);
+            // The yards have no kerbs to keep a pole off the way: these poles are seen, not hit.
+            AddUnit(world, root, i + 1, outward, half, half - 1.5f, 0f, post, lens, solidPost: false);
         }
         return root;
     }
 
-    private static void AddUnit(World world, GameObject root, int direction, Vector3 outward, float half, float a, float k, Mesh post, Mesh lens)
+    private static void AddUnit(World world, GameObject root, int direction, Vector3 outward, float half, float a, float k, Mesh post, Mesh lens, bool solidPost)
     {
         var heading = -outward;
         var right = new Vector3(heading.Z, 0, -heading.X);
@@ -95,7 +96,7 @@ public static class CrossingLights
         var pole = world.CreateObject("Post", unit.Transform);
         pole.Transform.SetLocalPositionAndRotation(new Vector3(a + PostBack - LaneOffset, k, half - a - PostBack), Rotations.Euler(0, 180f, 0));
         CityProps.Show(pole, post, CityMaterials.Plain);
-        CityProps.Solid(pole, new Vector3(-0.1f, 0, -0.1f), new Vector3(0.1f, 3.9f, 0.1f));
+        if (solidPost) CityProps.Solid(pole, new Vector3(-0.1f, 0, -0.1f), new Vector3(0.1f, 3.9f, 0.1f));
         // Solid, but out of the drivers' rays: a pole on the pavement is no wall across the street.
         pole.Layer = 2;
         Lamp(world, pole, lens, CityProps.RedLampName, CityMaterials.RedLamp, 3.67f, Lights.RedState);
