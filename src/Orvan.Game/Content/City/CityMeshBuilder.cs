@@ -62,7 +62,7 @@ internal sealed class CityMeshBuilder
     /// facade texture tile is one window bay); the top goes into <paramref name="topSubMesh"/>
     /// when given. The bottom is left out: nothing in the city is seen from below.
     /// </summary>
-    public void Box(Vector3 min, Vector3 max, Color color, int subMesh = 0, Vector2? uvTile = null, int? topSubMesh = null, Color? topColor = null, bool bottom = false)
+    public void Box(Vector3 min, Vector3 max, Color color, int subMesh = 0, Vector2? uvTile = null, int? topSubMesh = null, Color? topColor = null, bool bottom = false, float topUvScale = 0f)
     {
         var tile = uvTile ?? Vector2.One;
         float sx = max.X - min.X, sy = max.Y - min.Y, sz = max.Z - min.Z;
@@ -72,7 +72,7 @@ internal sealed class CityMeshBuilder
         Side(new Vector3(max.X, min.Y, max.Z), new Vector3(max.X, min.Y, min.Z), Vector3.UnitX, sz, sy, tile, v0, v1, color, subMesh);
         Side(new Vector3(min.X, min.Y, max.Z), new Vector3(max.X, min.Y, max.Z), Vector3.UnitZ, sx, sy, tile, v0, v1, color, subMesh);
         Side(new Vector3(min.X, min.Y, min.Z), new Vector3(min.X, min.Y, max.Z), -Vector3.UnitX, sz, sy, tile, v0, v1, color, subMesh);
-        Flat(min.X, min.Z, max.X, max.Z, max.Y, topColor ?? color, topSubMesh ?? subMesh);
+        Flat(min.X, min.Z, max.X, max.Z, max.Y, topColor ?? color, topSubMesh ?? subMesh, topUvScale);
         if (bottom)
             Quad(new Vector3(min.X, min.Y, min.Z), new Vector3(max.X, min.Y, min.Z), new Vector3(max.X, min.Y, max.Z), new Vector3(min.X, min.Y, max.Z),
                 -Vector3.UnitY, color, subMesh);

@@ -57,7 +57,7 @@ public static class CityProps
     {
         float h = cellSize * 0.5f, k = RoadPieces.KerbHeight;
         var b = new CityMeshBuilder(subMeshCount: 2);
-        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, 1, topSubMesh: 1, topColor: CityPalette.PlotPaving);
+        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, 1, topSubMesh: 1, topColor: CityPalette.PlotPaving, topUvScale: 1f);
         float height = floors * CityMaterials.FloorHeight;
         var min = new Vector3(offsetX - width * 0.5f, k, h - setback - depth);
         var max = new Vector3(offsetX + width * 0.5f, k + height, h - setback);
@@ -80,7 +80,7 @@ public static class CityProps
     {
         float h = cellSize * 0.5f, k = RoadPieces.KerbHeight;
         var b = new CityMeshBuilder(subMeshCount: 2);
-        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, 1, topSubMesh: 1, topColor: CityPalette.PlotPaving);
+        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, 1, topSubMesh: 1, topColor: CityPalette.PlotPaving, topUvScale: 1f);
         float height = floors * CityMaterials.FloorHeight;
         var tile = new Vector2(CityMaterials.BayWidth * 0.5f, CityMaterials.FloorHeight);
         b.Box(new Vector3(-width * 0.5f - 0.4f, k, -depth * 0.5f - 0.4f), new Vector3(width * 0.5f + 0.4f, k + 4.5f, depth * 0.5f + 0.4f),
@@ -197,7 +197,7 @@ public static class CityProps
     {
         float h = cellSize * 0.5f, k = RoadPieces.KerbHeight;
         var b = new CityMeshBuilder();
-        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, topColor: Color.FromHex("#c2b8a6"));
+        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, topColor: Color.FromHex("#c2b8a6"), topUvScale: 1f);
         for (int i = -2; i <= 2; i++) b.Flat(i * 2.2f - 0.08f, -h, i * 2.2f + 0.08f, h, k + 0.01f, Color.FromHex("#a89e8c"));
         b.Prism(new Vector3(0, k, 0), 0.55f, 3.0f, 3.0f, 10, CityPalette.Concrete);
         b.Flat(-2.3f, -2.3f, 2.3f, 2.3f, k + 0.45f, CityPalette.Water);

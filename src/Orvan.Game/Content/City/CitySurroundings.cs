@@ -141,8 +141,7 @@ public static class CitySurroundings
         colour = Color.Lerp(colour, Color.FromHex("#857a68"), Math.Clamp(steep * 2.2f - 0.35f, 0f, 1f));
         float light = 0.8f + 0.3f * Math.Clamp(Vector3.Dot(n, sun) - 0.7f, -1f, 1f);
         colour = Color.Lerp(Color.Black, colour, Math.Clamp(light, 0.55f, 1.08f));
-        var uv = new Vector2(centre.X, centre.Z) * 0.25f;
-        int a = b.Vertex(p0, n, uv, colour), c1 = b.Vertex(p1, n, uv, colour), c2 = b.Vertex(p2, n, uv, colour);
+        int a = b.Vertex(p0, n, default, colour), c1 = b.Vertex(p1, n, default, colour), c2 = b.Vertex(p2, n, default, colour);
         b.AddTriangle(0, a, c1, c2, n);
     }
 

@@ -66,6 +66,7 @@ internal static class DrivingLevel
         sky.hour = setup.StartHour;
         sky.dayLengthSeconds = DayLengthSeconds;
         LightStreetLampsAtNight(scene, city.TemplatesRootName);
+        sky.GameObject.AddComponent<WindowsAtNight>();
 
         // One strip mesh for every car's marks: the factories each make their own while the scene is
         // built (the scene is not live yet, so they cannot find one), and they are folded into this one.
