@@ -46,7 +46,8 @@ public static class TrafficCarFactory
 
         foreach (var collider in car.GetComponentsInChildren<Collider>(includeInactive: true)) collider.GameObject.Layer = CarLayer;
         float half = model.Body.Length * 0.5f;
-        var ahead = Volume(world, car, "Vehicle detector", new Vector3(0, 0.8f, half + 4.5f), new Vector3(2f, 1.4f, 9f));
+        // Wider than the car, so one crossing its way in front is seen before it is in line.
+        var ahead = Volume(world, car, "Vehicle detector", new Vector3(0, 0.8f, half + 6f), new Vector3(4f, 1.4f, 12f));
         ahead.AddComponent<Vehicle_Detector>().ID_Vehicle = id;
         var sides = Volume(world, car, "Sides detector", new Vector3(0, 0.8f, 0), new Vector3(model.Body.Width + 2.4f, 1.4f, model.Body.Length));
         sides.AddComponent<Sides_Detector>().ID_Vehicle = id;

@@ -179,7 +179,7 @@ public sealed class TrafficCarController : CarController
             var to = Flat(aheadSeen - position);
             float along = Vector3.Dot(to, Flat(forward));
             float across = MathF.Abs(Vector3.Dot(to, new Vector3(forward.Z, 0, -forward.X)));
-            if (along > 0 && across < 2.6f) gap = MathF.Min(gap, to.Length() - carLength);
+            if (along > 0 && across < 3f) gap = MathF.Min(gap, to.Length() - carLength);
         }
         foreach (var side in sides) side.Invert = false;
         if (gap < 40f)
@@ -193,13 +193,14 @@ public sealed class TrafficCarController : CarController
         StillFor = MathF.Abs(speed) < 0.5f ? StillFor + dt : 0f;
         bool blocked = desired > 1.5f && MathF.Abs(speed) < 0.5f;
         StuckFor = blocked ? StuckFor + dt : 0f;
+        if (reverseTimer > 0 && !RearClear(position, forward)) reverseTimer = 0;
         if (reverseTimer > 0)
         {
             reverseTimer -= dt;
             Reverse(speed, ref throttleInput, ref brakeInput, ref steerInput, ref targetGear);
             return;
         }
-        if (StuckFor > 4f && gap > 6f)
+        if (StuckFor > 4f && gap > 6f && RearClear(position, forward))
         {
             reverseTimer = 1.5f;
             BackOuts++;
@@ -333,6 +334,13 @@ public sealed class TrafficCarController : CarController
         float distance = hit.Distance + skipped - 0.3f;
         blocker = hit.Rigidbody.GameObject.GetComponent<TrafficCarController>();
         return distance;
+    }
+
+    /// <summary>Nothing within a few metres behind: backing out will not hit the car queued there.</summary>
+    private bool RearClear(Vector3 position, Vector3 forward)
+    {
+        var origin = position - forward * (carLength * 0.5f + 0.2f) + new Vector3(0, 0.5f, 0);
+        return !PhysicsWorld.Of(World).Raycast(origin, -forward, out var hit, 5f, obstacleMask) || hit.Normal.Y > 0.7f || hit.Rigidbody == body;
     }
 
     private float Steer(float x, float z, float speed)

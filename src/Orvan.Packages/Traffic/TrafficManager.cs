@@ -132,7 +132,7 @@ public sealed class TrafficManager : Behaviour
     private bool Crowded(Vector3 spot)
     {
         foreach (var car in cars)
-            if (!car.IsDestroyed && Vector3.DistanceSquared(car.Transform.Position, spot) < 12f * 12f) return true;
+            if (!car.IsDestroyed && Vector3.DistanceSquared(car.Transform.Position, spot) < 20f * 20f) return true;
         return false;
     }
 
