@@ -20,9 +20,16 @@ public static class TrafficCarFactory
         Color.FromHex("#e2dccb"), Color.FromHex("#3b3f46"), Color.FromHex("#d98b2b"),
     ];
 
+    /// <summary>Layer of the traffic cars' bodies, and of their detectors, which see nothing else.</summary>
+    public const int CarLayer = 8, DetectorLayer = 9;
+
     public static GameObject Spawn(World world, int id)
     {
         ArgumentNullException.ThrowIfNull(world);
+        var physics = PhysicsWorld.Of(world);
+        if (!physics.GetIgnoreLayerCollision(DetectorLayer, 0))
+            for (int layer = 0; layer < 32; layer++)
+                if (layer != CarLayer) physics.IgnoreLayerCollision(DetectorLayer, layer);
         var model = Models[id % Models.Length];
         var car = CarBuilder.BuildBody(world, model, vehicleNumber: -1, Vector3.Zero, 0f, Paints[id % Paints.Length]);
         car.Name = "Traffic car " + id;
@@ -37,8 +44,10 @@ public static class TrafficCarFactory
         var dynamics = car.GetComponent<CarDynamics>()!;
         dynamics.skidmarks = world.FindObjectsOfType<Skidmarks>().FirstOrDefault() ?? Skidmarks.Create(world);
 
+        foreach (var collider in car.GetComponentsInChildren<Collider>(includeInactive: true)) collider.GameObject.Layer = CarLayer;
         float half = model.Body.Length * 0.5f;
-        var ahead = Volume(world, car, "Vehicle detector", new Vector3(0, 0.8f, half + 4.5f), new Vector3(2f, 1.4f, 9f));
+        // Wider than the car, so one crossing its way in front is seen before it is in line.
+        var ahead = Volume(world, car, "Vehicle detector", new Vector3(0, 0.8f, half + 6f), new Vector3(4f, 1.4f, 12f));
         ahead.AddComponent<Vehicle_Detector>().ID_Vehicle = id;
         var sides = Volume(world, car, "Sides detector", new Vector3(0, 0.8f, 0), new Vector3(model.Body.Width + 2.4f, 1.4f, model.Body.Length));
         sides.AddComponent<Sides_Detector>().ID_Vehicle = id;
@@ -48,7 +57,7 @@ public static class TrafficCarFactory
     private static GameObject Volume(World world, GameObject car, string name, Vector3 centre, Vector3 size)
     {
         var go = world.CreateObject(name, car.Transform);
-        go.Layer = 2; // out of every ray
+        go.Layer = DetectorLayer;
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Center = centre;

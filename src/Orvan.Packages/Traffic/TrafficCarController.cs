@@ -56,6 +56,10 @@ public sealed class TrafficCarController : CarController
     private float lightSeenAt = float.NegativeInfinity;
     private float reverseTimer;
     private bool replan = true;
+    private bool creeping;
+    private Vector3 aheadSeen;
+    private float aheadSeenAt = float.NegativeInfinity;
+    private TrafficLightUnit? stoppingFor;
 
     protected override void Awake() => autoReverse = false;
 
@@ -74,6 +78,7 @@ public sealed class TrafficCarController : CarController
         replan = true;
         StuckFor = StillFor = reverseTimer = 0;
         light = null;
+        aheadSeenAt = float.NegativeInfinity;
     }
 
     protected override void OnTriggerStay(Collider other) => NoteLight(other);
@@ -133,26 +138,48 @@ public sealed class TrafficCarController : CarController
         // ---- speed ----
         float desired = cruiseSpeed / 3.6f;
         desired = MathF.Min(desired, CornerLimit(leg, p, g));
+        bool wasWaiting = WaitingAtRed;
         WaitingAtRed = false;
         if (light != null && Time.Time - lightSeenAt > 0.25f) light = null;
         if (light != null && light.state == TrafficLightUnit.Stop && !InsideCrossing(network, position))
         {
-            float toLine = Vector3.Dot(Flat(light.Transform.Position - position), Flat(light.Transform.Forward)) - carLength * 0.5f - 0.5f;
-            // Too close to stop short of the line: go on through rather than stop in the crossing.
+            float toLine = Vector3.Dot(Flat(light.Transform.Position - position), Flat(light.Transform.Forward)) - carLength * 0.5f - 0.8f;
+            // Too close to stop short of the line when it turns red: go on through rather than stop
+            // in the crossing. Once braking for it, the car stops.
             float stopping = speed * speed / (2f * 7f);
-            if (toLine > -0.5f && (toLine > stopping - 0.5f || speed < 2f))
+            bool committed = wasWaiting && stoppingFor == light;
+            if (toLine > -0.8f && (committed || toLine > stopping - 0.5f || speed < 2f))
             {
                 desired = MathF.Min(desired, MathF.Sqrt(2f * planBraking * MathF.Max(0f, toLine)));
                 WaitingAtRed = true;
+                stoppingFor = light;
             }
         }
-        float gap = GapAhead(position, forward);
+        float gap = GapAhead(position, forward, out var blocker);
+        // Two cars that wait on each other across a junction would wait for ever: after a while
+        // the one facing a standing car that crosses its way edges on at a walking pace.
+        if (blocker != null && StillFor > 3f && blocker.StillFor > 3f && !WaitingAtRed
+            && Vector3.Dot(Flat(forward), Flat(blocker.Transform.Forward)) < 0.5f && (VehicleId < blocker.VehicleId || StillFor > 8f))
+        {
+            gap = float.PositiveInfinity;
+            creeping = true;
+        }
+        else creeping = false;
         foreach (var alert in alerts)
         {
             if (!alert.VehicleAlert) continue;
-            var to = Flat(alert.OtheVehiclePos - position);
-            if (Vector3.Dot(to, Flat(forward)) > 0) gap = MathF.Min(gap, to.Length() - carLength);
+            aheadSeen = alert.OtheVehiclePos;
+            aheadSeenAt = Time.Time;
             alert.VehicleAlert = false;
+        }
+        // A car that stopped dead stops reporting itself (a body at rest is put to sleep): the last
+        // place it was seen stands for it a little longer, while it is still in the way ahead.
+        if (!creeping && Time.Time - aheadSeenAt < 2f)
+        {
+            var to = Flat(aheadSeen - position);
+            float along = Vector3.Dot(to, Flat(forward));
+            float across = MathF.Abs(Vector3.Dot(to, new Vector3(forward.Z, 0, -forward.X)));
+            if (along > 0 && across < 3f) gap = MathF.Min(gap, to.Length() - carLength);
         }
         foreach (var side in sides) side.Invert = false;
         if (gap < 40f)
@@ -160,18 +187,20 @@ public sealed class TrafficCarController : CarController
             float room = gap - standingGap;
             desired = MathF.Min(desired, MathF.Max(0f, MathF.Min(room / timeGap, MathF.Sqrt(2f * planBraking * MathF.Max(0f, room)))));
         }
+        if (creeping) desired = MathF.Min(desired, 1.2f);
         DesiredSpeed = desired * 3.6f;
 
         StillFor = MathF.Abs(speed) < 0.5f ? StillFor + dt : 0f;
         bool blocked = desired > 1.5f && MathF.Abs(speed) < 0.5f;
         StuckFor = blocked ? StuckFor + dt : 0f;
+        if (reverseTimer > 0 && !RearClear(position, forward)) reverseTimer = 0;
         if (reverseTimer > 0)
         {
             reverseTimer -= dt;
             Reverse(speed, ref throttleInput, ref brakeInput, ref steerInput, ref targetGear);
             return;
         }
-        if (StuckFor > 4f && gap > 6f)
+        if (StuckFor > 4f && gap > 6f && RearClear(position, forward))
         {
             reverseTimer = 1.5f;
             BackOuts++;
@@ -179,6 +208,12 @@ public sealed class TrafficCarController : CarController
             replan = true;
         }
         SpeedPedals.Pedals(desired, speed, out throttleInput, out brakeInput);
+        // Behind the plan for a stop or a gap: the pedal's gentle slowing is not enough, brake in earnest.
+        if (speed > desired + 0.4f && desired < cruiseSpeed / 3.6f - 1f)
+        {
+            throttleInput = 0;
+            brakeInput = MathF.Max(brakeInput, Math.Clamp((speed - desired) * 0.35f + 0.15f, 0f, 1f));
+        }
         if (desired < 0.3f && MathF.Abs(speed) < 0.5f) handbrakeInput = 1f;
         if (drivetrain != null && drivetrain.gear < drivetrain.neutral) targetGear = drivetrain.FirstGear;
     }
@@ -271,15 +306,41 @@ public sealed class TrafficCarController : CarController
     }
 
     /// <summary>Bumper-to-bumper distance to whatever stands in the lane ahead; far when clear.</summary>
-    private float GapAhead(Vector3 position, Vector3 forward)
+    private float GapAhead(Vector3 position, Vector3 forward, out TrafficCarController? blocker)
     {
         const float range = 30f;
-        var origin = position + forward * (carLength * 0.5f) + new Vector3(0, 0.5f, 0);
-        if (!PhysicsWorld.Of(World).Raycast(origin, forward, out var hit, range, obstacleMask)) return float.PositiveInfinity;
-        if (hit.Normal.Y > 0.7f) return float.PositiveInfinity;
-        if (hit.Rigidbody != null && hit.Rigidbody == body) return float.PositiveInfinity;
+        blocker = null;
+        var origin = position + forward * (carLength * 0.5f - 0.3f) + new Vector3(0, 0.5f, 0);
+        var physics = PhysicsWorld.Of(World);
+        RaycastHit hit = default;
+        float skipped = 0;
+        bool found = false;
+        // The ray starts just inside our own nose, so it looks on past our own body.
+        for (int tries = 0; tries < 3 && !found; tries++)
+        {
+            if (!physics.Raycast(origin, forward, out hit, range - skipped, obstacleMask)) return float.PositiveInfinity;
+            if (hit.Rigidbody != null && hit.Rigidbody == body)
+            {
+                float step = hit.Distance + 0.05f;
+                origin += forward * step;
+                skipped += step;
+                continue;
+            }
+            found = true;
+        }
+        if (!found || hit.Normal.Y > 0.7f) return float.PositiveInfinity;
         // Only what stands on the road ahead counts; the houses the lane runs past do not.
-        return hit.Rigidbody != null ? hit.Distance : float.PositiveInfinity;
+        if (hit.Rigidbody == null) return float.PositiveInfinity;
+        float distance = hit.Distance + skipped - 0.3f;
+        blocker = hit.Rigidbody.GameObject.GetComponent<TrafficCarController>();
+        return distance;
+    }
+
+    /// <summary>Nothing within a few metres behind: backing out will not hit the car queued there.</summary>
+    private bool RearClear(Vector3 position, Vector3 forward)
+    {
+        var origin = position - forward * (carLength * 0.5f + 0.2f) + new Vector3(0, 0.5f, 0);
+        return !PhysicsWorld.Of(World).Raycast(origin, -forward, out var hit, 5f, obstacleMask) || hit.Normal.Y > 0.7f || hit.Rigidbody == body;
     }
 
     private float Steer(float x, float z, float speed)

@@ -64,7 +64,8 @@ public sealed class TrafficManager : Behaviour
             bool far = FlatDistance(at, centre) > removeBeyond || at.Y < -20f;
             bool extra = cars.Count > density;
             if ((far || extra) && !Seen(camera, at)) { World.Destroy(car.GameObject); cars.RemoveAt(i); continue; }
-            if (car.StuckFor + car.StillFor * 0.5f > respawnStuckAfter && !Seen(camera, at) && TrySpot(network, centre, camera, out var p, out var r))
+            bool jammed = car.StuckFor > respawnStuckAfter || (car.StillFor > respawnStuckAfter && !car.WaitingAtRed) || car.StillFor > 18f;
+            if (jammed && !Seen(camera, at) && TrySpot(network, centre, camera, out var p, out var r))
             {
                 Place(car, p, r);
                 Respawns++;
@@ -131,7 +132,7 @@ public sealed class TrafficManager : Behaviour
     private bool Crowded(Vector3 spot)
     {
         foreach (var car in cars)
-            if (!car.IsDestroyed && Vector3.DistanceSquared(car.Transform.Position, spot) < 12f * 12f) return true;
+            if (!car.IsDestroyed && Vector3.DistanceSquared(car.Transform.Position, spot) < 20f * 20f) return true;
         return false;
     }
 

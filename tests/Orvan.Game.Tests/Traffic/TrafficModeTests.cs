@@ -34,3 +34,23 @@ public class TrafficModeTests(ITestOutputHelper output)
         Assert.All(manager.Cars, c => Assert.False(c.GameObject.ActiveInHierarchy));
     }
 }
+
+public class LevelLightsTests
+{
+    [Theory]
+    [InlineData("Level 2")]
+    [InlineData("Level 3")]
+    public void Every_level_has_cycling_lights_at_its_junctions(string level)
+    {
+        var host = GameSetup.CreateTestHost(frameTime: 0.02f, seed: 9);
+        host.LoadScene(level);
+        host.Step(20);
+        var crossings = host.World.FindObjectsOfType<Orvan.Game.Traffic.Semaphore>().Where(s => s.GameObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(crossings);
+        // A harbour yard may meet a way at a slant, which no side of the junction stands for.
+        Assert.All(crossings, s => Assert.InRange(s.Qtd_Semaphoro, 2, 4));
+        var before = crossings.Select(s => s.At_Semaphoro).ToArray();
+        host.Step(5 * 50);
+        Assert.Contains(crossings.Select(s => s.At_Semaphoro).Zip(before), p => p.First != p.Second);
+    }
+}
