@@ -85,7 +85,7 @@ public static class CarBodyMesh
 
     // A hair inside the body's side: on it the two faces would flicker through each other, and
     // past it the shell would read wider than its skin to what measures it (the cabin's doors).
-    private const float ArchInset = 0.005f;
+    private const float ArchInset = 0.02f;
 
     private static void Arch(FacetedMeshBuilder b, WheelArch arch, float half)
     {
