@@ -1,6 +1,7 @@
 namespace Orvan.Engine;
 
-public enum FilterMode { Point, Bilinear }
+/// <summary>Trilinear also samples smaller copies of the picture made at upload, so far surfaces do not shimmer.</summary>
+public enum FilterMode { Point, Bilinear, Trilinear }
 public enum WrapMode { Repeat, Clamp }
 
 /// <summary>

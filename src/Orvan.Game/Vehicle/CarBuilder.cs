@@ -21,10 +21,20 @@ public static class CarBuilder
     /// <summary>The car as the game drives it: tagged "Car", dressed, equipped, with dashboard and mounts.</summary>
     public static GameObject Build(World world, CarModel model, int vehicleNumber, Vector3 position, float yaw)
     {
+        var car = BuildBody(world, model, vehicleNumber, position, yaw);
+        car.Tag = PlayerCarFactory.CarTag;
+        CarEquipment.Fit(world, car);
+        DashBoard.AttachTo(car);
+        CarCameraMounts.AddTo(car, MountsFor(model));
+        return car;
+    }
+
+    /// <summary>The model's shaped, tuned and painted rig, untagged and without equipment: what every driven car starts from.</summary>
+    public static GameObject BuildBody(World world, CarModel model, int vehicleNumber, Vector3 position, float yaw, Color? paint = null)
+    {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(model);
         var car = OrvanCar.CreateNewCar(world);
-        car.Tag = PlayerCarFactory.CarTag;
         car.Name = model.Name;
         car.Transform.SetPositionAndRotation(position, Rotations.Euler(0, yaw, 0));
         Shape(car, model);
@@ -32,14 +42,10 @@ public static class CarBuilder
 
         var finish = car.AddComponent<CarFinish>();
         finish.vehicleNumber = vehicleNumber;
-        finish.paint = CarStyling.Paint(model.Paint, model.Name + " paint");
+        finish.paint = CarStyling.Paint(paint ?? model.Paint, model.Name + " paint");
         finish.glass = new Material(model.Name + " glass", model.Glass);
         finish.rims = new Material(model.Name + " rims", model.Rims);
         CarStyling.Apply(car, finish.paint, ShellOf(model), finish.glass, finish.rims);
-
-        CarEquipment.Fit(world, car);
-        DashBoard.AttachTo(car);
-        CarCameraMounts.AddTo(car, MountsFor(model));
         return car;
     }
 
