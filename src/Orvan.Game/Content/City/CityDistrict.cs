@@ -52,7 +52,7 @@ public sealed class CityDistrict
         config.Validate();
 
         var templates = CityThemes.TemplatesRoot(world);
-        dungeon.Themes = [CityThemes.Streets(world, templates, plan.CellSize)];
+        dungeon.Themes = [CityThemes.Streets(world, templates, plan.CellSize, style, seed)];
         dungeon.GameObject.AddComponent<WaypointGenerator>();
         dungeon.GameObject.AddComponent<CitySkyscraperInserter>().skyscraperRanges = CityThemes.Bands(config);
 
