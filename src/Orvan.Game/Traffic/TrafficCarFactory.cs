@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvan.Engine;
+using Orvan.Game.Content;
 using Orvan.Game.Vehicle;
 using Orvan.Packages.Traffic;
 using Orvan.Packages.Vehicles;
@@ -33,6 +34,10 @@ public static class TrafficCarFactory
         var model = Models[id % Models.Length];
         var car = CarBuilder.BuildBody(world, model, vehicleNumber: -1, Vector3.Zero, 0f, Paints[id % Paints.Length]);
         car.Name = "Traffic car " + id;
+        // The traffic shares its paints, glass and rims, so the renderer draws many cars per material.
+        var finish = car.GetComponent<CarFinish>()!;
+        (finish.paint, finish.glass, finish.rims) = SharedLook(model, Paints[id % Paints.Length]);
+        CarStyling.Apply(car, finish.paint, CarBuilder.ShellOf(model), finish.glass, finish.rims);
         car.Tag = TrafficCarController.AiTag;
         if (car.GetComponent<AxisCarController>() is { } player) world.DestroyImmediate(player);
         var driver = car.AddComponent<TrafficCarController>();
@@ -52,6 +57,18 @@ public static class TrafficCarFactory
         var sides = Volume(world, car, "Sides detector", new Vector3(0, 0.8f, 0), new Vector3(model.Body.Width + 2.4f, 1.4f, model.Body.Length));
         sides.AddComponent<Sides_Detector>().ID_Vehicle = id;
         return car;
+    }
+
+    private static readonly Dictionary<(CarModel, Color), (Material, Material, Material)> looks = new();
+
+    private static (Material paint, Material glass, Material rims) SharedLook(CarModel model, Color paint)
+    {
+        lock (looks)
+        {
+            if (!looks.TryGetValue((model, paint), out var look))
+                looks[(model, paint)] = look = (CarStyling.Paint(paint, "Traffic paint"), new Material("Traffic glass", model.Glass), new Material("Traffic rims", model.Rims));
+            return look;
+        }
     }
 
     private static GameObject Volume(World world, GameObject car, string name, Vector3 centre, Vector3 size)

@@ -56,11 +56,9 @@ public static class CarBuilder
         float width = body.Width - 0.04f, length = body.Length - 0.06f;
         float zMid = (body.Nose + body.Tail) / 2;
         var lower = new Vector3(width, model.BoxHeight, length);
-        float lowerTop = model.BoxHeight / 2;
         // The upper box sits on the lower one by the rig's own rule, centred on the cabin.
         var upper = new Vector3(lower.X, lower.Y * 0.666f, lower.Z * 0.5f);
         var upperAt = new Vector3(0, lower.Y - (lower.Y - upper.Y) * 0.5f, (body.CabinRear + body.CabinFront) / 2);
-        _ = lowerTop;
 
         foreach (var (name, scale, at) in new[]
                  {
@@ -78,7 +76,8 @@ public static class CarBuilder
 
         float x = body.Width / 2 - model.WheelWidth / 2 - 0.03f;
         float zFront = model.WheelbaseOffset + model.Wheelbase / 2, zRear = model.WheelbaseOffset - model.Wheelbase / 2;
-        foreach (var wheel in car.GetComponentsInChildren<Wheel>())
+        // Scenes build their roster before they go live, so the car may not be active yet.
+        foreach (var wheel in car.GetComponentsInChildren<Wheel>(includeInactive: true))
         {
             wheel.radius = model.WheelRadius;
             wheel.width = model.WheelWidth;
