@@ -1,7 +1,7 @@
 namespace Orvan.Engine;
 
-/// <summary>Trilinear also samples smaller copies of the picture made at upload, so far surfaces do not shimmer.</summary>
-public enum FilterMode { Point, Bilinear, Trilinear }
+/// <summary>Mipmapped: bilinear within the nearest of smaller copies made at upload, so far surfaces do not shimmer.</summary>
+public enum FilterMode { Point, Bilinear, Mipmapped }
 public enum WrapMode { Repeat, Clamp }
 
 /// <summary>

@@ -21,7 +21,7 @@ public class CityTexturesTests
     {
         var a = Paint(name);
         var b = Paint(name);
-        Assert.Equal(FilterMode.Trilinear, a.FilterMode);
+        Assert.Equal(FilterMode.Mipmapped, a.FilterMode);
         Assert.Equal(WrapMode.Repeat, a.WrapMode);
         // Power-of-two or not, the tile must halve cleanly for its smaller copies down a few levels.
         Assert.Equal(0, a.Width % 16);

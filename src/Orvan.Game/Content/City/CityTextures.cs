@@ -4,7 +4,7 @@ namespace Orvan.Game.Content.City;
 
 /// <summary>
 /// The city's few tiling pictures, painted at load from seeded noise and sampled with smaller
-/// copies (trilinear) so they stay calm at a distance. All are near white where they are plain:
+/// copies (mipmapped) so they stay calm at a distance. All are near white where they are plain:
 /// the vertex colours carry the paint and the textures only add grain, joints and windows.
 /// Texels left see-through (alpha below one) on the facades are the windows lit at night.
 /// </summary>
@@ -136,7 +136,7 @@ public static class CityTextures
     }
 
     private static Texture2D New(string name, int size)
-        => new(size, size) { Name = name, FilterMode = FilterMode.Trilinear, WrapMode = WrapMode.Repeat };
+        => new(size, size) { Name = name, FilterMode = FilterMode.Mipmapped, WrapMode = WrapMode.Repeat };
 
     // Noise that repeats every `size` pixels: the four wrapped copies blended by position.
     private static float Tiled(ValueNoise noise, int x, int y, int size, float cells)
