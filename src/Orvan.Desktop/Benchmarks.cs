@@ -7,7 +7,7 @@ public sealed class UnknownBenchmarkException(string message) : Exception(messag
 /// <summary>The figures `--bench NAME` prints.</summary>
 public static class Benchmarks
 {
-    public static readonly string[] Names = ["store", "loop", "render", "gui", "vehicle", "physics", "city", "level", "reliability", "waypoints", "garage", "challenge", "play"];
+    public static readonly string[] Names = ["store", "loop", "render", "gui", "vehicle", "physics", "city", "level", "reliability", "waypoints", "garage", "challenge", "traffic", "play"];
 
     public static IEnumerable<(string name, double value, string unit)> Run(string name, LaunchOptions options)
     {
@@ -39,6 +39,8 @@ public static class Benchmarks
                 return CityBenchmark.Run().ToList();
             case "level":
                 return LevelBenchmark.Run().ToList();
+            case "traffic":
+                return TrafficBenchmark.Run().ToList();
             case "reliability":
                 return Reliability.ReliabilityBenchmark.Run(options).ToList();
             case "waypoints":

@@ -35,6 +35,14 @@ public sealed class DesktopApp
         this.analytics = analytics;
     }
 
+    // Screenshots of a level at night need the clock held, not run.
+    private void HoldHour(World world)
+    {
+        if (options.Hour is not float hour || Orvan.Packages.Sky.DayNightSky.Of(world) is not { } sky) return;
+        sky.hour = hour;
+        sky.progressTime = false;
+    }
+
     public int Run()
     {
         OpenWindow();
@@ -112,6 +120,7 @@ public sealed class DesktopApp
             {
                 partWatch.Restart();
                 window.Update();
+                HoldHour(world);
                 world.Screen.Resize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
                 world.Frame();
                 // Read from the frame's input, which also holds the taps the pumps caught.

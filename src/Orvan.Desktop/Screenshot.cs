@@ -18,6 +18,10 @@ public static class Screenshot
             string full = Path.GetFullPath(path);
             if (Directory.Exists(full)) return $"the screenshot path {full} is a folder";
             string? dir = Path.GetDirectoryName(full);
+            for (string? up = dir; !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+            {
+                if (File.Exists(up)) return $"the screenshot cannot be saved to {path}: {up} is a file, not a folder";
+            }
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             bool existed = File.Exists(full);
             using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }

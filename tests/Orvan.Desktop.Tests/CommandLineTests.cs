@@ -6,13 +6,14 @@ public class CommandLineTests
     public void Every_option_is_read()
     {
         var o = CommandLine.Parse(["--scene", "Level 2", "--frames", "120", "--screenshot", "out/a.png",
-            "--data-dir", "/tmp/x", "--seed", "4000000000", "--no-vsync"]);
+            "--data-dir", "/tmp/x", "--seed", "4000000000", "--no-vsync", "--hour", "22.5"]);
         Assert.Equal("Level 2", o.Scene);
         Assert.Equal(120, o.Frames);
         Assert.Equal("out/a.png", o.ScreenshotPath);
         Assert.Equal("/tmp/x", o.DataDirectory);
         Assert.Equal(unchecked((int)4000000000u), o.Seed);
         Assert.False(o.VSync);
+        Assert.Equal(22.5f, o.Hour);
         Assert.True(CommandLine.Parse([]).VSync);
     }
 
@@ -25,6 +26,8 @@ public class CommandLineTests
     [InlineData(new[] { "--frames", "-5" }, "not \"-5\"")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed wants a 32-bit integer")]
     [InlineData(new[] { "--seed", "99999999999" }, "--seed wants a 32-bit integer")]
+    [InlineData(new[] { "--hour", "25" }, "--hour wants an hour from 0 to 24")]
+    [InlineData(new[] { "--hour", "-1" }, "--hour wants an hour from 0 to 24")]
     [InlineData(new[] { "--scene", "--frames", "3" }, "--scene needs a value")]
     [InlineData(new[] { "--screenshot", "a.png" }, "needs --frames")]
     public void Bad_input_is_an_error_that_says_what_is_wrong(string[] args, string expected)

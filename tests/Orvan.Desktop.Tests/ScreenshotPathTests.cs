@@ -27,7 +27,9 @@ public sealed class ScreenshotPathTests : IDisposable
             _ => folder,
         };
 
-        Assert.NotNull(Screenshot.FindProblem(shot));
+        string? problem = Screenshot.FindProblem(shot);
+        Assert.NotNull(problem);
+        if (kind == "under a file") Assert.Contains("plain is a file, not a folder", problem);
         int code = ProgramMain.Run(["--frames", "1", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data")]);
 
         Assert.Equal(ProgramMain.ExitScreenshot, code);

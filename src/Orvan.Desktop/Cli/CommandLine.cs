@@ -19,6 +19,7 @@ public sealed record LaunchOptions
     public bool Verbose { get; init; }
     public DriveScript? DriveScript { get; init; }
     public int? Kills { get; init; }
+    public float? Hour { get; init; }
 }
 
 public sealed class CommandLineException(string message) : Exception(message);
@@ -43,6 +44,7 @@ public static class CommandLine
                               (also set by the environment variable ORVAN_ADS_FAIL=1)
           --drive-script FILE play the keys of FILE instead of the keyboard: lines of
                               "FRAME hold|release|tap KEY", "loop N", "# comment"
+          --hour H            hold the driving levels' time of day at hour H (0 to 24)
           --kills N           with --bench reliability: how many times to kill the game
           --verbose           print the developer's log lines too (they always go to
                               orvan-drive.log in the data folder)
@@ -96,6 +98,9 @@ public static class CommandLine
                 case "--kills":
                     options = options with { Kills = PositiveInt(Value(args, ref i, arg), arg) };
                     break;
+                case "--hour":
+                    options = options with { Hour = Hour(Value(args, ref i, arg)) };
+                    break;
                 case "--bench":
                     options = options with { Bench = Value(args, ref i, arg) };
                     break;
@@ -124,6 +129,12 @@ public static class CommandLine
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
             throw new CommandLineException($"{option} wants a whole number of at least 1, not \"{text}\"");
         return n;
+    }
+
+    private static float Hour(string text)
+    {
+        if (float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float h) && h >= 0f && h <= 24f) return h;
+        throw new CommandLineException($"--hour wants an hour from 0 to 24, not \"{text}\"");
     }
 
     // Seeds are shown to players as unsigned numbers; negative ones are accepted too.

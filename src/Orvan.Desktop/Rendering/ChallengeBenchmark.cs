@@ -42,6 +42,8 @@ public static class ChallengeBenchmark
         Raylib.InitWindow(RenderBenchmark.Width, RenderBenchmark.Height, "Orvan Drive challenge benchmark");
         Raylib.SetTargetFPS(0);
         double lowestFps = double.MaxValue;
+        long drawCalls = 0, triangles = 0;
+        var perScene = new List<(string, double, string)>();
         try
         {
             foreach (var scene in Scenes)
@@ -65,8 +67,12 @@ public static class ChallengeBenchmark
                     Raylib.EndDrawing();
                     if (frame >= WindowWarmUpFrames) frames.Add(watch.Elapsed.TotalMilliseconds);
                 }
+                drawCalls = Math.Max(drawCalls, renderer.Stats.DrawCalls);
+                triangles = Math.Max(triangles, renderer.Stats.Triangles);
                 frames.Sort();
-                lowestFps = Math.Min(lowestFps, 1000.0 / frames[frames.Count / 2]);
+                double fps = 1000.0 / frames[frames.Count / 2];
+                lowestFps = Math.Min(lowestFps, fps);
+                perScene.Add(("challenge.fps_" + (scene == CarChallengeScene.Name ? "car" : "motor"), Math.Round(fps, 1), "fps"));
             }
         }
         finally
@@ -79,6 +85,9 @@ public static class ChallengeBenchmark
             ("challenge.frame_ms_p99", Math.Round(worstP99, 3), "ms"),
             ("challenge.frame_ms_median", Math.Round(worstMedian, 3), "ms"),
             ("challenge.fps", Math.Round(lowestFps, 1), "fps"),
+            .. perScene,
+            ("challenge.draw_calls", drawCalls, "calls"),
+            ("challenge.triangles", triangles, "triangles"),
         ];
     }
 

@@ -38,7 +38,7 @@ public static class CityBenchmark
         var steps = new List<double>(MeasuredFrames);
         double firstFrame;
         int drawCalls, triangles;
-        double lowMs, highMs;
+        List<(string name, double value, string unit)> quality;
         try
         {
             var test = GameSetup.CreateTestHost(seed: 1000);
@@ -84,15 +84,7 @@ public static class CityBenchmark
             // Read now: the stats are the renderer's live counters, and the quality tours below redraw.
             drawCalls = renderer.Stats.DrawCalls;
             triangles = renderer.Stats.Triangles;
-
-            // The player's quality levels over the same stretch of road: the tour starts again for each.
-            // Taken in turn, five times each, the best run kept: the machine's load shifts between runs.
-            highMs = lowMs = double.MaxValue;
-            for (int round = 0; round < 5; round++)
-            {
-                highMs = Math.Min(highMs, TourAt(QualityLevel.High, world, host, renderer, drawer, tour, waypoints));
-                lowMs = Math.Min(lowMs, TourAt(QualityLevel.Low, world, host, renderer, drawer, tour, waypoints));
-            }
+            quality = QualityFigures();
         }
         finally
         {
@@ -110,29 +102,47 @@ public static class CityBenchmark
             ("city.triangles", triangles, "triangles"),
             ("city.step_ms", Math.Round(steps[steps.Count / 2], 2), "ms"),
             ("city.fps", Math.Round(1000.0 / times[times.Count / 2], 1), "fps"),
-            ("city.fps_low", Math.Round(1000.0 / lowMs, 1), "fps"),
-            ("city.fps_high", Math.Round(1000.0 / highMs, 1), "fps"),
+            .. quality,
         ];
     }
 
-    /// <summary>Median milliseconds a frame touring from the same start with the level's settings applied.</summary>
-    private static double TourAt(QualityLevel level, World world, HostStepper host, RaylibRenderer renderer, DisplayListDrawer drawer,
-        RoadTourCamera tour, IReadOnlyList<Orvan.Packages.Layout.RoadWaypoint> waypoints)
+    private const int QualityRounds = 3;
+
+    /// <summary>
+    /// The quality levels in the open window, drawn as the game's window draws, over what a player sees: see <see cref="QualityTour"/>.
+    /// Levels and hours are taken in turn, each several times with the best kept, as the machine's load shifts.
+    /// </summary>
+    private static List<(string name, double value, string unit)> QualityFigures()
     {
-        PlayerSettings.Of(world).Set(SettingKeys.Quality, (int)level);
-        tour.from = waypoints[waypoints.Count / 2];
-        tour.to = tour.from.adjacentWaypoints[0];
-        tour.Transform.Position = tour.from.Transform.Position;
-        var watch = new Stopwatch();
-        var frames = new List<double>(QualityFrames);
-        for (int frame = 0; frame < WarmUpFrames / 2 + QualityFrames; frame++)
+        var best = new Dictionary<(QualityLevel, float), QualityTour.Result>();
         {
-            watch.Restart();
-            host.Frame(renderer, drawer);
-            if (frame >= WarmUpFrames / 2) frames.Add(watch.Elapsed.TotalMilliseconds);
+            var tour = QualityTour.Open(seed: 1000, out var renderer, out var drawer);
+            using (renderer)
+            using (drawer)
+            {
+                for (int round = 0; round < QualityRounds; round++)
+                    foreach (float hour in new[] { QualityTour.DayHour, QualityTour.NightHour })
+                        foreach (var level in new[] { QualityLevel.High, QualityLevel.Low })
+                        {
+                            var result = tour.Run(level, hour);
+                            if (!best.TryGetValue((level, hour), out var kept) || result.FrameMs < kept.FrameMs) best[(level, hour)] = result;
+                        }
+            }
         }
-        frames.Sort();
-        return frames[frames.Count / 2];
+
+        var figures = new List<(string, double, string)>();
+        foreach (var (level, name) in new[] { (QualityLevel.Low, "low"), (QualityLevel.High, "high") })
+        {
+            var day = best[(level, QualityTour.DayHour)];
+            var night = best[(level, QualityTour.NightHour)];
+            // Frames per second over a drive that is half day, half night.
+            figures.Add(($"city.fps_{name}", Math.Round(2000.0 / (day.FrameMs + night.FrameMs), 1), "fps"));
+            figures.Add(($"city.fps_{name}_day", Math.Round(1000.0 / day.FrameMs, 1), "fps"));
+            figures.Add(($"city.fps_{name}_night", Math.Round(1000.0 / night.FrameMs, 1), "fps"));
+            figures.Add(($"city.draw_calls_{name}_night", night.DrawCalls, "calls"));
+            figures.Add(($"city.triangles_{name}_night", night.Triangles, "triangles"));
+        }
+        return figures;
     }
 
     // One engine frame of a fixed 1/60 s, then the cameras and the GUI, as the game's window does.

@@ -70,13 +70,21 @@ public sealed class GpuTextures : IDisposable
         fixed (byte* data = bytes) id = Rlgl.LoadTexture(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0) throw new InvalidOperationException($"the GPU could not take the {texture.Width} x {texture.Height} texture \"{texture.Name}\"");
         var gpu = new Raylib_cs.Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (texture.FilterMode == FilterMode.Mipmapped) Raylib.GenTextureMipmaps(ref gpu);
         ApplySampling(gpu, texture);
         return new Picture(gpu);
     }
 
     private static void ApplySampling(Raylib_cs.Texture2D gpu, Texture texture)
     {
-        Raylib.SetTextureFilter(gpu, texture.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        var filter = texture.FilterMode switch
+        {
+            FilterMode.Point => TextureFilter.Point,
+            // With smaller copies bilinear picks the nearest one: blending two levels as well costs
+            // the software rasteriser dearly for little to see.
+            _ => TextureFilter.Bilinear,
+        };
+        Raylib.SetTextureFilter(gpu, filter);
         Raylib.SetTextureWrap(gpu, texture.WrapMode == WrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
     }
 }

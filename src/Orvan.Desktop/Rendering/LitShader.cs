@@ -6,7 +6,7 @@ namespace Orvan.Desktop;
 /// <summary>One compiled variant of the lit mesh shader, its uniform locations and typed setters.</summary>
 internal sealed class LitShader : IDisposable
 {
-    private readonly int materialColor, emission, unlit, transparent, texScaleOffset;
+    private readonly int materialColor, emission, windowGlow, unlit, transparent, texScaleOffset;
     private readonly int sunDirection, sunColor, ambientColor, pointPosition, pointColor, pointSpot;
     private readonly int viewPosition, fogColor, fogRange;
     private readonly Vector4[] positions, colors, spots;
@@ -21,6 +21,7 @@ internal sealed class LitShader : IDisposable
             throw new InvalidOperationException("the lit mesh shader did not compile; the GL driver's log above says why");
         materialColor = Location("materialColor");
         emission = Location("emission");
+        windowGlow = Location("windowGlow");
         unlit = Location("unlit");
         transparent = Location("transparent");
         texScaleOffset = Location("texScaleOffset");
@@ -89,6 +90,7 @@ internal sealed class LitShader : IDisposable
     {
         Raylib.SetShaderValue(Shader, materialColor, look.Color, ShaderUniformDataType.Vec4);
         Set(emission, look.Emission);
+        Set(windowGlow, look.WindowGlow);
         Raylib.SetShaderValue(Shader, unlit, look.Unlit ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, transparent, look.Transparent ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, texScaleOffset, look.TextureScaleOffset, ShaderUniformDataType.Vec4);

@@ -99,6 +99,7 @@ internal static class LitShaderSource
 
         uniform vec4 materialColor;
         uniform vec3 emission;
+        uniform vec3 windowGlow;     // added where an opaque texture is see-through
         uniform int unlit;
         uniform int transparent;
         #if POINT_LIGHTS > 0
@@ -117,8 +118,11 @@ internal static class LitShaderSource
         void main()
         {
             vec4 albedo = materialColor * fragColor;
+            float glowMask = 0.0;
         #ifdef TEXTURED
-            albedo *= texture(texture0, fragTexCoord);
+            vec4 texel = texture(texture0, fragTexCoord);
+            albedo *= texel;
+            glowMask = 1.0 - texel.a;
         #endif
             vec3 color = albedo.rgb;
             if (unlit == 0)
@@ -143,7 +147,7 @@ internal static class LitShaderSource
         #endif
                 color *= light;
             }
-            color += emission;
+            color += emission + windowGlow * glowMask;
         #ifdef PIXEL_FOG
             float fog = FOG(fragPosition);
         #else

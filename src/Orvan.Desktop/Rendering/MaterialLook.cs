@@ -4,7 +4,7 @@ using Orvan.Engine;
 namespace Orvan.Desktop;
 
 /// <summary>What the shader needs of a material for one draw.</summary>
-internal readonly record struct MaterialLook(Vector4 Color, Vector3 Emission, bool Unlit, bool Transparent, Vector4 TextureScaleOffset)
+internal readonly record struct MaterialLook(Vector4 Color, Vector3 Emission, bool Unlit, bool Transparent, Vector4 TextureScaleOffset, Vector3 WindowGlow)
 {
     public static MaterialLook Of(Material material)
     {
@@ -17,6 +17,8 @@ internal readonly record struct MaterialLook(Vector4 Color, Vector3 Emission, bo
             new Vector3(e.R, e.G, e.B),
             material.Unlit,
             material.Transparent,
-            new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y));
+            new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y),
+            // See-through texels of a transparent material are its see-through parts, not windows.
+            material.Transparent ? Vector3.Zero : new Vector3(material.WindowGlow.R, material.WindowGlow.G, material.WindowGlow.B));
     }
 }

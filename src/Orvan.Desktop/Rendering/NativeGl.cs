@@ -16,6 +16,19 @@ internal static unsafe class NativeGl
     private static readonly delegate* unmanaged<uint, void> disable = (delegate* unmanaged<uint, void>)Export("glDisable");
 
     private static readonly delegate* unmanaged<uint, void> enable = (delegate* unmanaged<uint, void>)Export("glEnable");
+    private static readonly delegate* unmanaged<uint, int*, void> getIntegerv = (delegate* unmanaged<uint, int*, void>)Export("glGetIntegerv");
+
+    /// <summary>
+    /// Whether the framebuffer bound for drawing has multisample buffers (GL_SAMPLE_BUFFERS), or
+    /// null when that cannot be asked. A copy between framebuffers may not write into one that has.
+    /// </summary>
+    public static bool? DrawTargetHasSamples()
+    {
+        if (getIntegerv == null) return null;
+        int value = 0;
+        getIntegerv(0x80A8, &value);
+        return value > 0;
+    }
 
     public static void DisableMultisample()
     {

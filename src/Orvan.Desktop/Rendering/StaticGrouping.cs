@@ -8,9 +8,9 @@ namespace Orvan.Desktop;
 /// Everything of a material but its colour. Materials that differ only in colour merge into one
 /// batch, each part's colour going into its vertex colours.
 /// </summary>
-internal readonly record struct MaterialLookKey(Texture? Texture, Vector2 TextureScale, Vector2 TextureOffset, bool Transparent, bool Unlit, Color Emission, bool DoubleSided)
+internal readonly record struct MaterialLookKey(Texture? Texture, Vector2 TextureScale, Vector2 TextureOffset, bool Transparent, bool Unlit, Color Emission, bool DoubleSided, Color WindowGlow)
 {
-    public static MaterialLookKey Of(Material m) => new(m.MainTexture, m.TextureScale, m.TextureOffset, m.Transparent, m.Unlit, m.Emission, m.DoubleSided);
+    public static MaterialLookKey Of(Material m) => new(m.MainTexture, m.TextureScale, m.TextureOffset, m.Transparent, m.Unlit, m.Emission, m.DoubleSided, m.WindowGlow);
 
     /// <summary>A white material with this look, for drawing a merged batch.</summary>
     public Material ToMaterial(string name) => new(name, Color.White)
@@ -22,6 +22,7 @@ internal readonly record struct MaterialLookKey(Texture? Texture, Vector2 Textur
         Unlit = Unlit,
         Emission = Emission,
         DoubleSided = DoubleSided,
+        WindowGlow = WindowGlow,
     };
 }
 

@@ -1,6 +1,7 @@
 namespace Orvan.Engine;
 
-public enum FilterMode { Point, Bilinear }
+/// <summary>Mipmapped: bilinear within the nearest of smaller copies made at upload, so far surfaces do not shimmer.</summary>
+public enum FilterMode { Point, Bilinear, Mipmapped }
 public enum WrapMode { Repeat, Clamp }
 
 /// <summary>

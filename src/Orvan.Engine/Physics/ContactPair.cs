@@ -27,6 +27,22 @@ internal sealed class ContactPair
         return this;
     }
 
+    /// <summary>
+    /// Lets go of the colliders and bodies before the pair waits for reuse: a spare pair must not
+    /// keep a scene that has gone (its colliders, their objects, the scene itself) alive.
+    /// </summary>
+    public ContactPair Forget()
+    {
+        A = null!;
+        B = null!;
+        BodyA = null;
+        BodyB = null;
+        // A callback may have kept its Collision: it goes on naming the collider it met.
+        SeenByA = null;
+        SeenByB = null;
+        return this;
+    }
+
     public int LastStep = -1;
     public bool Entered;
     public ContactPhase Phase;

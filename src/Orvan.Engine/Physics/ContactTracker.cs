@@ -68,7 +68,7 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
                 pairs.Remove(key);
                 Release(pair);
                 if (pair.Entered) ended.Add(pair);
-                else spare.Push(pair);
+                else spare.Push(pair.Forget());
                 pair = null;
             }
             if (pair == null)
@@ -144,7 +144,7 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
             pairs.Remove(key);
             Release(pair);
             if (pair.Entered) ended.Add(pair);
-            else spare.Push(pair);
+            else spare.Push(pair.Forget());
         }
         finished.Clear();
     }
@@ -199,7 +199,7 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
             var pair = pairs[key];
             Release(pair);
             pairs.Remove(key);
-            if (!pair.Entered) spare.Push(pair);
+            if (!pair.Entered) spare.Push(pair.Forget());
         }
         finished.Clear();
 
@@ -207,7 +207,7 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
         for (int i = 0; i < events.Count; i++) Send(events[i]);
         // Pairs that exited are done with once heard.
         for (int i = 0; i < events.Count; i++)
-            if (events[i].Phase == ContactPhase.Exit) spare.Push(events[i]);
+            if (events[i].Phase == ContactPhase.Exit) spare.Push(events[i].Forget());
         events.Clear();
     }
 

@@ -146,16 +146,21 @@ public sealed partial class Rigidbody : Behaviour
         MassChanged();
     }
 
-    /// <summary>The body's pose as the simulation has it (the Transform may show an interpolated pose). Setting it teleports the body.</summary>
+    /// <summary>
+    /// The body's pose as the simulation has it (the Transform may show an interpolated pose). Setting
+    /// it teleports the body. Code that moved the Transform since the physics last wrote it has moved
+    /// the body too, read at once: a car built at the origin and then placed reads where it was placed
+    /// in its first FixedUpdate, not where its body was made.
+    /// </summary>
     public Vector3 Position
     {
-        get => Registered ? currentPosition : Transform.Position;
+        get { if (!Registered) return Transform.Position; FollowTransform(); return currentPosition; }
         set => Teleport(Collider.CheckFinite(value, nameof(Position)), Rotation);
     }
 
     public Quaternion Rotation
     {
-        get => Registered ? currentRotation : Transform.Rotation;
+        get { if (!Registered) return Transform.Rotation; FollowTransform(); return currentRotation; }
         set => Teleport(Position, Quaternion.Normalize(value));
     }
 

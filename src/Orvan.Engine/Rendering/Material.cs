@@ -16,6 +16,7 @@ public sealed class Material
     private Vector2 textureOffset;
     private bool transparent;
     private Color emission = Color.Black;
+    private Color windowGlow = Color.Black;
     private bool unlit;
     private bool doubleSided;
 
@@ -40,6 +41,7 @@ public sealed class Material
         textureOffset = other.textureOffset;
         transparent = other.transparent;
         emission = other.emission;
+        windowGlow = other.windowGlow;
         unlit = other.unlit;
         doubleSided = other.doubleSided;
     }
@@ -65,6 +67,12 @@ public sealed class Material
 
     /// <summary>Light the surface gives off itself, added after lighting (lit windows, lamps).</summary>
     public Color Emission { get => emission; set => Set(ref emission, value); }
+
+    /// <summary>
+    /// Light given off only where the texture is see-through (alpha below one) on an opaque
+    /// material: lit windows painted into a facade. Black: none.
+    /// </summary>
+    public Color WindowGlow { get => windowGlow; set => Set(ref windowGlow, value); }
 
     /// <summary>Skip lighting: the surface shows its colour (and texture) as it is.</summary>
     public bool Unlit { get => unlit; set => Set(ref unlit, value); }

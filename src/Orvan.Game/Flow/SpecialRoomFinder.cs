@@ -176,9 +176,11 @@ public sealed class SpecialRoomFinder : DungeonBuildListener
         return true;
     }
 
-    // A teleported car must not carry the speed of its fall or of the last drive onto the new street.
+    // A teleported car must not carry the speed of its fall or of the last drive onto the new street;
+    // a car stands on its wheels on the road under the spot, whatever its ride height.
     internal static void MoveTo(GameObject car, Vector3 position, Quaternion? rotation)
     {
+        position = RoadPlacement.OnItsWheels(car, position);
         if (car.GetComponent<Rigidbody>() is { } body)
         {
             body.Position = position;

@@ -17,8 +17,9 @@ public sealed record QualityProfile(QualityLevel Level, float RenderScale, float
 {
     public static QualityProfile For(QualityLevel level) => level switch
     {
-        QualityLevel.Low => new(level, 0.6f, 400f, 2, Mirrors: false, 0f, ViewInterval: 3, Smoothing: false),
-        QualityLevel.Medium => new(level, 0.8f, 700f, 4, Mirrors: true, 0.75f, ViewInterval: 2, Smoothing: true),
+        // Half size is shown pixel-doubled, the cheapest way up to the window on a software rasteriser.
+        QualityLevel.Low => new(level, 0.5f, 150f, 2, Mirrors: false, 0f, ViewInterval: 4, Smoothing: false),
+        QualityLevel.Medium => new(level, 0.75f, 300f, 4, Mirrors: true, 0.75f, ViewInterval: 2, Smoothing: true),
         _ => new(level, 1f, float.PositiveInfinity, 8, Mirrors: true, 1f, ViewInterval: 1, Smoothing: true),
     };
 }

@@ -30,7 +30,7 @@ public static class SettingKeys
     // Game.
     public static readonly IntSetting SpeedUnit = new("settings_speed_unit", 0, 0, 1);
     /// <summary>AI cars kept around the player.</summary>
-    public static readonly IntSetting TrafficDensity = new("traffic_density", 40, 0, 100);
+    public static readonly IntSetting TrafficDensity = new("traffic_density", 30, 0, 100);
     public static readonly IntSetting CameraShake = new("settings_camera_shake", 1, 0, 1);
 
     // First run: 1 once the chooser has been answered or skipped.

@@ -39,8 +39,8 @@ public static class SettingsTabs
     private static readonly string[] QualityNames = ["Low", "Medium", "High"];
     private static readonly string[] QualityHints =
     [
-        "3D view at 60% resolution, short draw distance, 2 lamps a surface, no mirrors, no smoothing",
-        "3D view at 80% resolution, medium draw distance, 4 lamps a surface, small mirrors",
+        "3D view at half resolution, 150 m in fog, 2 lamps a surface, no mirrors, map every 4th frame",
+        "3D view at 75% resolution, 300 m, 4 lamps a surface, small mirrors",
         "Full resolution and draw distance, 8 lamps a surface, full mirrors, smoothing",
     ];
     private static readonly string[] TouchNames = ["On touch", "Always", "Never"];

@@ -21,10 +21,20 @@ public static class CarBuilder
     /// <summary>The car as the game drives it: tagged "Car", dressed, equipped, with dashboard and mounts.</summary>
     public static GameObject Build(World world, CarModel model, int vehicleNumber, Vector3 position, float yaw)
     {
+        var car = BuildBody(world, model, vehicleNumber, position, yaw);
+        car.Tag = PlayerCarFactory.CarTag;
+        CarEquipment.Fit(world, car);
+        DashBoard.AttachTo(car);
+        CarCameraMounts.AddTo(car, MountsFor(model));
+        return car;
+    }
+
+    /// <summary>The model's shaped, tuned and painted rig, untagged and without equipment: what every driven car starts from.</summary>
+    public static GameObject BuildBody(World world, CarModel model, int vehicleNumber, Vector3 position, float yaw, Color? paint = null)
+    {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(model);
         var car = OrvanCar.CreateNewCar(world);
-        car.Tag = PlayerCarFactory.CarTag;
         car.Name = model.Name;
         car.Transform.SetPositionAndRotation(position, Rotations.Euler(0, yaw, 0));
         Shape(car, model);
@@ -32,14 +42,10 @@ public static class CarBuilder
 
         var finish = car.AddComponent<CarFinish>();
         finish.vehicleNumber = vehicleNumber;
-        finish.paint = CarStyling.Paint(model.Paint, model.Name + " paint");
+        finish.paint = CarStyling.Paint(paint ?? model.Paint, model.Name + " paint");
         finish.glass = new Material(model.Name + " glass", model.Glass);
         finish.rims = new Material(model.Name + " rims", model.Rims);
         CarStyling.Apply(car, finish.paint, ShellOf(model), finish.glass, finish.rims);
-
-        CarEquipment.Fit(world, car);
-        DashBoard.AttachTo(car);
-        CarCameraMounts.AddTo(car, MountsFor(model));
         return car;
     }
 
@@ -50,11 +56,9 @@ public static class CarBuilder
         float width = body.Width - 0.04f, length = body.Length - 0.06f;
         float zMid = (body.Nose + body.Tail) / 2;
         var lower = new Vector3(width, model.BoxHeight, length);
-        float lowerTop = model.BoxHeight / 2;
         // The upper box sits on the lower one by the rig's own rule, centred on the cabin.
         var upper = new Vector3(lower.X, lower.Y * 0.666f, lower.Z * 0.5f);
         var upperAt = new Vector3(0, lower.Y - (lower.Y - upper.Y) * 0.5f, (body.CabinRear + body.CabinFront) / 2);
-        _ = lowerTop;
 
         foreach (var (name, scale, at) in new[]
                  {
@@ -72,7 +76,8 @@ public static class CarBuilder
 
         float x = body.Width / 2 - model.WheelWidth / 2 - 0.03f;
         float zFront = model.WheelbaseOffset + model.Wheelbase / 2, zRear = model.WheelbaseOffset - model.Wheelbase / 2;
-        foreach (var wheel in car.GetComponentsInChildren<Wheel>())
+        // Scenes build their roster before they go live, so the car may not be active yet.
+        foreach (var wheel in car.GetComponentsInChildren<Wheel>(includeInactive: true))
         {
             wheel.radius = model.WheelRadius;
             wheel.width = model.WheelWidth;

@@ -1,16 +1,20 @@
+using System.Numerics;
 using Orvan.Engine;
+using Orvan.Packages.CarAI;
 
 namespace Orvan.Packages.Traffic;
 
 /// <summary>
 /// The traffic of a driving level hangs below this object; switching the object off stops it all.
-/// It holds the player's density setting for the spawner that keeps cars around the player.
+/// It keeps <see cref="density"/> cars around the player: new ones appear on a lane out of the
+/// player's sight, cars left far behind out of sight are taken away, and a car stuck for a while
+/// out of sight is put back on another street. The first cars start on the route points.
 /// </summary>
 public sealed class TrafficManager : Behaviour
 {
     public const int MaxDensity = 100;
 
-    [SerializeField] private int densityValue = 40;
+    [SerializeField] private int densityValue = 30;
 
     /// <summary>How many AI cars to keep around the player, 0 to 100.</summary>
     public int density
@@ -19,5 +23,132 @@ public sealed class TrafficManager : Behaviour
         set => densityValue = value is >= 0 and <= MaxDensity
             ? value
             : throw new ArgumentOutOfRangeException(nameof(density), $"traffic density must be 0 to {MaxDensity} cars, got {value}");
+    }
+
+    /// <summary>Builds one traffic car, given its identifier; set by the game.</summary>
+    public Func<World, int, GameObject>? carFactory;
+    /// <summary>Tag of the player's car, whose surroundings are kept full.</summary>
+    public string playerTag = "Car";
+    /// <summary>The route points laid on the streets after each build; the first cars start there.</summary>
+    public Transform? routeRoot;
+
+    public float spawnMin = 45f, spawnMax = 160f, removeBeyond = 200f;
+    public float laneOffset = 2f;
+    /// <summary>Seconds stuck before a car out of sight is put elsewhere.</summary>
+    public float respawnStuckAfter = 10f;
+
+    private readonly List<TrafficCarController> cars = new();
+    private int nextId = 1;
+    private float nextCheck;
+
+    /// <summary>The cars on the streets now.</summary>
+    public IReadOnlyList<TrafficCarController> Cars => cars;
+    public int Respawns { get; private set; }
+
+    protected override void Update()
+    {
+        if (Time.Time < nextCheck) return;
+        nextCheck = Time.Time + 0.25f;
+        var network = RoadNetwork.Of(World);
+        network.Refresh(Time.Time);
+        if (network.Count < 2 || carFactory == null) return;
+        var player = FindWithTag(playerTag);
+        var centre = player != null ? player.Transform.Position : Vector3.Zero;
+        var camera = Camera.Main(World);
+
+        for (int i = cars.Count - 1; i >= 0; i--)
+        {
+            var car = cars[i];
+            if (car.IsDestroyed) { cars.RemoveAt(i); continue; }
+            var at = car.Transform.Position;
+            bool far = FlatDistance(at, centre) > removeBeyond || at.Y < -20f;
+            bool extra = cars.Count > density;
+            if ((far || extra) && !Seen(camera, at)) { World.Destroy(car.GameObject); cars.RemoveAt(i); continue; }
+            bool jammed = car.StuckFor > respawnStuckAfter || (car.StillFor > respawnStuckAfter && !car.WaitingAtRed) || car.StillFor > 18f;
+            if (jammed && !Seen(camera, at) && TrySpot(network, centre, camera, out var p, out var r))
+            {
+                Place(car, p, r);
+                Respawns++;
+            }
+        }
+
+        // A few a check, so a level start or a density change does not build them all in one frame.
+        for (int made = 0; made < 4 && cars.Count < density; made++)
+        {
+            if (!TrySpot(network, centre, camera, out var p, out var r)) break;
+            var go = carFactory(World, nextId++);
+            go.Transform.SetParent(Transform, true);
+            var driver = go.GetComponent<TrafficCarController>();
+            if (driver == null) { World.Destroy(go); break; }
+            Place(driver, p, r);
+            cars.Add(driver);
+        }
+    }
+
+    private static void Place(TrafficCarController car, Vector3 position, Quaternion rotation)
+    {
+        car.Transform.SetPositionAndRotation(position, rotation);
+        if (car.GetComponent<Rigidbody>() is { } body)
+        {
+            body.Position = position;
+            body.Rotation = rotation;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        car.Restart();
+    }
+
+    /// <summary>A lane spot on a street out of the player's sight, with room for a car; the route points first.</summary>
+    private bool TrySpot(RoadNetwork network, Vector3 centre, Camera? camera, out Vector3 position, out Quaternion rotation)
+    {
+        for (int tries = 0; tries < 12; tries++)
+        {
+            int node = -1;
+            if (routeRoot != null && !routeRoot.IsDestroyed && routeRoot.ChildCount > 0 && tries < 4)
+                node = network.Nearest(routeRoot.GetChild(Random.Range(0, routeRoot.ChildCount)).Position);
+            if (node < 0) node = Random.Range(0, network.Count);
+            var neighbours = network.Neighbours(node);
+            // Junctions are no place to appear on; a street cell with a way on is.
+            if (neighbours.Length is 0 or > 2) continue;
+            var here = network.Position(node);
+            float d = FlatDistance(here, centre);
+            if (d < spawnMin || d > spawnMax) continue;
+            var to = network.Position(neighbours[Random.Range(0, neighbours.Length)]);
+            var dir = new Vector3(to.X - here.X, 0, to.Z - here.Z);
+            if (dir.LengthSquared() < 1e-4f) continue;
+            dir = Vector3.Normalize(dir);
+            var right = new Vector3(dir.Z, 0, -dir.X);
+            var spot = here + right * laneOffset + new Vector3(0, 0.7f, 0);
+            if (Seen(camera, spot) || Crowded(spot)) continue;
+            position = spot;
+            rotation = Rotations.LookRotation(dir, Vector3.UnitY);
+            return true;
+        }
+        position = default;
+        rotation = Quaternion.Identity;
+        return false;
+    }
+
+    private bool Crowded(Vector3 spot)
+    {
+        foreach (var car in cars)
+            if (!car.IsDestroyed && Vector3.DistanceSquared(car.Transform.Position, spot) < 20f * 20f) return true;
+        return false;
+    }
+
+    // In the view and not far: buildings hide most of it, but a car that pops up in view is what counts.
+    private static bool Seen(Camera? camera, Vector3 at)
+    {
+        if (camera == null || !camera.GameObject.ActiveInHierarchy) return false;
+        var v = camera.WorldToViewportPoint(at + new Vector3(0, 0.8f, 0));
+        if (v.Z <= 0) return false;
+        if (v.Z > 120f) return false;
+        return v.X > -0.1f && v.X < 1.1f && v.Y > -0.1f && v.Y < 1.1f;
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
     }
 }

@@ -45,6 +45,44 @@ public class TransformSyncTests
         Assert.Equal(new Vector3(-20, 0.5f, 0), box.Transform.Position);
     }
 
+    /// <summary>Reads its object's body pose in the first FixedUpdate, before any physics step.</summary>
+    private sealed class PoseReader : Behaviour
+    {
+        public Vector3? Position;
+        public Quaternion Rotation;
+
+        protected internal override void FixedUpdate()
+        {
+            if (Position != null) return;
+            var body = GetComponent<Rigidbody>()!;
+            Position = body.Position;
+            Rotation = body.Rotation;
+        }
+    }
+
+    [Fact]
+    public void A_body_made_in_one_place_and_then_placed_by_code_reads_the_new_pose_before_any_step()
+    {
+        var rig = new PhysicsRig();
+        rig.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100), "ground");
+        rig.Steps(1);
+        // Built as a car is: the body joins the live world at the origin, then the object is placed.
+        var go = rig.World.CreateObject("car");
+        go.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 0.5f, 4f);
+        var body = go.AddComponent<Rigidbody>();
+        var reader = go.AddComponent<PoseReader>();
+        var at = new Vector3(7, 0.6f, -3);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.07f);
+        go.Transform.SetPositionAndRotation(at, turn);
+
+        Assert.Equal(at, body.Position);
+        Assert.True(Quaternion.Dot(turn, body.Rotation) > 0.99999f, $"the body reads {body.Rotation}");
+        Assert.Equal(at, body.WorldCenterOfMass);
+        rig.Steps(1);
+        Assert.Equal(at, reader.Position);
+        Assert.True(Quaternion.Dot(turn, reader.Rotation) > 0.99999f, $"FixedUpdate read {reader.Rotation}");
+    }
+
     [Fact]
     public void A_sleeping_body_teleported_by_code_is_where_the_code_put_it()
     {

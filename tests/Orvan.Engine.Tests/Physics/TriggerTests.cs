@@ -267,3 +267,32 @@ public class TriggerTests
         Assert.Equal(0, log.Count("hit"));
     }
 }
+
+public sealed class ContactPairReuseTests
+{
+    [Fact]
+    public void Objects_that_touched_and_were_destroyed_are_not_kept_alive_by_the_pairs_kept_for_reuse()
+    {
+        var rig = new PhysicsRig();
+        rig.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), "ground");
+        var gone = TouchAndDestroy(rig);
+        rig.Steps(3);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.TryGetTarget(out _), "a destroyed box is still reachable after its contacts ended");
+    }
+
+    // In a method of its own, so no local of the test keeps the box.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<GameObject> TouchAndDestroy(PhysicsRig rig)
+    {
+        var box = rig.DynamicBox(new Vector3(0, 0.6f, 0), Vector3.One).GameObject;
+        var log = box.AddComponent<ContactLog>();
+        rig.Steps(30);
+        Assert.Equal(1, log.Count("hit", "ground"));
+        rig.World.Destroy(box);
+        return new WeakReference<GameObject>(box);
+    }
+}

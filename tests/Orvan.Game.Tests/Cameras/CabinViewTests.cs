@@ -56,15 +56,47 @@ public class CabinViewTests
         return data;
     }
 
+    private static GameObject Build(TestHost host, int vehicle)
+    {
+        var car = vehicle < 0
+            ? PoliceCarFactory.Spawn(host.World, Vector3.Zero, 0f)
+            : CarBuilder.Build(host.World, CarModels.All[vehicle], vehicle, Vector3.Zero, 0f);
+        if (vehicle < 0) CarCameraMounts.AddTo(car);
+        return car;
+    }
+
+    /// <summary>
+    /// Points round a tyre's tread at full bump (the wheel at its mount), across its width, from
+    /// the given angles: 0 the top, positive toward the back of the car.
+    /// </summary>
+    private static IEnumerable<Vector3> Tread(Wheel wheel, params float[] degrees)
+    {
+        foreach (var side in new[] { -0.1f, 0f, 0.1f })
+        foreach (var d in degrees)
+        {
+            float a = d * MathF.PI / 180f;
+            yield return wheel.Transform.Position + new Vector3(side, MathF.Cos(a), -MathF.Sin(a)) * new Vector3(1, wheel.radius, wheel.radius);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void From_outside_the_bodywork_covers_the_top_of_every_tyre_at_full_bump(int vehicle)
+    {
+        var host = GameSetup.CreateTestHost();
+        var car = Build(host, vehicle);
+        foreach (var wheel in car.GetComponentsInChildren<Wheel>())
+            foreach (var point in Tread(wheel, -60f, -30f, 0f, 30f, 60f))
+                Assert.True(Nearest(car, point + new Vector3(0, 3f, 0), -Vector3.UnitY, "Shell") < 3f,
+                    $"{car.Name}: the {wheel.GameObject.Name} tyre stands through the bodywork at {point}");
+    }
+
     [Theory]
     [MemberData(nameof(Cars))]
     public void From_the_drivers_seat_the_dashboard_hides_the_front_wheels_and_the_bonnet_shows(int vehicle)
     {
         var host = GameSetup.CreateTestHost();
-        var car = vehicle < 0
-            ? PoliceCarFactory.Spawn(host.World, Vector3.Zero, 0f)
-            : CarBuilder.Build(host.World, CarModels.All[vehicle], vehicle, Vector3.Zero, 0f);
-        if (vehicle < 0) CarCameraMounts.AddTo(car);
+        var car = Build(host, vehicle);
         var driver = car.Transform.Find(CarCamerasController.DriverViewMount)!;
         var cabin = CarCabin.Measure(car)!.Value;
         Assert.InRange(driver.LocalPosition.X, -cabin.BeltHalfWidth + 0.2f, -0.1f); // the left-hand seat
@@ -72,24 +104,16 @@ public class CabinViewTests
         Assert.True(driver.LocalPosition.Z < cabin.WindscreenZ - 0.3f);
 
         var eye = driver.Position;
-        int looked = 0;
-        foreach (var wheel in car.GetComponentsInChildren<Wheel>().Where(w => w.Transform.LocalPosition.Z > 0))
-        {
-            // Round the tread from the top to the back (the side the driver faces), across its width.
-            foreach (var side in new[] { -0.1f, 0f, 0.1f })
-            foreach (var degrees in new[] { 0f, 30f, 60f, 90f })
+        var front = car.GetComponentsInChildren<Wheel>().Where(w => w.Transform.LocalPosition.Z > 0).ToArray();
+        Assert.Equal(2, front.Length);
+        // Round the tread from the top to the back (the side the driver faces), across its width.
+        foreach (var wheel in front)
+            foreach (var point in Tread(wheel, 0f, 30f, 60f, 90f))
             {
-                float a = degrees * MathF.PI / 180f;
-                var top = wheel.Transform.Position + new Vector3(side, MathF.Cos(a), -MathF.Sin(a)) * new Vector3(1, wheel.radius, wheel.radius);
-                // Where a tyre stands proud of the bodywork it shows from outside too: a matter of the body, not the cabin.
-                if (!(Nearest(car, top + new Vector3(0, 3f, 0), -Vector3.UnitY, "Shell") < 3f)) continue;
-                looked++;
-                var toWheel = top - eye;
+                var toWheel = point - eye;
                 float hidden = Nearest(car, eye, Vector3.Normalize(toWheel));
-                Assert.True(hidden < toWheel.Length(), $"the {wheel.GameObject.Name} tyre shows at {top}");
+                Assert.True(hidden < toWheel.Length(), $"{car.Name}: the {wheel.GameObject.Name} tyre shows at {point}");
             }
-        }
-        Assert.True(looked >= 12, $"only {looked} points of the front tyres under the bodywork");
         // The lower part of the view shows the car (its bonnet or dashboard), in front of the near plane.
         float dash = Nearest(car, eye, Vector3.Normalize(new Vector3(0, -0.5f, 1)));
         Assert.InRange(dash, CarCamerasController.CabinNearClip, 1.5f);

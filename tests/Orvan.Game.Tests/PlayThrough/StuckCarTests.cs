@@ -15,6 +15,8 @@ public class StuckCarTests(ITestOutputHelper output)
     {
         var host = GameSetup.CreateTestHost(frameTime: 1f / 60f, seed: 2024);
         host.Settings.SetInt("free_mode", 1);
+        // The coupé: its front wheels sit far enough forward to be up the kerb when its nose meets the post.
+        host.Settings.SetInt("vehicle", 2);
         host.LoadScene("Level 1");
         host.StepUntil(() => host.World.FindObjectsOfType<RoadWaypoint>().Length > 0, 20);
         host.Step(10);

@@ -92,7 +92,7 @@ public class SettingsScreenTests
         Assert.Equal(1, PlayerSettings.Of(host.World).Get(SettingKeys.SpeedUnit));
         Tap(host, KeyCode.DownArrow);
         Tap(host, KeyCode.LeftArrow);
-        Assert.Equal(30, PlayerSettings.Of(host.World).Get(SettingKeys.TrafficDensity));
+        Assert.Equal(20, PlayerSettings.Of(host.World).Get(SettingKeys.TrafficDensity));
 
         TapPad(host, GamepadButton.RightBumper);
         Assert.Equal(SettingsTab.Picture, screen.Tab);

@@ -52,7 +52,11 @@ public static class BodyShapes
     public static readonly BodyShape Sports = Shape(1.86f,
         [P(-2.15f, -0.19f), P(-2.21f, 0.11f), P(-1.92f, 0.24f), P(-1.45f, 0.26f), P(0.42f, 0.27f), P(1.72f, 0.14f), P(2.18f, -0.03f), P(2.14f, -0.19f)],
         [P(-1.45f, 0.26f), P(-0.62f, 0.64f), P(-0.02f, 0.66f), P(0.42f, 0.27f)],
-        new BodyBox(new Vector3(-0.8f, 0.24f, -2.16f), new Vector3(0.8f, 0.30f, -1.92f), CarBodyMesh.Trim));
+        new BodyBox(new Vector3(-0.8f, 0.24f, -2.16f), new Vector3(0.8f, 0.30f, -1.92f), CarBodyMesh.Trim)) with
+    {
+        // Front wings swell over the big front wheels, which would stand through the low bonnet at full bump.
+        Arches = [new WheelArch([P(0.80f, 0.05f), P(0.80f, 0.232f), P(1.05f, 0.29f), P(1.58f, 0.29f), P(1.86f, 0.09f), P(1.86f, 0f)], InnerX: 0.60f)],
+    };
 
     /// <summary>A box van: a tall cab up front and the cargo body behind it.</summary>
     public static readonly BodyShape Truck = Shape(2.30f,
@@ -68,5 +72,9 @@ public static class BodyShapes
         [P(-1.30f, 0.27f), P(-0.60f, 0.58f), P(-0.12f, 0.59f), P(0.30f, 0.24f)],
         new BodyBox(new Vector3(-0.92f, 0.52f, -2.28f), new Vector3(0.92f, 0.56f, -1.92f), CarBodyMesh.Trim),
         new BodyBox(new Vector3(-0.62f, 0.24f, -2.12f), new Vector3(-0.56f, 0.52f, -2.02f), CarBodyMesh.Trim),
-        new BodyBox(new Vector3(0.56f, 0.24f, -2.12f), new Vector3(0.62f, 0.52f, -2.02f), CarBodyMesh.Trim));
+        new BodyBox(new Vector3(0.56f, 0.24f, -2.12f), new Vector3(0.62f, 0.52f, -2.02f), CarBodyMesh.Trim)) with
+    {
+        // The wedge's nose is lower than the front tyres: tall front wings carry the bodywork over them.
+        Arches = [new WheelArch([P(0.70f, 0.05f), P(0.70f, 0.195f), P(0.98f, 0.30f), P(1.60f, 0.30f), P(1.95f, 0.02f), P(1.95f, -0.05f)], InnerX: 0.60f)],
+    };
 }

@@ -63,6 +63,7 @@ public static class CarBodyMesh
         }
 
         foreach (var box in shape.Extras) Box(b, box);
+        foreach (var arch in shape.Arches) Arch(b, arch, half);
         Lamps(b, shape, half, inside);
         return b.Build(name);
     }
@@ -79,6 +80,31 @@ public static class CarBodyMesh
             float x0 = side * (half - 0.1f), x1 = side * (half - inset);
             b.Face(HeadLamp, inside, new(x0, headY, headZ), new(x1, headY, headZ), new(x1, headY + 0.09f, headZ - 0.04f), new(x0, headY + 0.09f, headZ - 0.04f));
             b.Face(TailLamp, inside, new(x0, tailY - 0.1f, tailZ), new(x1, tailY - 0.1f, tailZ), new(x1, tailY, tailZ), new(x0, tailY, tailZ));
+        }
+    }
+
+    // A hair inside the body's side: on it the two faces would flicker through each other, and
+    // past it the shell would read wider than its skin to what measures it (the cabin's doors).
+    private const float ArchInset = 0.02f;
+
+    private static void Arch(FacetedMeshBuilder b, WheelArch arch, float half)
+    {
+        var outline = arch.Outline;
+        float outer = half - ArchInset;
+        var mid = outline.Aggregate(Vector2.Zero, (sum, p) => sum + p) / outline.Length;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float x0 = side * arch.InnerX, x1 = side * outer;
+            var inside = new Vector3((x0 + x1) / 2, mid.Y, mid.X);
+            Vector3 At(Vector2 p, float x) => new(x, p.Y, p.X);
+            b.Face(Paint, inside, outline.Select(p => At(p, x0)).ToArray());
+            b.Face(Paint, inside, outline.Select(p => At(p, x1)).ToArray());
+            for (int i = 0; i < outline.Length; i++)
+            {
+                var a = outline[i];
+                var c = outline[(i + 1) % outline.Length];
+                b.Face(Paint, inside, At(a, x0), At(c, x0), At(c, x1), At(a, x1));
+            }
         }
     }
 

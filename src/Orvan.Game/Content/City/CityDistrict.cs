@@ -41,7 +41,7 @@ public sealed class CityDistrict
     public IReadOnlyList<DungeonTheme> MapThemes { get; }
     public WaypointGenerator Waypoints => Dungeon.GetComponent<WaypointGenerator>()!;
 
-    public static CityDistrict Create(World world, CityLevelPlan plan, uint seed, Vector3 origin = default)
+    public static CityDistrict Create(World world, CityLevelPlan plan, uint seed, Vector3 origin = default, SurroundingsStyle style = SurroundingsStyle.Downtown)
     {
         var dungeon = Dungeon.Create<CityDungeonConfig, CityDungeonBuilder>(world, GeneratorName, origin);
         var config = (CityDungeonConfig)dungeon.Config;
@@ -52,11 +52,11 @@ public sealed class CityDistrict
         config.Validate();
 
         var templates = CityThemes.TemplatesRoot(world);
-        dungeon.Themes = [CityThemes.Streets(world, templates, plan.CellSize)];
+        dungeon.Themes = [CityThemes.Streets(world, templates, plan.CellSize, style, seed)];
         dungeon.GameObject.AddComponent<WaypointGenerator>();
         dungeon.GameObject.AddComponent<CitySkyscraperInserter>().skyscraperRanges = CityThemes.Bands(config);
 
-        Surroundings(world, origin, plan);
+        Surroundings(world, origin, plan, style, seed);
         var mapThemes = new[] { CityThemes.Map(world, templates, plan.CellSize) };
         return new CityDistrict(dungeon, mapThemes);
     }
@@ -87,15 +87,16 @@ public sealed class CityDistrict
         return (best.Transform.Position + right * 2.1f, yaw);
     }
 
-    // Open land around the city out to the fog, so the streets do not end at a void.
-    private static void Surroundings(World world, Vector3 origin, CityLevelPlan plan)
+    /// <summary>How far the land reaches beyond the streets, metres (the world's walls stand there).</summary>
+    public const float SurroundingsReach = 900f;
+
+    // Land around the city out to the walls, woods and hills and a far skyline, so the streets do
+    // not end at a void; one slab under it all for the wheels.
+    private static void Surroundings(World world, Vector3 origin, CityLevelPlan plan, SurroundingsStyle style, uint seed)
     {
-        const float reach = 900f;
-        var b = new CityMeshBuilder();
+        const float reach = SurroundingsReach;
         float x0 = origin.X - reach, z0 = origin.Z - reach, x1 = origin.X + plan.ExtentX + reach, z1 = origin.Z + plan.ExtentZ + reach;
-        b.Flat(x0, z0, x1, z1, -0.05f, Color.FromHex("#6f8a4a"));
-        var ground = world.CreateObject("City surroundings");
-        CityProps.Show(ground, b.Build("City surroundings"), CityMaterials.Plain);
-        CityProps.Solid(ground, new Vector3(x0, -1.05f, z0), new Vector3(x1, -0.05f, z1));
+        var land = CitySurroundings.Build(world, origin, origin + new Vector3(plan.ExtentX, 0, plan.ExtentZ), reach, style, seed);
+        CityProps.Solid(land, new Vector3(x0, -1.05f, z0), new Vector3(x1, -0.05f, z1));
     }
 }

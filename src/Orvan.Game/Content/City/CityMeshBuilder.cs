@@ -23,6 +23,22 @@ internal sealed class CityMeshBuilder
 
     public int TriangleCount => subMeshes.Sum(s => s.Count) / 3;
 
+    /// <summary>
+    /// Darkens the foot of every box side by this share, fading to none at its top: light baked
+    /// into the colours, so walls read as standing on the ground, not pasted on it.
+    /// </summary>
+    public float FootShade { get; set; }
+
+    /// <summary>One vertex of a free-form surface (terrain), its index for <see cref="AddTriangle"/>.</summary>
+    public int Vertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
+    {
+        Add(position, normal, uv, color);
+        return positions.Count - 1;
+    }
+
+    /// <summary>A triangle of earlier vertices, wound to face along <paramref name="normal"/>.</summary>
+    public void AddTriangle(int subMesh, int a, int b, int c, Vector3 normal) => Triangle(subMesh, a, b, c, normal);
+
     /// <summary>A quad over four corners in order around it, facing along the given normal.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color color, int subMesh = 0,
         Vector2 uvA = default, Vector2 uvB = default, Vector2 uvC = default, Vector2 uvD = default)
@@ -46,7 +62,7 @@ internal sealed class CityMeshBuilder
     /// facade texture tile is one window bay); the top goes into <paramref name="topSubMesh"/>
     /// when given. The bottom is left out: nothing in the city is seen from below.
     /// </summary>
-    public void Box(Vector3 min, Vector3 max, Color color, int subMesh = 0, Vector2? uvTile = null, int? topSubMesh = null, Color? topColor = null, bool bottom = false)
+    public void Box(Vector3 min, Vector3 max, Color color, int subMesh = 0, Vector2? uvTile = null, int? topSubMesh = null, Color? topColor = null, bool bottom = false, float topUvScale = 0f)
     {
         var tile = uvTile ?? Vector2.One;
         float sx = max.X - min.X, sy = max.Y - min.Y, sz = max.Z - min.Z;
@@ -56,7 +72,7 @@ internal sealed class CityMeshBuilder
         Side(new Vector3(max.X, min.Y, max.Z), new Vector3(max.X, min.Y, min.Z), Vector3.UnitX, sz, sy, tile, v0, v1, color, subMesh);
         Side(new Vector3(min.X, min.Y, max.Z), new Vector3(max.X, min.Y, max.Z), Vector3.UnitZ, sx, sy, tile, v0, v1, color, subMesh);
         Side(new Vector3(min.X, min.Y, min.Z), new Vector3(min.X, min.Y, max.Z), -Vector3.UnitX, sz, sy, tile, v0, v1, color, subMesh);
-        Flat(min.X, min.Z, max.X, max.Z, max.Y, topColor ?? color, topSubMesh ?? subMesh);
+        Flat(min.X, min.Z, max.X, max.Z, max.Y, topColor ?? color, topSubMesh ?? subMesh, topUvScale);
         if (bottom)
             Quad(new Vector3(min.X, min.Y, min.Z), new Vector3(max.X, min.Y, min.Z), new Vector3(max.X, min.Y, max.Z), new Vector3(min.X, min.Y, max.Z),
                 -Vector3.UnitY, color, subMesh);
@@ -135,6 +151,13 @@ internal sealed class CityMeshBuilder
         float u1 = width / tile.X;
         Quad(startFoot, endFoot, endFoot + up, startFoot + up, normal, color, subMesh,
             new Vector2(0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(0, v1));
+        if (FootShade > 0f)
+        {
+            // The quad's first two corners are its foot; a tall wall keeps the shade to its lowest metres.
+            var foot = Color.Lerp(color, Color.Black, FootShade * MathF.Min(1f, 9f / MathF.Max(height, 0.5f)));
+            colors[^4] = foot;
+            colors[^3] = foot;
+        }
     }
 
     private void Facet(Vector3 a, Vector3 b, Vector3 c, Vector3 centre, Color color, int subMesh)

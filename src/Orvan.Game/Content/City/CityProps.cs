@@ -51,17 +51,30 @@ public static class CityProps
     /// <summary>
     /// A house on its plot: the plot paved up to kerb height, the building set back from the
     /// front (+z, toward the road) with a darker plinth, windows on every floor, a flat roof with
-    /// a parapet and a rooftop box. Sub-meshes: facade, plain.
+    /// a parapet and a rooftop box; or, by its kind, with a shop front, balconies, or a pitched
+    /// roof and a front garden. Sub-meshes: facade, plain.
     /// </summary>
-    public static Mesh House(float cellSize, float width, float depth, float offsetX, int floors, Color paint, float setback, bool wing)
+    public static Mesh House(float cellSize, float width, float depth, float offsetX, int floors, Color paint, float setback, bool wing,
+        BuildingKind kind = BuildingKind.Block, int variant = 0)
     {
         float h = cellSize * 0.5f, k = RoadPieces.KerbHeight;
         var b = new CityMeshBuilder(subMeshCount: 2);
-        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, 1, topSubMesh: 1, topColor: CityPalette.PlotPaving);
+        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, 1, topSubMesh: 1, topColor: CityPalette.PlotPaving, topUvScale: 1f);
         float height = floors * CityMaterials.FloorHeight;
         var min = new Vector3(offsetX - width * 0.5f, k, h - setback - depth);
         var max = new Vector3(offsetX + width * 0.5f, k + height, h - setback);
-        Walls(b, min, max, paint);
+        // A soft dark apron round the footprint: the shade the building casts on its own plot.
+        float e = h - 0.05f;
+        b.Flat(MathF.Max(min.X - 0.7f, -e), MathF.Max(min.Z - 0.7f, -e), MathF.Min(max.X + 0.7f, e), MathF.Min(max.Z + 0.7f, e), k + 0.004f, Color.Lerp(CityPalette.PlotPaving, Color.Black, 0.22f), 1);
+        Walls(b, min, max, paint, parapet: kind != BuildingKind.Pitched);
+        if (kind == BuildingKind.Shop) CityBuildingDetails.ShopFront(b, min, max, variant);
+        if (kind == BuildingKind.Apartments) CityBuildingDetails.Balconies(b, min, max, floors, variant);
+        if (kind == BuildingKind.Pitched)
+        {
+            CityBuildingDetails.PitchedRoof(b, min, max, paint, variant);
+            CityBuildingDetails.FrontGarden(b, -h + 0.4f, h - 0.4f, max.Z, h - 0.3f, k, variant);
+            return b.Build($"House {floors}f pitched");
+        }
         if (wing)
         {
             // A lower wing to the back on one side: L-shaped blocks break up the row of boxes.
@@ -69,7 +82,7 @@ public static class CityProps
             float wx = offsetX >= 0 ? min.X : max.X - width * 0.5f;
             var wmin = new Vector3(wx, k, -h + 0.8f);
             var wmax = new Vector3(wx + width * 0.5f, k + wingHeight, min.Z);
-            if (wmax.Z - wmin.Z > 1.5f) Walls(b, wmin, wmax, Color.Lerp(paint, Color.White, 0.15f));
+            if (wmax.Z - wmin.Z > 1.5f) Walls(b, wmin, wmax, Color.Lerp(paint, Color.White, 0.15f), parapet: true);
         }
         b.BoxAt(new Vector3(offsetX + width * 0.18f, max.Y + 0.9f, (min.Z + max.Z) * 0.5f), new Vector3(2.2f, 1.8f, 2.4f), CityPalette.MetalLight, 1);
         return b.Build($"House {floors}f");
@@ -80,11 +93,10 @@ public static class CityProps
     {
         float h = cellSize * 0.5f, k = RoadPieces.KerbHeight;
         var b = new CityMeshBuilder(subMeshCount: 2);
-        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, 1, topSubMesh: 1, topColor: CityPalette.PlotPaving);
+        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, 1, topSubMesh: 1, topColor: CityPalette.PlotPaving, topUvScale: 1f);
         float height = floors * CityMaterials.FloorHeight;
         var tile = new Vector2(CityMaterials.BayWidth * 0.5f, CityMaterials.FloorHeight);
-        b.Box(new Vector3(-width * 0.5f - 0.4f, k, -depth * 0.5f - 0.4f), new Vector3(width * 0.5f + 0.4f, k + 4.5f, depth * 0.5f + 0.4f),
-            CityPalette.Concrete, 1);
+        CityBuildingDetails.Lobby(b, width + 0.8f, depth + 0.8f, k, 4.5f);
         float shaftTop = setback ? k + height * 0.72f : k + height;
         b.Box(new Vector3(-width * 0.5f, k + 4.5f, -depth * 0.5f), new Vector3(width * 0.5f, shaftTop, depth * 0.5f), tint, 0, tile, topSubMesh: 1, topColor: CityPalette.Roof);
         float top = shaftTop;
@@ -197,7 +209,7 @@ public static class CityProps
     {
         float h = cellSize * 0.5f, k = RoadPieces.KerbHeight;
         var b = new CityMeshBuilder();
-        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, topColor: Color.FromHex("#c2b8a6"));
+        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, topColor: Color.FromHex("#c2b8a6"), topUvScale: 1f);
         for (int i = -2; i <= 2; i++) b.Flat(i * 2.2f - 0.08f, -h, i * 2.2f + 0.08f, h, k + 0.01f, Color.FromHex("#a89e8c"));
         b.Prism(new Vector3(0, k, 0), 0.55f, 3.0f, 3.0f, 10, CityPalette.Concrete);
         b.Flat(-2.3f, -2.3f, 2.3f, 2.3f, k + 0.45f, CityPalette.Water);
@@ -220,11 +232,16 @@ public static class CityProps
         return b.Build("Empty lot");
     }
 
-    private static void Walls(CityMeshBuilder b, Vector3 min, Vector3 max, Color paint)
+    private static void Walls(CityMeshBuilder b, Vector3 min, Vector3 max, Color paint, bool parapet)
     {
         var plinthColor = Color.Lerp(paint, Color.Black, 0.35f);
+        // Shade baked at the foot of the plinth and of the walls: the building stands on its plot.
+        b.FootShade = 0.35f;
         b.Box(new Vector3(min.X - 0.08f, min.Y, min.Z - 0.08f), new Vector3(max.X + 0.08f, min.Y + 0.9f, max.Z + 0.08f), plinthColor, 1);
+        b.FootShade = 0.22f;
         b.Box(new Vector3(min.X, min.Y + 0.9f, min.Z), max, paint, 0, new Vector2(CityMaterials.BayWidth, CityMaterials.FloorHeight), topSubMesh: 1, topColor: CityPalette.Roof);
+        b.FootShade = 0f;
+        if (!parapet) return;
         // Parapet rim so the roof does not read as a lid.
         b.Box(new Vector3(min.X - 0.1f, max.Y, min.Z - 0.1f), new Vector3(max.X + 0.1f, max.Y + 0.45f, max.Z + 0.1f), Color.Lerp(paint, Color.Black, 0.2f), 1, topSubMesh: 1, topColor: CityPalette.Roof);
     }

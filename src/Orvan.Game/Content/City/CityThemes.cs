@@ -39,7 +39,7 @@ public static class CityThemes
         return root.Transform;
     }
 
-    public static DungeonTheme Streets(World world, Transform templates, float cellSize)
+    public static DungeonTheme Streets(World world, Transform templates, float cellSize, SurroundingsStyle district = SurroundingsStyle.Downtown, uint seed = 0)
     {
         var theme = new DungeonTheme("City streets");
         float a = RoadPieces.AsphaltHalfWidth(cellSize), k = RoadPieces.KerbHeight;
@@ -75,19 +75,27 @@ public static class CityThemes
         theme.Add(CityMarkerNames.Straight, new ThemeProp(lamp) { SelectionRule = alternate, ConsumeOnAttach = true, Offset = Place(new Vector3(kerbSide, k, 0f), 0f) });
         theme.Add(CityMarkerNames.Corner, new ThemeProp(lamp) { Probability = 0.6f, Offset = Place(new Vector3(-kerbSide, k, -kerbSide), 135f) });
 
-        // Houses: one of many footprints, heights and paints, chosen evenly.
-        var rng = new Random(20261222);
+        // Houses: one of many footprints, heights, paints and kinds, chosen evenly; the city's seed
+        // varies them, the district sets the mix (shops and flats downtown, gardens in the suburbs).
+        var rng = new Random(20261222 ^ unchecked((int)seed));
+        var kinds = district == SurroundingsStyle.Suburbs
+            ? new[] { BuildingKind.Pitched, BuildingKind.Pitched, BuildingKind.Shop, BuildingKind.Pitched, BuildingKind.Apartments, BuildingKind.Pitched }
+            : new[] { BuildingKind.Shop, BuildingKind.Apartments, BuildingKind.Shop, BuildingKind.Block, BuildingKind.Apartments, BuildingKind.Pitched };
         var houses = new List<GameObject>();
         for (int i = 0; i < 18; i++)
         {
+            var kind = kinds[(i + (int)(seed % 6)) % kinds.Length];
             float width = cellSize * (0.55f + (float)rng.NextDouble() * 0.35f);
             float depth = cellSize * (0.5f + (float)rng.NextDouble() * 0.3f);
             float offsetX = (float)(rng.NextDouble() * 2 - 1) * (cellSize - width - 1f) * 0.5f;
-            int floors = 2 + rng.Next(6);
+            int floors = kind == BuildingKind.Pitched ? 1 + rng.Next(2) : 2 + rng.Next(6);
             float setback = 0.6f + (float)rng.NextDouble() * 1.2f;
+            // Awnings and balconies stay over the plot; a garden wants room in front.
+            if (kind is BuildingKind.Shop or BuildingKind.Apartments) setback = MathF.Max(setback, 1.4f);
+            if (kind == BuildingKind.Pitched) { setback += 1.6f; depth = MathF.Min(depth, cellSize - setback - 1.2f); }
             bool wing = rng.NextDouble() < 0.4;
-            var paint = CityPalette.HousePaints[i % CityPalette.HousePaints.Length];
-            var mesh = CityProps.House(cellSize, width, depth, offsetX, floors, paint, setback, wing);
+            var paint = CityPalette.HousePaints[(i + (int)(seed % 12)) % CityPalette.HousePaints.Length];
+            var mesh = CityProps.House(cellSize, width, depth, offsetX, floors, paint, setback, wing, kind, i);
             houses.Add(Building(world, templates, $"House {i}", mesh, CityMaterials.Facade, cellSize, new Vector3(width, floors * CityMaterials.FloorHeight, depth),
                 new Vector3(offsetX, 0, cellSize * 0.5f - setback - depth * 0.5f)));
         }
@@ -100,9 +108,10 @@ public static class CityThemes
             float depth = cellSize * (0.65f + (float)rng.NextDouble() * 0.2f);
             int floors = 8 + rng.Next(7);
             var paint = CityPalette.HousePaints[(i * 5 + 3) % CityPalette.HousePaints.Length];
-            var mesh = CityProps.House(cellSize, width, depth, 0f, floors, paint, 0.8f, wing: false);
+            var kind = i % 3 == 0 ? BuildingKind.Shop : i % 3 == 1 ? BuildingKind.Apartments : BuildingKind.Block;
+            var mesh = CityProps.House(cellSize, width, depth, 0f, floors, paint, 1.4f, wing: false, kind, i);
             highRises.Add(Building(world, templates, $"High-rise {i}", mesh, CityMaterials.Facade, cellSize, new Vector3(width, floors * CityMaterials.FloorHeight, depth),
-                new Vector3(0, 0, cellSize * 0.5f - 0.8f - depth * 0.5f)));
+                new Vector3(0, 0, cellSize * 0.5f - 1.4f - depth * 0.5f)));
         }
         PickOne(theme, HighRiseMarker, highRises);
 

@@ -266,6 +266,7 @@ public sealed class HarbourDistrict
         dungeon.Themes = [HarbourTheme.Yards(world, templates, config.GridCellSize)];
         dungeon.GameObject.AddComponent<RoomMidEmitter>();
         dungeon.GameObject.AddComponent<WaypointGenerator>();
+        dungeon.GameObject.AddComponent<JunctionLightsPlacer>();
 
         // The quay the yards stand on, and the water beyond its edge.
         float extent = areaUnits * config.GridCellSize.X;

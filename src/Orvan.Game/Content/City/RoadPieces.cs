@@ -36,7 +36,7 @@ public static class RoadPieces
         // Asphalt under the whole tile (pavements sit on it), textured in metres.
         b.Flat(-h, -h, h, h, 0f, CityPalette.Asphalt, 0, uvScale: 0.25f);
         foreach (var (min, max) in PavementBoxes(joined, cellSize))
-            b.Box(min, max, CityPalette.Kerb, 1, topSubMesh: 1, topColor: CityPalette.Pavement);
+            b.Box(min, max, CityPalette.Kerb, 1, topSubMesh: 1, topColor: CityPalette.Pavement, topUvScale: 1f);
 
         bool north = joined.HasFlag(RoadDirections.North), south = joined.HasFlag(RoadDirections.South);
         bool east = joined.HasFlag(RoadDirections.East), west = joined.HasFlag(RoadDirections.West);

@@ -4,6 +4,7 @@ using Orvan.Game.Challenges;
 using Orvan.Game.Content;
 using Orvan.Game.Content.Gauges;
 using Orvan.Game.Vehicle;
+using Orvan.Packages.Vehicles;
 
 namespace Orvan.Game.Scenes.Challenges;
 
@@ -102,6 +103,11 @@ public static class CarChallengeScene
             panel.GUISkin = skin;
         }
         blue.SetActive(false);
+        // The cars each made a skid-mark strip while the scene was built: they share one.
+        var skidmarks = Skidmarks.Create(world);
+        foreach (var car in new[] { red, blue }) car.GetComponent<CarDynamics>()!.skidmarks = skidmarks;
+        foreach (var other in scene.RootObjects.ToArray())
+            if (other != skidmarks.GameObject && other.GetComponent<Skidmarks>() != null) world.DestroyImmediate(other);
 
         var camera = SceneBasics.AddMainCamera(scene, start + new Vector3(0, 3, -8), new Vector3(10, track.Yaw(0), 0));
         camera.FieldOfView = 60f;

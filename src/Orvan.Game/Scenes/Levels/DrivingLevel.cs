@@ -34,6 +34,7 @@ internal static class DrivingLevel
     public const string ManagerName = "Game Manager";
     public const string TrafficManagerName = "TrafficManager";
     public const string CarHudName = "Car HUD";
+    public const int TrafficRoutePoints = 24;
 
     /// <summary>A whole day and night: long enough that a drive is not over by the time it gets dark.</summary>
     public const float DayLengthSeconds = 20 * 60f;
@@ -65,6 +66,7 @@ internal static class DrivingLevel
         sky.hour = setup.StartHour;
         sky.dayLengthSeconds = DayLengthSeconds;
         LightStreetLampsAtNight(scene, city.TemplatesRootName);
+        sky.GameObject.AddComponent<WindowsAtNight>();
 
         // One strip mesh for every car's marks: the factories each make their own while the scene is
         // built (the scene is not live yet, so they cannot find one), and they are folded into this one.
@@ -81,8 +83,13 @@ internal static class DrivingLevel
             if (other != skidmarks.GameObject && other.GetComponent<Skidmarks>() != null) world.DestroyImmediate(other);
 
         var traffic = world.CreateObject(TrafficManagerName);
-        traffic.AddComponent<Orvan.Packages.Traffic.TrafficManager>();
-        world.CreateObject(SpecialRoomFinder.ControlPointsName);
+        var trafficManager = traffic.AddComponent<Orvan.Packages.Traffic.TrafficManager>();
+        trafficManager.carFactory = Orvan.Game.Traffic.TrafficCarFactory.Spawn;
+        trafficManager.playerTag = SpecialRoomFinder.CarTag;
+        // The route points the placement lays along the streets in traffic mode; the first cars start on them.
+        var routeRoot = world.CreateObject(SpecialRoomFinder.ControlPointsName);
+        for (int i = 0; i < TrafficRoutePoints; i++) world.CreateObject("ControlPoint " + i, routeRoot.Transform);
+        trafficManager.routeRoot = routeRoot.Transform;
 
         var finder = city.Dungeon.GameObject.AddComponent<SpecialRoomFinder>();
         city.Dungeon.GameObject.AddComponent<LevelLoadCover>();
@@ -168,7 +175,7 @@ internal static class DrivingLevel
 
     private static LevelCity StreetCity(World world, CityLevelPlan plan, Action<CityDungeonConfig> tune, bool towers)
     {
-        var district = CityDistrict.Create(world, plan, world.Random.NextUInt());
+        var district = CityDistrict.Create(world, plan, world.Random.NextUInt(), style: towers ? SurroundingsStyle.Downtown : SurroundingsStyle.Suburbs);
         var config = (CityDungeonConfig)district.Dungeon.Config;
         tune(config);
         config.Validate();
@@ -187,6 +194,8 @@ internal static class DrivingLevel
         var harbour = HarbourDistrict.Create(world, world.Random.NextUInt(), areaUnits: HarbourUnits);
         float extent = HarbourUnits * ((GridDungeonConfig)harbour.Dungeon.Config).GridCellSize.X;
         QuayEdge(world, extent);
+        // Seeded from the layout's own seed, so the world's shared generator draws as it did.
+        CitySurroundings.Build(world, Vector3.Zero, new Vector3(extent, 0, extent), 300f, SurroundingsStyle.Harbour, ((GridDungeonConfig)harbour.Dungeon.Config).Seed);
         // The quay the district lays: 300 m beyond the yards on three sides, 40 m to the water.
         return new LevelCity(harbour.Dungeon, harbour.MapThemes, HarbourTheme.TemplatesRootName,
             new Vector3(extent * 0.5f, 0, extent * 0.5f),

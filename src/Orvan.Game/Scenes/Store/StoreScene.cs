@@ -4,6 +4,7 @@ using Orvan.Game.Flow;
 using Orvan.Game.Garage;
 using Orvan.Game.Scenes.Menu;
 using Orvan.Game.Vehicle;
+using Orvan.Packages.Vehicles;
 
 namespace Orvan.Game.Scenes.Store;
 
@@ -61,11 +62,12 @@ public static class StoreScene
         GarageScreen.Build(world, ads, carousel, garageCamera, turntable);
     }
 
-    /// <summary>Raises a template so the copy the carousel makes of it stands with its tyres on the turntable, held still.</summary>
+    /// <summary>Raises a template so the copy the carousel makes of it stands on its tyres on the turntable at its ride height, held still.</summary>
     private static void StandOnTurntable(GameObject template)
     {
         var model = template.GetComponent<CarFinish>() is { } f ? CarModels.All[f.vehicleNumber] : CarModels.Coupe;
-        template.Transform.Position = GarageSet.ShowSpot + new Vector3(0, model.WheelRadius + model.WheelDrop, 0);
+        float height = RideHeight.Of(template) ?? model.WheelRadius + model.WheelDrop;
+        template.Transform.Position = GarageSet.ShowSpot + new Vector3(0, height, 0);
         GarageDisplay.Hold(template);
     }
 }

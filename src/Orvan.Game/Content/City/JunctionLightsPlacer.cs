@@ -1,0 +1,41 @@
+using Orvan.Engine;
+using Orvan.Packages.Layout;
+
+namespace Orvan.Game.Content.City;
+
+/// <summary>
+/// Lights for the junctions of a grid layout (the harbour), whose road tiles carry none of their
+/// own: after each build, every road waypoint where three ways or more meet gets a crossing
+/// controller with a unit per way in. Street cities get theirs from the street theme.
+/// </summary>
+public sealed class JunctionLightsPlacer : DungeonBuildListener
+{
+    public const string RootName = "Junction lights";
+
+    // After the waypoints are laid.
+    public override int BuildListenerOrder => -50;
+
+    public override void OnPostDungeonBuild(Dungeon dungeon, DungeonModel model)
+    {
+        if (model is not GridDungeonModel) return;
+        var generator = GetComponent<WaypointGenerator>();
+        if (generator == null) return;
+        var root = dungeon.CreateBuildObject(RootName).Transform;
+        foreach (var waypoint in generator.Waypoints)
+        {
+            var adjacent = waypoint.adjacentWaypoints;
+            if (adjacent == null || adjacent.Length < 3) continue;
+            var at = waypoint.Transform.Position;
+            var neighbours = new List<System.Numerics.Vector3>(adjacent.Length);
+            float nearest = float.PositiveInfinity;
+            foreach (var n in adjacent)
+            {
+                var p = n.Transform.Position;
+                neighbours.Add(p);
+                nearest = MathF.Min(nearest, MathF.Sqrt((p.X - at.X) * (p.X - at.X) + (p.Z - at.Z) * (p.Z - at.Z)));
+            }
+            var ground = at - new System.Numerics.Vector3(0, generator.heightOffset, 0);
+            CrossingLights.AtJunction(World, root, ground, neighbours, Math.Clamp(nearest * 0.5f, 3f, 6f));
+        }
+    }
+}

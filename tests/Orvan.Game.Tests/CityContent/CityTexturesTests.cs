@@ -1,0 +1,48 @@
+using Orvan.Engine;
+using Orvan.Game.Content.City;
+
+namespace Orvan.Game.Tests.CityContent;
+
+public class CityTexturesTests
+{
+    public static TheoryData<string> Pictures => new() { "asphalt", "slabs", "facade", "curtain" };
+
+    private static Texture2D Paint(string name) => name switch
+    {
+        "asphalt" => CityTextures.Asphalt(),
+        "slabs" => CityTextures.Slabs(),
+        "facade" => CityTextures.Facade(),
+        _ => CityTextures.CurtainWall(),
+    };
+
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void Every_picture_tiles_with_smaller_copies_and_is_the_same_at_every_load(string name)
+    {
+        var a = Paint(name);
+        var b = Paint(name);
+        Assert.Equal(FilterMode.Mipmapped, a.FilterMode);
+        Assert.Equal(WrapMode.Repeat, a.WrapMode);
+        // Power-of-two or not, the tile must halve cleanly for its smaller copies down a few levels.
+        Assert.Equal(0, a.Width % 16);
+        Assert.Equal(a.PixelSpan.ToArray(), b.PixelSpan.ToArray());
+    }
+
+    [Fact]
+    public void Faces_without_uvs_see_the_plain_corner_of_the_slabs_and_only_facades_have_lit_windows()
+    {
+        // Untextured-looking faces sample uv (0, 0): the four texels round the wrapped corner.
+        var slabs = CityTextures.Slabs();
+        int w = slabs.Width - 1;
+        foreach (var (x, y) in new[] { (0, 0), (w, 0), (0, w), (w, w) })
+            Assert.True(slabs.GetPixel(x, y).R > 0.88f, $"slab corner texel ({x}, {y}) is a joint");
+
+        static int SeeThrough(Texture2D t) => t.PixelSpan.ToArray().Count(p => p.A < 1f);
+        Assert.Equal(0, SeeThrough(CityTextures.Asphalt()));
+        Assert.Equal(0, SeeThrough(slabs));
+        int facade = SeeThrough(CityTextures.Facade()), all = 128 * 128;
+        // Some windows lit, most of the wall not.
+        Assert.InRange(facade, all / 40, all / 3);
+        Assert.InRange(SeeThrough(CityTextures.CurtainWall()), all / 20, all * 3 / 4);
+    }
+}
