@@ -58,6 +58,10 @@ public static class PlayBenchmark
             figures.Add(($"play.alloc_bytes_{run.Label}", Math.Round(bytes), "bytes"));
             var (simulate, cameras, guiDraw, swap) = hook.Parts[run];
             figures.Add(($"play.gui_passes_ms_{run.Label}", Math.Round(hook.GuiPasses[run], 2), "ms"));
+            var (builds, collections, slowestFrame) = hook.Rebuilds[run];
+            figures.Add(($"play.frame_ms_max_{run.Label}", Math.Round(slowestFrame, 2), "ms"));
+            figures.Add(($"play.static_builds_{run.Label}", builds, "builds"));
+            figures.Add(($"play.collections_{run.Label}", collections, "collections"));
             figures.Add(($"play.step_ms_{run.Label}", Math.Round(simulate, 2), "ms"));
             figures.Add(($"play.cameras_ms_{run.Label}", Math.Round(cameras, 2), "ms"));
             figures.Add(($"play.gui_draw_ms_{run.Label}", Math.Round(guiDraw, 2), "ms"));
@@ -83,6 +87,7 @@ public static class PlayBenchmark
         private int index = -1, attempt, frames;
         private bool loading;
         private long allocatedAtStart, drawCalls, triangles;
+        private int buildsAtStart, collectionsAtStart;
         private double simulate, cameras, swap, guiDraw, guiPasses;
         private FrameTimes times = new(MeasuredFrames);
 
@@ -93,6 +98,8 @@ public static class PlayBenchmark
         public Dictionary<PlayRun, (double draws, double triangles, double bytes)> Drawn { get; } = new();
         /// <summary>Average milliseconds a frame in the engine's step, drawing the cameras and at the swap.</summary>
         public Dictionary<PlayRun, double> GuiPasses { get; } = new();
+        /// <summary>Static batch rebuilds and collections over a run's measured frames, and its slowest frame.</summary>
+        public Dictionary<PlayRun, (int builds, int collections, double slowest)> Rebuilds { get; } = new();
         public Dictionary<PlayRun, (double simulate, double cameras, double guiDraw, double swap)> Parts { get; } = new();
         public string? Failure { get; private set; }
 
@@ -121,7 +128,12 @@ public static class PlayBenchmark
                 return true;
             }
             if (frames <= WarmUpFrames) return true;
-            if (times.Count == 0) allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
+            if (times.Count == 0)
+            {
+                allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
+                buildsAtStart = render.StaticBuilds;
+                collectionsAtStart = GC.CollectionCount(0);
+            }
             times.Add(milliseconds);
             simulate += parts.SimulateMs;
             guiDraw += parts.GuiDrawMs;
@@ -134,6 +146,7 @@ public static class PlayBenchmark
             Drawn[run] = (drawCalls / (double)times.Count, triangles / (double)times.Count,
                 (GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart) / (double)(times.Count - 1));
             GuiPasses[run] = guiPasses / times.Count;
+            Rebuilds[run] = (render.StaticBuilds - buildsAtStart, GC.CollectionCount(0) - collectionsAtStart, times.Percentile(1));
             Parts[run] = (simulate / times.Count, cameras / times.Count, guiDraw / times.Count, swap / times.Count);
             Results.Add((run, times));
             Reached[run] = driver.Reached;

@@ -56,6 +56,8 @@ internal sealed class CameraDrawList
             if (!camera.SeesLayer(r.GameObject.Layer)) continue;
             var box = r.Bounds;
             if (!view.Frustum.Intersects(box)) { Culled++; continue; }
+            // The small parts of far cars (wheels, lamps, mirrors) go as the city's small parts do.
+            if (!StaticDetail.InReach(new BatchRange(0, 0, box, StaticDetail.Of(box)), eye, view.SmallReach)) { Culled++; continue; }
             r.IsVisible = true;
             var model = r.Transform.LocalToWorldMatrix;
             float distance = Vector3.Distance(eye, box.Center);
