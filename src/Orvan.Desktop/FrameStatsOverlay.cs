@@ -41,10 +41,10 @@ public sealed class FrameStatsOverlay
             sinceText.Restart();
             stale = false;
         }
-        Raylib.DrawRectangle(12, 12, 470, 100, new Color(0, 0, 0, 150));
-        Raylib.DrawText(title, 24, 20, 24, Color.RayWhite);
-        Raylib.DrawText(figures, 24, 54, 18, Color.RayWhite);
-        Raylib.DrawText(drawn, 24, 82, 16, Color.LightGray);
+        Raylib.DrawRectangle(12, 12, 470, 84, new Color(0, 0, 0, 150));
+        Raylib.DrawText(title, 24, 18, 20, Color.RayWhite);
+        Raylib.DrawText(figures, 24, 46, 16, Color.RayWhite);
+        Raylib.DrawText(drawn, 24, 70, 14, Color.LightGray);
     }
 
     /// <summary>The line of figures, named as the play benchmark prints them.</summary>
