@@ -57,7 +57,7 @@ internal sealed class CameraDrawList
             var box = r.Bounds;
             if (!view.Frustum.Intersects(box)) { Culled++; continue; }
             // The small parts of far cars (wheels, lamps, mirrors) go as the city's small parts do.
-            if (!StaticDetail.InReach(new BatchRange(0, 0, box, StaticDetail.Of(box)), eye, view.SmallReach)) { Culled++; continue; }
+            if (StaticDetail.Of(box) == StaticDetail.Small && !StaticDetail.InReach(new BatchRange(0, 0, box, StaticDetail.Small), eye, view.SmallReach)) { Culled++; continue; }
             r.IsVisible = true;
             var model = r.Transform.LocalToWorldMatrix;
             float distance = Vector3.Distance(eye, box.Center);

@@ -147,8 +147,10 @@ public sealed class World
         foreach (var go in AllObjects())
         {
             if (!includeInactive && !go.ActiveInHierarchy) continue;
-            foreach (var c in go.Components)
-                if (c is T match && (includeInactive || c is not Behaviour b || b.Enabled)) found.Add(match);
+            var components = go.Components;
+            // By index: a foreach over the read-only view would box an enumerator for every object.
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T match && (includeInactive || match is not Behaviour b || b.Enabled)) found.Add(match);
         }
         return found.ToArray();
     }
