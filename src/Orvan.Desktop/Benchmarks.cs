@@ -7,7 +7,7 @@ public sealed class UnknownBenchmarkException(string message) : Exception(messag
 /// <summary>The figures `--bench NAME` prints.</summary>
 public static class Benchmarks
 {
-    public static readonly string[] Names = ["store", "loop", "render", "gui", "vehicle", "physics", "city", "level", "reliability", "waypoints", "garage", "challenge", "traffic"];
+    public static readonly string[] Names = ["store", "loop", "render", "gui", "vehicle", "physics", "city", "level", "reliability", "waypoints", "garage", "challenge", "traffic", "play"];
 
     public static IEnumerable<(string name, double value, string unit)> Run(string name, LaunchOptions options)
     {
@@ -49,6 +49,8 @@ public static class Benchmarks
                 return GarageBenchmark.Run().ToList();
             case "challenge":
                 return ChallengeBenchmark.Run().ToList();
+            case "play":
+                return PlayBenchmark.Run(options).ToList();
             default:
                 throw new UnknownBenchmarkException($"unknown benchmark \"{name}\"; known: {string.Join(", ", Names)}");
         }

@@ -21,10 +21,13 @@ public sealed class DesktopApp
     private readonly ISettingsStore store;
     private readonly ILogSink log;
     private readonly IAnalyticsLog? analytics;
+    private readonly IPlayHook? hook;
     private bool windowHasSamples;
 
-    public DesktopApp(LaunchOptions options, SceneRegistry scenes, ISettingsStore store, ILogSink log, IAnalyticsLog? analytics = null)
+    /// <param name="hook">Drives and times the game instead of the player (the play benchmark), or null.</param>
+    public DesktopApp(LaunchOptions options, SceneRegistry scenes, ISettingsStore store, ILogSink log, IAnalyticsLog? analytics = null, IPlayHook? hook = null)
     {
+        this.hook = hook;
         this.options = options;
         this.scenes = scenes;
         this.store = store;
@@ -49,9 +52,9 @@ public sealed class DesktopApp
         var world = new World(new EngineServices
         {
             Clock = new StopwatchClock(),
-            InputDevice = options.DriveScript is { } script
+            InputDevice = hook?.Input ?? (options.DriveScript is { } script
                 ? new DriveScriptInput(script, () => new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
-                : input,
+                : input),
             Settings = store,
             Log = log,
             Urls = new SystemUrlOpener(log),
@@ -75,17 +78,22 @@ public sealed class DesktopApp
         var drawer = new DisplayListDrawer(renderer.Textures, new FontCache(log), GameFonts.Regular);
         var stats = new FrameStatsOverlay();
 
+        var partWatch = System.Diagnostics.Stopwatch.StartNew();
+        var parts = new FrameParts();
         world.AddStage(FrameStage.Render, () =>
         {
+            parts.SimulateMs = partWatch.Elapsed.TotalMilliseconds;
             input.PumpEvents();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(24, 28, 36, 255));
             renderer.RenderCameras();
+            parts.CamerasMs = partWatch.Elapsed.TotalMilliseconds - parts.SimulateMs;
             // Photos are of the 3D view alone: taken before any overlay is drawn.
             PhotoDesk.Of(world).Serve(path => Screenshot.SaveFramebuffer(path));
         });
         world.AddStage(FrameStage.Gui, () =>
         {
+            parts.GuiStartMs = partWatch.Elapsed.TotalMilliseconds;
             input.PumpEvents();
             drawer.Draw(UiSystem.Of(world).DisplayList);
             drawer.Draw(GuiSystem.Of(world).DisplayList, BehindCanvases);
@@ -93,23 +101,41 @@ public sealed class DesktopApp
             // Loading covers go on last, over the canvases that lie over the GUI too.
             drawer.Draw(GuiSystem.Of(world).DisplayList, InFront);
             if (window.ShowStats) stats.Draw(world, renderer.Stats);
+            double beforeSwap = partWatch.Elapsed.TotalMilliseconds;
+            parts.GuiDrawMs = beforeSwap - parts.GuiStartMs;
             Raylib.EndDrawing();
+            parts.SwapMs = partWatch.Elapsed.TotalMilliseconds - beforeSwap;
         });
 
         world.Scenes.LoadSceneAsync(options.Scene ?? scenes.Get(0).Name);
+        hook?.Attach(world);
 
         int frame = 0;
         bool screenshotFailed = false;
+        var frameWatch = System.Diagnostics.Stopwatch.StartNew();
+        Scene? timedScene = null;
         try
         {
             while (!Raylib.WindowShouldClose() && !quit.Requested)
             {
+                partWatch.Restart();
                 window.Update();
                 HoldHour(world);
                 world.Screen.Resize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
                 world.Frame();
                 // Read from the frame's input, which also holds the taps the pumps caught.
                 window.ReadKeys(world.Input);
+
+                // A frame lasts from the end of the one before to its own end, waits included.
+                double frameMs = frameWatch.Elapsed.TotalMilliseconds;
+                frameWatch.Restart();
+                if (world.Scenes.IsLoading || world.Scenes.ActiveScene != timedScene)
+                {
+                    timedScene = world.Scenes.IsLoading ? null : world.Scenes.ActiveScene;
+                    stats.Restart();
+                }
+                else stats.Frames.Add(frameMs);
+                if (hook != null && !hook.FrameDone(world, frameMs, renderer.Stats, parts)) break;
 
                 frame++;
                 if (options.Frames is int last && frame >= last)

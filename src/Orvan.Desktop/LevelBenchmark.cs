@@ -11,7 +11,7 @@ namespace Orvan.Desktop;
 /// The first driving level, headless, in police mode: how long from asking for the scene until
 /// the first frame with the player's car on a street of the freshly built city, and how long a
 /// frame of simulation takes (no rendering) with the police car chasing the car; and the slowest
-/// frame of opening, showing and closing the settings screen over the drive.
+/// frame of opening, showing and closing the settings screen over the drive, settled and in the first run.
 /// </summary>
 public static class LevelBenchmark
 {
@@ -22,6 +22,7 @@ public static class LevelBenchmark
         var loads = new List<double>();
         var frames = new List<double>();
         var settingsFrames = new List<double>();
+        var settingsFirstRun = new List<double>();
         for (int run = 0; run < Runs; run++)
         {
             var host = GameSetup.CreateTestHost(seed: 2000 + run);
@@ -47,7 +48,10 @@ public static class LevelBenchmark
                 host.Step();
                 frames.Add(watch.Elapsed.TotalMilliseconds);
             }
-            if (run >= WarmUpRuns) TimeSettingsScreen(host, settingsFrames);
+            // Like the drive's frames: the process's first openings run code not yet compiled, and are
+            // kept apart from the settled ones.
+            if (run == 0) TimeSettingsScreen(host, settingsFirstRun);
+            else if (run >= WarmUpRuns) TimeSettingsScreen(host, settingsFrames);
         }
         // The load a player waits for is the first of the process, code not yet compiled; later loads
         // show what the level itself costs. Frames are timed once the runtime has settled its
@@ -61,6 +65,7 @@ public static class LevelBenchmark
         yield return ("level.frame_ms_p99_first_run", Percentile(first, 0.99), "ms");
         yield return ("level.settings_frame_ms_p99", Percentile(settingsFrames, 0.99), "ms");
         yield return ("level.settings_frame_ms_max", settingsFrames.Max(), "ms");
+        yield return ("level.settings_frame_ms_max_first_run", settingsFirstRun.Max(), "ms");
     }
 
     // The settings screen opened over the drive and closed again, a few frames each way: the frame that

@@ -39,10 +39,10 @@ internal sealed class CameraDrawList
             var box = batch.Mesh.Bounds;
             if (!view.Frustum.Intersects(box)) { Culled++; continue; }
             int first = Ranges.Count;
-            if (batch.Ranges.Length > 1)
+            if (batch.Ranges.Length > 1 || batch.Ranges is [{ Detail: > StaticDetail.Large }])
             {
                 foreach (var range in batch.Ranges)
-                    if (view.Frustum.Intersects(range.Bounds)) Ranges.Add(range);
+                    if (StaticDetail.InReach(range, eye, view.SmallReach) && view.Frustum.Intersects(range.Bounds)) Ranges.Add(range);
                 if (Ranges.Count == first) { Culled++; continue; }
             }
             foreach (var r in batch.Renderers) r.IsVisible = true;
@@ -56,6 +56,8 @@ internal sealed class CameraDrawList
             if (!camera.SeesLayer(r.GameObject.Layer)) continue;
             var box = r.Bounds;
             if (!view.Frustum.Intersects(box)) { Culled++; continue; }
+            // The small parts of far cars (wheels, lamps, mirrors) go as the city's small parts do.
+            if (!StaticDetail.InReach(new BatchRange(0, 0, box, StaticDetail.Of(box)), eye, view.SmallReach)) { Culled++; continue; }
             r.IsVisible = true;
             var model = r.Transform.LocalToWorldMatrix;
             float distance = Vector3.Distance(eye, box.Center);
@@ -80,4 +82,5 @@ internal sealed class CameraDrawList
         DrawOrder.SortOpaque(Opaque);
         DrawOrder.SortTransparent(Transparent);
     }
+
 }

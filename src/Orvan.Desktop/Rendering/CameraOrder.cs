@@ -12,10 +12,32 @@ internal static class CameraOrder
     public static List<Camera> Merge(IReadOnlyList<Camera> enabled, IReadOnlyList<Camera> requested)
     {
         var all = new List<Camera>(enabled.Count + requested.Count);
-        var seen = new HashSet<Camera>(ReferenceEqualityComparer.Instance);
-        foreach (var c in enabled) if (!c.IsDestroyed && seen.Add(c)) all.Add(c);
-        foreach (var c in requested) if (!c.IsDestroyed && seen.Add(c)) all.Add(c);
-        var keyed = all.Select((c, i) => (c, i)).OrderBy(x => x.c.Depth).ThenBy(x => x.i).Select(x => x.c).ToList();
-        return keyed;
+        Merge(enabled is Camera[] array ? array : enabled.ToArray(), requested, all);
+        return all;
+    }
+
+    /// <summary>As <see cref="Merge(IReadOnlyList{Camera}, IReadOnlyList{Camera})"/>, into the caller's list; allocates nothing (cameras are few).</summary>
+    public static void Merge(ReadOnlySpan<Camera> enabled, List<Camera> requested, List<Camera> into) => Merge(enabled, (IReadOnlyList<Camera>)requested, into);
+
+    private static void Merge(ReadOnlySpan<Camera> enabled, IReadOnlyList<Camera> requested, List<Camera> into)
+    {
+        into.Clear();
+        foreach (var c in enabled) if (!c.IsDestroyed && !Holds(into, c)) into.Add(c);
+        for (int k = 0; k < requested.Count; k++)
+            if (requested[k] is { IsDestroyed: false } c && !Holds(into, c)) into.Add(c);
+        // Insertion sort by depth: stable, so ties keep the order they came in.
+        for (int i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            int j = i - 1;
+            while (j >= 0 && into[j].Depth > c.Depth) { into[j + 1] = into[j]; j--; }
+            into[j + 1] = c;
+        }
+    }
+
+    private static bool Holds(List<Camera> list, Camera c)
+    {
+        foreach (var x in list) if (ReferenceEquals(x, c)) return true;
+        return false;
     }
 }

@@ -16,6 +16,10 @@ public sealed class DisplayListDrawer : IDisposable
     private readonly FontCache fonts;
     private readonly Engine.Font? defaultFont;
     private Rect? clip;
+    private readonly Dictionary<LayoutKey, (List<string> lines, Vector2[] origins)> layouts = new();
+    private const int MostLayouts = 1024;
+
+    private readonly record struct LayoutKey(string Text, Rect Rect, TextAnchor Alignment, bool Wrap, float Size, uint Font, int FontBase);
 
     /// <param name="defaultFont">Used for text without a font; null means Raylib's built-in font.</param>
     public DisplayListDrawer(GpuTextures textures, FontCache fonts, Engine.Font? defaultFont = null)
@@ -36,8 +40,10 @@ public sealed class DisplayListDrawer : IDisposable
         // A mirroring matrix turns quads around; the GUI has no back faces to hide.
         Rlgl.DisableBackfaceCulling();
         clip = null;
-        foreach (var command in list.InDrawOrder())
+        var commands = list.InDrawOrder();
+        for (int k = 0; k < commands.Count; k++)
         {
+            var command = commands[k];
             if (only != null && !only(command)) continue;
             SetClip(command.Clip);
             switch (command.Kind)
@@ -77,17 +83,27 @@ public sealed class DisplayListDrawer : IDisposable
         if (!(scale > 1e-4f)) return;
         var font = fonts.Get(c.Font ?? defaultFont, (int)MathF.Round(c.FontSize * scale));
         var glyphs = new GlyphRun(font, c.FontSize);
-        var lines = TextLayout.Lines(c.Text!, c.Rect.Width, c.WordWrap, glyphs.Measure);
-        var widths = lines.Select(glyphs.Measure).ToArray();
-        var origins = TextLayout.Place(c.Rect, c.Alignment, widths, c.FontSize);
+        // The same label in the same place lays out the same: most of the GUI, frame after frame.
+        var key = new LayoutKey(c.Text!, c.Rect, c.Alignment, c.WordWrap, c.FontSize, font.Texture.Id, font.BaseSize);
+        if (!layouts.TryGetValue(key, out var layout))
+        {
+            var lines = TextLayout.Lines(c.Text!, c.Rect.Width, c.WordWrap, glyphs.Measure);
+            var widths = new float[lines.Count];
+            for (int i = 0; i < widths.Length; i++) widths[i] = glyphs.Measure(lines[i]);
+            layout = (lines, TextLayout.Place(c.Rect, c.Alignment, widths, c.FontSize));
+            // Texts that change every frame (a speed, a clock) would pile up: start over now and then.
+            if (layouts.Count >= MostLayouts) layouts.Clear();
+            layouts[key] = layout;
+        }
+        var (laidLines, origins) = layout;
         // Whole pixels keep unrotated, unscaled text crisp.
         bool snap = c.Matrix.M11 == 1 && c.Matrix.M22 == 1 && c.Matrix.M12 == 0 && c.Matrix.M21 == 0;
         var color = c.Color.ToBytes();
-        for (int i = 0; i < lines.Count; i++)
+        for (int i = 0; i < laidLines.Count; i++)
         {
             var origin = origins[i];
             if (snap) origin = new Vector2(MathF.Round(origin.X + c.Matrix.M31) - c.Matrix.M31, MathF.Round(origin.Y + c.Matrix.M32) - c.Matrix.M32);
-            glyphs.Draw(lines[i], origin, c.Matrix, color);
+            glyphs.Draw(laidLines[i], origin, c.Matrix, color);
         }
     }
 

@@ -30,6 +30,8 @@ public sealed class RaylibRenderer : IDisposable
     private readonly HashSet<string> reported = new();
     private readonly ScreenBuffer screenBuffer = new();
     private readonly HeldPicture held = new();
+    private readonly List<Camera> requests = new(), cameras = new();
+    private readonly List<MeshRenderer> moving = new();
     private int frames;
     private Scene? drawnScene;
     private bool disposed;
@@ -65,10 +67,18 @@ public sealed class RaylibRenderer : IDisposable
         }
         held.Drop();
         var renderers = renderWorld.Renderers.AsSpan();
-        foreach (var r in renderers) r.IsVisible = false;
+        // The moving renderers once a frame: every camera walks them, and the city's thousands of
+        // static ones are drawn through their batches.
+        moving.Clear();
+        foreach (var r in renderers)
+        {
+            r.IsVisible = false;
+            if (!r.IsStatic) moving.Add(r);
+        }
         statics.Refresh(renderers, renderWorld.Renderers.Version);
 
-        var cameras = CameraOrder.Merge(Camera.AllEnabled(world), renderWorld.TakeRenderRequests());
+        renderWorld.TakeRenderRequests(requests);
+        CameraOrder.Merge(renderWorld.Cameras.AsSpan(), requests, cameras);
         float scale = renderWorld.Settings.RenderScale;
         Raylib_cs.RenderTexture2D? buffer = scale < 1f ? screenBuffer.For(scale) : null;
         bool buffered = false;
@@ -87,12 +97,13 @@ public sealed class RaylibRenderer : IDisposable
                 Report($"camera {camera.Name} is not drawn: {e.Message}");
                 continue;
             }
-            drawList.Collect(camera, view, renderers, statics.Batches);
+            drawList.Collect(camera, view, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(moving), statics.Batches);
             Stats.Culled += drawList.Culled;
             pass.Draw(camera, view, drawList, renderWorld, Stats, toScreen ? buffer : null);
             buffered |= toScreen && buffer != null;
         }
         if (buffered) screenBuffer.Present();
+        moving.Clear(); // holds no renderer of a scene that may be going
 
         if (renderWorld.HoldPicture) held.Keep();
         Stats.StaticBatches = statics.Batches.Count;

@@ -2,8 +2,11 @@ using Orvan.Engine;
 
 namespace Orvan.Desktop;
 
-/// <summary>A stretch of a batch's triangles (in indices) standing in one square of its cell, and the box around them.</summary>
-internal readonly record struct BatchRange(int FirstIndex, int IndexCount, Bounds Bounds);
+/// <summary>
+/// A stretch of a batch's triangles (in indices) standing in one square of its cell, all of one
+/// size (<see cref="StaticDetail"/>), and the box around them.
+/// </summary>
+internal readonly record struct BatchRange(int FirstIndex, int IndexCount, Bounds Bounds, int Detail = StaticDetail.Large);
 
 /// <summary>A merged piece of static geometry: world-space vertices, coloured per part, drawn with one white material.</summary>
 internal sealed class StaticBatch(Material material, int layer, GpuMesh mesh, MeshRenderer[] renderers, BatchRange[] ranges) : IDisposable
@@ -83,6 +86,8 @@ internal sealed class StaticBatches : IDisposable
 internal sealed class BatchRanges
 {
     private readonly List<List<(int square, BatchRange range)>> perChunk = new();
+    // Parts of one square and size follow each other (see StaticGrouping.Arrange), so a range is keyed by both.
+    private static int Key(int square, int detail) => square * 4 + detail;
 
     /// <summary>Adds the part to the builder and notes where its triangles went.</summary>
     public void Add(GeometryBuilder builder, in StaticPart part)
@@ -91,7 +96,8 @@ internal sealed class BatchRanges
         int startChunk = Math.Max(0, builder.ChunkCount - 1);
         int startIndex = builder.ChunkCount == 0 ? 0 : builder.Chunk(startChunk).IndexCount;
         builder.Add(part.Mesh, part.SubMesh, part.LocalToWorld, part.Tint);
-        int square = part.Square;
+        int detail = part.Detail;
+        int square = Key(part.Square, detail);
         var bounds = part.Bounds;
         for (int c = startChunk; c < builder.ChunkCount; c++)
         {
@@ -105,9 +111,9 @@ internal sealed class BatchRanges
                 var last = list[^1].range;
                 var joined = last.Bounds;
                 joined.Encapsulate(bounds);
-                list[^1] = (square, new BatchRange(last.FirstIndex, end - last.FirstIndex, joined));
+                list[^1] = (square, new BatchRange(last.FirstIndex, end - last.FirstIndex, joined, detail));
             }
-            else list.Add((square, new BatchRange(first, end - first, bounds)));
+            else list.Add((square, new BatchRange(first, end - first, bounds, detail)));
         }
     }
 

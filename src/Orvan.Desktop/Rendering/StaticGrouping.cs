@@ -33,7 +33,63 @@ internal readonly record struct StaticGroupKey(MaterialLookKey Look, int Layer, 
 /// One sub-mesh of one static renderer, under its object's transform, in its material's colour,
 /// with the renderer's world box and the square of its cell it stands in.
 /// </summary>
-internal readonly record struct StaticPart(MeshRenderer Renderer, Mesh Mesh, int SubMesh, Matrix4x4 LocalToWorld, Color Tint, Bounds Bounds, int Square);
+internal readonly record struct StaticPart(MeshRenderer Renderer, Mesh Mesh, int SubMesh, Matrix4x4 LocalToWorld, Color Tint, Bounds Bounds, int Square)
+{
+    /// <summary>How small the part is (<see cref="StaticDetail"/>): small parts are left out of far views.</summary>
+    public int Detail => StaticDetail.Of(Bounds);
+
+    /// <summary>Where the part goes in its square: see <see cref="StaticGrouping.Arrange"/>.</summary>
+    public int Tier => Detail == StaticDetail.Large && Bounds.Size.Y < StaticDetail.FlatHeight ? StaticDetail.Small + 1 : Detail;
+}
+
+/// <summary>
+/// Static parts by size, for view-dependent detail: the big ones (buildings, roads, ground) draw
+/// as far as the view reaches, middling ones (trees, lamps, fences) to a few hundred metres, small
+/// ones (kerbs' ends, bins, window frames) only near, where they cover more than a few pixels.
+/// </summary>
+internal static class StaticDetail
+{
+    public const int Large = 0, Medium = 1, Small = 2;
+
+    /// <summary>Longest side, in metres, under which a part counts as small, and as middling.</summary>
+    public const float SmallSize = 1.6f, MediumSize = 7f;
+
+    /// <summary>Big parts lower than this (roads, pavements, lawns) are the ground the rest stands on.</summary>
+    public const float FlatHeight = 1f;
+
+    /// <summary>The main view's reach for small parts, metres: about five pixels of a 1.6 m part at 720 lines, in the fog's first stretch.</summary>
+    public const float SmallReach = 170f;
+
+    /// <summary>Middling parts reach this many times further than small ones.</summary>
+    public const float MediumFactor = 2.5f;
+
+    public static int Of(in Bounds box)
+    {
+        var size = box.Size;
+        float longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        return longest < SmallSize ? Small : longest < MediumSize ? Medium : Large;
+    }
+
+    /// <summary>
+    /// Whether a view from <paramref name="eye"/> draws the range: small and middling parts are
+    /// left out beyond their reach (measured to the nearest point of their box), where they would
+    /// cover a few pixels.
+    /// </summary>
+    public static bool InReach(in BatchRange range, Vector3 eye, float smallReach)
+    {
+        if (range.Detail == Large || float.IsPositiveInfinity(smallReach)) return true;
+        var b = range.Bounds;
+        var nearest = Vector3.Clamp(eye, b.Min, b.Max);
+        return Vector3.DistanceSquared(eye, nearest) <= ReachSquared(range.Detail, smallReach);
+    }
+
+    /// <summary>Squared reach of a detail class for a view whose small parts reach <paramref name="smallReach"/>.</summary>
+    public static float ReachSquared(int detail, float smallReach)
+    {
+        float reach = detail switch { Small => smallReach, Medium => smallReach * MediumFactor, _ => float.PositiveInfinity };
+        return reach * reach;
+    }
+}
 
 /// <summary>
 /// Sorts static renderers into merge groups. Cells on the ground keep each batch small enough
@@ -78,17 +134,21 @@ internal static class StaticGrouping
     /// <summary>
     /// Orders a batch's parts by the square of its cell they stand in, the squares in Z order so
     /// that neighbouring squares stay next to each other in the batch: a camera that sees part of
-    /// a cell then draws the squares it sees in few runs. Within a square an opaque batch puts its
+    /// a cell then draws the squares it sees in few runs. Within a square the big standing parts go
+    /// first, then the middling, the small, and the flat ground last: a far view leaves out the
+    /// middle of the square's triangles, and walls still go down before the ground they hide.
+    /// Within a tier an opaque batch puts its
     /// tallest parts first, so walls go down before the ground and kerbs they stand on and the
     /// depth test turns away the hidden ground before it is shaded (the software rasteriser pays
     /// for every pixel it shades, even one drawn over later). Ties keep their order.
     /// </summary>
     internal static void Arrange(List<StaticPart> parts, bool transparent)
     {
-        var keyed = new (int square, float height, int index, StaticPart part)[parts.Count];
+        var keyed = new (int square, int detail, float height, int index, StaticPart part)[parts.Count];
         for (int i = 0; i < keyed.Length; i++)
-            keyed[i] = (parts[i].Square, transparent ? 0f : -parts[i].Bounds.Size.Y, i, parts[i]);
+            keyed[i] = (parts[i].Square, parts[i].Tier, transparent ? 0f : -parts[i].Bounds.Size.Y, i, parts[i]);
         Array.Sort(keyed, static (a, b) => a.square != b.square ? a.square.CompareTo(b.square)
+            : a.detail != b.detail ? a.detail.CompareTo(b.detail)
             : a.height != b.height ? a.height.CompareTo(b.height) : a.index.CompareTo(b.index));
         for (int i = 0; i < keyed.Length; i++) parts[i] = keyed[i].part;
     }

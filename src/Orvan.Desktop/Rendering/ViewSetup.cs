@@ -4,7 +4,7 @@ using Orvan.Engine;
 namespace Orvan.Desktop;
 
 /// <summary>Everything about one camera's view worked out before any GL state is touched, so a bad camera fails cleanly.</summary>
-internal readonly record struct ViewSetup(Rect PixelRect, Matrix4x4 EngineView, Matrix4x4 GlView, Matrix4x4 GlProjection, Frustum Frustum, Vector3 Position, Quaternion Rotation)
+internal readonly record struct ViewSetup(Rect PixelRect, Matrix4x4 EngineView, Matrix4x4 GlView, Matrix4x4 GlProjection, Frustum Frustum, Vector3 Position, Quaternion Rotation, float SmallReach = float.PositiveInfinity)
 {
     /// <summary>The camera's view, its far plane pulled in to the draw distance when that is nearer.</summary>
     /// <param name="scale">Pixels of the picture per screen pixel, for a screen camera drawn into a smaller buffer.</param>
@@ -20,6 +20,8 @@ internal readonly record struct ViewSetup(Rect PixelRect, Matrix4x4 EngineView, 
             : GlSpace.Perspective(camera.FieldOfView, aspect, camera.NearClipPlane, far);
         var view = camera.ViewMatrix;
         return new ViewSetup(pixels, view, GlSpace.View(view), projection, new Frustum(GlSpace.WorldToClip(view, projection)),
-            camera.Transform.Position, camera.Transform.Rotation);
+            camera.Transform.Position, camera.Transform.Rotation,
+            // Distance means little to a parallel view (the minimap from high up): it keeps every part.
+            camera.Orthographic ? float.PositiveInfinity : MathF.Min(camera.DetailDistance, StaticDetail.SmallReach));
     }
 }

@@ -58,6 +58,8 @@ public record struct DrawCommand
 public sealed class DisplayList
 {
     private readonly List<DrawCommand> commands = new();
+    private readonly List<DrawCommand> ordered = new();
+    private bool orderedStale = true;
     private int nextOrder;
 
     public IReadOnlyList<DrawCommand> Commands => commands;
@@ -65,13 +67,33 @@ public sealed class DisplayList
     public void Clear()
     {
         commands.Clear();
+        orderedStale = true;
         nextOrder = 0;
     }
 
-    public void Add(DrawCommand command) => commands.Add(command with { Order = nextOrder++ });
+    public void Add(DrawCommand command)
+    {
+        commands.Add(command with { Order = nextOrder++ });
+        orderedStale = true;
+    }
 
-    /// <summary>The commands in drawing order: higher depth first, then recorded order.</summary>
-    public IEnumerable<DrawCommand> InDrawOrder() => commands.OrderByDescending(c => c.Depth).ThenBy(c => c.Order);
+    /// <summary>
+    /// The commands in drawing order: higher depth first, then recorded order. Sorted into a list
+    /// kept from frame to frame, so drawing the GUI allocates nothing; valid until the next change.
+    /// </summary>
+    public IReadOnlyList<DrawCommand> InDrawOrder()
+    {
+        if (!orderedStale) return ordered;
+        ordered.Clear();
+        ordered.AddRange(commands);
+        // Orders are unique, so this comparison leaves no ties for an unstable sort to shuffle.
+        ordered.Sort(ByDrawOrder);
+        orderedStale = false;
+        return ordered;
+    }
+
+    private static readonly Comparison<DrawCommand> ByDrawOrder = static (a, b) =>
+        a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order);
 
     /// <summary>Every text drawn, in recorded order; handy for tests.</summary>
     public IEnumerable<string> Texts => commands.Where(c => c.Kind == DrawKind.Text && c.Text != null).Select(c => c.Text!);

@@ -36,6 +36,23 @@ public sealed partial class Camera : Behaviour
         }
     }
 
+    /// <summary>
+    /// How far this camera draws the small parts of the static scenery (kerbs, bins, window frames):
+    /// a small picture (a mirror) cannot show them far off. Larger parts reach a few times further.
+    /// Positive; infinity leaves the renderer's own reach.
+    /// </summary>
+    public float DetailDistance
+    {
+        get => detailDistance;
+        set
+        {
+            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), $"a detail distance must be positive, not {value}");
+            detailDistance = value;
+        }
+    }
+
+    private float detailDistance = float.PositiveInfinity;
+
     /// <summary>Parallel projection instead of perspective.</summary>
     public bool Orthographic { get => orthographic; set => orthographic = value; }
 

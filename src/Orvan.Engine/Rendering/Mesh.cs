@@ -70,6 +70,37 @@ public sealed partial class Mesh
         }
     }
 
+    /// <summary>
+    /// As setting <see cref="Vertices"/>, but a mesh rewritten every frame with the same count
+    /// (skid marks, smoke) is copied into its own array instead of a new one.
+    /// </summary>
+    public void SetVertices(ReadOnlySpan<Vector3> value)
+    {
+        if (value.Length != vertices.Length) { Vertices = value.ToArray(); return; }
+        CheckWritable();
+        value.CopyTo(vertices);
+        bounds = BoundsOf(vertices);
+        Version++;
+    }
+
+    /// <summary>As setting <see cref="Normals"/>, into the mesh's own array when the count stays.</summary>
+    public void SetNormals(ReadOnlySpan<Vector3> value)
+    {
+        if (value.Length != normals.Length) { Normals = value.ToArray(); return; }
+        CheckWritable();
+        value.CopyTo(normals);
+        Version++;
+    }
+
+    /// <summary>As setting <see cref="Colors"/>, into the mesh's own array when the count stays.</summary>
+    public void SetColors(ReadOnlySpan<Color> value)
+    {
+        if (value.Length != colors.Length) { Colors = value.ToArray(); return; }
+        CheckWritable();
+        value.CopyTo(colors);
+        Version++;
+    }
+
     /// <summary>Normals (a copy): empty, or one per vertex.</summary>
     public Vector3[] Normals
     {

@@ -65,6 +65,18 @@ public sealed class RenderWorld
         return taken;
     }
 
+    /// <summary>As <see cref="TakeRenderRequests()"/>, into a list of the caller's (emptied first), allocating nothing.</summary>
+    public void TakeRenderRequests(List<Camera> into)
+    {
+        into.Clear();
+        foreach (var c in renderRequests)
+        {
+            if (!c.IsDestroyed) into.Add(c);
+            c.RenderRequested = false;
+        }
+        renderRequests.Clear();
+    }
+
     internal void Request(Camera camera)
     {
         // Without a renderer taking the requests (a headless host) a destroyed camera would stay

@@ -157,9 +157,9 @@ public class SkidSmoke : Behaviour
             normals[v] = normals[v + 1] = normals[v + 2] = normals[v + 3] = toward;
             colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = new Color(1, 1, 1, alpha);
         }
-        mesh!.Vertices = vertices;
-        mesh.Normals = normals;
-        mesh.Colors = colors;
+        mesh!.SetVertices(vertices);
+        mesh.SetNormals(normals);
+        mesh.SetColors(colors);
         drawn = live > 0;
     }
 }

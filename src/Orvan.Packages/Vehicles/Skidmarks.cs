@@ -152,8 +152,8 @@ public class Skidmarks : Behaviour
             colors[v] = colors[v + 1] = new Color(1, 1, 1, p.Intensity);
             colors[v + 2] = colors[v + 3] = new Color(1, 1, 1, m.Intensity);
         }
-        mesh!.Vertices = vertices;
-        mesh.Normals = normals;
-        mesh.Colors = colors;
+        mesh!.SetVertices(vertices);
+        mesh.SetNormals(normals);
+        mesh.SetColors(colors);
     }
 }

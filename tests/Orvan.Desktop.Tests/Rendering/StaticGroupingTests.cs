@@ -137,4 +137,46 @@ public class StaticGroupingTests
         a.Enabled = false;
         Assert.NotEqual(moved, StaticGrouping.Signature(Live));
     }
+
+    [Fact]
+    public void WithinASquareStandingPartsGoFirstThenMiddlingThenSmallThenTheGround()
+    {
+        var m = new Material("stone", Color.Gray);
+        MeshRenderer Scaled(Vector3 at, Vector3 size)
+        {
+            var r = Box(at, m);
+            r.Transform.LocalScale = size;
+            return r;
+        }
+        var road = Scaled(new Vector3(10, 0, 10), new Vector3(20, 0.2f, 20));
+        var bin = Scaled(new Vector3(11, 0.5f, 10), new Vector3(0.6f, 1f, 0.6f));
+        var tree = Scaled(new Vector3(12, 3, 10), new Vector3(3, 5, 3));
+        var block = Scaled(new Vector3(14, 10, 10), new Vector3(12, 20, 12));
+
+        var parts = StaticGrouping.Group(Live, cellSize: 100)[new StaticGroupKey(MaterialLookKey.Of(m), 0, 0, 0)];
+
+        Assert.Equal([block, tree, bin, road], parts.Select(p => p.Renderer));
+        Assert.Equal([StaticDetail.Large, StaticDetail.Medium, StaticDetail.Small, StaticDetail.Large], parts.Select(p => p.Detail));
+
+        // Each size its own range, so a far view can leave the small and middling ones out.
+        var builder = new GeometryBuilder();
+        var ranges = new BatchRanges();
+        foreach (var p in parts) ranges.Add(builder, p);
+        Assert.Equal([StaticDetail.Large, StaticDetail.Medium, StaticDetail.Small, StaticDetail.Large], ranges.Of(0).Select(r => r.Detail));
+    }
+
+    [Theory]
+    // detail, metres from the box, small reach, drawn
+    [InlineData(StaticDetail.Small, 100f, 170f, true)]
+    [InlineData(StaticDetail.Small, 200f, 170f, false)]
+    [InlineData(StaticDetail.Medium, 200f, 170f, true)]      // middling parts reach 2.5 times further
+    [InlineData(StaticDetail.Medium, 500f, 170f, false)]
+    [InlineData(StaticDetail.Large, 5000f, 30f, true)]       // the big ones go as far as the view does
+    [InlineData(StaticDetail.Small, 40f, 30f, false)]        // a mirror's short reach
+    [InlineData(StaticDetail.Small, 5000f, float.PositiveInfinity, true)]
+    public void SmallAndMiddlingPartsAreDrawnOnlyWithinTheirReach(int detail, float away, float smallReach, bool drawn)
+    {
+        var range = new BatchRange(0, 3, new Bounds(new Vector3(away + 1, 0, 0), new Vector3(2, 2, 2)), detail);
+        Assert.Equal(drawn, StaticDetail.InReach(range, Vector3.Zero, smallReach));
+    }
 }

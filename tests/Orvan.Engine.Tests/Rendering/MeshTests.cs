@@ -19,7 +19,28 @@ public class MeshTests
         { "recalculate normals", m => m.RecalculateNormals() },
         { "clear", m => m.Clear() },
         { "combine", m => m.CombineMeshes([new CombineInstance(MeshFixtures.Square(), Matrix4x4.Identity)]) },
+        { "set vertices in place", m => m.SetVertices([new(0, 0, 0), new(0, 3, 0), new(3, 3, 0), new(3, 0, 0)]) },
+        { "set normals in place", m => m.SetNormals([Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ]) },
+        { "set colors in place", m => m.SetColors([Color.Red, Color.Red, Color.Red, Color.Red]) },
     };
+
+    [Fact]
+    public void Setting_from_a_span_copies_the_values_and_moves_the_bounds_whether_or_not_the_count_stays()
+    {
+        var mesh = MeshFixtures.Square();
+        Vector3[] moved = [new(0, 0, 0), new(0, 4, 0), new(4, 4, 0), new(4, 0, 0)];
+        mesh.SetVertices(moved);
+        moved[1] = new Vector3(9, 9, 9); // the caller's buffer stays the caller's
+        Assert.Equal(new Vector3(0, 4, 0), mesh.VertexSpan[1]);
+        Assert.Equal(new Vector3(4, 4, 0), mesh.Bounds.Max);
+
+        // Another count replaces the array, as the property does; triangles must still fit.
+        mesh.SetVertices([new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 0, 0), new(5, 5, 5)]);
+        Assert.Equal(5, mesh.VertexCount);
+        Assert.Throws<ArgumentException>(() => mesh.SetColors([Color.Red]));
+        Assert.Throws<ArgumentException>(() => mesh.SetVertices([Vector3.Zero]));
+        Assert.Equal(5, mesh.VertexCount);
+    }
 
     [Theory]
     [MemberData(nameof(Changes))]

@@ -2,13 +2,22 @@ using Orvan.Engine;
 
 namespace Orvan.Game.Flow;
 
-/// <summary>Asks for one more render of the mirror camera every frame, on top of what the engine renders by itself.</summary>
+/// <summary>
+/// Asks for renders of the mirror camera on top of what the engine renders by itself: every
+/// <see cref="everyFrames"/> frames, starting at <see cref="phase"/>, so two mirrors can take
+/// turns (one small picture redrawn at half the frame rate looks the same). Where the picture
+/// quality already thins the redraws of such views, it asks every frame and lets the renderer pick.
+/// </summary>
 public sealed class CamRender : Behaviour
 {
     public Camera? MLeft;
+    public int everyFrames = 1;
+    public int phase;
 
     protected override void Update()
     {
-        if (MLeft is { IsDestroyed: false }) MLeft.Render();
+        if (MLeft is not { IsDestroyed: false } camera) return;
+        int every = RenderWorld.Of(World).Settings.TextureViewInterval > 1 ? 1 : Math.Max(1, everyFrames);
+        if ((Time.FrameCount + phase) % every == 0) camera.Render();
     }
 }

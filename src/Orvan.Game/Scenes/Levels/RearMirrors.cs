@@ -14,6 +14,9 @@ public static class RearMirrors
     public const string SwitchName = "Mirrors";
     public const int Width = 190, Height = 66;
 
+    /// <summary>How far the mirrors see, and how far they show the small parts of the scenery, metres.</summary>
+    public const float MirrorReach = 120f, MirrorDetailReach = 30f;
+
     public sealed record Parts(ActivateMirrors Switch, GameObject Left, GameObject Right);
 
     public static Parts Create(World world)
@@ -57,10 +60,16 @@ public static class RearMirrors
         camera.TargetTexture = texture;
         camera.FieldOfView = 34f;
         camera.NearClipPlane = 0.3f;
-        camera.FarClipPlane = 260f;
+        // A small picture: the far streets and their small parts would be a pixel or two in it.
+        camera.FarClipPlane = MirrorReach;
+        camera.DetailDistance = MirrorDetailReach;
         camera.ClearFlags = CameraClearFlags.Skybox;
         camera.Enabled = false;
-        go.AddComponent<CamRender>().MLeft = camera;
+        var render = go.AddComponent<CamRender>();
+        render.MLeft = camera;
+        // The two mirrors take turns: each is redrawn every other frame.
+        render.everyFrames = 2;
+        render.phase = side < 0 ? 0 : 1;
         var view = go.AddComponent<MirrorView>();
         view.picture = texture;
         view.side = side;

@@ -135,6 +135,28 @@ public class WorldBehaviourTests
     }
 
     [Fact]
+    public void Two_mirrors_take_turns_unless_the_picture_quality_already_thins_their_redraws()
+    {
+        var host = new TestHost();
+        var mirrors = Orvan.Game.Scenes.Levels.RearMirrors.Create(host.World);
+        var left = mirrors.Left.GetComponent<Camera>()!;
+        var right = mirrors.Right.GetComponent<Camera>()!;
+        var world = RenderWorld.Of(host.World);
+        host.Step();
+        var first = world.TakeRenderRequests();
+        Assert.Single(first);
+        host.Step();
+        var second = Assert.Single(world.TakeRenderRequests());
+        Assert.NotEqual(first[0], second);
+        Assert.Equal([left, right], new[] { first[0], second }.OrderBy(c => c == left ? 0 : 1));
+
+        // A quality that redraws such views every other frame itself: both ask every frame.
+        world.Settings.TextureViewInterval = 2;
+        host.Step();
+        Assert.Equal(2, world.TakeRenderRequests().Length);
+    }
+
+    [Fact]
     public void The_pd_gatherer_finds_the_active_pd_objects_and_leaves_them_as_they_are()
     {
         var host = new TestHost();
