@@ -5,12 +5,11 @@ namespace Orvan.Game.Tests.CityContent;
 
 public class CityTexturesTests
 {
-    public static TheoryData<string> Pictures => new() { "asphalt", "slabs", "facade", "curtain" };
+    public static TheoryData<string> Pictures => new() { "asphalt", "facade", "curtain" };
 
     private static Texture2D Paint(string name) => name switch
     {
         "asphalt" => CityTextures.Asphalt(),
-        "slabs" => CityTextures.Slabs(),
         "facade" => CityTextures.Facade(),
         _ => CityTextures.CurtainWall(),
     };
@@ -29,17 +28,10 @@ public class CityTexturesTests
     }
 
     [Fact]
-    public void Faces_without_uvs_see_the_plain_corner_of_the_slabs_and_only_facades_have_lit_windows()
+    public void Only_the_facades_have_windows_that_light_at_night()
     {
-        // Untextured-looking faces sample uv (0, 0): the four texels round the wrapped corner.
-        var slabs = CityTextures.Slabs();
-        int w = slabs.Width - 1;
-        foreach (var (x, y) in new[] { (0, 0), (w, 0), (0, w), (w, w) })
-            Assert.True(slabs.GetPixel(x, y).R > 0.88f, $"slab corner texel ({x}, {y}) is a joint");
-
         static int SeeThrough(Texture2D t) => t.PixelSpan.ToArray().Count(p => p.A < 1f);
         Assert.Equal(0, SeeThrough(CityTextures.Asphalt()));
-        Assert.Equal(0, SeeThrough(slabs));
         int facade = SeeThrough(CityTextures.Facade()), all = 128 * 128;
         // Some windows lit, most of the wall not.
         Assert.InRange(facade, all / 40, all / 3);

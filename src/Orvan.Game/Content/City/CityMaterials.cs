@@ -13,10 +13,11 @@ public static class CityMaterials
     public const float BayWidth = 3f, FloorHeight = 3f;
 
     /// <summary>
-    /// White over stone slabs: shows the vertex colours (paint, kerbs, roofs, props, trees). Faces
-    /// without uvs sample the slabs' plain corner; paving and kerbs get uvs in metres and show joints.
+    /// Untextured, white: shows the vertex colours (paint, kerbs, paving, roofs, props, trees). It
+    /// covers most of the screen, and a texture on it costs the software rasteriser a tenth of its
+    /// frames or more, so paving and kerbs keep their uvs in metres but show none.
     /// </summary>
-    public static readonly Material Plain = new("City plain", Color.White) { MainTexture = CityTextures.Slabs(), TextureScale = new(0.5f, 0.5f) };
+    public static readonly Material Plain = new("City plain", Color.White);
 
     /// <summary>Asphalt with a fine grain; the road's vertex colour sets its shade.</summary>
     public static readonly Material Asphalt = new("City asphalt", Color.White) { MainTexture = CityTextures.Asphalt() };

@@ -41,27 +41,6 @@ public static class CityTextures
         return t;
     }
 
-    /// <summary>Stone: three by three slabs with thin joints and a little grain; the tile's corner is plain, for untextured faces.</summary>
-    public static Texture2D Slabs()
-    {
-        const int size = 96;
-        var t = New("Slabs", size);
-        var rng = new Random(5);
-        var shade = new float[9];
-        for (int i = 0; i < 9; i++) shade[i] = 0.95f + (float)rng.NextDouble() * 0.05f;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                // Joints on the slabs' edges at 16, 48 and 80: the tile's own edge stays inside a slab.
-                bool joint = (x + 16) % 32 == 0 || (y + 16) % 32 == 0;
-                int slab = ((x + 16) / 32 % 3) + 3 * ((y + 16) / 32 % 3);
-                float v = joint ? 0.8f : shade[slab] * (0.96f + (float)rng.NextDouble() * 0.04f);
-                t.SetPixel(x, y, new Color(v, v, v));
-            }
-        t.Apply();
-        return t;
-    }
-
     /// <summary>
     /// Four by four window bays of a house: plaster with faint courses, a frame, a sill and a pane
     /// with a sky reflection; about a third of the panes lit at night.
