@@ -12,7 +12,7 @@ namespace Orvan.Desktop;
 public sealed class FrameStatsOverlay
 {
     /// <summary>Frames the figures are taken over, as the benchmark takes a scene's.</summary>
-    public const int WindowFrames = 600;
+    public const int WindowFrames = PlayBenchmark.MeasuredFrames;
 
     private const double RefreshSeconds = 0.25;
 

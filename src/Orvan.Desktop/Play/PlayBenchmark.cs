@@ -13,7 +13,7 @@ namespace Orvan.Desktop;
 /// </summary>
 public static class PlayBenchmark
 {
-    public const int WarmUpFrames = 180, MeasuredFrames = 600, MostFramesToLoad = 3000, Attempts = 3;
+    public const int WarmUpFrames = 300, MeasuredFrames = 900, MostFramesToLoad = 3000, Attempts = 3;
 
     /// <summary>One timed run: a scene, in a mode, under the name its figures go by.</summary>
     public sealed record PlayRun(string Scene, string Label, bool Driving, bool Police = false, bool Traffic = false);
