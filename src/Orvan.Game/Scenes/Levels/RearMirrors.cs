@@ -15,7 +15,7 @@ public static class RearMirrors
     public const int Width = 190, Height = 66;
 
     /// <summary>How far the mirrors see, and how far they show the small parts of the scenery, metres.</summary>
-    public const float MirrorReach = 120f, MirrorDetailReach = 30f;
+    public const float MirrorReach = 100f, MirrorDetailReach = 15f;
 
     public sealed record Parts(ActivateMirrors Switch, GameObject Left, GameObject Right);
 
