@@ -129,7 +129,12 @@ internal static class StaticGrouping
     }
 
     /// <summary>Squares per side a cell is divided into, each drawn (and culled, and lit) as a run of its own.</summary>
-    public const int SquaresPerSide = 4;
+    /// <remarks>
+    /// 12.5 m squares: a mirror's short view, and the reach of small parts, cut closer to what they
+    /// see than with 25 m ones (Level 1's mirrors drew about a quarter fewer triangles for about as
+    /// many draws).
+    /// </remarks>
+    public const int SquaresPerSide = 8;
 
     /// <summary>
     /// Orders a batch's parts by the square of its cell they stand in, the squares in Z order so

@@ -56,8 +56,8 @@ public class StaticGroupingTests
         }
         var road = Scaled(new Vector3(10, 0, 10), new Vector3(20, 0.2f, 20), ground);
         var low = Scaled(new Vector3(12, 1, 10), new Vector3(4, 2, 4), ground);
-        var tower = Scaled(new Vector3(14, 20, 10), new Vector3(8, 40, 8), ground);
-        var kerb = Scaled(new Vector3(16, 0, 10), new Vector3(1, 0.2f, 20), ground); // as flat as the road: stays after it
+        var tower = Scaled(new Vector3(11, 20, 10), new Vector3(8, 40, 8), ground);
+        var kerb = Scaled(new Vector3(12, 0, 10), new Vector3(1, 0.2f, 20), ground); // as flat as the road: stays after it
         var pane = Scaled(new Vector3(10, 0, 12), new Vector3(2, 0.1f, 2), glass);
         var paneTall = Scaled(new Vector3(12, 0, 12), new Vector3(2, 6, 2), glass);
 
@@ -72,13 +72,13 @@ public class StaticGroupingTests
 
     [Theory]
     [InlineData(1f, 1f, 0)]
-    [InlineData(30f, 1f, 1)]       // one square along x
-    [InlineData(1f, 30f, 2)]       // one along z
-    [InlineData(30f, 30f, 3)]
-    [InlineData(60f, 1f, 4)]       // the next 2 x 2 block in Z order
-    [InlineData(99f, 99f, 15)]
+    [InlineData(13f, 1f, 1)]       // one square (12.5 m) along x
+    [InlineData(1f, 13f, 2)]       // one along z
+    [InlineData(13f, 13f, 3)]
+    [InlineData(26f, 1f, 4)]       // the next 2 x 2 block in Z order
+    [InlineData(99f, 99f, 63)]
     [InlineData(-5f, 1f, 0)]       // a part hanging over the cell's edge counts in the square it overhangs
-    [InlineData(130f, 1f, 5)]
+    [InlineData(130f, 1f, 21)]
     public void SquaresOfACellAreNumberedInZOrder(float x, float z, int square)
         => Assert.Equal(square, StaticGrouping.Square(new Vector3(x, 0, z), 0, 0, 100));
 
@@ -151,7 +151,7 @@ public class StaticGroupingTests
         var road = Scaled(new Vector3(10, 0, 10), new Vector3(20, 0.2f, 20));
         var bin = Scaled(new Vector3(11, 0.5f, 10), new Vector3(0.6f, 1f, 0.6f));
         var tree = Scaled(new Vector3(12, 3, 10), new Vector3(3, 5, 3));
-        var block = Scaled(new Vector3(14, 10, 10), new Vector3(12, 20, 12));
+        var block = Scaled(new Vector3(12, 10, 10), new Vector3(12, 20, 12));
 
         var parts = StaticGrouping.Group(Live, cellSize: 100)[new StaticGroupKey(MaterialLookKey.Of(m), 0, 0, 0)];
 
