@@ -46,7 +46,7 @@ median() { sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) exit 1; print (NR % 
 for round in $(seq 1 "$rounds"); do
   HOME="$work/home" "$peer" --screensize=1280x720 --windowed --track=candela_city --numkarts=4 \
     --profile-time=20 --no-start-screen </dev/null >"$work/peer.log" 2>&1 || true
-  peer_fps=$(grep -o 'Average FPS[^0-9]*[0-9.]*' "$work/peer.log" | grep -o '[0-9.]*$' | tail -1)
+  peer_fps=$(grep -o 'Average FPS[^0-9]*[0-9.]*' "$work/peer.log" | grep -o '[0-9.]*$' | tail -1 || true)
   [ -n "$peer_fps" ] || { echo "peer-fps: the peer printed no Average FPS (log: $work/peer.log)" >&2; tail -20 "$work/peer.log" >&2; exit 1; }
 
   "$bin" --bench play </dev/null >"$work/play.txt"
