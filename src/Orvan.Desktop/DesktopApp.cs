@@ -95,11 +95,7 @@ public sealed class DesktopApp
         {
             parts.GuiStartMs = partWatch.Elapsed.TotalMilliseconds;
             input.PumpEvents();
-            drawer.Draw(UiSystem.Of(world).DisplayList);
-            drawer.Draw(GuiSystem.Of(world).DisplayList, BehindCanvases);
-            drawer.Draw(UiSystem.Of(world).OverGuiDisplayList);
-            // Loading covers go on last, over the canvases that lie over the GUI too.
-            drawer.Draw(GuiSystem.Of(world).DisplayList, InFront);
+            drawer.DrawOverlays(world);
             if (window.ShowStats) stats.Draw(world, renderer.Stats);
             double beforeSwap = partWatch.Elapsed.TotalMilliseconds;
             parts.GuiDrawMs = beforeSwap - parts.GuiStartMs;
@@ -196,5 +192,4 @@ public sealed class DesktopApp
         }
     }
 
-    private static readonly Func<DrawCommand, bool> BehindCanvases = c => !GuiSystem.InFront(c), InFront = GuiSystem.InFront;
 }

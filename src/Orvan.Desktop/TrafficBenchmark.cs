@@ -96,9 +96,7 @@ public static class TrafficBenchmark
                     host.Step();
                     Raylib.BeginDrawing();
                     renderer.RenderCameras();
-                    drawer.Draw(UiSystem.Of(host.World).DisplayList);
-                    drawer.Draw(GuiSystem.Of(host.World).DisplayList);
-                    drawer.Draw(UiSystem.Of(host.World).OverGuiDisplayList);
+                    drawer.DrawOverlays(host.World);
                     Raylib.EndDrawing();
                     if (i >= 60) frames.Add(watch.Elapsed.TotalMilliseconds);
                 }

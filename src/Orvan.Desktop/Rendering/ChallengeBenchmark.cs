@@ -61,9 +61,7 @@ public static class ChallengeBenchmark
                     host.Step();
                     Raylib.BeginDrawing();
                     renderer.RenderCameras();
-                    drawer.Draw(UiSystem.Of(host.World).DisplayList);
-                    drawer.Draw(GuiSystem.Of(host.World).DisplayList);
-                    drawer.Draw(UiSystem.Of(host.World).OverGuiDisplayList);
+                    drawer.DrawOverlays(host.World);
                     Raylib.EndDrawing();
                     if (frame >= WindowWarmUpFrames) frames.Add(watch.Elapsed.TotalMilliseconds);
                 }

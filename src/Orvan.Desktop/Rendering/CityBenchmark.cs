@@ -159,9 +159,7 @@ public static class CityBenchmark
             double stepped = watch.Elapsed.TotalMilliseconds;
             Raylib.BeginDrawing();
             renderer.RenderCameras();
-            drawer.Draw(UiSystem.Of(world).DisplayList);
-            drawer.Draw(GuiSystem.Of(world).DisplayList);
-            drawer.Draw(UiSystem.Of(world).OverGuiDisplayList);
+            drawer.DrawOverlays(world);
             Raylib.EndDrawing();
             return stepped;
         }

@@ -31,6 +31,23 @@ public sealed class DisplayListDrawer : IDisposable
 
     public FontCache Fonts => fonts;
 
+    private static readonly Func<DrawCommand, bool> BehindCanvases = c => !GuiSystem.InFront(c), InFront = GuiSystem.InFront;
+
+    /// <summary>
+    /// Draws a world's overlays over its 3D view in the window's order: the canvases, the GUI behind
+    /// them, the canvases that lie over the GUI, and last the GUI at the front depth (loading covers),
+    /// so the game and every windowed benchmark layer them the same way.
+    /// </summary>
+    public void DrawOverlays(World world)
+    {
+        var ui = UiSystem.Of(world);
+        var gui = GuiSystem.Of(world).DisplayList;
+        Draw(ui.DisplayList);
+        Draw(gui, BehindCanvases);
+        Draw(ui.OverGuiDisplayList);
+        Draw(gui, InFront);
+    }
+
     /// <summary>Draws the list's commands in order; with a filter, only those it passes.</summary>
     public void Draw(DisplayList list, Func<DrawCommand, bool>? only = null)
     {

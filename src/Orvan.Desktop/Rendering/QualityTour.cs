@@ -98,10 +98,7 @@ internal sealed class QualityTour
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 36, 255));
         renderer.RenderCameras();
-        drawer.Draw(UiSystem.Of(world).DisplayList);
-        drawer.Draw(GuiSystem.Of(world).DisplayList, c => !GuiSystem.InFront(c));
-        drawer.Draw(UiSystem.Of(world).OverGuiDisplayList);
-        drawer.Draw(GuiSystem.Of(world).DisplayList, GuiSystem.InFront);
+        drawer.DrawOverlays(world);
         Raylib.EndDrawing();
     }
 }

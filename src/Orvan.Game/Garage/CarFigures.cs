@@ -4,7 +4,7 @@ using Orvan.Packages.Vehicles;
 
 namespace Orvan.Game.Garage;
 
-/// <summary>A car's figures as the garage's spec sheet gives them.</summary>
+/// <summary>A car's figures as the garage's data sheet gives them.</summary>
 public static class CarFigures
 {
     /// <summary>Peak power in kilowatts, from the engine's full-throttle torque curve.</summary>

@@ -45,7 +45,7 @@ public sealed record CarModel
     public float CentreOfMassDrop { get; init; }
     public bool IsTruck { get; init; }
 
-    // ---- spec sheet (what the garage shows; a test holds them to the simulated figures) ----
+    // ---- rated figures (what the garage shows; a test holds them to the simulated figures) ----
     public required float RatedZeroTo100 { get; init; }
     public required float RatedTopSpeedKmh { get; init; }
 
