@@ -1,5 +1,8 @@
-using Orvan.Engine;
-using Orvan.Game.Content;
+using Orvan.Engine.Core;
+using Orvan.Engine.Resources;
+using Orvan.Engine.Scenes;
+using Orvan.Engine.Testing;
+using Orvan.Game.Content.Sounds;
 using Orvan.Game.Scenes;
 
 namespace Orvan.Game;

@@ -1,4 +1,5 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Testing;
 using Orvan.Game.Scenes;
 
 namespace Orvan.Game.Tests;

@@ -1,4 +1,13 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Scenes;
+using Orvan.Engine.Services;
+using Orvan.Engine.Storage;
+using Orvan.Engine.UI;
+
+namespace Orvan.Engine.Testing;
 
 /// <summary>
 /// A headless engine for tests: in-memory services, no window, no devices, and a clock that

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Orvan.Desktop;
-using Orvan.Engine;
-using Color = Orvan.Engine.Color;
+using Orvan.Desktop.Rendering;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Testing;
+using Color = Orvan.Engine.Drawing.Color;
 
 namespace Orvan.Desktop.Tests.Rendering;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Orvan.Desktop;
-using Orvan.Engine;
+using Orvan.Desktop.Rendering;
+using Orvan.Engine.Core;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Testing;
 
 namespace Orvan.Desktop.Tests.Rendering;
 

@@ -1,3 +1,7 @@
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Engine.Testing;
+
 namespace Orvan.Engine.Tests.Audio;
 
 /// <summary>A headless world with one object "Ads" carrying an audio source, and helpers to mix and measure.</summary>

@@ -1,3 +1,7 @@
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Engine.Testing;
+
 namespace Orvan.Engine.Tests.Audio;
 
 public class AudioSourceTests

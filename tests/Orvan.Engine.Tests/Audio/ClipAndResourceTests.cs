@@ -1,3 +1,9 @@
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Engine.Resources;
+using Orvan.Engine.Testing;
+using Orvan.Engine.UI;
+
 namespace Orvan.Engine.Tests.Audio;
 
 public class ClipAndResourceTests

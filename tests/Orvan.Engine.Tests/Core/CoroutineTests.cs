@@ -1,4 +1,8 @@
 using System.Collections;
+using Orvan.Engine.Core;
+using Orvan.Engine.Coroutines;
+using Orvan.Engine.Scenes;
+using Orvan.Engine.Testing;
 
 namespace Orvan.Engine.Tests.Core;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Testing;
 
 namespace Orvan.Engine.Tests.Core;
 

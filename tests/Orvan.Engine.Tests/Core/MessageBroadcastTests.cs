@@ -1,4 +1,5 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Testing;
 
 namespace Orvan.Engine.Tests.Core;
 

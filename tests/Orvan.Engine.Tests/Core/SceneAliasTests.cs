@@ -1,3 +1,7 @@
+using Orvan.Engine.Core;
+using Orvan.Engine.Scenes;
+using Orvan.Engine.Testing;
+
 namespace Orvan.Engine.Tests.Core;
 
 public class SceneAliasTests

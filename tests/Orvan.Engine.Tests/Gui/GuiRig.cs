@@ -1,4 +1,10 @@
 using System.Numerics;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Services;
+using Orvan.Engine.Testing;
 
 namespace Orvan.Engine.Tests.Gui;
 

@@ -1,4 +1,9 @@
 using System.Numerics;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Services;
+using Orvan.Engine.Testing;
 using Orvan.Engine.Tests.Maths;
 
 namespace Orvan.Engine.Tests.Rendering;

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
 using Xunit;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Testing;
 
 namespace Orvan.Engine.Tests.Rendering;
 

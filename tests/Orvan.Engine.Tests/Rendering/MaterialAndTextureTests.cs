@@ -1,4 +1,8 @@
 using System.Numerics;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Testing;
 
 namespace Orvan.Engine.Tests.Rendering;
 

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
+using Orvan.Engine.Storage;
+using Orvan.Engine.Testing;
 
 namespace Orvan.Engine.Tests.Storage;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Testing;
 using Orvan.Game.Cameras;
-using Orvan.Game.Content;
+using Orvan.Game.Content.Cars;
 using Orvan.Game.Vehicle;
 using Orvan.Packages.Vehicles;
 

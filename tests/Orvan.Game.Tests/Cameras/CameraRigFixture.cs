@@ -1,5 +1,8 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Testing;
 using Orvan.Game.Cameras;
 
 namespace Orvan.Game.Tests.Cameras;

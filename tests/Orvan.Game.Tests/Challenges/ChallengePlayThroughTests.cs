@@ -1,4 +1,7 @@
-using Orvan.Engine;
+using Orvan.Engine.Animation;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Testing;
 using Orvan.Game.Challenges;
 using Orvan.Game.Content.Gauges;
 using Orvan.Game.Scenes;
@@ -57,7 +60,7 @@ public class ChallengePlayThroughTests
         var rig = host.World.FindObjectOfType<MotorCamera>()!;
         host.Step();
         var bike = rig.target!.GetComponent<MotorbikeController>()!;
-        var figure = rig.player!.GetComponent<Engine.Animation>()!;
+        var figure = rig.player!.GetComponent<Engine.Animation.Animation>()!;
         var driver = new CourseDriver(host, MotorChallengeScene.Track(), () => rig.target, takeCapsules: false, cruiseKmh: 52f, jumpOnTheLine: true);
         bool jumped = false, upright = true;
         int coins = host.Settings.GetInt(MotorbikeController.CoinsKey, 0);

@@ -1,4 +1,4 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
 using Orvan.Game.Challenges;
 using Orvan.Game.Content.Bikes;
 using Orvan.Game.Scenes;

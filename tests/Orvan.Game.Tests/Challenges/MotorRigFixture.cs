@@ -1,5 +1,10 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Animation;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Scenes;
+using Orvan.Engine.Testing;
 using Orvan.Game.Challenges;
 using Orvan.Game.Content.Bikes;
 using Orvan.Packages.Motorbikes;
@@ -44,7 +49,7 @@ public sealed class MotorRigFixture
         var rider = world.CreateObject("Rider", bike.Transform);
         rider.Tag = MotorCamera.RiderTag;
         rider.Transform.LocalPosition = new Vector3(0, 0.1f, -0.2f);
-        var figure = rider.AddComponent<Engine.Animation>();
+        var figure = rider.AddComponent<Engine.Animation.Animation>();
         foreach (var clip in RiderClips.All(RiderClips.Shared)) figure.AddClip(clip);
         var loose = world.CreateObject("Loose", bike.Transform);
         loose.Transform.LocalPosition = new Vector3(0, 1f, 0);

@@ -1,6 +1,11 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Storage;
+using Orvan.Engine.Testing;
+using Orvan.Engine.UI;
 using Orvan.Game.Checkpoints;
-using Orvan.Game.Flow;
+using Orvan.Game.GameManager;
 using Orvan.Game.Progress;
 using Orvan.Game.Scenes;
 using Orvan.Packages.Waypoints;

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Packages.Layout;
+using Orvan.Engine.Core;
+using Orvan.Engine.Testing;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Grid;
 
 namespace Orvan.Game.Tests.City;
 

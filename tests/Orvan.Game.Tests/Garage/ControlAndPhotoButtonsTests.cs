@@ -1,5 +1,8 @@
-using Orvan.Engine;
-using Orvan.Game.Flow;
+using Orvan.Engine.Core;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Testing;
+using Orvan.Engine.UI;
+using Orvan.Game.GameManager;
 using Orvan.Game.Garage;
 using Orvan.Game.Hud;
 using Orvan.Game.Scenes;

@@ -1,4 +1,9 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Services;
+using Orvan.Engine.Testing;
 using Orvan.Game.Garage;
 using Orvan.Game.Scenes;
 using Orvan.Game.Scenes.Store;

@@ -1,6 +1,14 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Flow;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Scenes;
+using Orvan.Engine.Services;
+using Orvan.Engine.Testing;
+using Orvan.Engine.UI;
+using Orvan.Game.GameManager;
 using Orvan.Game.Hud;
 using Orvan.Game.Scenes;
 using Orvan.Game.Vehicle;

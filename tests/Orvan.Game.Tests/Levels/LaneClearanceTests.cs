@@ -1,7 +1,11 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Flow;
-using Orvan.Packages.Layout;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
+using Orvan.Game.Placement;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Grid;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Tests.Levels;
 

@@ -1,8 +1,13 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Flow;
-using Orvan.Packages.Layout;
 using Xunit.Abstractions;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Testing;
+using Orvan.Engine.UI;
+using Orvan.Game.GameManager;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Tests.PlayThrough;
 

@@ -1,5 +1,7 @@
-using Orvan.Engine;
-using Orvan.Game.Flow;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Game.GameManager;
+using Orvan.Game.Placement;
 using Orvan.Game.Progress;
 using Orvan.Game.Scenes;
 

@@ -1,5 +1,8 @@
-using Orvan.Engine;
-using Orvan.Game.Flow;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Testing;
+using Orvan.Engine.UI;
+using Orvan.Game.GameManager;
 using Orvan.Game.Scenes;
 using Orvan.Game.Scenes.Menu;
 using Orvan.Game.Scenes.Store;

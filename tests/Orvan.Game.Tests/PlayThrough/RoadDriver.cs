@@ -1,6 +1,10 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Packages.Layout;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Testing;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Tests.PlayThrough;
 

@@ -1,10 +1,15 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Flow;
-using Orvan.Game.Vehicle;
-using Orvan.Packages.Layout;
-using Orvan.Packages.Vehicles;
 using Xunit.Abstractions;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Testing;
+using Orvan.Game.GameManager;
+using Orvan.Game.Vehicle;
+using Orvan.Packages.Layout.Waypoints;
+using Orvan.Packages.Vehicles;
 
 namespace Orvan.Game.Tests.PlayThrough;
 

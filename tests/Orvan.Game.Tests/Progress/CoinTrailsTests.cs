@@ -1,7 +1,8 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Testing;
 using Orvan.Game.Progress;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Tests.Progress;
 

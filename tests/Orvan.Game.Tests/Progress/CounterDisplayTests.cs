@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Testing;
+using Orvan.Engine.UI;
 using Orvan.Game.Hud;
 using Orvan.Game.Progress;
 

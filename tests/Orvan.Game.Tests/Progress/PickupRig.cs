@@ -1,7 +1,13 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Flow;
-using Orvan.Packages.Layout;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Scenes;
+using Orvan.Engine.Storage;
+using Orvan.Engine.Testing;
+using Orvan.Game.GameManager;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Tests.Progress;
 

@@ -1,4 +1,7 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Testing;
+using Orvan.Engine.UI;
 using Orvan.Game.Progress;
 using Orvan.Game.Scenes;
 using Orvan.Game.Scenes.Store;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Testing;
 using Orvan.Game.Scenes.DriveTest;
 using Orvan.Packages.Vehicles;
 

@@ -1,5 +1,10 @@
-using Orvan.Engine;
-using Orvan.Game.Flow;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Testing;
+using Orvan.Engine.UI;
+using Orvan.Game.GameManager;
 using Orvan.Game.Hud;
 using Orvan.Game.Scenes;
 using Orvan.Game.Scenes.Menu;
@@ -46,7 +51,7 @@ public class FrontScenesTests
         var shown = host.World.FindWithTag(PlayerCarFactory.CarTag);
         Assert.NotNull(shown);
         Assert.Equal(ads.v[0].Name + "(Clone)", shown!.Name);
-        Assert.True(shown!.GetComponent<Orvan.Engine.Rigidbody>()!.IsKinematic);
+        Assert.True(shown!.GetComponent<Orvan.Engine.Physics.Rigidbody>()!.IsKinematic);
         Assert.DoesNotContain(shown.GetComponentsInChildren<DashBoard>(), d => d.IsActiveAndEnabled);
     }
 

@@ -1,4 +1,10 @@
-using Orvan.Engine;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Storage;
+using Orvan.Engine.Testing;
+using Orvan.Game.GameManager;
 using Orvan.Game.Settings;
 using Orvan.Packages.Touch;
 

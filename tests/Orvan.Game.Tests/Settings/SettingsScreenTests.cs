@@ -1,6 +1,10 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Storage;
+using Orvan.Engine.Testing;
+using Orvan.Engine.UI;
 using Orvan.Game.Cameras;
-using Orvan.Game.Flow;
+using Orvan.Game.GameManager;
 using Orvan.Game.Scenes.Levels;
 using Orvan.Game.Settings;
 using Orvan.Game.Vehicle;

@@ -1,5 +1,8 @@
-using Orvan.Engine;
-using Orvan.Game.Content;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Engine.Resources;
+using Orvan.Engine.Testing;
+using Orvan.Game.Content.Sounds;
 
 namespace Orvan.Game.Tests.Sounds;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Orvan.Engine;
+using Xunit;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Testing;
 using Orvan.Game.Traffic;
 using Orvan.Packages.Traffic;
-using Xunit;
 
 namespace Orvan.Game.Tests.Traffic;
 

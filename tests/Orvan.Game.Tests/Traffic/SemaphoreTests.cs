@@ -1,7 +1,9 @@
-using Orvan.Engine;
+using Xunit;
+using Orvan.Engine.Core;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Testing;
 using Orvan.Game.Traffic;
 using Orvan.Packages.Traffic;
-using Xunit;
 
 namespace Orvan.Game.Tests.Traffic;
 

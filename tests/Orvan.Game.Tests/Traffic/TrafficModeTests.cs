@@ -1,9 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Scenes.Levels;
-using Orvan.Packages.Traffic;
 using Xunit;
 using Xunit.Abstractions;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using Orvan.Packages.Traffic;
 
 namespace Orvan.Game.Tests.Traffic;
 

@@ -1,8 +1,10 @@
-using Orvan.Engine;
-using Orvan.Game.Bench;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
+using Orvan.Game.Benchmarks;
 using Orvan.Game.Cameras;
 using Orvan.Game.Vehicle;
 using Orvan.Packages.Vehicles;
+using Orvan.Packages.Vehicles.Benchmarks;
 
 namespace Orvan.Game.Tests.Vehicle;
 

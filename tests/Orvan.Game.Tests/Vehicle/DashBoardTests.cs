@@ -1,8 +1,12 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Maths;
+using Orvan.Engine.UI;
 using Orvan.Game.Content.Gauges;
 using Orvan.Game.Vehicle;
 using Orvan.Packages.Vehicles;
+using Orvan.Packages.Vehicles.Benchmarks;
 
 namespace Orvan.Game.Tests.Vehicle;
 
@@ -423,7 +427,7 @@ public class DashBoardOnACarTests
         var host = GameSetup.CreateTestHost();
         VehicleRig.Ground(host.World);
         var car = VehicleRig.Build(host.World, new Vector3(0, 0.6f, 0));
-        var canvas = Content.UiKit.Canvas(host.World, "HUD");
+        var canvas = Content.Ui.UiKit.Canvas(host.World, "HUD");
         var dash = DashBoard.AttachTo(car.Root, canvas);
         Assert.Same(car.Controller, dash.carController);
         host.Step(30);

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Testing;
+using Orvan.Engine.UI;
 using Orvan.Game.Vehicle;
 using Orvan.Packages.Vehicles;
 

@@ -1,9 +1,15 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Content;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Testing;
+using Orvan.Game.Content.Cars;
 using Orvan.Game.Vehicle;
 using Orvan.Packages.CarAI;
 using Orvan.Packages.Vehicles;
+using Orvan.Packages.Vehicles.Benchmarks;
 
 namespace Orvan.Game.Tests.Vehicle;
 

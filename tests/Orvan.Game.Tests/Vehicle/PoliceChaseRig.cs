@@ -1,9 +1,13 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Testing;
 using Orvan.Game.Content.City;
 using Orvan.Game.Vehicle;
 using Orvan.Packages.CarAI;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Tests.Vehicle;
 

@@ -1,10 +1,14 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Bench;
-using Orvan.Game.Flow;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
+using Orvan.Game.Benchmarks;
+using Orvan.Game.GameManager;
+using Orvan.Game.Placement;
 using Orvan.Game.Vehicle;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Waypoints;
 using Orvan.Packages.Vehicles;
+using Orvan.Packages.Vehicles.Benchmarks;
 
 namespace Orvan.Game.Tests.Vehicle;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Services;
+using Orvan.Engine.Testing;
 using Orvan.Game.Waypoints;
 
 namespace Orvan.Game.Tests.Waypoints;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.UI;
 using Orvan.Game.Waypoints;
 using Orvan.Packages.Waypoints;
 

@@ -1,4 +1,10 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.Scenes;
+using Orvan.Engine.Services;
+using Orvan.Engine.Testing;
+using Orvan.Engine.UI;
 using Orvan.Packages.Ads;
 
 namespace Orvan.Packages.Tests.Ads;

@@ -1,5 +1,8 @@
 using Microsoft.Data.Sqlite;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Services;
+using Orvan.Engine.Storage;
+using Orvan.Engine.Testing;
 using Orvan.Packages.Analytics;
 
 namespace Orvan.Packages.Tests.Analytics;

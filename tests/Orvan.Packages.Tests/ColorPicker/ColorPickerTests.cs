@@ -1,5 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Services;
+using Orvan.Engine.Testing;
 using Orvan.Packages.ColorPicker;
 
 namespace Orvan.Packages.Tests.ColorPicker;

@@ -1,6 +1,11 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Packages.Layout;
+using Orvan.Engine.Core;
+using Orvan.Engine.Testing;
+using Orvan.Packages.Layout.City;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Grid;
+using Orvan.Packages.Layout.Themes;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Packages.Tests.Layout;
 
@@ -28,7 +33,7 @@ public class DungeonBuildTests
         public override void EmitMarkers(DungeonBuilder builder)
         {
             log.Add($"emit after {builder.Markers.Count}");
-            builder.EmitMarker("Extra", MarkerPose.At(new Vector3(1, 2, 3)), new Orvan.Packages.Layout.IntVector(0, 0, 0), -1);
+            builder.EmitMarker("Extra", MarkerPose.At(new Vector3(1, 2, 3)), new Orvan.Packages.Layout.Core.IntVector(0, 0, 0), -1);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Testing;
 using Orvan.Packages.Rewards;
 
 namespace Orvan.Packages.Tests.Rewards;

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Testing;
 using Orvan.Packages.Vehicles;
+using Orvan.Packages.Vehicles.Benchmarks;
 
 namespace Orvan.Packages.Tests.Vehicles;
 

@@ -1,4 +1,6 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Testing;
 using Orvan.Packages.Widgets;
 
 namespace Orvan.Packages.Tests.Widgets;

@@ -1,4 +1,5 @@
-using Orvan.Engine;
+using Orvan.Engine.Audio;
+using Orvan.Game.Content.Sounds;
 
 namespace Orvan.Game.Content.Bikes;
 

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.UI;
+
+namespace Orvan.Engine.Tests.InputSystem;
+
+public class DefaultMapTests
+{
+    public static TheoryData<string, int> ButtonBindings()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (ButtonDefinition button in InputMap.CreateDefault().Buttons)
+            for (int i = 0; i < button.Bindings.Count; i++) data.Add(button.Name, i);
+        return data;
+    }
+
+    public static TheoryData<string, int> AxisBindings()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (AxisDefinition axis in InputMap.CreateDefault().Axes)
+            for (int i = 0; i < axis.Bindings.Count; i++) data.Add(axis.Name, i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ButtonBindings))]
+    public void Every_default_button_binding_presses_its_button(string name, int bindingIndex)
+    {
+        var rig = new InputRig();
+        rig.Input.Map.TryGetButton(name, out ButtonDefinition? button);
+        Press(rig.Device, button!.Bindings[bindingIndex]);
+
+        Input input = rig.Step();
+
+        Assert.True(input.GetButton(name));
+        Assert.True(input.GetButtonDown(name));
+    }
+
+    [Theory]
+    [MemberData(nameof(AxisBindings))]
+    public void Every_default_axis_binding_moves_its_axis_positive(string name, int bindingIndex)
+    {
+        var rig = new InputRig();
+        rig.Step();
+        rig.Input.Map.TryGetAxis(name, out AxisDefinition? axis);
+        Push(rig.Device, axis!.Bindings[bindingIndex]);
+
+        Input input = rig.Step();
+
+        Assert.True(input.GetAxisRaw(name) > 0f);
+        Assert.True(input.GetAxis(name) > 0f);
+    }
+
+    [Fact]
+    public void Every_game_control_name_is_in_the_default_map()
+    {
+        string[] buttons =
+        [
+            "Fire1", "Fire2", "Fire3", "Jump", "Submit", "Cancel",
+            "Throttle", "Brake", "Handbrake", "TurnLeft", "TurnRight", "StartEngine", "ShiftUp", "ShiftDown",
+            "reverse", "neutral", "first", "second", "third", "fourth", "fifth", "sixth",
+            "RateUs", "Pause", "Siren", "Horn", "PoliceMode", "WheelOn", "Flip", "ManualGear", "ABS", "TCS", "ESP", "DisableMirrors",
+        ];
+        string[] axes = ["Horizontal", "Vertical", "Mouse X", "Mouse Y", "Mouse ScrollWheel", "Clutch"];
+        Input input = new InputRig().Step();
+
+        foreach (string name in buttons) Assert.False(input.GetButton(name), name);
+        foreach (string name in axes) Assert.Equal(0f, input.GetAxis(name));
+    }
+
+    [Fact]
+    public void Each_default_map_is_independent()
+    {
+        InputMap first = InputMap.CreateDefault();
+        first.AddButton(new ButtonDefinition("Extra"));
+        Assert.False(InputMap.CreateDefault().TryGetButton("Extra", out _));
+    }
+
+    private static void Press(ScriptedInput device, ButtonBinding binding)
+    {
+        switch (binding)
+        {
+            case KeyButtonBinding { Code: >= KeyCode.Mouse0 and <= KeyCode.Mouse6 } mouse:
+                device.PressMouse(mouse.Code - KeyCode.Mouse0);
+                break;
+            case KeyButtonBinding key:
+                device.Hold(key.Code);
+                break;
+            case GamepadButtonBinding pad:
+                device.SetGamepadButton(pad.Button, true);
+                break;
+            case GamepadAxisButtonBinding trigger:
+                device.SetGamepadAxis(trigger.Axis, MathF.Sign(trigger.Threshold));
+                break;
+            default:
+                throw new InvalidOperationException($"no way to press {binding}");
+        }
+    }
+
+    private static void Push(ScriptedInput device, AxisBinding binding)
+    {
+        switch (binding)
+        {
+            case KeyAxisBinding keys:
+                device.Hold(keys.Positive);
+                break;
+            case GamepadAxisBinding pad:
+                device.SetGamepadAxis(pad.Axis, 1f);
+                break;
+            case MouseAxisBinding { Axis: MouseAxis.ScrollWheel }:
+                device.Scroll(new Vector2(0, 1));
+                break;
+            case MouseAxisBinding:
+                device.MoveMouse(new Vector2(5, 5));
+                break;
+            default:
+                throw new InvalidOperationException($"no way to push {binding}");
+        }
+    }
+
+    [Fact]
+    public void Rebinding_one_default_map_leaves_every_other_default_map_as_it_was()
+    {
+        var changed = InputMap.CreateDefault();
+        changed.Rebind("Throttle", [ButtonBinding.Key(KeyCode.G)]);
+        changed.RebindAxis("Horizontal", [AxisBinding.Keys(KeyCode.A, KeyCode.D)]);
+        changed.TryGetAxis("Horizontal", out var steer);
+        steer!.Sensitivity = 9f;
+
+        var fresh = InputMap.CreateDefault();
+        fresh.TryGetButton("Throttle", out var throttle);
+        fresh.TryGetAxis("Horizontal", out var horizontal);
+        Assert.Contains(ButtonBinding.Key(KeyCode.W), throttle!.Bindings);
+        Assert.Contains(AxisBinding.Keys(KeyCode.LeftArrow, KeyCode.RightArrow), horizontal!.Bindings);
+        Assert.Equal(3f, horizontal.Sensitivity);
+        Assert.Throws<ArgumentException>(() => changed.Rebind("Horizontal", []));
+    }
+}
