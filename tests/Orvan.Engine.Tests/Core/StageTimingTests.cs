@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using System.Numerics;
+using Orvan.Engine.Tests.Physics;
+
+namespace Orvan.Engine.Tests.Core;
+
+public class StageTimingTests
+{
+    private static void Spin(double ms)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalMilliseconds < ms) { }
+    }
+
+    private sealed class SlowUpdate : Behaviour
+    {
+        protected internal override void Update() => Spin(8);
+    }
+
+    private sealed class SlowContact : Behaviour
+    {
+        protected internal override void OnCollisionStay(Collision collision) => Spin(4);
+    }
+
+    [Fact]
+    public void A_frame_puts_its_time_in_the_stage_that_spent_it_and_the_hosts_drawing_comes_out_of_the_gui()
+    {
+        var host = new TestHost();
+        host.World.CreateObject("busy").AddComponent<SlowUpdate>();
+        // A host drawing inside the GUI stage, as the window does: its submit and swap are not GUI time.
+        host.World.AddStage(FrameStage.Gui, () =>
+        {
+            long started = Stopwatch.GetTimestamp();
+            Spin(12);
+            started = host.World.FrameTimer.AddSubmit(started);
+            Spin(6);
+            host.World.FrameTimer.AddSwap(started);
+        });
+        host.Step();
+        var before = host.World.FrameTimer.Times;
+        host.Step(3);
+        var t = host.World.FrameTimer.Times.Since(before);
+
+        Assert.Equal(3, t.Frames);
+        Assert.InRange(t.PerFrameMs(t.Submit), 12, 18);
+        Assert.InRange(t.PerFrameMs(t.Swap), 6, 12);
+        Assert.InRange(t.PerFrameMs(t.Simulation), 8, 14);
+        Assert.True(t.PerFrameMs(t.Gui) < 5, $"gui {t.PerFrameMs(t.Gui)} ms holds the host's drawing");
+    }
+
+    [Fact]
+    public void A_physics_step_sums_its_stages_and_callbacks_count_as_contact_delivery()
+    {
+        var rig = new PhysicsRig();
+        rig.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), "ground");
+        var box = rig.DynamicBox(new Vector3(0, 0.5f, 0), Vector3.One);
+        rig.Steps(5);
+        box.GameObject.AddComponent<SlowContact>();
+        var before = rig.Physics.StageTimes;
+        rig.Steps(4);
+        var t = rig.Physics.StageTimes.Since(before);
+
+        Assert.Equal(4, t.Steps);
+        Assert.True(t.Solver > 0);
+        Assert.InRange(t.PerStepMs(t.Contacts), 4, 10);
+        Assert.True(t.PerStepMs(t.Total - t.Contacts) < 4, "the callbacks' time went to the other stages");
+    }
+}
