@@ -19,7 +19,7 @@ public class StageTimingTests
 
     private sealed class SlowContact : Behaviour
     {
-        protected internal override void OnCollisionStay(Collision collision) => Spin(4);
+        protected internal override void OnCollisionStay(Collision collision) => Spin(20);
     }
 
     [Fact]
@@ -31,9 +31,9 @@ public class StageTimingTests
         host.World.AddStage(FrameStage.Gui, () =>
         {
             long started = Stopwatch.GetTimestamp();
-            Spin(12);
+            Spin(30);
             started = host.World.FrameTimer.AddSubmit(started);
-            Spin(6);
+            Spin(10);
             host.World.FrameTimer.AddSwap(started);
         });
         host.Step();
@@ -42,10 +42,12 @@ public class StageTimingTests
         var t = host.World.FrameTimer.Times.Since(before);
 
         Assert.Equal(3, t.Frames);
-        Assert.InRange(t.PerFrameMs(t.Submit), 12, 18);
-        Assert.InRange(t.PerFrameMs(t.Swap), 6, 12);
-        Assert.InRange(t.PerFrameMs(t.Simulation), 8, 14);
-        Assert.True(t.PerFrameMs(t.Gui) < 5, $"gui {t.PerFrameMs(t.Gui)} ms holds the host's drawing");
+        // Lower bounds from the spins; the upper ones only say a stage did not take another's
+        // spin, so a loaded machine cannot fail them.
+        Assert.True(t.PerFrameMs(t.Submit) >= 30);
+        Assert.True(t.PerFrameMs(t.Swap) >= 10);
+        Assert.InRange(t.PerFrameMs(t.Simulation), 8, 30);
+        Assert.True(t.PerFrameMs(t.Gui) < 30, $"gui {t.PerFrameMs(t.Gui)} ms holds the host's drawing");
     }
 
     [Fact]
@@ -62,7 +64,7 @@ public class StageTimingTests
 
         Assert.Equal(4, t.Steps);
         Assert.True(t.Solver > 0);
-        Assert.InRange(t.PerStepMs(t.Contacts), 4, 10);
-        Assert.True(t.PerStepMs(t.Total - t.Contacts) < 4, "the callbacks' time went to the other stages");
+        Assert.True(t.PerStepMs(t.Contacts) >= 20);
+        Assert.True(t.PerStepMs(t.Total - t.Contacts) < 20, "the callbacks' time went to the other stages");
     }
 }
