@@ -19,7 +19,7 @@ public class StageTimingTests
 
     private sealed class SlowContact : Behaviour
     {
-        protected internal override void OnCollisionStay(Collision collision) => Spin(20);
+        protected internal override void OnCollisionStay(Collision collision) => Spin(40);
     }
 
     [Fact]
@@ -31,9 +31,9 @@ public class StageTimingTests
         host.World.AddStage(FrameStage.Gui, () =>
         {
             long started = Stopwatch.GetTimestamp();
-            Spin(30);
+            Spin(60);
             started = host.World.FrameTimer.AddSubmit(started);
-            Spin(10);
+            Spin(20);
             host.World.FrameTimer.AddSwap(started);
         });
         host.Step();
@@ -43,11 +43,11 @@ public class StageTimingTests
 
         Assert.Equal(3, t.Frames);
         // Lower bounds from the spins; the upper ones only say a stage did not take another's
-        // spin, so a loaded machine cannot fail them.
-        Assert.True(t.PerFrameMs(t.Submit) >= 30);
-        Assert.True(t.PerFrameMs(t.Swap) >= 10);
-        Assert.InRange(t.PerFrameMs(t.Simulation), 8, 30);
-        Assert.True(t.PerFrameMs(t.Gui) < 30, $"gui {t.PerFrameMs(t.Gui)} ms holds the host's drawing");
+        // spins, with room for a loaded machine's pauses (a collection stops every thread).
+        Assert.True(t.PerFrameMs(t.Submit) >= 60);
+        Assert.True(t.PerFrameMs(t.Swap) >= 20);
+        Assert.InRange(t.PerFrameMs(t.Simulation), 8, 60);
+        Assert.True(t.PerFrameMs(t.Gui) < 60, $"gui {t.PerFrameMs(t.Gui)} ms holds the host's drawing");
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public class StageTimingTests
 
         Assert.Equal(4, t.Steps);
         Assert.True(t.Solver > 0);
-        Assert.True(t.PerStepMs(t.Contacts) >= 20);
-        Assert.True(t.PerStepMs(t.Total - t.Contacts) < 20, "the callbacks' time went to the other stages");
+        Assert.True(t.PerStepMs(t.Contacts) >= 40);
+        Assert.True(t.PerStepMs(t.Total - t.Contacts) < 40, "the callbacks' time went to the other stages");
     }
 }
