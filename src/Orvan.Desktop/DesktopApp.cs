@@ -11,6 +11,7 @@ using Orvan.Engine.Rendering;
 using Orvan.Engine.Scenes;
 using Orvan.Engine.Services;
 using Orvan.Engine.Storage;
+using Orvan.Engine.Timing;
 using Orvan.Game;
 using Orvan.Game.Content;
 using Orvan.Game.Settings;

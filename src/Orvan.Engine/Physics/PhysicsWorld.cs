@@ -4,6 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Rendering;
+using Orvan.Engine.Timing;
 
 namespace Orvan.Engine.Physics;
 

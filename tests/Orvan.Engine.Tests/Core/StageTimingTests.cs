@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Testing;
 using Orvan.Engine.Tests.Physics;
+using Orvan.Engine.Timing;
 
 namespace Orvan.Engine.Tests.Core;
 
