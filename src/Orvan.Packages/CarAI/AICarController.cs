@@ -1,8 +1,6 @@
 using System.Numerics;
 using Orvan.Engine.Core;
-using Orvan.Engine.Maths;
 using Orvan.Engine.Physics;
-using Orvan.Engine.Rendering;
 using Orvan.Packages.Vehicles;
 
 namespace Orvan.Packages.CarAI;
