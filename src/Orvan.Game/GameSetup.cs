@@ -1,9 +1,11 @@
 using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
 using Orvan.Engine.Resources;
 using Orvan.Engine.Scenes;
 using Orvan.Engine.Testing;
 using Orvan.Game.Content.Sounds;
 using Orvan.Game.Scenes;
+using Orvan.Game.Settings;
 
 namespace Orvan.Game;
 
@@ -16,6 +18,7 @@ public static class GameSetup
     public static void Install(World world)
     {
         GameSounds.Register(ResourceRegistry.Of(world));
+        Settings.DrivingControls.AddTo(world.Input.Map);
         // The player's keys, volumes and picture quality hold from the first frame.
         Settings.PlayerSettings.Of(world);
     }

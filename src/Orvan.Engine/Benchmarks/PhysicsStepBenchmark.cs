@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
 using Orvan.Engine.Physics;
 using Orvan.Engine.Rendering;
 using Orvan.Engine.Testing;
@@ -54,7 +55,7 @@ public static class PhysicsStepBenchmark
 
         var ground = world.CreateObject("road");
         ground.AddComponent<MeshCollider>().Mesh = Grid(extent, 64);
-        var random = new Random(7);
+        var random = new SeededRandom(7);
         for (int i = 0; i < buildings; i++)
         {
             var go = world.CreateObject("building");

@@ -1,11 +1,13 @@
 using Orvan.Engine.Animation;
 using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
+using Orvan.Engine.InputSystem;
 using Orvan.Engine.Testing;
 using Orvan.Game.Challenges;
 using Orvan.Game.Content.Gauges;
 using Orvan.Game.Scenes;
 using Orvan.Game.Scenes.Challenges;
+using Orvan.Game.Settings;
 using Orvan.Packages.Motorbikes;
 
 namespace Orvan.Game.Tests.Challenges;
@@ -16,6 +18,7 @@ public class ChallengePlayThroughTests
     private static TestHost Load(string scene, int bike = 0)
     {
         var host = new TestHost(GameScenes.CreateRegistry(), frameTime: 1f / 60f);
+        Orvan.Game.Settings.DrivingControls.AddTo(host.World.Input.Map);
         host.Settings.SetInt(MotorCamera.PlayerCarKey, bike);
         host.LoadScene(scene);
         return host;

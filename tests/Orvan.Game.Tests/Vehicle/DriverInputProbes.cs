@@ -1,9 +1,11 @@
 using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
+using Orvan.Engine.InputSystem;
 using Orvan.Engine.Rendering;
 using Orvan.Engine.Testing;
 using Orvan.Engine.UI;
+using Orvan.Game.Settings;
 using Orvan.Game.Vehicle;
 using Orvan.Packages.Vehicles;
 
@@ -40,6 +42,7 @@ public sealed class DriverRig<T> where T : CarController, new()
 {
     public DriverRig(int gear = 3, bool shifter = false)
     {
+        Orvan.Game.Settings.DrivingControls.AddTo(Host.World.Input.Map);
         var car = Host.World.CreateObject("car");
         Drivetrain = car.AddComponent<Drivetrain>();
         Drivetrain.shifter = shifter;

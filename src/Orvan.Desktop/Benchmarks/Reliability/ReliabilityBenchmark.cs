@@ -1,5 +1,8 @@
 using System.Globalization;
 using Orvan.Desktop.Cli;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Scenes;
+using Orvan.Engine.Storage;
 
 namespace Orvan.Desktop.Benchmarks.Reliability;
 
@@ -30,7 +33,7 @@ public static class ReliabilityBenchmark
     {
         if (!DisplayCheck.HasDisplay(out string why)) throw new InvalidOperationException(why);
         int kills = options.Kills ?? DefaultKills;
-        var random = new Random(options.Seed ?? 17);
+        var random = new SeededRandom(options.Seed ?? 17);
         string folder = Path.Combine(Path.GetTempPath(), "orvan-reliability-" + Guid.NewGuid().ToString("N"));
         string file = Orvan.Engine.Storage.SqliteSettingsStore.PathIn(folder);
         var tally = new KillTally();
@@ -62,7 +65,7 @@ public static class ReliabilityBenchmark
     }
 
     private static Dictionary<string, SavedValue> KillOnce(KillScenario scenario, string folder, Dictionary<string, SavedValue> before,
-        HashSet<string> falling, Random random, KillTally tally)
+        HashSet<string> falling, SeededRandom random, KillTally tally)
     {
         string file = Orvan.Engine.Storage.SqliteSettingsStore.PathIn(folder);
         string script = Path.Combine(folder, "drive-script.txt");

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
 using Orvan.Engine.Physics;
 using Orvan.Engine.Testing;
 
@@ -28,7 +29,7 @@ public static class VehicleStepBenchmark
         int columns = (int)MathF.Ceiling(MathF.Sqrt(Math.Max(1, cars)));
         float clearing = columns * cell;
         const float block = 24f;
-        var random = new Random(7);
+        var random = new SeededRandom(7);
         int placed = 0;
         for (int ring = 0; placed < buildings; ring++)
         {
