@@ -80,13 +80,16 @@ public sealed class DesktopApp
 
         var partWatch = System.Diagnostics.Stopwatch.StartNew();
         var parts = new FrameParts();
+        var timer = world.FrameTimer;
         world.AddStage(FrameStage.Render, () =>
         {
             parts.SimulateMs = partWatch.Elapsed.TotalMilliseconds;
             input.PumpEvents();
+            long drawing = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(24, 28, 36, 255));
             renderer.RenderCameras();
+            timer.AddSubmit(drawing);
             parts.CamerasMs = partWatch.Elapsed.TotalMilliseconds - parts.SimulateMs;
             // Photos are of the 3D view alone: taken before any overlay is drawn.
             PhotoDesk.Of(world).Serve(path => Screenshot.SaveFramebuffer(path));
@@ -95,11 +98,14 @@ public sealed class DesktopApp
         {
             parts.GuiStartMs = partWatch.Elapsed.TotalMilliseconds;
             input.PumpEvents();
+            long drawing = System.Diagnostics.Stopwatch.GetTimestamp();
             drawer.DrawOverlays(world);
             if (window.ShowStats) stats.Draw(world, renderer.Stats);
             double beforeSwap = partWatch.Elapsed.TotalMilliseconds;
+            long swapping = timer.AddSubmit(drawing);
             parts.GuiDrawMs = beforeSwap - parts.GuiStartMs;
             Raylib.EndDrawing();
+            timer.AddSwap(swapping);
             parts.SwapMs = partWatch.Elapsed.TotalMilliseconds - beforeSwap;
         });
 

@@ -13,6 +13,7 @@ public static class GameSetup
     public static void Install(World world)
     {
         GameSounds.Register(ResourceRegistry.Of(world));
+        Settings.DrivingControls.AddTo(world.Input.Map);
         // The player's keys, volumes and picture quality hold from the first frame.
         Settings.PlayerSettings.Of(world);
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orvan.Engine;
 
 namespace Orvan.Desktop.Reliability;
 
@@ -29,7 +30,7 @@ public static class ReliabilityBenchmark
     {
         if (!DisplayCheck.HasDisplay(out string why)) throw new InvalidOperationException(why);
         int kills = options.Kills ?? DefaultKills;
-        var random = new Random(options.Seed ?? 17);
+        var random = new SeededRandom(options.Seed ?? 17);
         string folder = Path.Combine(Path.GetTempPath(), "orvan-reliability-" + Guid.NewGuid().ToString("N"));
         string file = Orvan.Engine.SqliteSettingsStore.PathIn(folder);
         var tally = new KillTally();
@@ -61,7 +62,7 @@ public static class ReliabilityBenchmark
     }
 
     private static Dictionary<string, SavedValue> KillOnce(KillScenario scenario, string folder, Dictionary<string, SavedValue> before,
-        HashSet<string> falling, Random random, KillTally tally)
+        HashSet<string> falling, SeededRandom random, KillTally tally)
     {
         string file = Orvan.Engine.SqliteSettingsStore.PathIn(folder);
         string script = Path.Combine(folder, "drive-script.txt");

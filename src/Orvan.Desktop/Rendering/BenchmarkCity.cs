@@ -20,7 +20,7 @@ internal static class BenchmarkCity
 
     public static void Build(World world)
     {
-        var random = new Random(20240611);
+        var random = new SeededRandom(20240611);
         var render = RenderWorld.Of(world);
         var settings = render.Settings;
         settings.AmbientLight = new Color(0.32f, 0.34f, 0.4f);

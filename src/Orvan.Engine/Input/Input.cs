@@ -25,7 +25,7 @@ public sealed class Input
     public Input(IInputDevice device, InputMap? map = null)
     {
         this.device = device ?? throw new ArgumentNullException(nameof(device));
-        Map = map ?? InputMap.CreateDefault();
+        Map = map ?? new InputMap();
     }
 
     public InputMap Map { get; }

@@ -50,7 +50,7 @@ public static class PhysicsStepBenchmark
 
         var ground = world.CreateObject("road");
         ground.AddComponent<MeshCollider>().Mesh = Grid(extent, 64);
-        var random = new Random(7);
+        var random = new SeededRandom(7);
         for (int i = 0; i < buildings; i++)
         {
             var go = world.CreateObject("building");

@@ -44,7 +44,7 @@ public sealed class PhysicsWorld
         this.world = world;
         contacts = new ContactTracker(world, matrix);
         world.AddStage(FrameStage.PhysicsStep, Step);
-        world.AddStage(FrameStage.AfterPhysicsStep, contacts.Deliver);
+        world.AddStage(FrameStage.AfterPhysicsStep, DeliverContacts);
         world.AddStage(FrameStage.Render, ShowInterpolatedPoses);
     }
 
@@ -72,6 +72,11 @@ public sealed class PhysicsWorld
 
     /// <summary>Wall-clock milliseconds the last physics step took (syncing, Jitter, writing back), for stats overlays.</summary>
     public double LastStepMilliseconds { get; private set; }
+
+    /// <summary>The time of every stage of the steps so far, summed: take the difference of two looks.</summary>
+    public PhysicsStepTimes StageTimes => times;
+
+    private PhysicsStepTimes times;
 
     // ---- the collision matrix ----
 
@@ -179,27 +184,48 @@ public sealed class PhysicsWorld
     private void Step()
     {
         long started = Stopwatch.GetTimestamp();
-        Simulate();
-        LastStepMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Simulate(started);
+        long ended = Stopwatch.GetTimestamp();
+        LastStepMilliseconds = Stopwatch.GetElapsedTime(started, ended).TotalMilliseconds;
     }
 
-    private void Simulate()
+    // Each stage's time goes to its own sum, read off one timestamp after another.
+    private void Simulate(long started)
     {
         float dt = world.Time.FixedDeltaTime;
         stepsSinceRender++;
         stepCount++;
+        times.Steps++;
         contacts.BeginStep();
         if (jitter == null && dirtyColliders.Count == 0) return;
         FollowTransforms();
+        long followed = Stopwatch.GetTimestamp();
+        times.FollowTransforms += followed - started;
         Flush();
+        long flushed = Stopwatch.GetTimestamp();
+        times.Flush += flushed - followed;
         if (jitter == null) return;
         foreach (var rb in bodies) rb.BeforeStep(dt);
+        long prepared = Stopwatch.GetTimestamp();
+        times.BeforeStep += prepared - flushed;
         // Jitter wants steps of 1/60 s or less.
         int substeps = Math.Max(1, (int)MathF.Ceiling(dt * 60f - 1e-3f));
         for (int i = 0; i < substeps; i++) jitter.Step(dt / substeps, false);
+        long solved = Stopwatch.GetTimestamp();
+        times.Solver += solved - prepared;
         contacts.DetectKinematicTriggers(jitter, bodies);
+        long triggered = Stopwatch.GetTimestamp();
+        times.Triggers += triggered - solved;
         foreach (var rb in bodies) rb.AfterStep();
+        times.AfterStep += Stopwatch.GetTimestamp() - triggered;
         syncedAt = world.TransformEdits;
+    }
+
+    private void DeliverContacts()
+    {
+        long started = Stopwatch.GetTimestamp();
+        contacts.Deliver();
+        times.Contacts += Stopwatch.GetTimestamp() - started;
     }
 
     private void ShowInterpolatedPoses()

@@ -115,7 +115,7 @@ public sealed class UiSystem
     {
         Input input = world.Input;
         NavigationDirection? move = navigation.ReadDirection(input, world.Time.UnscaledDeltaTime);
-        bool submit = input.Map.TryGetButton("Submit", out _) && input.GetButtonDown("Submit");
+        bool submit = input.GetButtonDown(UiNavigation.Submit);
         if (move == null && !submit) return;
 
         if (!FocusVisible || Focused == null)

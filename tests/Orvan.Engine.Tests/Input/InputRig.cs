@@ -10,7 +10,7 @@ internal sealed class InputRig
     public ScriptedInput Device { get; } = new();
     public Input Input { get; }
 
-    public InputRig(InputMap? map = null) => Input = new Input(Device, map);
+    public InputRig(InputMap? map = null) => Input = new Input(Device, map ?? TestControls.Create());
 
     public Input Step(float deltaTime = FrameTime)
     {

@@ -88,7 +88,7 @@ public class KeyAndButtonTests
     public void Trigger_counts_as_a_pedal_press_past_its_threshold()
     {
         var rig = new InputRig();
-        rig.Device.SetGamepadAxis(GamepadAxis.RightTrigger, InputMap.TriggerPressThreshold - 0.05f);
+        rig.Device.SetGamepadAxis(GamepadAxis.RightTrigger, TestControls.TriggerPressThreshold - 0.05f);
         Assert.False(rig.Step().GetButton("Throttle"));
         rig.Device.SetGamepadAxis(GamepadAxis.RightTrigger, 0.9f);
         Assert.True(rig.Step().GetButtonDown("Throttle"));

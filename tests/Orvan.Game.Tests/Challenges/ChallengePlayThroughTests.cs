@@ -13,6 +13,7 @@ public class ChallengePlayThroughTests
     private static TestHost Load(string scene, int bike = 0)
     {
         var host = new TestHost(GameScenes.CreateRegistry(), frameTime: 1f / 60f);
+        Orvan.Game.Settings.DrivingControls.AddTo(host.World.Input.Map);
         host.Settings.SetInt(MotorCamera.PlayerCarKey, bike);
         host.LoadScene(scene);
         return host;

@@ -36,6 +36,7 @@ public sealed class DriverRig<T> where T : CarController, new()
 {
     public DriverRig(int gear = 3, bool shifter = false)
     {
+        Orvan.Game.Settings.DrivingControls.AddTo(Host.World.Input.Map);
         var car = Host.World.CreateObject("car");
         Drivetrain = car.AddComponent<Drivetrain>();
         Drivetrain.shifter = shifter;

@@ -112,10 +112,4 @@ public class TouchInputTests
         Assert.Contains("Vertical", added);
         Assert.Empty(TouchInput.AddMissingNames(map));
     }
-
-    [Fact]
-    public void The_default_map_already_has_every_name_the_game_asks_for()
-    {
-        Assert.Empty(TouchInput.AddMissingNames(InputMap.CreateDefault()));
-    }
 }

@@ -18,6 +18,9 @@ public sealed class TouchRig
 
     public TouchRig(bool stickOn = false, TouchControlsShown shown = TouchControlsShown.Always, bool touchScreen = false)
     {
+        // The game's keyboard controls the touch controls merge with, as a game hands them to the engine.
+        Host.World.Input.Map.AddAxis(new AxisDefinition("Horizontal", AxisBinding.Keys(KeyCode.LeftArrow, KeyCode.RightArrow)));
+        Host.World.Input.Map.AddButton(new ButtonDefinition("Throttle", ButtonBinding.Key(KeyCode.W)));
         Host.Input.TouchScreen = touchScreen;
         Controller = Host.World.CreateObject("controls").AddComponent<TouchController>();
         Controller.shown = shown;

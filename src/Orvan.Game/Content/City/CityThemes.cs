@@ -77,7 +77,7 @@ public static class CityThemes
 
         // Houses: one of many footprints, heights, paints and kinds, chosen evenly; the city's seed
         // varies them, the district sets the mix (shops and flats downtown, gardens in the suburbs).
-        var rng = new Random(20261222 ^ unchecked((int)seed));
+        var rng = new SeededRandom(20261222 ^ unchecked((int)seed));
         var kinds = district == SurroundingsStyle.Suburbs
             ? new[] { BuildingKind.Pitched, BuildingKind.Pitched, BuildingKind.Shop, BuildingKind.Pitched, BuildingKind.Apartments, BuildingKind.Pitched }
             : new[] { BuildingKind.Shop, BuildingKind.Apartments, BuildingKind.Shop, BuildingKind.Block, BuildingKind.Apartments, BuildingKind.Pitched };

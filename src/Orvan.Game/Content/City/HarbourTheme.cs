@@ -29,7 +29,7 @@ public static class HarbourTheme
         theme.Add(GridMarkerNames.Ground, new ThemeProp(GroundTile(world, templates, "Lane", w, d, CityPalette.Asphalt, seams: false)) { ConsumeOnAttach = true });
 
         // Yard edges: sometimes a stack of containers does the fencing, otherwise a fence; lanes end at barriers.
-        var rng = new Random(4410);
+        var rng = new SeededRandom(4410);
         var stacks = new List<GameObject>();
         for (int i = 0; i < 6; i++)
         {
@@ -195,7 +195,7 @@ public static class HarbourTheme
 
     private static GameObject ContainerBlock(World world, Transform templates)
     {
-        var rng = new Random(77);
+        var rng = new SeededRandom(77);
         var b = new CityMeshBuilder();
         for (int row = 0; row < 3; row++)
             for (int col = 0; col < 2; col++)

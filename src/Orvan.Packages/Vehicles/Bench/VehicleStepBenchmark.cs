@@ -26,7 +26,7 @@ public static class VehicleStepBenchmark
         int columns = (int)MathF.Ceiling(MathF.Sqrt(Math.Max(1, cars)));
         float clearing = columns * cell;
         const float block = 24f;
-        var random = new Random(7);
+        var random = new SeededRandom(7);
         int placed = 0;
         for (int ring = 0; placed < buildings; ring++)
         {

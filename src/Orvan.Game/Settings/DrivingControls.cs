@@ -1,6 +1,12 @@
-namespace Orvan.Engine;
+using Orvan.Engine;
 
-public sealed partial class InputMap
+namespace Orvan.Game.Settings;
+
+/// <summary>
+/// The game's named controls (driving, gear slots, in-drive commands), handed to the engine's input
+/// map as data: the engine itself knows none of them. (The engine's UI adds its own "Submit".)
+/// </summary>
+public static class DrivingControls
 {
     /// <summary>Mouse axes turn pixels of movement into axis units at this rate.</summary>
     public const float MouseSensitivity = 0.1f;
@@ -8,10 +14,18 @@ public sealed partial class InputMap
     /// <summary>How far a trigger must be pulled to count as a pressed pedal.</summary>
     public const float TriggerPressThreshold = 0.3f;
 
-    /// <summary>The game's controls: a fresh, independent map each call.</summary>
-    public static InputMap CreateDefault()
+    /// <summary>A map holding only the game's controls: a fresh, independent one each call.</summary>
+    public static InputMap CreateMap()
     {
         var map = new InputMap();
+        AddTo(map);
+        return map;
+    }
+
+    /// <summary>Adds every control to the map; a name the map already has is an error.</summary>
+    public static void AddTo(InputMap map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
         // Copies: a map's bindings can be changed (the player's own keys), which must not reach other maps.
         foreach (AxisDefinition axis in DefaultAxes)
             map.AddAxis(new AxisDefinition(axis.Name, axis.Bindings.ToArray())
@@ -19,7 +33,6 @@ public sealed partial class InputMap
                 Gravity = axis.Gravity, Sensitivity = axis.Sensitivity, DeadZone = axis.DeadZone, Snap = axis.Snap,
             });
         foreach (ButtonDefinition button in DefaultButtons) map.AddButton(new ButtonDefinition(button.Name, button.Bindings.ToArray()));
-        return map;
     }
 
     private static readonly AxisDefinition[] DefaultAxes =
@@ -42,7 +55,6 @@ public sealed partial class InputMap
         new("Fire2", Key(KeyCode.LeftAlt), Key(KeyCode.Mouse1), Pad(GamepadButton.B)),
         new("Fire3", Key(KeyCode.LeftShift), Key(KeyCode.Mouse2), Pad(GamepadButton.X)),
         new("Jump", Key(KeyCode.Space), Pad(GamepadButton.A)),
-        new("Submit", Key(KeyCode.Return), Key(KeyCode.KeypadEnter), Pad(GamepadButton.A)),
         new("Cancel", Key(KeyCode.Escape), Pad(GamepadButton.B)),
 
         // Driving

@@ -1,14 +1,31 @@
 using System.Numerics;
 using Orvan.Engine;
+using Orvan.Game.Settings;
+using Orvan.Packages.Touch;
 
-namespace Orvan.Engine.Tests.InputTests;
+namespace Orvan.Game.Tests.Settings;
 
-public class DefaultMapTests
+public class DrivingControlsTests
 {
+    /// <summary>A scripted device read through the game's controls, a frame at a time.</summary>
+    private sealed class InputRig
+    {
+        public ScriptedInput Device { get; } = new();
+        public Input Input { get; }
+
+        public InputRig() => Input = new Input(Device, DrivingControls.CreateMap());
+
+        public Input Step()
+        {
+            Input.BeginFrame(0.02f);
+            return Input;
+        }
+    }
+
     public static TheoryData<string, int> ButtonBindings()
     {
         var data = new TheoryData<string, int>();
-        foreach (ButtonDefinition button in InputMap.CreateDefault().Buttons)
+        foreach (ButtonDefinition button in DrivingControls.CreateMap().Buttons)
             for (int i = 0; i < button.Bindings.Count; i++) data.Add(button.Name, i);
         return data;
     }
@@ -16,14 +33,14 @@ public class DefaultMapTests
     public static TheoryData<string, int> AxisBindings()
     {
         var data = new TheoryData<string, int>();
-        foreach (AxisDefinition axis in InputMap.CreateDefault().Axes)
+        foreach (AxisDefinition axis in DrivingControls.CreateMap().Axes)
             for (int i = 0; i < axis.Bindings.Count; i++) data.Add(axis.Name, i);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(ButtonBindings))]
-    public void Every_default_button_binding_presses_its_button(string name, int bindingIndex)
+    public void Every_game_button_binding_presses_its_button(string name, int bindingIndex)
     {
         var rig = new InputRig();
         rig.Input.Map.TryGetButton(name, out ButtonDefinition? button);
@@ -37,7 +54,7 @@ public class DefaultMapTests
 
     [Theory]
     [MemberData(nameof(AxisBindings))]
-    public void Every_default_axis_binding_moves_its_axis_positive(string name, int bindingIndex)
+    public void Every_game_axis_binding_moves_its_axis_positive(string name, int bindingIndex)
     {
         var rig = new InputRig();
         rig.Step();
@@ -51,11 +68,11 @@ public class DefaultMapTests
     }
 
     [Fact]
-    public void Every_game_control_name_is_in_the_default_map()
+    public void Every_game_control_name_is_in_the_game_map()
     {
         string[] buttons =
         [
-            "Fire1", "Fire2", "Fire3", "Jump", "Submit", "Cancel",
+            "Fire1", "Fire2", "Fire3", "Jump", "Cancel",
             "Throttle", "Brake", "Handbrake", "TurnLeft", "TurnRight", "StartEngine", "ShiftUp", "ShiftDown",
             "reverse", "neutral", "first", "second", "third", "fourth", "fifth", "sixth",
             "RateUs", "Pause", "Siren", "Horn", "PoliceMode", "WheelOn", "Flip", "ManualGear", "ABS", "TCS", "ESP", "DisableMirrors",
@@ -68,11 +85,31 @@ public class DefaultMapTests
     }
 
     [Fact]
-    public void Each_default_map_is_independent()
+    public void The_game_map_already_has_every_name_the_touch_controls_ask_for()
     {
-        InputMap first = InputMap.CreateDefault();
+        Assert.Empty(TouchInput.AddMissingNames(DrivingControls.CreateMap()));
+    }
+
+    [Fact]
+    public void A_world_knows_no_control_until_the_game_hands_its_map_over()
+    {
+        var bare = new TestHost();
+        Assert.False(bare.World.Input.Map.TryGetButton("Throttle", out _));
+        Assert.False(bare.World.Input.Map.TryGetButton("Siren", out _));
+        Assert.False(bare.World.Input.Map.TryGetAxis("Horizontal", out _));
+
+        var game = GameSetup.CreateTestHost();
+        Assert.True(game.World.Input.Map.TryGetButton("Siren", out _));
+        Assert.True(game.World.Input.Map.TryGetButton("first", out _));
+        Assert.True(game.World.Input.Map.TryGetAxis("Horizontal", out _));
+    }
+
+    [Fact]
+    public void Each_game_map_is_independent()
+    {
+        InputMap first = DrivingControls.CreateMap();
         first.AddButton(new ButtonDefinition("Extra"));
-        Assert.False(InputMap.CreateDefault().TryGetButton("Extra", out _));
+        Assert.False(DrivingControls.CreateMap().TryGetButton("Extra", out _));
     }
 
     private static void Press(ScriptedInput device, ButtonBinding binding)
@@ -118,15 +155,15 @@ public class DefaultMapTests
     }
 
     [Fact]
-    public void Rebinding_one_default_map_leaves_every_other_default_map_as_it_was()
+    public void Rebinding_one_game_map_leaves_every_other_game_map_as_it_was()
     {
-        var changed = InputMap.CreateDefault();
+        var changed = DrivingControls.CreateMap();
         changed.Rebind("Throttle", [ButtonBinding.Key(KeyCode.G)]);
         changed.RebindAxis("Horizontal", [AxisBinding.Keys(KeyCode.A, KeyCode.D)]);
         changed.TryGetAxis("Horizontal", out var steer);
         steer!.Sensitivity = 9f;
 
-        var fresh = InputMap.CreateDefault();
+        var fresh = DrivingControls.CreateMap();
         fresh.TryGetButton("Throttle", out var throttle);
         fresh.TryGetAxis("Horizontal", out var horizontal);
         Assert.Contains(ButtonBinding.Key(KeyCode.W), throttle!.Bindings);
