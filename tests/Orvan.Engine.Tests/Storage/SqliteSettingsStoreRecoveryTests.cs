@@ -24,7 +24,7 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamageKinds))]
-    public void DamagedFileIsMovedAsideAndAFreshStoreOpens(string damage)
+    public void Damaged_file_is_moved_aside_and_a_fresh_store_opens(string damage)
     {
         byte[] damagedBytes = WriteDamagedFile(damage);
         DateTime before = TruncateToSecond(DateTime.Now);
@@ -56,7 +56,7 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void AFileHoldingOnlyTheAnalyticsLogIsOursAndKeepsIt()
+    public void A_file_holding_only_the_analytics_log_is_ours_and_keeps_it()
     {
         RunSql("CREATE TABLE analytics_events (id INTEGER PRIMARY KEY, name TEXT); INSERT INTO analytics_events (name) VALUES ('Home Screen');");
 
@@ -73,7 +73,7 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void JournalSiblingsMoveWithTheFileAndEarlierMovedFilesAreKept()
+    public void Journal_siblings_move_with_the_file_and_earlier_moved_files_are_kept()
     {
         var sameSecond = new DateTime(2025, 3, 4, 5, 6, 7);
         File.WriteAllBytes(path, Garbage(1000, seed: 1));
@@ -102,7 +102,7 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnusablePaths))]
-    public void UnusablePathIsRefusedWithItsNameAndTouchesNothing(string kind)
+    public void Unusable_path_is_refused_with_its_name_and_touches_nothing(string kind)
     {
         string blocker = folder.File("blocker");
         File.WriteAllText(blocker, "not a folder");
