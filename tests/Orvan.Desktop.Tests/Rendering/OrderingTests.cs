@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvan.Desktop.Rendering;
 using Orvan.Engine.Core;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Desktop.Tests.Rendering;
 
@@ -26,7 +26,7 @@ public class OrderingTests
     [Fact]
     public void Cameras_draw_once_each_by_depth_with_requested_ones_included()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         Camera Make(string name, float depth)
         {
             var c = host.World.CreateObject(name).AddComponent<Camera>();

@@ -6,7 +6,7 @@ using Orvan.Engine.InputSystem;
 using Orvan.Engine.Maths;
 using Orvan.Engine.Rendering;
 using Orvan.Engine.Services;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Cameras;
 using Orvan.Packages.Layout.City;
 using Orvan.Packages.Layout.Core;
@@ -38,7 +38,7 @@ public sealed class MiniMapFixture
 
     public MiniMapFixture(uint seed = 7)
     {
-        Host = GameSetup.CreateTestHost();
+        Host = GameSetup.CreateHeadlessHost();
         var world = Host.World;
         City = LayoutGenerator.Create<CityLayoutConfig, CityLayoutBuilder>(world, "City", new Vector3(30f, 0f, -20f));
         var config = (CityLayoutConfig)City.Config;
@@ -65,7 +65,7 @@ public sealed class MiniMapFixture
         Rig = MiniMapRig.Create(world, City, MapThemes, Car.Transform, position: MapPosition);
     }
 
-    public TestHost Host { get; }
+    public HeadlessHost Host { get; }
     public LayoutGenerator City { get; }
     public List<LayoutTheme> MapThemes { get; }
     public GameObject Car { get; }
@@ -232,7 +232,7 @@ public class MiniMapCameraTrackerTests
 
 public class MiniMapRendererTests
 {
-    private static List<DrawCommand> Pictures(TestHost host, Texture texture)
+    private static List<DrawCommand> Pictures(HeadlessHost host, Texture texture)
         => host.Gui.Commands.Where(c => c.Kind == DrawKind.Texture && c.Texture == texture).ToList();
 
     [Theory]

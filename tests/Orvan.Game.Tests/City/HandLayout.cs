@@ -1,6 +1,6 @@
 using System.Numerics;
 using Orvan.Engine.Core;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Packages.Layout.Core;
 using Orvan.Packages.Layout.Grid;
 
@@ -30,7 +30,7 @@ public sealed class OtherModel : LayoutModel;
 
 internal static class HandLayout
 {
-    public static LayoutGenerator Generator<TConfig>(TestHost host, Vector3 position, Func<TConfig, LayoutModel> make)
+    public static LayoutGenerator Generator<TConfig>(HeadlessHost host, Vector3 position, Func<TConfig, LayoutModel> make)
         where TConfig : LayoutConfig, new()
     {
         var generator = LayoutGenerator.Create<TConfig, HandBuilder>(host.World, "generator", position);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Orvan.Engine.Core;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.City;
 using Orvan.Packages.Layout.City;
 using Orvan.Packages.Layout.Core;
@@ -20,7 +20,7 @@ public class RoomMidEmitterTests
             HandLayout.Cell(3, CellType.CorridorPadding, new(5, 0, 5), new(1, 1, 1)),
         ]);
 
-    private static LayoutGenerator Generator(TestHost host, Vector3 position)
+    private static LayoutGenerator Generator(HeadlessHost host, Vector3 position)
     {
         var generator = LayoutGenerator.Create<GridLayoutConfig, GridLayoutBuilder>(host.World, "generator", position);
         generator.GetComponent<GridLayoutConfig>()!.GridCellSize = CellSize;
@@ -33,7 +33,7 @@ public class RoomMidEmitterTests
     [InlineData(100f, 10f, -50f)]
     public void Every_cell_gets_a_centre_marker_at_its_floor_after_the_layouts_own_markers(float gx, float gy, float gz)
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var origin = new Vector3(gx, gy, gz);
         var generator = Generator(host, origin);
 
@@ -56,7 +56,7 @@ public class RoomMidEmitterTests
     [Fact]
     public void The_theme_furnishes_the_room_centres()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var generator = Generator(host, Vector3.Zero);
         var table = host.World.CreateObject("table");
         table.SetActive(false);
@@ -71,7 +71,7 @@ public class RoomMidEmitterTests
     [Fact]
     public void Other_layouts_get_no_centre_markers()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var generator = HandLayout.Generator<CityLayoutConfig>(host, Vector3.Zero, _ => new OtherModel());
         generator.GetComponent<HandBuilder>()!.OwnMarkers.Add(("House", Vector3.Zero));
         generator.GameObject.AddComponent<RoomMidEmitter>();

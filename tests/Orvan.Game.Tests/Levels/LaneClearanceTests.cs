@@ -25,7 +25,7 @@ public class LaneClearanceTests
         var blocked = new List<string>();
         for (int seed = 1; seed <= 10; seed++)
         {
-            var host = GameSetup.CreateTestHost(seed: seed);
+            var host = GameSetup.CreateHeadlessHost(seed: seed);
             host.LoadScene(level);
             var city = host.World.FindObjectsOfType<LayoutGenerator>().First(d => d.GetComponent<SpecialRoomFinder>() is { Enabled: true });
             host.StepUntil(() => city.GetComponent<WaypointGenerator>()!.Waypoints.Count > 0, 10);

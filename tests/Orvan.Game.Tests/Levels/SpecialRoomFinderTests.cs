@@ -1,6 +1,6 @@
 using System.Numerics;
 using Orvan.Engine.Core;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Placement;
 using Orvan.Game.Progress;
 using Orvan.Packages.Layout.City;
@@ -14,7 +14,7 @@ public class SpecialRoomFinderTests
     /// <summary>A scene with a hand-laid road graph: waypoints along x, 10 m apart, in scene order.</summary>
     private sealed class Streets
     {
-        public readonly TestHost Host = new();
+        public readonly HeadlessHost Host = new();
         public readonly SpecialRoomFinder Finder;
         public readonly List<RoadWaypoint> Points = new();
 

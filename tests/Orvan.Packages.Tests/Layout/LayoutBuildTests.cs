@@ -1,6 +1,6 @@
 using System.Numerics;
 using Orvan.Engine.Core;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Packages.Layout.City;
 using Orvan.Packages.Layout.Core;
 using Orvan.Packages.Layout.Grid;
@@ -300,7 +300,7 @@ public class LayoutBuildTests
     [Fact]
     public void A_bad_probability_or_empty_names_are_refused()
     {
-        var template = new TestHost().World.CreateObject("t");
+        var template = new HeadlessHost().World.CreateObject("t");
         Assert.Throws<ArgumentOutOfRangeException>(() => new ThemeProp(template) { Probability = 1.5f });
         Assert.Throws<ArgumentOutOfRangeException>(() => new ThemeProp(template) { Probability = float.NaN });
         Assert.Throws<ArgumentException>(() => new LayoutTheme("t").Add("", new ThemeProp(template)));
@@ -310,7 +310,7 @@ public class LayoutBuildTests
     [Fact]
     public void A_generator_without_its_parts_or_with_mismatched_parts_says_so()
     {
-        var world = new TestHost().World;
+        var world = new HeadlessHost().World;
         var bare = world.CreateObject("bare").AddComponent<LayoutGenerator>();
         Assert.Contains("configuration", Assert.Throws<InvalidOperationException>(bare.Build).Message);
 

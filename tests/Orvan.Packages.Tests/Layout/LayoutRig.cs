@@ -1,6 +1,6 @@
 using System.Numerics;
 using Orvan.Engine.Core;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Packages.Layout.City;
 using Orvan.Packages.Layout.Core;
 using Orvan.Packages.Layout.Grid;
@@ -11,9 +11,9 @@ namespace Orvan.Packages.Tests.Layout;
 /// <summary>Small generators for the layout tests.</summary>
 internal static class LayoutRig
 {
-    public static (TestHost host, LayoutGenerator generator) City(uint seed = 7, int width = 24, int height = 24, Vector3 position = default, bool waypoints = true)
+    public static (HeadlessHost host, LayoutGenerator generator) City(uint seed = 7, int width = 24, int height = 24, Vector3 position = default, bool waypoints = true)
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var generator = CityOn(host.World, seed, width, height, position, waypoints);
         return (host, generator);
     }
@@ -29,9 +29,9 @@ internal static class LayoutRig
         return generator;
     }
 
-    public static (TestHost host, LayoutGenerator generator) Grid(uint seed = 7)
+    public static (HeadlessHost host, LayoutGenerator generator) Grid(uint seed = 7)
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var generator = LayoutGenerator.Create<GridLayoutConfig, GridLayoutBuilder>(host.World, "generator");
         generator.Config.Seed = seed;
         return (host, generator);

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Orvan.Engine.Core;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Packages.Layout.City;
 using Orvan.Packages.Layout.Core;
 using Orvan.Packages.Layout.Themes;
@@ -17,7 +17,7 @@ public static class CityBuildBenchmark
 {
     public static IEnumerable<(string name, double value, string unit)> Run(int builds = 60)
     {
-        var host = new TestHost { World = { ThrowOnCallbackException = false } };
+        var host = new HeadlessHost { World = { ThrowOnCallbackException = false } };
         var bare = Generator(host.World, "bare city", themed: false);
         var themed = Generator(host.World, "themed city", themed: true);
 
