@@ -2,8 +2,11 @@ using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Orvan.Engine.Core;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Timing;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Physics;
 
 /// <summary>
 /// The world's physics: rigid bodies and colliders simulated by Jitter2 at the fixed step, ray
@@ -298,8 +301,21 @@ public sealed class PhysicsWorld
             NarrowPhaseFilter = contacts,
             BroadPhaseFilter = matrix.IgnoresAny ? contacts : null,
         };
+        jitter.DynamicTree.Filter = PairsInTree;
         return jitter;
     }
+
+    // Two static shapes never touch, but the tree would keep every overlapping pair of them (thousands
+    // in a city: kerbs on roads, walls on the ground) and look at each pair again every step.
+    private static bool PairsInTree(Jitter2.Collision.IDynamicTreeProxy a, Jitter2.Collision.IDynamicTreeProxy b)
+        => !(a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static })
+           && Jitter2.World.DefaultDynamicTreeFilter(a, b);
+
+    /// <summary>Bodies awake in the simulation, static shapes included (for tests and stats).</summary>
+    internal int AwakeBodyCount => jitter?.RigidBodies.ActiveCount ?? 0;
+
+    /// <summary>Pairs of overlapping shapes the broad phase hands to the narrow phase each step.</summary>
+    internal int PotentialPairCount => jitter?.DynamicTree.HashSetInfo.Item2 ?? 0;
 
     internal void Register(Collider c)
     {
@@ -396,6 +412,9 @@ public sealed class PhysicsWorld
         body.Restitution = c.Restitution;
         body.Position = c.BuiltPosition;
         body.Orientation = c.BuiltRotation;
+        // A new body starts awake and would sleep only after a second: a city's thousands of static
+        // shapes would have their boxes refitted every step of the first second after a load.
+        body.SetActivationState(false);
         c.StaticBody = body;
         c.StaticIndex = statics.Count;
         statics.Add(c);

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
-using Orvan.Engine;
+using Orvan.Engine.Storage;
 using SQLitePCL;
 
 namespace Orvan.Packages.Analytics;
