@@ -365,11 +365,13 @@ public sealed class PhysicsWorld
         c.BuiltRotation = t.Rotation;
         c.BuiltScale = Collider.WorldScale(t);
         c.BuildShapes(c.Shapes, Quaternion.Identity, Vector3.Zero, c.BuiltScale);
-        if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        // Posed before its shapes go in: moving a body moves every shape in the broad phase, which
+        // for a terrain's thousands of triangles cost more than building them.
         body.Friction = c.Friction;
         body.Restitution = c.Restitution;
         body.Position = c.BuiltPosition;
         body.Orientation = c.BuiltRotation;
+        if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         c.StaticBody = body;
         c.StaticIndex = statics.Count;
         statics.Add(c);
