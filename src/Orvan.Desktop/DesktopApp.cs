@@ -1,10 +1,22 @@
-using Orvan.Engine;
+using Raylib_cs;
+using Orvan.Desktop.Audio;
+using Orvan.Desktop.Cli;
+using Orvan.Desktop.Play;
+using Orvan.Desktop.Rendering;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Scenes;
+using Orvan.Engine.Services;
+using Orvan.Engine.Storage;
+using Orvan.Engine.Timing;
 using Orvan.Game;
 using Orvan.Game.Content;
 using Orvan.Game.Settings;
 using Orvan.Packages.Ads;
 using Orvan.Packages.Analytics;
-using Raylib_cs;
 using Color = Raylib_cs.Color;
 
 namespace Orvan.Desktop;
@@ -80,13 +92,16 @@ public sealed class DesktopApp
 
         var partWatch = System.Diagnostics.Stopwatch.StartNew();
         var parts = new FrameParts();
+        var timer = world.FrameTimer;
         world.AddStage(FrameStage.Render, () =>
         {
             parts.SimulateMs = partWatch.Elapsed.TotalMilliseconds;
             input.PumpEvents();
+            long drawing = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(24, 28, 36, 255));
             renderer.RenderCameras();
+            timer.AddSubmit(drawing);
             parts.CamerasMs = partWatch.Elapsed.TotalMilliseconds - parts.SimulateMs;
             // Photos are of the 3D view alone: taken before any overlay is drawn.
             PhotoDesk.Of(world).Serve(path => Screenshot.SaveFramebuffer(path));
@@ -95,11 +110,14 @@ public sealed class DesktopApp
         {
             parts.GuiStartMs = partWatch.Elapsed.TotalMilliseconds;
             input.PumpEvents();
+            long drawing = System.Diagnostics.Stopwatch.GetTimestamp();
             drawer.DrawOverlays(world);
             if (window.ShowStats) stats.Draw(world, renderer.Stats);
             double beforeSwap = partWatch.Elapsed.TotalMilliseconds;
+            long swapping = timer.AddSubmit(drawing);
             parts.GuiDrawMs = beforeSwap - parts.GuiStartMs;
             Raylib.EndDrawing();
+            timer.AddSwap(swapping);
             parts.SwapMs = partWatch.Elapsed.TotalMilliseconds - beforeSwap;
         });
 

@@ -1,4 +1,4 @@
-using Orvan.Desktop;
+using Orvan.Desktop.Play;
 
 namespace Orvan.Desktop.Tests;
 

@@ -1,6 +1,12 @@
 using System.Numerics;
+using Orvan.Engine.Coroutines;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Scenes;
+using Orvan.Engine.Services;
+using Orvan.Engine.Storage;
+using Orvan.Engine.Timing;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Core;
 
 /// <summary>
 /// The running game: services, the active scene and the frame loop. One frame runs, in order:
@@ -41,6 +47,9 @@ public sealed class World
     public CoroutineScheduler Coroutines { get; }
     public SceneManager Scenes { get; }
     public SystemRegistry Systems { get; }
+
+    /// <summary>Where the frames' time goes, stage by stage.</summary>
+    public FrameTimer FrameTimer { get; } = new();
     public ISettingsStore Settings => Services.Settings;
     public ILogSink Log => Services.Log;
     public IWallClock WallClock => Services.WallClock;
@@ -160,6 +169,7 @@ public sealed class World
     /// <summary>Runs one frame with the time the clock has moved on since the last one.</summary>
     public void Frame()
     {
+        FrameTimer.BeginFrame();
         AdvanceTime();
         Input.BeginFrame(Time.UnscaledDeltaTime);
 
@@ -172,12 +182,15 @@ public sealed class World
         Lifecycle.LateUpdates.ForEach(static b => b.World.Invoke(b, "LateUpdate", static x => x.LateUpdate()));
 
         RunStage(FrameStage.Render);
+        FrameTimer.BeginGui();
         RunStage(FrameStage.Gui);
+        FrameTimer.EndGui();
 
         Coroutines.ResumeAtEndOfFrame();
         Lifecycle.ApplyPendingDestroys();
         Scenes.StepLoad();
         Lifecycle.ApplyPendingDestroys();
+        FrameTimer.EndFrame();
     }
 
     /// <summary>Calls OnGUI on every live behaviour that has it; the GUI system runs this once per pass.</summary>

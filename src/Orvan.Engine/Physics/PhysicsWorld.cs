@@ -2,8 +2,11 @@ using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Orvan.Engine.Core;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Timing;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Physics;
 
 /// <summary>
 /// The world's physics: rigid bodies and colliders simulated by Jitter2 at the fixed step, ray
@@ -44,7 +47,7 @@ public sealed class PhysicsWorld
         this.world = world;
         contacts = new ContactTracker(world, matrix);
         world.AddStage(FrameStage.PhysicsStep, Step);
-        world.AddStage(FrameStage.AfterPhysicsStep, contacts.Deliver);
+        world.AddStage(FrameStage.AfterPhysicsStep, DeliverContacts);
         world.AddStage(FrameStage.Render, ShowInterpolatedPoses);
     }
 
@@ -72,6 +75,11 @@ public sealed class PhysicsWorld
 
     /// <summary>Wall-clock milliseconds the last physics step took (syncing, Jitter, writing back), for stats overlays.</summary>
     public double LastStepMilliseconds { get; private set; }
+
+    /// <summary>The time of every stage of the steps so far, summed: take the difference of two looks.</summary>
+    public PhysicsStepTimes StageTimes => times;
+
+    private PhysicsStepTimes times;
 
     // ---- the collision matrix ----
 
@@ -179,27 +187,48 @@ public sealed class PhysicsWorld
     private void Step()
     {
         long started = Stopwatch.GetTimestamp();
-        Simulate();
-        LastStepMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Simulate(started);
+        long ended = Stopwatch.GetTimestamp();
+        LastStepMilliseconds = Stopwatch.GetElapsedTime(started, ended).TotalMilliseconds;
     }
 
-    private void Simulate()
+    // Each stage's time goes to its own sum, read off one timestamp after another.
+    private void Simulate(long started)
     {
         float dt = world.Time.FixedDeltaTime;
         stepsSinceRender++;
         stepCount++;
+        times.Steps++;
         contacts.BeginStep();
         if (jitter == null && dirtyColliders.Count == 0) return;
         FollowTransforms();
+        long followed = Stopwatch.GetTimestamp();
+        times.FollowTransforms += followed - started;
         Flush();
+        long flushed = Stopwatch.GetTimestamp();
+        times.Flush += flushed - followed;
         if (jitter == null) return;
         foreach (var rb in bodies) rb.BeforeStep(dt);
+        long prepared = Stopwatch.GetTimestamp();
+        times.BeforeStep += prepared - flushed;
         // Jitter wants steps of 1/60 s or less.
         int substeps = Math.Max(1, (int)MathF.Ceiling(dt * 60f - 1e-3f));
         for (int i = 0; i < substeps; i++) jitter.Step(dt / substeps, false);
+        long solved = Stopwatch.GetTimestamp();
+        times.Solver += solved - prepared;
         contacts.DetectKinematicTriggers(jitter, bodies);
+        long triggered = Stopwatch.GetTimestamp();
+        times.Triggers += triggered - solved;
         foreach (var rb in bodies) rb.AfterStep();
+        times.AfterStep += Stopwatch.GetTimestamp() - triggered;
         syncedAt = world.TransformEdits;
+    }
+
+    private void DeliverContacts()
+    {
+        long started = Stopwatch.GetTimestamp();
+        contacts.Deliver();
+        times.Contacts += Stopwatch.GetTimestamp() - started;
     }
 
     private void ShowInterpolatedPoses()
@@ -272,8 +301,21 @@ public sealed class PhysicsWorld
             NarrowPhaseFilter = contacts,
             BroadPhaseFilter = matrix.IgnoresAny ? contacts : null,
         };
+        jitter.DynamicTree.Filter = PairsInTree;
         return jitter;
     }
+
+    // Two static shapes never touch, but the tree would keep every overlapping pair of them (thousands
+    // in a city: kerbs on roads, walls on the ground) and look at each pair again every step.
+    private static bool PairsInTree(Jitter2.Collision.IDynamicTreeProxy a, Jitter2.Collision.IDynamicTreeProxy b)
+        => !(a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static })
+           && Jitter2.World.DefaultDynamicTreeFilter(a, b);
+
+    /// <summary>Bodies awake in the simulation, static shapes included (for tests and stats).</summary>
+    internal int AwakeBodyCount => jitter?.RigidBodies.ActiveCount ?? 0;
+
+    /// <summary>Pairs of overlapping shapes the broad phase hands to the narrow phase each step.</summary>
+    internal int PotentialPairCount => jitter?.DynamicTree.HashSetInfo.Item2 ?? 0;
 
     internal void Register(Collider c)
     {
@@ -372,6 +414,9 @@ public sealed class PhysicsWorld
         body.Position = c.BuiltPosition;
         body.Orientation = c.BuiltRotation;
         if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        // A new body starts awake and would sleep only after a second: a city's thousands of static
+        // shapes would have their boxes refitted every step of the first second after a load.
+        body.SetActivationState(false);
         c.StaticBody = body;
         c.StaticIndex = statics.Count;
         statics.Add(c);

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Storage;
 
 /// <summary>
 /// Moves a damaged settings file out of the way, keeping every byte: the file and its journal

@@ -1,6 +1,6 @@
 using SQLitePCL;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Storage;
 
 /// <summary>
 /// One prepared statement with a $key and a $value parameter, compiled once and executed many

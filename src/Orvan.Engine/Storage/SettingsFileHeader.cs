@@ -1,6 +1,7 @@
 using System.Text;
+using Orvan.Engine.UI;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Storage;
 
 /// <summary>
 /// Recognises a SQLite database by its first bytes before SQLite opens it, so a file that is

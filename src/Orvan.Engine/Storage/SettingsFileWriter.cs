@@ -2,8 +2,9 @@ using System.Diagnostics;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
+using Orvan.Engine.UI;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Storage;
 
 /// <summary>
 /// Writes changed settings to the file, all that is pending in one transaction. A write that fails

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Orvan.Engine.UI;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Storage;
 
 /// <summary>
 /// Reads every key that can still be read out of a damaged settings file, so the fresh store that

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
+using Orvan.Engine.UI;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Storage;
 
 /// <summary>
 /// The settings table: one row per key, with an integer column and a text column that are set

@@ -1,7 +1,7 @@
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Storage;
 
 /// <summary>
 /// Statements run straight on the connection's handle. The managed command layer retries a busy

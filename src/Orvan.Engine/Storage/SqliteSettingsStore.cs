@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
+using Orvan.Engine.UI;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Storage;
 
 /// <summary>
 /// The saved settings in one SQLite file (see <see cref="SettingsSchema"/> for the table). The

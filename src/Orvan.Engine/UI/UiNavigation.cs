@@ -1,6 +1,8 @@
 using System.Numerics;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.InputSystem;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.UI;
 
 /// <summary>
 /// Reads focus moves from the arrow keys, the d-pad and the left stick (not from the driving keys),
@@ -10,6 +12,9 @@ internal sealed class UiNavigation
 {
     public const string StickX = "UI Stick X";
     public const string StickY = "UI Stick Y";
+
+    /// <summary>Clicks the focused control; a game may bind it to more (it is added only when missing).</summary>
+    public const string Submit = "Submit";
 
     /// <summary>How far the stick must lean to move the focus.</summary>
     public const float StickThreshold = 0.5f;
@@ -25,6 +30,8 @@ internal sealed class UiNavigation
     {
         if (!input.Map.TryGetAxis(StickX, out _)) input.Map.AddAxis(new AxisDefinition(StickX, AxisBinding.Gamepad(GamepadAxis.LeftStickX)));
         if (!input.Map.TryGetAxis(StickY, out _)) input.Map.AddAxis(new AxisDefinition(StickY, AxisBinding.Gamepad(GamepadAxis.LeftStickY)));
+        if (!input.Map.TryGetButton(Submit, out _))
+            input.Map.AddButton(new ButtonDefinition(Submit, ButtonBinding.Key(KeyCode.Return), ButtonBinding.Key(KeyCode.KeypadEnter), ButtonBinding.Gamepad(GamepadButton.A)));
     }
 
     /// <summary>The direction asked this frame, if any.</summary>

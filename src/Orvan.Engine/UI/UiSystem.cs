@@ -1,4 +1,9 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Services;
+
+namespace Orvan.Engine.UI;
 
 /// <summary>
 /// The retained UI of a world. Once a frame, in the GUI stage, it lays out every active canvas,
@@ -115,7 +120,7 @@ public sealed class UiSystem
     {
         Input input = world.Input;
         NavigationDirection? move = navigation.ReadDirection(input, world.Time.UnscaledDeltaTime);
-        bool submit = input.Map.TryGetButton("Submit", out _) && input.GetButtonDown("Submit");
+        bool submit = input.GetButtonDown(UiNavigation.Submit);
         if (move == null && !submit) return;
 
         if (!FocusVisible || Focused == null)

@@ -1,5 +1,7 @@
-using Orvan.Engine;
-using Orvan.Packages.Layout;
+using Orvan.Engine.Core;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Themes;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Cameras;
 

@@ -1,4 +1,4 @@
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Core;
 
 namespace Orvan.Game.Cameras;
 

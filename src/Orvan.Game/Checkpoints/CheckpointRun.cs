@@ -1,10 +1,14 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Scenes;
+using Orvan.Engine.Services;
 using Orvan.Game.Cameras;
 using Orvan.Game.Progress;
 using Orvan.Game.Waypoints;
-using Orvan.Packages.Layout;
-using Orvan.Packages.Waypoints;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Checkpoints;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.City;
+using Orvan.Packages.Layout.Core;
 
 namespace Orvan.Game.City;
 

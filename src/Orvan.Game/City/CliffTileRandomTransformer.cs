@@ -1,6 +1,7 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Packages.Layout;
+using Orvan.Engine.Maths;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Themes;
 
 namespace Orvan.Game.City;
 

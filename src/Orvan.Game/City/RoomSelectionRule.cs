@@ -1,5 +1,7 @@
 using System.Numerics;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Grid;
+using Orvan.Packages.Layout.Themes;
 
 namespace Orvan.Game.City;
 

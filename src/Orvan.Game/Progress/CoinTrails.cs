@@ -1,6 +1,8 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Packages.Layout;
+using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Progress;
 

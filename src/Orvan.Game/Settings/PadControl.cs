@@ -1,4 +1,5 @@
-using Orvan.Engine;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.UI;
 
 namespace Orvan.Game.Settings;
 
@@ -63,7 +64,7 @@ public readonly record struct PadControl(PadControlKind Kind, GamepadButton Butt
     };
 
     /// <summary>How far a trigger or stick must go to count as held.</summary>
-    public float Threshold => IsTrigger(Axis) ? InputMap.TriggerPressThreshold : 0.5f;
+    public float Threshold => IsTrigger(Axis) ? DrivingControls.TriggerPressThreshold : 0.5f;
 
     public ButtonBinding ToButtonBinding() => Kind switch
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Orvan.Desktop;
-using Orvan.Engine;
+using Orvan.Desktop.Rendering;
+using Orvan.Engine.Rendering;
+using Frustum = Orvan.Desktop.Rendering.Frustum;
 
 namespace Orvan.Desktop.Tests.Rendering;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Orvan.Desktop;
-using Orvan.Engine;
-using Color = Orvan.Engine.Color;
+using Orvan.Desktop.Rendering;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
+using Color = Orvan.Engine.Drawing.Color;
 
 namespace Orvan.Desktop.Tests.Rendering;
 

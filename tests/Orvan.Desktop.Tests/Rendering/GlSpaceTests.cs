@@ -1,14 +1,17 @@
 using System.Numerics;
-using Orvan.Desktop;
-using Orvan.Engine;
+using Orvan.Desktop.Rendering;
+using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Desktop.Tests.Rendering;
 
 public class GlSpaceTests
 {
-    private static (TestHost host, Camera camera) MakeCamera(Vector3 position, Vector3 euler, bool orthographic = false)
+    private static (HeadlessHost host, Camera camera) MakeCamera(Vector3 position, Vector3 euler, bool orthographic = false)
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var go = host.World.CreateObject("Eye");
         go.Transform.Position = position;
         go.Transform.Rotation = Rotations.Euler(euler);

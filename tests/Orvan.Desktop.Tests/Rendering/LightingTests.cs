@@ -1,13 +1,17 @@
 using System.Numerics;
-using Orvan.Desktop;
-using Orvan.Engine;
-using Color = Orvan.Engine.Color;
+using Orvan.Desktop.Rendering;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Hosting;
+using Color = Orvan.Engine.Drawing.Color;
 
 namespace Orvan.Desktop.Tests.Rendering;
 
 public class LightingTests
 {
-    private readonly TestHost host = new();
+    private readonly HeadlessHost host = new();
     private RenderWorld Render => RenderWorld.Of(host.World);
 
     private Light Add(LightType type, Vector3 at, float range = 10, float intensity = 1)

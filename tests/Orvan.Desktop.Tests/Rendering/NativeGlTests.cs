@@ -1,4 +1,4 @@
-using Orvan.Desktop;
+using Orvan.Desktop.Rendering;
 
 namespace Orvan.Desktop.Tests.Rendering;
 

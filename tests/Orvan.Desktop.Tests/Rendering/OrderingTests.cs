@@ -1,6 +1,8 @@
 using System.Numerics;
-using Orvan.Desktop;
-using Orvan.Engine;
+using Orvan.Desktop.Rendering;
+using Orvan.Engine.Core;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Desktop.Tests.Rendering;
 
@@ -24,7 +26,7 @@ public class OrderingTests
     [Fact]
     public void CamerasDrawOnceEachByDepthWithRequestedOnesIncluded()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         Camera Make(string name, float depth)
         {
             var c = host.World.CreateObject(name).AddComponent<Camera>();

@@ -1,13 +1,16 @@
 using System.Numerics;
-using Orvan.Desktop;
-using Orvan.Engine;
-using Color = Orvan.Engine.Color;
+using Orvan.Desktop.Rendering;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Hosting;
+using Color = Orvan.Engine.Drawing.Color;
 
 namespace Orvan.Desktop.Tests.Rendering;
 
 public class StaticGroupingTests
 {
-    private readonly TestHost host = new();
+    private readonly HeadlessHost host = new();
 
     private MeshRenderer Box(Vector3 at, Material material, bool isStatic = true)
     {

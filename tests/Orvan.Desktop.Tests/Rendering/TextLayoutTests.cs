@@ -1,6 +1,6 @@
 using System.Numerics;
-using Orvan.Desktop;
-using Orvan.Engine;
+using Orvan.Desktop.Rendering;
+using Orvan.Engine.Drawing;
 
 namespace Orvan.Desktop.Tests.Rendering;
 

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Orvan.Desktop;
+using Orvan.Desktop.Rendering;
 
 namespace Orvan.Desktop.Tests.Rendering;
 

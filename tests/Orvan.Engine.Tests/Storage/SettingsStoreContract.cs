@@ -1,3 +1,5 @@
+using Orvan.Engine.Storage;
+
 namespace Orvan.Engine.Tests.Storage;
 
 /// <summary>

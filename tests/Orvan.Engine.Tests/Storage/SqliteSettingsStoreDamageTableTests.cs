@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Orvan.Engine.Storage;
 
 namespace Orvan.Engine.Tests.Storage;
 

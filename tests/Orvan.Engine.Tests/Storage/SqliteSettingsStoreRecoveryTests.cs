@@ -1,5 +1,8 @@
 using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
+using Orvan.Engine.Services;
+using Orvan.Engine.Storage;
+using Orvan.Engine.UI;
 
 namespace Orvan.Engine.Tests.Storage;
 

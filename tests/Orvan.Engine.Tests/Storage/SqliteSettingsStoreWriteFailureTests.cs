@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
+using Orvan.Engine.Storage;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Engine.Tests.Storage;
 
@@ -56,7 +58,7 @@ public sealed class SqliteSettingsStoreWriteFailureTests : IDisposable
     public void FullDiskKeepsValuesPendingLogsOnceShowsTheMessageAndWritesThemWhenSpaceReturns()
     {
         using var store = OpenStore();
-        var host = new TestHost(settings: store);
+        var host = new HeadlessHost(settings: store);
         store.SetInt("coins", 10);
         long pages = (long)ReadOutside("PRAGMA page_count")!;
         store.ExecuteOnConnection($"PRAGMA max_page_count = {pages}");

@@ -1,7 +1,18 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Services;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Cameras;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.City;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Grid;
+using Orvan.Packages.Layout.Themes;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Tests.Cameras;
 
@@ -27,7 +38,7 @@ public sealed class MiniMapFixture
 
     public MiniMapFixture(uint seed = 7)
     {
-        Host = GameSetup.CreateTestHost();
+        Host = GameSetup.CreateHeadlessHost();
         var world = Host.World;
         City = Dungeon.Create<CityDungeonConfig, CityDungeonBuilder>(world, "City", new Vector3(30f, 0f, -20f));
         var config = (CityDungeonConfig)City.Config;
@@ -54,7 +65,7 @@ public sealed class MiniMapFixture
         Rig = MiniMapRig.Create(world, City, MapThemes, Car.Transform, position: MapPosition);
     }
 
-    public TestHost Host { get; }
+    public HeadlessHost Host { get; }
     public Dungeon City { get; }
     public List<DungeonTheme> MapThemes { get; }
     public GameObject Car { get; }
@@ -221,7 +232,7 @@ public class MiniMapCameraTrackerTests
 
 public class MiniMapRendererTests
 {
-    private static List<DrawCommand> Pictures(TestHost host, Texture texture)
+    private static List<DrawCommand> Pictures(HeadlessHost host, Texture texture)
         => host.Gui.Commands.Where(c => c.Kind == DrawKind.Texture && c.Texture == texture).ToList();
 
     [Theory]

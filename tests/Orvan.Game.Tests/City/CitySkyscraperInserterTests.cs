@@ -1,7 +1,11 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Hosting;
 using Orvan.Game.City;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.City;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Grid;
+using Orvan.Packages.Layout.Themes;
 
 namespace Orvan.Game.Tests.City;
 
@@ -12,7 +16,7 @@ public class CitySkyscraperInserterTests
 
     private static readonly SkyscraperRange[] TwoBands = [new(0f, 50f, "A"), new(40f, 100f, "B")];
 
-    private static Dungeon City(TestHost host, Vector3 position, SkyscraperRange[]? ranges, params (string Name, Vector3 FromCentre)[] markers)
+    private static Dungeon City(HeadlessHost host, Vector3 position, SkyscraperRange[]? ranges, params (string Name, Vector3 FromCentre)[] markers)
     {
         var dungeon = HandLayout.Generator<CityDungeonConfig>(host, position, config =>
         {
@@ -41,7 +45,7 @@ public class CitySkyscraperInserterTests
     [InlineData(1000f, 0f, -400f)]
     public void Houses_take_the_name_of_the_first_band_holding_their_distance_from_the_centre(float gx, float gy, float gz)
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var dungeon = City(host, new Vector3(gx, gy, gz), TwoBands, Plots);
 
         dungeon.Build();
@@ -54,7 +58,7 @@ public class CitySkyscraperInserterTests
     [Fact]
     public void Distance_is_measured_in_3D()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var dungeon = City(host, Vector3.Zero, [new(0f, 40f, "Low")], ("House", new(30f, 40f, 0f)), ("House", new(30f, 0f, 0f)));
 
         dungeon.Build();
@@ -65,7 +69,7 @@ public class CitySkyscraperInserterTests
     [Fact]
     public void No_bands_or_another_layout_leave_every_marker_as_it_was()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         foreach (var ranges in new[] { Array.Empty<SkyscraperRange>(), null })
         {
             var dungeon = City(host, Vector3.Zero, ranges, Plots);
@@ -84,7 +88,7 @@ public class CitySkyscraperInserterTests
     [Fact]
     public void The_theme_fills_a_renamed_plot_with_its_bands_building()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var dungeon = City(host, Vector3.Zero, TwoBands, ("House", new(45f, 0f, 0f)), ("House", new(200f, 0f, 0f)));
         var tower = host.World.CreateObject("tower");
         var house = host.World.CreateObject("house");
@@ -101,7 +105,7 @@ public class CitySkyscraperInserterTests
     [Fact]
     public void A_band_without_a_marker_name_is_refused_before_any_plot_is_renamed()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var dungeon = City(host, Vector3.Zero, [new(0f, 50f, "A"), new(50f, 100f, "")], ("House", Vector3.Zero));
         var inserter = dungeon.GetComponent<CitySkyscraperInserter>()!;
         inserter.Enabled = false;
@@ -117,7 +121,7 @@ public class CitySkyscraperInserterTests
     [Fact]
     public void In_a_generated_city_the_plots_near_the_centre_become_towers_the_same_way_for_the_same_seed()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         string[] Names(uint seed)
         {
             var dungeon = Dungeon.Create<CityDungeonConfig, CityDungeonBuilder>(host.World, "city", new Vector3(-300f, 0f, 80f));

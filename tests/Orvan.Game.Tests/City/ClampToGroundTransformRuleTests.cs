@@ -1,6 +1,8 @@
 using System.Numerics;
 using Orvan.Game.City;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Grid;
+using Orvan.Packages.Layout.Themes;
 
 namespace Orvan.Game.Tests.City;
 
@@ -44,7 +46,7 @@ public class ClampToGroundTransformRuleTests
     [Fact]
     public void On_a_raised_generator_the_floor_is_measured_from_the_generators_height()
     {
-        var host = new Orvan.Engine.TestHost();
+        var host = new Orvan.Engine.Hosting.HeadlessHost();
         var dungeon = HandLayout.Generator<GridDungeonConfig>(host, new Vector3(20f, 10f, 0f), config =>
             HandLayout.Grid(config, new Vector3(1f, 4f, 1f), [HandLayout.Cell(1, CellType.Room, new(0, 2, 0), new(2, 1, 2))]));
         dungeon.Build();

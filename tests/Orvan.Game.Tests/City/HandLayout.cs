@@ -1,6 +1,8 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Packages.Layout;
+using Orvan.Engine.Core;
+using Orvan.Engine.Hosting;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Grid;
 
 namespace Orvan.Game.Tests.City;
 
@@ -28,7 +30,7 @@ public sealed class OtherModel : DungeonModel;
 
 internal static class HandLayout
 {
-    public static Dungeon Generator<TConfig>(TestHost host, Vector3 position, Func<TConfig, DungeonModel> make)
+    public static Dungeon Generator<TConfig>(HeadlessHost host, Vector3 position, Func<TConfig, DungeonModel> make)
         where TConfig : DungeonConfig, new()
     {
         var dungeon = Dungeon.Create<TConfig, HandBuilder>(host.World, "generator", position);

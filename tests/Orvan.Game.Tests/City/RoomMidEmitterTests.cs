@@ -1,7 +1,11 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Hosting;
 using Orvan.Game.City;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.City;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Grid;
+using Orvan.Packages.Layout.Themes;
 
 namespace Orvan.Game.Tests.City;
 
@@ -16,7 +20,7 @@ public class RoomMidEmitterTests
             HandLayout.Cell(3, CellType.CorridorPadding, new(5, 0, 5), new(1, 1, 1)),
         ]);
 
-    private static Dungeon Generator(TestHost host, Vector3 position)
+    private static Dungeon Generator(HeadlessHost host, Vector3 position)
     {
         var dungeon = Dungeon.Create<GridDungeonConfig, GridDungeonBuilder>(host.World, "generator", position);
         dungeon.GetComponent<GridDungeonConfig>()!.GridCellSize = CellSize;
@@ -29,7 +33,7 @@ public class RoomMidEmitterTests
     [InlineData(100f, 10f, -50f)]
     public void Every_cell_gets_a_centre_marker_at_its_floor_after_the_layouts_own_markers(float gx, float gy, float gz)
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var origin = new Vector3(gx, gy, gz);
         var dungeon = Generator(host, origin);
 
@@ -52,7 +56,7 @@ public class RoomMidEmitterTests
     [Fact]
     public void The_theme_furnishes_the_room_centres()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var dungeon = Generator(host, Vector3.Zero);
         var table = host.World.CreateObject("table");
         table.SetActive(false);
@@ -67,7 +71,7 @@ public class RoomMidEmitterTests
     [Fact]
     public void Other_layouts_get_no_centre_markers()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var dungeon = HandLayout.Generator<CityDungeonConfig>(host, Vector3.Zero, _ => new OtherModel());
         dungeon.GetComponent<HandBuilder>()!.OwnMarkers.Add(("House", Vector3.Zero));
         dungeon.GameObject.AddComponent<RoomMidEmitter>();

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Hosting;
 using Orvan.Game.City;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Grid;
+using Orvan.Packages.Layout.Themes;
 
 namespace Orvan.Game.Tests.City;
 
@@ -96,7 +99,7 @@ public class SelectionRulesTests
     [Fact]
     public void On_a_generator_away_from_the_origin_a_placement_is_read_against_the_grid_where_it_was_built()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var dungeon = HandLayout.Generator<GridDungeonConfig>(host, new Vector3(100f, 0f, 50f), config =>
             HandLayout.Grid(config, new Vector3(2f, 1f, 2f), [HandLayout.Cell(1, CellType.Room, new(0, 0, 0), new(1, 1, 1))]));
         dungeon.Build();

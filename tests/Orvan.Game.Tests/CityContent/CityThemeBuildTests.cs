@@ -1,9 +1,16 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Cameras;
 using Orvan.Game.Content.City;
 using Orvan.Game.Scenes.CityTest;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.City;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Tests.CityContent;
 
@@ -14,11 +21,11 @@ public sealed class SmallCity
 
     public SmallCity(int engineSeed = 42)
     {
-        Host = GameSetup.CreateTestHost(seed: engineSeed);
+        Host = GameSetup.CreateHeadlessHost(seed: engineSeed);
         (District, MiniMap, Car) = CityTestScene.BuildCity(Host.World, Plan);
     }
 
-    public TestHost Host { get; }
+    public HeadlessHost Host { get; }
     public CityDistrict District { get; }
     public MiniMapRig.Parts MiniMap { get; }
     public GameObject Car { get; }
@@ -169,7 +176,7 @@ public class CityTestSceneTests
     [Fact]
     public void The_scene_loads_with_the_city_its_minimap_copy_and_the_car_followed_by_the_camera_rig()
     {
-        var host = GameSetup.CreateTestHost(seed: 3);
+        var host = GameSetup.CreateHeadlessHost(seed: 3);
         host.LoadScene(CityTestScene.Name);
         host.Step(3);
 
@@ -190,7 +197,7 @@ public class CityTestSceneTests
     [Fact]
     public void The_car_settles_on_the_road_and_drives_off_along_it()
     {
-        var host = GameSetup.CreateTestHost(seed: 8);
+        var host = GameSetup.CreateHeadlessHost(seed: 8);
         host.LoadScene(CityTestScene.Name);
         var car = host.World.FindWithTag("Car")!;
         host.Step(60);

@@ -1,16 +1,20 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Hosting;
 using Orvan.Game.City;
 using Orvan.Game.Content.City;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Grid;
+using Orvan.Packages.Layout.Themes;
 
 namespace Orvan.Game.Tests.CityContent;
 
 public class HarbourThemeTests
 {
-    private static (TestHost host, HarbourDistrict harbour) Build(uint seed = 3)
+    private static (HeadlessHost host, HarbourDistrict harbour) Build(uint seed = 3)
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         var harbour = HarbourDistrict.Create(host.World, seed, areaUnits: 30);
         harbour.Dungeon.Build();
         return (host, harbour);
@@ -83,7 +87,7 @@ public class HarbourThemeTests
     [InlineData(0f, 4)]
     public void Pick_one_or_none_places_at_most_one_with_the_given_chance_spread_evenly(float chance, int templates)
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         var world = host.World;
         var root = CityThemes.TemplatesRoot(world, "t");
         var theme = new DungeonTheme("t");

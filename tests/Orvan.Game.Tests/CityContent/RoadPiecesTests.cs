@@ -1,6 +1,6 @@
 using System.Numerics;
 using Orvan.Game.Content.City;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.City;
 
 namespace Orvan.Game.Tests.CityContent;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Flow;
-using Orvan.Packages.Layout;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
+using Orvan.Game.Placement;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Grid;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Tests.Levels;
 
@@ -21,7 +25,7 @@ public class LaneClearanceTests
         var blocked = new List<string>();
         for (int seed = 1; seed <= 10; seed++)
         {
-            var host = GameSetup.CreateTestHost(seed: seed);
+            var host = GameSetup.CreateHeadlessHost(seed: seed);
             host.LoadScene(level);
             var city = host.World.FindObjectsOfType<Dungeon>().First(d => d.GetComponent<SpecialRoomFinder>() is { Enabled: true });
             host.StepUntil(() => city.GetComponent<WaypointGenerator>()!.Waypoints.Count > 0, 10);

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Flow;
+using Orvan.Engine.Core;
+using Orvan.Engine.Hosting;
+using Orvan.Game.Placement;
 using Orvan.Game.Progress;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.City;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Tests.Levels;
 
@@ -11,7 +14,7 @@ public class SpecialRoomFinderTests
     /// <summary>A scene with a hand-laid road graph: waypoints along x, 10 m apart, in scene order.</summary>
     private sealed class Streets
     {
-        public readonly TestHost Host = new();
+        public readonly HeadlessHost Host = new();
         public readonly SpecialRoomFinder Finder;
         public readonly List<RoadWaypoint> Points = new();
 

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Packages.CarAI;
-using Orvan.Packages.Layout;
 using Xunit.Abstractions;
+using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
+using Orvan.Packages.CarAI;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Tests.Vehicle;
 

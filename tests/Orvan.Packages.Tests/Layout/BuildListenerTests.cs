@@ -1,6 +1,11 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Packages.Layout;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Hosting;
+using Orvan.Packages.Layout.City;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Themes;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Packages.Tests.Layout;
 
@@ -85,7 +90,7 @@ public class BuildListenerTests
     [Fact]
     public void A_level_goal_reports_the_player_entering_it_once_and_ignores_others()
     {
-        var host = new TestHost(frameTime: 0.02f);
+        var host = new HeadlessHost(frameTime: 0.02f);
         var (forStranger, strangerReports) = Goal(host.World, new Vector3(0, 0, 0));
         var (forPlayer, playerReports) = Goal(host.World, new Vector3(20, 0, 0));
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.City;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Grid;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Packages.Tests.Layout;
 
@@ -77,7 +80,7 @@ public class CityLayoutTests
         {
             var cell = model.Cells[x, z];
             var marker = byCell[model.CellId(x, z)];
-            Assert.Equal(new Orvan.Packages.Layout.IntVector(x, 0, z), marker.GridPosition);
+            Assert.Equal(new Orvan.Packages.Layout.Core.IntVector(x, 0, z), marker.GridPosition);
             Assert.Equal(model.GetCellCenter(x, z), marker.Position);
             if (!cell.IsRoad) continue;
 

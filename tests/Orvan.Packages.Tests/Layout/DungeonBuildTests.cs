@@ -1,6 +1,11 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Packages.Layout;
+using Orvan.Engine.Core;
+using Orvan.Engine.Hosting;
+using Orvan.Packages.Layout.City;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Grid;
+using Orvan.Packages.Layout.Themes;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Packages.Tests.Layout;
 
@@ -28,7 +33,7 @@ public class DungeonBuildTests
         public override void EmitMarkers(DungeonBuilder builder)
         {
             log.Add($"emit after {builder.Markers.Count}");
-            builder.EmitMarker("Extra", MarkerPose.At(new Vector3(1, 2, 3)), new Orvan.Packages.Layout.IntVector(0, 0, 0), -1);
+            builder.EmitMarker("Extra", MarkerPose.At(new Vector3(1, 2, 3)), new Orvan.Packages.Layout.Core.IntVector(0, 0, 0), -1);
         }
     }
 
@@ -295,7 +300,7 @@ public class DungeonBuildTests
     [Fact]
     public void A_bad_probability_or_empty_names_are_refused()
     {
-        var template = new TestHost().World.CreateObject("t");
+        var template = new HeadlessHost().World.CreateObject("t");
         Assert.Throws<ArgumentOutOfRangeException>(() => new ThemeProp(template) { Probability = 1.5f });
         Assert.Throws<ArgumentOutOfRangeException>(() => new ThemeProp(template) { Probability = float.NaN });
         Assert.Throws<ArgumentException>(() => new DungeonTheme("t").Add("", new ThemeProp(template)));
@@ -305,7 +310,7 @@ public class DungeonBuildTests
     [Fact]
     public void A_generator_without_its_parts_or_with_mismatched_parts_says_so()
     {
-        var world = new TestHost().World;
+        var world = new HeadlessHost().World;
         var bare = world.CreateObject("bare").AddComponent<Dungeon>();
         Assert.Contains("configuration", Assert.Throws<InvalidOperationException>(bare.Build).Message);
 

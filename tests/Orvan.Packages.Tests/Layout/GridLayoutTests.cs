@@ -1,6 +1,10 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Packages.Layout;
+using Orvan.Engine.Core;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Hosting;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Grid;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Packages.Tests.Layout;
 
@@ -48,7 +52,7 @@ public class GridLayoutTests
     [InlineData(7, 6, CellType.Corridor, true)]
     public void A_grid_position_tells_its_cell_type_and_door(int x, int z, CellType type, bool door)
     {
-        var model = Fixture(new TestHost().World);
+        var model = Fixture(new HeadlessHost().World);
         var info = model.GetGridCellInfo(x, z);
 
         Assert.Equal(type, info.CellType);
@@ -59,7 +63,7 @@ public class GridLayoutTests
     [Fact]
     public void Stairs_cells_and_connections_are_found_where_they_are()
     {
-        var model = Fixture(new TestHost().World);
+        var model = Fixture(new HeadlessHost().World);
 
         Assert.True(model.ContainsStairAtLocation(5, 1));
         Assert.False(model.ContainsStairAtLocation(4, 1));
@@ -72,7 +76,7 @@ public class GridLayoutTests
     [Fact]
     public void The_furthest_rooms_are_the_ends_of_the_walk_and_unjoined_rooms_do_not_count()
     {
-        var world = new TestHost().World;
+        var world = new HeadlessHost().World;
         Assert.Equal([0, 5], Fixture(world).FindFurthestRooms().Select(r => r.Id));
         Assert.Equal([0, 5], Fixture(world, loneRoom: true).FindFurthestRooms().Select(r => r.Id));
 
@@ -86,7 +90,7 @@ public class GridLayoutTests
     [Fact]
     public void A_model_with_overlapping_cells_or_unknown_links_is_refused()
     {
-        var config = new TestHost().World.CreateObject("config").AddComponent<GridDungeonConfig>();
+        var config = new HeadlessHost().World.CreateObject("config").AddComponent<GridDungeonConfig>();
         var a = Cell(0, CellType.Room, V(0, 0, 0), V(3, 1, 3));
 
         var overlap = Assert.Throws<ArgumentException>(() => new GridDungeonModel(config, [a, Cell(1, CellType.Corridor, V(2, 0, 2), V(2, 1, 1))]));

@@ -1,15 +1,19 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Packages.Layout;
+using Orvan.Engine.Core;
+using Orvan.Engine.Hosting;
+using Orvan.Packages.Layout.City;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Grid;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Packages.Tests.Layout;
 
 /// <summary>Small generators for the layout tests.</summary>
 internal static class LayoutRig
 {
-    public static (TestHost host, Dungeon dungeon) City(uint seed = 7, int width = 24, int height = 24, Vector3 position = default, bool waypoints = true)
+    public static (HeadlessHost host, Dungeon dungeon) City(uint seed = 7, int width = 24, int height = 24, Vector3 position = default, bool waypoints = true)
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var dungeon = CityOn(host.World, seed, width, height, position, waypoints);
         return (host, dungeon);
     }
@@ -25,9 +29,9 @@ internal static class LayoutRig
         return dungeon;
     }
 
-    public static (TestHost host, Dungeon dungeon) Grid(uint seed = 7)
+    public static (HeadlessHost host, Dungeon dungeon) Grid(uint seed = 7)
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var dungeon = Dungeon.Create<GridDungeonConfig, GridDungeonBuilder>(host.World, "dungeon");
         dungeon.Config.Seed = seed;
         return (host, dungeon);

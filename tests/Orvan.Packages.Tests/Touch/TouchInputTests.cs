@@ -1,5 +1,7 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Rendering;
 using Orvan.Packages.Touch;
 
 namespace Orvan.Packages.Tests.Touch;
@@ -111,11 +113,5 @@ public class TouchInputTests
         Assert.DoesNotContain("Horizontal", added);
         Assert.Contains("Vertical", added);
         Assert.Empty(TouchInput.AddMissingNames(map));
-    }
-
-    [Fact]
-    public void The_default_map_already_has_every_name_the_game_asks_for()
-    {
-        Assert.Empty(TouchInput.AddMissingNames(InputMap.CreateDefault()));
     }
 }

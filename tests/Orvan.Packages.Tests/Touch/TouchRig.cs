@@ -1,5 +1,8 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Hosting;
 using Orvan.Packages.Touch;
 
 namespace Orvan.Packages.Tests.Touch;
@@ -18,6 +21,9 @@ public sealed class TouchRig
 
     public TouchRig(bool stickOn = false, TouchControlsShown shown = TouchControlsShown.Always, bool touchScreen = false)
     {
+        // The game's keyboard controls the touch controls merge with, as a game hands them to the engine.
+        Host.World.Input.Map.AddAxis(new AxisDefinition("Horizontal", AxisBinding.Keys(KeyCode.LeftArrow, KeyCode.RightArrow)));
+        Host.World.Input.Map.AddButton(new ButtonDefinition("Throttle", ButtonBinding.Key(KeyCode.W)));
         Host.Input.TouchScreen = touchScreen;
         Controller = Host.World.CreateObject("controls").AddComponent<TouchController>();
         Controller.shown = shown;
@@ -39,7 +45,7 @@ public sealed class TouchRig
         Host.Step();
     }
 
-    public TestHost Host { get; } = new();
+    public HeadlessHost Host { get; } = new();
     public TouchController Controller { get; }
     public TouchInput Input { get; }
     public TouchZone Left { get; }

@@ -1,4 +1,6 @@
-using Orvan.Engine;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Maths;
+using Orvan.Game.Content.Sounds;
 
 namespace Orvan.Game.Content.Bikes;
 
@@ -13,7 +15,7 @@ internal static class CrashSound
     private static float[] Synthesize()
     {
         var s = SoundSynth.Buffer(0.7);
-        var random = new Random(11);
+        var random = new SeededRandom(11);
         double low = 0;
         for (int i = 0; i < s.Length; i++)
         {

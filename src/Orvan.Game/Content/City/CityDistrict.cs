@@ -1,7 +1,12 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Scenes;
 using Orvan.Game.City;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.City;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Themes;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Content.City;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
 
 namespace Orvan.Game.Content.City;
 
@@ -191,7 +195,7 @@ public static class CityProps
         var b = new CityMeshBuilder();
         b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, topColor: variant % 2 == 0 ? CityPalette.Grass : CityPalette.GrassDark);
         b.Flat(-1.1f, -h, 1.1f, h, k + 0.01f, CityPalette.Path);
-        var rng = new Random(100 + variant);
+        var rng = new SeededRandom(100 + variant);
         for (int i = 0; i < 4 + variant % 3; i++)
         {
             float x = (float)(rng.NextDouble() * 2 - 1) * (h - 1.8f);

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
 
 namespace Orvan.Game.Content.City;
 
@@ -61,7 +65,7 @@ public static class CitySurroundings
         // Land and woods in one mesh a side: each is culled on its own and, lying far off, drawn after the streets.
         var looks = new[] { new CityMeshBuilder(), new CityMeshBuilder(), new CityMeshBuilder(), new CityMeshBuilder(), new CityMeshBuilder() };
         var sides = Terrain(min, max, reach, style, noise, waterZ, looks);
-        var rng = new Random(unchecked((int)seed) ^ 0x5eed);
+        var rng = new SeededRandom(unchecked((int)seed) ^ 0x5eed);
         var trunks = Woods(looks, min, max, style, noise, waterZ, rng);
         for (int i = 0; i < looks.Length; i++)
         {
@@ -150,7 +154,7 @@ public static class CitySurroundings
     }
 
     // A belt of trees where the flat ground meets the hills, in clumps with gaps; each trunk solid.
-    private static List<Vector3> Woods(CityMeshBuilder[] looks, Vector3 min, Vector3 max, SurroundingsStyle style, ValueNoise noise, float waterZ, Random rng)
+    private static List<Vector3> Woods(CityMeshBuilder[] looks, Vector3 min, Vector3 max, SurroundingsStyle style, ValueNoise noise, float waterZ, SeededRandom rng)
     {
         var trunks = new List<Vector3>();
         float inner = FlatMargin - 16f;
@@ -187,7 +191,7 @@ public static class CitySurroundings
     }
 
     // Far blocks standing on the land (or the far shore), greyed by the fog into a skyline.
-    private static void Skyline(World world, Transform parent, Vector3 min, Vector3 max, SurroundingsStyle style, ValueNoise noise, Random rng)
+    private static void Skyline(World world, Transform parent, Vector3 min, Vector3 max, SurroundingsStyle style, ValueNoise noise, SeededRandom rng)
     {
         var centre = (min + max) * 0.5f;
         float radius = MathF.Max(max.X - min.X, max.Z - min.Z) * 0.5f;

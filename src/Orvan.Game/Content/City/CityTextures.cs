@@ -1,4 +1,6 @@
-using Orvan.Engine;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Rendering;
 
 namespace Orvan.Game.Content.City;
 
@@ -15,7 +17,7 @@ public static class CityTextures
     {
         const int size = 128;
         var t = New("Asphalt", size);
-        var rng = new Random(7);
+        var rng = new SeededRandom(7);
         var noise = new ValueNoise(11);
         var pixels = new float[size, size];
         for (int y = 0; y < size; y++)
@@ -49,7 +51,7 @@ public static class CityTextures
     {
         const int bay = 32, size = bay * 4;
         var t = New("Facade bays", size);
-        var rng = new Random(3);
+        var rng = new SeededRandom(3);
         var frame = new Color(0.82f, 0.82f, 0.8f);
         var glassTop = new Color(0.5f, 0.58f, 0.68f);
         var glassBottom = new Color(0.2f, 0.25f, 0.32f);
@@ -89,7 +91,7 @@ public static class CityTextures
     {
         const int cell = 32, size = cell * 4;
         var t = New("Curtain wall", size);
-        var rng = new Random(9);
+        var rng = new SeededRandom(9);
         for (int fy = 0; fy < 4; fy++)
         {
             // Offices light by the floor and half-floor, not window by window.

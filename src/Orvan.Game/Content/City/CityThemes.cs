@@ -1,7 +1,11 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Rendering;
 using Orvan.Game.City;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.City;
+using Orvan.Packages.Layout.Themes;
 
 namespace Orvan.Game.Content.City;
 
@@ -77,7 +81,7 @@ public static class CityThemes
 
         // Houses: one of many footprints, heights, paints and kinds, chosen evenly; the city's seed
         // varies them, the district sets the mix (shops and flats downtown, gardens in the suburbs).
-        var rng = new Random(20261222 ^ unchecked((int)seed));
+        var rng = new SeededRandom(20261222 ^ unchecked((int)seed));
         var kinds = district == SurroundingsStyle.Suburbs
             ? new[] { BuildingKind.Pitched, BuildingKind.Pitched, BuildingKind.Shop, BuildingKind.Pitched, BuildingKind.Apartments, BuildingKind.Pitched }
             : new[] { BuildingKind.Shop, BuildingKind.Apartments, BuildingKind.Shop, BuildingKind.Block, BuildingKind.Apartments, BuildingKind.Pitched };

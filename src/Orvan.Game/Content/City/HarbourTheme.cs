@@ -1,7 +1,13 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Rendering;
 using Orvan.Game.City;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Grid;
+using Orvan.Packages.Layout.Themes;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Content.City;
 
@@ -29,7 +35,7 @@ public static class HarbourTheme
         theme.Add(GridMarkerNames.Ground, new ThemeProp(GroundTile(world, templates, "Lane", w, d, CityPalette.Asphalt, seams: false)) { ConsumeOnAttach = true });
 
         // Yard edges: sometimes a stack of containers does the fencing, otherwise a fence; lanes end at barriers.
-        var rng = new Random(4410);
+        var rng = new SeededRandom(4410);
         var stacks = new List<GameObject>();
         for (int i = 0; i < 6; i++)
         {
@@ -195,7 +201,7 @@ public static class HarbourTheme
 
     private static GameObject ContainerBlock(World world, Transform templates)
     {
-        var rng = new Random(77);
+        var rng = new SeededRandom(77);
         var b = new CityMeshBuilder();
         for (int row = 0; row < 3; row++)
             for (int col = 0; col < 2; col++)

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Rendering;
 using Orvan.Game.City;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Grid;
+using Orvan.Packages.Layout.Themes;
 
 namespace Orvan.Game.Content.City;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Content.Bikes;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
 using Orvan.Game.Content.City;
 
 namespace Orvan.Game.Scenes.Challenges;
@@ -146,7 +149,7 @@ public sealed class CourseBuilder
     /// <summary>Rocks, plants and mesas scattered where they keep clear of the track.</summary>
     public void Scenery(CourseTrack track, float half, int seed, int rocks, int plants, int mesas)
     {
-        var random = new Random(seed);
+        var random = new SeededRandom(seed);
         Vector3 Spot(float clearance, float margin)
         {
             for (int tries = 0; tries < 40; tries++)
@@ -221,7 +224,7 @@ public sealed class CourseBuilder
     {
         const int size = 128;
         var texture = new Texture2D(size, size) { Name = "Course ground" };
-        var random = new Random(3);
+        var random = new SeededRandom(3);
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {

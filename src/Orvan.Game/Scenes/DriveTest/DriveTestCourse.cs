@@ -1,5 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
 
 namespace Orvan.Game.Scenes.DriveTest;
 
@@ -117,7 +121,7 @@ public static class DriveTestCourse
     {
         const int size = 128;
         var texture = new Texture2D(size, size) { Name = "Apron tiles" };
-        var random = new Random(7);
+        var random = new SeededRandom(7);
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {

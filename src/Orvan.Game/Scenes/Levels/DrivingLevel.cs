@@ -1,15 +1,24 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Scenes;
+using Orvan.Game.Behaviours;
 using Orvan.Game.Cameras;
 using Orvan.Game.Checkpoints;
 using Orvan.Game.City;
 using Orvan.Game.Content;
 using Orvan.Game.Content.City;
-using Orvan.Game.Flow;
+using Orvan.Game.GameManager;
 using Orvan.Game.Hud;
+using Orvan.Game.Placement;
 using Orvan.Game.Vehicle;
 using Orvan.Game.Waypoints;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.City;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Grid;
+using Orvan.Packages.Layout.Themes;
 using Orvan.Packages.Sky;
 using Orvan.Packages.Vehicles;
 

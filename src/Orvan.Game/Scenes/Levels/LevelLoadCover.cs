@@ -1,6 +1,9 @@
-using Orvan.Engine;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Services;
 using Orvan.Game.Content;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Core;
 
 namespace Orvan.Game.Scenes.Levels;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Grid;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.City;
 
 /// <summary>
 /// Builds the city layout from a <see cref="CityDungeonConfig"/> and emits one marker per cell,

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Orvan.Packages.Layout.Core;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.City;
 
 /// <summary>
 /// Settings of the city layout: a Width x Height grid of cells of CellSize world units, cut

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Orvan.Packages.Layout.Core;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.City;
 
 /// <summary>
 /// The city layout: a Width x Height grid of cells, indexed [x, z], cell (x, z) covering world

@@ -1,4 +1,6 @@
-namespace Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Core;
+
+namespace Orvan.Packages.Layout.City;
 
 /// <summary>
 /// Lays out the city: straight roads at random spacings along x and z (the outermost on the

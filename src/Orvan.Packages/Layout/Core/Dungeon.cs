@@ -1,7 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Packages.Layout.Grid;
+using Orvan.Packages.Layout.Themes;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Core;
 
 /// <summary>
 /// The layout generator on a scene object. It needs a <see cref="DungeonConfig"/> and a matching

@@ -1,6 +1,6 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Core;
 
 /// <summary>
 /// Base of components on the generator's object told when a build is complete (every prop

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Core;
 
 /// <summary>
 /// Lays out one kind of layout from its configuration and emits the markers of it. A component on

@@ -1,6 +1,6 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Core;
 
 /// <summary>
 /// The settings a layout is built from, as a component on the generator's object. The same seed

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Core;
 
 /// <summary>What a build laid out, before any prop is placed. Each layout kind has its own model.</summary>
 public abstract class DungeonModel

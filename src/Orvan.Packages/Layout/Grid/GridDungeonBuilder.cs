@@ -1,6 +1,7 @@
 using System.Numerics;
+using Orvan.Packages.Layout.Core;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Grid;
 
 /// <summary>
 /// Builds the grid layout from a <see cref="GridDungeonConfig"/> and emits its markers: for each

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Orvan.Packages.Layout.Core;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Grid;
 
 /// <summary>Settings of the grid layout: rooms joined by corridors on a grid of GridCellSize units.</summary>
 public sealed class GridDungeonConfig : DungeonConfig

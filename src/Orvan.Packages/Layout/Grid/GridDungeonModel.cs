@@ -1,6 +1,7 @@
 using System.Numerics;
+using Orvan.Packages.Layout.Core;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Grid;
 
 /// <summary>
 /// The grid layout: rooms, corridors and corridor padding as cells on a grid of GridCellSize

@@ -1,4 +1,6 @@
-namespace Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Core;
+
+namespace Orvan.Packages.Layout.Grid;
 
 /// <summary>
 /// Lays out the grid layout: rooms placed at random without crowding, joined by a spanning tree

@@ -1,4 +1,4 @@
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Themes;
 
 /// <summary>
 /// A theme graph: for each marker name, the props tried on such markers, in order. Themes are

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Packages.Layout.Core;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Themes;
 
 /// <summary>
 /// Fills markers with theme props: for each marker in order, each theme in order, each prop of

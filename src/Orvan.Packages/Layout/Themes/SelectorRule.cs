@@ -1,6 +1,7 @@
 using System.Numerics;
+using Orvan.Packages.Layout.Core;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Themes;
 
 /// <summary>
 /// Decides whether a prop may go on a marker. Asked once per candidate placement, after the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Orvan.Packages.Layout.Core;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Themes;
 
 /// <summary>
 /// Gives a prop an offset on top of its placement: position shift (world space), rotation (in the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Orvan.Packages.Layout.Core;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Themes;
 
 /// <summary>
 /// Passes props that face along world +x or +z within about 45 degrees: the placement's rotation

@@ -1,6 +1,7 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Packages.Layout.Core;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Waypoints;
 
 /// <summary>
 /// Puts characters into a freshly built level: <see cref="count"/> copies of the templates, taken

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Packages.Layout.City;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Grid;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Waypoints;
 
 /// <summary>
 /// Lays the road waypoints after every build, before other build listeners run: one on each road
