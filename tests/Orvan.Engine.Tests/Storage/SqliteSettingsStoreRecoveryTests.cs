@@ -55,20 +55,46 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
         Assert.Single(log);
     }
 
-    [Fact]
-    public void AFileHoldingOnlyTheAnalyticsLogIsOursAndKeepsIt()
+    public static TheoryData<string, bool> CompanionTables => new()
     {
-        RunSql("CREATE TABLE analytics_events (id INTEGER PRIMARY KEY, name TEXT); INSERT INTO analytics_events (name) VALUES ('Home Screen');");
+        // A log's own table, with the sqlite_sequence its AUTOINCREMENT brings.
+        { "CREATE TABLE events_log (id INTEGER PRIMARY KEY AUTOINCREMENT, name TEXT); INSERT INTO events_log (name) VALUES ('Home Screen');", true },
+        { "CREATE TABLE events_log (id INTEGER PRIMARY KEY, name TEXT); CREATE INDEX events_by_name ON events_log (name); INSERT INTO events_log (name) VALUES ('Home Screen');", true },
+        { "CREATE TABLE events_log (id INTEGER PRIMARY KEY, name TEXT); CREATE TABLE scores (points INTEGER); INSERT INTO events_log (name) VALUES ('Home Screen');", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(CompanionTables))]
+    public void AFileHoldingOnlyTheCompanionTablesItWasToldOfIsOursAndKeepsThem(string sql, bool ours)
+    {
+        RunSql(sql);
+
+        using (var store = SqliteSettingsStore.Open(path, log.Add, ["events_log"]))
+            store.SetInt("coins", 3);
+
+        Assert.Equal(ours, Directory.GetFiles(folder.Path, "progress.db.damaged-*").Length == 0);
+        Assert.Equal(ours, log.Count == 0);
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM sqlite_schema WHERE name = 'events_log'";
+        Assert.Equal(ours ? 1L : 0L, command.ExecuteScalar());
+    }
+
+    [Fact]
+    public void ATableTheStoreWasNotToldOfMakesTheFileSomeoneElses()
+    {
+        RunSql("CREATE TABLE events_log (id INTEGER PRIMARY KEY, name TEXT); INSERT INTO events_log (name) VALUES ('Home Screen');");
 
         using (var store = SqliteSettingsStore.Open(path, log.Add))
             store.SetInt("coins", 3);
 
-        Assert.Empty(log);
-        Assert.Empty(Directory.GetFiles(folder.Path, "progress.db.damaged-*"));
-        using var connection = new SqliteConnection($"Data Source={path}");
+        string moved = Assert.Single(Directory.GetFiles(folder.Path, "progress.db.damaged-*"));
+        Assert.Contains("something else", Assert.Single(log));
+        using var connection = new SqliteConnection($"Data Source={moved};Mode=ReadOnly;Pooling=False");
         connection.Open();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT name FROM analytics_events";
+        command.CommandText = "SELECT name FROM events_log";
         Assert.Equal("Home Screen", command.ExecuteScalar());
     }
 
