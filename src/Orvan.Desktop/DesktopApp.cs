@@ -1,10 +1,22 @@
-using Orvan.Engine;
+using Raylib_cs;
+using Orvan.Desktop.Audio;
+using Orvan.Desktop.Cli;
+using Orvan.Desktop.Play;
+using Orvan.Desktop.Rendering;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Scenes;
+using Orvan.Engine.Services;
+using Orvan.Engine.Storage;
+using Orvan.Engine.Timing;
 using Orvan.Game;
 using Orvan.Game.Content;
 using Orvan.Game.Settings;
 using Orvan.Packages.Ads;
 using Orvan.Packages.Analytics;
-using Raylib_cs;
 using Color = Raylib_cs.Color;
 
 namespace Orvan.Desktop;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Desktop.Cli;
+using Orvan.Engine.InputSystem;
 
 namespace Orvan.Desktop;
 

@@ -1,5 +1,11 @@
-using Orvan.Engine;
 using Raylib_cs;
+using Orvan.Desktop.Benchmarks;
+using Orvan.Desktop.Play;
+using Orvan.Desktop.Rendering;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Timing;
 using Color = Raylib_cs.Color;
 
 namespace Orvan.Desktop;

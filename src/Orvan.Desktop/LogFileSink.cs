@@ -1,5 +1,5 @@
 using System.Globalization;
-using Orvan.Engine;
+using Orvan.Engine.Services;
 
 namespace Orvan.Desktop;
 

@@ -1,5 +1,8 @@
 using System.Globalization;
-using Orvan.Engine;
+using Orvan.Desktop.Benchmarks;
+using Orvan.Desktop.Cli;
+using Orvan.Engine.Scenes;
+using Orvan.Engine.Storage;
 using Orvan.Game.Scenes;
 using Orvan.Packages.Analytics;
 
@@ -48,7 +51,7 @@ public static class ProgramMain
         {
             try
             {
-                foreach (var (name, value, unit) in Benchmarks.Run(options.Bench, options))
+                foreach (var (name, value, unit) in BenchmarkCommand.Run(options.Bench, options))
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {value:0.###} {unit}"));
                 return ExitOk;
             }
@@ -66,12 +69,13 @@ public static class ProgramMain
         SqliteSettingsStore store;
         try
         {
-            // What the store reports (a damaged file moved aside) is for the player as well.
+            // What the store reports (a damaged file moved aside) is for the player as well. The
+            // analytics log keeps its table in the same file.
             store = SqliteSettingsStore.Open(SqliteSettingsStore.PathIn(dir), line =>
             {
                 log.Write(line);
                 if (!options.Verbose) Console.Error.WriteLine($"orvan-drive: {line}");
-            });
+            }, [SqliteAnalyticsLog.TableName]);
         }
         catch (SettingsStoreUnavailableException e)
         {

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
 using Raylib_cs;
-using EngineAxis = Orvan.Engine.GamepadAxis;
-using EngineButton = Orvan.Engine.GamepadButton;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using EngineAxis = Orvan.Engine.InputSystem.GamepadAxis;
+using EngineButton = Orvan.Engine.InputSystem.GamepadButton;
 using RlAxis = Raylib_cs.GamepadAxis;
 using RlButton = Raylib_cs.GamepadButton;
 

@@ -1,5 +1,5 @@
-using Orvan.Engine;
 using Raylib_cs;
+using Orvan.Engine.Services;
 
 namespace Orvan.Desktop;
 

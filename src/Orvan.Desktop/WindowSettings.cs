@@ -1,6 +1,7 @@
-using Orvan.Engine;
-using Orvan.Game.Settings;
 using Raylib_cs;
+using Orvan.Desktop.Rendering;
+using Orvan.Engine.InputSystem;
+using Orvan.Game.Settings;
 
 namespace Orvan.Desktop;
 

@@ -1,4 +1,5 @@
-using Orvan.Engine;
+using Orvan.Engine.Services;
+using Orvan.Engine.Storage;
 using Orvan.Packages.Analytics;
 
 namespace Orvan.Desktop.Tests;

@@ -1,3 +1,5 @@
+using Orvan.Desktop.Cli;
+
 namespace Orvan.Desktop.Tests;
 
 public class CommandLineTests

@@ -1,4 +1,4 @@
-using Orvan.Desktop.Reliability;
+using Orvan.Desktop.Benchmarks.Reliability;
 
 namespace Orvan.Desktop.Tests;
 

@@ -1,4 +1,5 @@
-using Orvan.Engine;
+using Orvan.Desktop.Cli;
+using Orvan.Engine.InputSystem;
 
 namespace Orvan.Desktop.Tests;
 

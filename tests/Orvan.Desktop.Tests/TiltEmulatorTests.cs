@@ -1,5 +1,3 @@
-using Orvan.Desktop;
-
 namespace Orvan.Desktop.Tests;
 
 public class TiltEmulatorTests

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Audio;
 
 /// <summary>
 /// On Linux without a sound card the ALSA library prints dozens of lines to stderr while the

@@ -1,7 +1,8 @@
-using Orvan.Engine;
 using Raylib_cs;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Services;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Audio;
 
 /// <summary>
 /// Sends the engine's mix to the speakers through a stereo float stream. Each frame it refills

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Cli;
 
 /// <summary>What the player asked for on the command line.</summary>
 public sealed record LaunchOptions

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Orvan.Engine;
+using Orvan.Engine.InputSystem;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Cli;
 
 /// <summary>
 /// Scripted input for a real window, read from a file: one step a line, "FRAME hold|release|tap KEY"

@@ -1,4 +1,4 @@
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Play;
 
 /// <summary>
 /// The last frames' durations, for the figures the play benchmark prints and the F3 overlay shows:

@@ -1,6 +1,8 @@
-using Orvan.Engine;
+using Orvan.Desktop.Rendering;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Play;
 
 /// <summary>Plays the game in the window in place of the player, and hears how long each frame took.</summary>
 public interface IPlayHook

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>
 /// Collects what one camera draws: static batches and renderers inside its view volume on the

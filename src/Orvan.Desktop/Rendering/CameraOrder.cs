@@ -1,6 +1,6 @@
-using Orvan.Engine;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>
 /// The cameras to draw this frame: the enabled ones plus those asked to render once (enabled

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Orvan.Engine;
 using Raylib_cs;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>
 /// Draws one camera's collected draws with the lit shader: target and viewport, clearing,
@@ -236,7 +238,7 @@ internal sealed unsafe class CameraPass : IDisposable
             return Vector3.Normalize(direction).Y;
         }
 
-        static void Vertex(float x, float y, Engine.Color c)
+        static void Vertex(float x, float y, Engine.Drawing.Color c)
         {
             var (r, g, b, _) = c.ToBytes();
             Rlgl.Color4ub(r, g, b, 255);

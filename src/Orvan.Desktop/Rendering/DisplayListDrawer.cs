@@ -1,8 +1,11 @@
 using System.Numerics;
-using Orvan.Engine;
 using Raylib_cs;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.UI;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>
 /// Draws the GUI's display list over the 3D view, in its drawing order: filled rectangles,
@@ -14,7 +17,7 @@ public sealed class DisplayListDrawer : IDisposable
 {
     private readonly GpuTextures textures;
     private readonly FontCache fonts;
-    private readonly Engine.Font? defaultFont;
+    private readonly Engine.Drawing.Font? defaultFont;
     private Rect? clip;
     private readonly Dictionary<LayoutKey, (List<string> lines, Vector2[] origins)> layouts = new();
     private const int MostLayouts = 1024;
@@ -22,7 +25,7 @@ public sealed class DisplayListDrawer : IDisposable
     private readonly record struct LayoutKey(string Text, Rect Rect, TextAnchor Alignment, bool Wrap, float Size, uint Font, int FontBase);
 
     /// <param name="defaultFont">Used for text without a font; null means Raylib's built-in font.</param>
-    public DisplayListDrawer(GpuTextures textures, FontCache fonts, Engine.Font? defaultFont = null)
+    public DisplayListDrawer(GpuTextures textures, FontCache fonts, Engine.Drawing.Font? defaultFont = null)
     {
         this.textures = textures ?? throw new ArgumentNullException(nameof(textures));
         this.fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));

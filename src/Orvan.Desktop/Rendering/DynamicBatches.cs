@@ -1,7 +1,8 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>
 /// Small moving meshes (car bodies, wheels, lamps) merged each frame by look: their vertices

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>
 /// Whether a draw needs its fog worked out per pixel. Fog worked out at a face's corners and

@@ -1,7 +1,8 @@
-using Orvan.Engine;
 using Raylib_cs;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Services;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>
 /// Game fonts rasterised by Raylib at the exact pixel size each text is drawn at, kept per
@@ -36,7 +37,7 @@ public sealed class FontCache : IDisposable
     public int Count => fonts.Count;
 
     /// <summary>The font rasterised at the pixel size (clamped to a sane range); Raylib's own font for null or unreadable files.</summary>
-    public Raylib_cs.Font Get(Engine.Font? font, int pixelSize)
+    public Raylib_cs.Font Get(Engine.Drawing.Font? font, int pixelSize)
     {
         if (font == null) return Raylib.GetFontDefault();
         string path = Resolve(font.FilePath);

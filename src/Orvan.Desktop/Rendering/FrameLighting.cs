@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>A point or spot light as the shader takes it: GL space, colour already times intensity.</summary>
 internal readonly record struct PointLightData(Vector3 Position, float Range, Vector3 Color, Vector3 SpotDirection, float SpotCosine)
@@ -23,5 +23,5 @@ internal sealed class FrameLighting
     public float FogEnd { get; set; }
 
     /// <summary>Scratch room for choosing the nearest lights, kept so a frame allocates nothing.</summary>
-    internal List<(float reach, float distance, Orvan.Engine.Light light)> Candidates { get; } = new();
+    internal List<(float reach, float distance, Orvan.Engine.Rendering.Light light)> Candidates { get; } = new();
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>
 /// The six planes of a camera's view volume in engine world space, taken from its world-to-clip

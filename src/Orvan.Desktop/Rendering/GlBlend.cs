@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>
 /// Alpha blending that leaves the picture opaque: colours blend by the source alpha, while the

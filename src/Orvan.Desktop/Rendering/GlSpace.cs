@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>
 /// The one place where the engine's space becomes OpenGL's. The engine is left-handed (x right,

@@ -1,7 +1,7 @@
-using Orvan.Engine;
 using Raylib_cs;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>
 /// One Raylib mesh on the GPU made from a geometry chunk. A fixed mesh is uploaded once; a

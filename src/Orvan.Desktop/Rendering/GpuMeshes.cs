@@ -1,6 +1,6 @@
-using Orvan.Engine;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>A mesh on the GPU: per sub-mesh, the Raylib meshes it was split into.</summary>
 internal sealed class GpuMeshSet : IDisposable

@@ -1,7 +1,8 @@
-using Orvan.Engine;
 using Raylib_cs;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>
 /// Engine textures on the GPU: pictures uploaded per (texture, version) and render targets
@@ -22,7 +23,7 @@ public sealed class GpuTextures : IDisposable
         public void Dispose() => Raylib.UnloadRenderTexture(RenderTarget);
     }
 
-    private readonly WeakGpuCache<Engine.Texture2D, Picture> pictures = new();
+    private readonly WeakGpuCache<Engine.Rendering.Texture2D, Picture> pictures = new();
     private readonly WeakGpuCache<RenderTexture, Target> targets = new();
 
     /// <summary>The 1 x 1 white texture Raylib draws untextured things with.</summary>
@@ -31,7 +32,7 @@ public sealed class GpuTextures : IDisposable
     /// <summary>The GPU texture to sample for an engine texture (a render texture's colour), or white for none.</summary>
     public Raylib_cs.Texture2D Get(Texture? texture) => texture switch
     {
-        Engine.Texture2D picture => pictures.Get(picture, picture.Version, Upload).Texture,
+        Engine.Rendering.Texture2D picture => pictures.Get(picture, picture.Version, Upload).Texture,
         RenderTexture target => TargetOf(target).Texture,
         _ => White,
     };
@@ -54,7 +55,7 @@ public sealed class GpuTextures : IDisposable
         targets.Dispose();
     }
 
-    private static unsafe Picture Upload(Engine.Texture2D texture)
+    private static unsafe Picture Upload(Engine.Rendering.Texture2D texture)
     {
         var pixels = texture.PixelSpan;
         var bytes = new byte[pixels.Length * 4];

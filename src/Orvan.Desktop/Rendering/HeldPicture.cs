@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>
 /// A copy of the screen as the cameras left it, shown again in frames where the world is not drawn

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>Which of a camera's point and spot lights can reach a box: those whose range sphere touches it.</summary>
 internal static class LightReach

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>
 /// Picks the lights a camera draws with: the sun (the settings' sun if it is live, else the
@@ -70,5 +72,5 @@ internal static class LightSelection
             spot ? MathF.Cos(light.SpotAngle * 0.5f * MathF.PI / 180f) : PointLightData.AllAround);
     }
 
-    private static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
+    private static Vector3 Rgb(Engine.Drawing.Color c) => new(c.R, c.G, c.B);
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>One compiled variant of the lit mesh shader, its uniform locations and typed setters.</summary>
 internal sealed class LitShader : IDisposable

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>
 /// GLSL 330 for every mesh: a directional sun, ambient light, point and spot lights, linear fog,

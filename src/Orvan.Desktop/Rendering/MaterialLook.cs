@@ -1,7 +1,8 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>What the shader needs of a material for one draw.</summary>
 internal readonly record struct MaterialLook(Vector4 Color, Vector3 Emission, bool Unlit, bool Transparent, Vector4 TextureScaleOffset, Vector3 WindowGlow)

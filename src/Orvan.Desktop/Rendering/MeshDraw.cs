@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>
 /// Draws a stretch of a GPU mesh's triangles with a lit shader: what Raylib's DrawMesh does for

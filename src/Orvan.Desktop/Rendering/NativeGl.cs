@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>
 /// The two GL calls Raylib does not expose, looked up once in the platform's GL library. Where

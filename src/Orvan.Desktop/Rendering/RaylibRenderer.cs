@@ -1,6 +1,8 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Scenes;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>
 /// Draws a world's cameras with Raylib. Made once the window is open; call RenderCameras

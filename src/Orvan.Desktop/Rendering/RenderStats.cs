@@ -1,4 +1,4 @@
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>What the last RenderCameras call did, for the frame overlay and the benchmark.</summary>
 public sealed class RenderStats

@@ -1,6 +1,7 @@
-using Orvan.Engine;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>
 /// The sky behind cameras that clear to it: the horizon colour at eye level, blending to the

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>
 /// The sky's own shader: the vertex colour and nothing else. Raylib's default shader samples a

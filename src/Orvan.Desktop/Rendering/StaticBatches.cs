@@ -1,6 +1,6 @@
-using Orvan.Engine;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>
 /// A stretch of a batch's triangles (in indices) standing in one square of its cell, all of one

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>Everything about one camera's view worked out before any GL state is touched, so a bad camera fails cleanly.</summary>
 internal readonly record struct ViewSetup(Rect PixelRect, Matrix4x4 EngineView, Matrix4x4 GlView, Matrix4x4 GlProjection, Frustum Frustum, Vector3 Position, Quaternion Rotation, float SmallReach = float.PositiveInfinity)

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Orvan.Desktop;
+namespace Orvan.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of engine assets (meshes, textures), made per (asset, version). The cache holds

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Animation;
 
 /// <summary>
 /// Plays clips on an object's bones (its children, found by path). Play starts a clip at full

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Orvan.Engine.Maths;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Animation;
 
 /// <summary>How a clip carries on past its end.</summary>
 public enum ClipWrap { Loop, Once }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Animation;
 
 /// <summary>
 /// One bone's keys in a clip, kept in time order. Between keys positions move in a straight line

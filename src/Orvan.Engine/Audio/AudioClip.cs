@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Audio;
 
 /// <summary>
 /// A sound asset: interleaved float samples in -1..1 at a fixed rate, one or two channels. The

@@ -1,4 +1,6 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Core;
+
+namespace Orvan.Engine.Audio;
 
 /// <summary>
 /// The ears of the scene, usually on the camera. Spatial sources are attenuated by their distance

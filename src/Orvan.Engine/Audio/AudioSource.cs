@@ -1,4 +1,6 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Core;
+
+namespace Orvan.Engine.Audio;
 
 /// <summary>
 /// Plays clips from its object's position: its own clip (Play, Stop, Pause, looping for engines

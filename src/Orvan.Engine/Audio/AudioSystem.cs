@@ -1,6 +1,7 @@
 using System.Numerics;
+using Orvan.Engine.Core;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Audio;
 
 /// <summary>
 /// The world's sound: the voices every source plays, a software mixer that renders them into

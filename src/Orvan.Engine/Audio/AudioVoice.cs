@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Audio;
 
 /// <summary>
 /// One clip sounding on one source: the source's own clip or one of its one-shots. The read

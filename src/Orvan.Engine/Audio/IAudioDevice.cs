@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Audio;
 
 /// <summary>
 /// Where the mixed sound goes. Once a frame the audio system hands the device the mixer, and the

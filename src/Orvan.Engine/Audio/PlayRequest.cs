@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Audio;
 
 /// <summary>
 /// One accepted request to play a clip, as the audio system logs it: which clip, on the source of

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Audio;
 
 /// <summary>
 /// Left and right gains of a source heard by a listener. Distance: full volume up to the minimum

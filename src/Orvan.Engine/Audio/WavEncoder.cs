@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Audio;
 
 /// <summary>Writes a clip as a 16-bit PCM WAV file, for listening to generated sounds outside the game.</summary>
 public static class WavEncoder

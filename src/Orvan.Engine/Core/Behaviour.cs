@@ -1,6 +1,14 @@
 using System.Collections;
+using Orvan.Engine.Coroutines;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Resources;
+using Orvan.Engine.Scenes;
+using Orvan.Engine.Services;
+using Orvan.Engine.Storage;
+using Orvan.Engine.Timing;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Core;
 
 /// <summary>
 /// A component with a lifecycle. The frame loop calls only the methods a type overrides.

@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Core;
 
 /// <summary>
 /// Behaviours that receive one callback, in registration order. Removal leaves a hole that is

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Core;
 
 [Flags]
 internal enum Callbacks

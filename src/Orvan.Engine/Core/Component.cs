@@ -1,4 +1,6 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Rendering;
+
+namespace Orvan.Engine.Core;
 
 /// <summary>
 /// Something attached to a game object. Settings are public fields, copied by Instantiate;

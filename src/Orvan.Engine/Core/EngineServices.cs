@@ -1,4 +1,8 @@
-namespace Orvan.Engine;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Services;
+using Orvan.Engine.Storage;
+
+namespace Orvan.Engine.Core;
 
 /// <summary>Everything the engine reaches outside itself; the host chooses real or test versions.</summary>
 public sealed class EngineServices

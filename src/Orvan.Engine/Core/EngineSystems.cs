@@ -1,4 +1,12 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Gui;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Resources;
+using Orvan.Engine.Storage;
+using Orvan.Engine.UI;
+
+namespace Orvan.Engine.Core;
 
 /// <summary>
 /// Installs the per-world subsystems every host needs, in the order their frame stages run:

@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Core;
 
 /// <summary>Points of the frame where engine systems (physics, rendering, GUI) hook in.</summary>
 public enum FrameStage

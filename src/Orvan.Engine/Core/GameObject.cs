@@ -1,4 +1,7 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Scenes;
+
+namespace Orvan.Engine.Core;
 
 /// <summary>
 /// A scene object: a name, a tag, a layer, an active flag and its components, the first of

@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Core;
 
 /// <summary>The named layer table: 32 numbered layers, some with names.</summary>
 public sealed class Layers

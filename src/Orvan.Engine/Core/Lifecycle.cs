@@ -1,4 +1,6 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Scenes;
+
+namespace Orvan.Engine.Core;
 
 /// <summary>
 /// The one place where objects come to life, change activation and die. Behaviours enter the

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Core;
 
 /// <summary>
 /// Sends a message by name to every component of an object and its descendants: each component

@@ -3,8 +3,9 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Orvan.Engine.Scenes;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Core;
 
 /// <summary>
 /// Instantiate: copies an object tree with every component and its settings. References that

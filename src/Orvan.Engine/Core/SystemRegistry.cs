@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Core;
 
 /// <summary>
 /// Engine subsystems (GUI, UI, audio, rendering, physics) that live once per world. Each one is

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Scenes;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Core;
 
 public enum Space { World, Self }
 

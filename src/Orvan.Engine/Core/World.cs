@@ -1,6 +1,12 @@
 using System.Numerics;
+using Orvan.Engine.Coroutines;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Scenes;
+using Orvan.Engine.Services;
+using Orvan.Engine.Storage;
+using Orvan.Engine.Timing;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Core;
 
 /// <summary>
 /// The running game: services, the active scene and the frame loop. One frame runs, in order:

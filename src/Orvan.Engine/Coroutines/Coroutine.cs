@@ -1,6 +1,7 @@
 using System.Collections;
+using Orvan.Engine.Core;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Coroutines;
 
 /// <summary>A running routine owned by a behaviour; yield it from another routine to wait for it.</summary>
 public sealed class Coroutine

@@ -1,6 +1,8 @@
 using System.Collections;
+using Orvan.Engine.Core;
+using Orvan.Engine.Scenes;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Coroutines;
 
 /// <summary>
 /// Runs coroutines on the loop's clock. A routine runs at once up to its first yield; then it

@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Coroutines;
 
 /// <summary>Resume in the first frame whose scaled time has moved on by the given seconds.</summary>
 public sealed class WaitForSeconds(float seconds)

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Drawing;
 
 /// <summary>A colour with components from 0 to 1 (values above 1 are allowed for light intensity).</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

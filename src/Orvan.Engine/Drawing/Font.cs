@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Drawing;
 
 /// <summary>
 /// A typeface shipped with the game, named by its file. The renderer rasterises it at each size

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Drawing;
 
 /// <summary>
 /// An axis-aligned rectangle. GUI rectangles are pixels from the top-left with y down; screen

@@ -1,4 +1,6 @@
-namespace Orvan.Engine;
+using Orvan.Engine.InputSystem;
+
+namespace Orvan.Engine.Drawing;
 
 /// <summary>Mipmapped: bilinear within the nearest of smaller copies made at upload, so far surfaces do not shimmer.</summary>
 public enum FilterMode { Point, Bilinear, Mipmapped }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Orvan.Engine.InputSystem;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Gui;
 
 /// <summary>
 /// The event of the GUI pass under way (Event.current). Mouse and touch positions are GUI pixels

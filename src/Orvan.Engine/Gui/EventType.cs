@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Gui;
 
 /// <summary>What a GUI pass is for. Layout and Repaint run every frame; the rest once per input event.</summary>
 public enum EventType

@@ -1,4 +1,7 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.UI;
+
+namespace Orvan.Engine.Gui;
 
 public static partial class GUI
 {

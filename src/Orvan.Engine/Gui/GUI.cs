@@ -1,6 +1,7 @@
 using System.Numerics;
+using Orvan.Engine.Drawing;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Gui;
 
 /// <summary>
 /// The immediate-mode GUI, called from OnGUI. Rectangles are GUI pixels from the top-left (y down),

@@ -1,4 +1,6 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Drawing;
+
+namespace Orvan.Engine.Gui;
 
 /// <summary>
 /// The styles the GUI controls use when no style is given, and the font for styles that name none.

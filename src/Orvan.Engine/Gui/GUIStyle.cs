@@ -1,4 +1,6 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Drawing;
+
+namespace Orvan.Engine.Gui;
 
 /// <summary>
 /// How a GUI control draws its text and background. A new style has black text, the skin's font at

@@ -1,4 +1,6 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Drawing;
+
+namespace Orvan.Engine.Gui;
 
 /// <summary>How a style looks in one state (normal, or pressed for buttons).</summary>
 public sealed class GUIStyleState

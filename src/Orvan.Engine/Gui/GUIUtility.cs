@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Gui;
 
 /// <summary>Changes to GUI.matrix that the game makes around a point: turning a needle, zooming a panel.</summary>
 public static class GUIUtility

@@ -1,4 +1,7 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
+
+namespace Orvan.Engine.Gui;
 
 /// <summary>Drawing a picture through a material from OnGUI, as the minimap does with its camera's picture.</summary>
 public static class Graphics

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Gui;
 
 /// <summary>
 /// The state of the GUI pass under way on this thread: its event, and for the behaviour whose OnGUI

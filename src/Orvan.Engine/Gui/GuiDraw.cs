@@ -1,4 +1,7 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.UI;
+
+namespace Orvan.Engine.Gui;
 
 /// <summary>Turns GUI calls into display-list commands in the current group, matrix, colour and clip.</summary>
 internal static class GuiDraw

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Orvan.Engine.InputSystem;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Gui;
 
 /// <summary>
 /// Turns a frame of input into the GUI's events: presses, then drags, then releases of the mouse

@@ -1,6 +1,10 @@
 using System.Runtime.CompilerServices;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Services;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Gui;
 
 /// <summary>
 /// The immediate-mode GUI of one world. Every frame, after the cameras have drawn, it runs every

@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Gui;
 
 /// <summary>How GUI.DrawTexture fits a picture whose shape differs from its rectangle.</summary>
 public enum ScaleMode

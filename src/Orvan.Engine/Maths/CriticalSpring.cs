@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Maths;
 
 /// <summary>
 /// One step of a critically damped spring, solved exactly rather than integrated,

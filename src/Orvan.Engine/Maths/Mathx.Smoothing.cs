@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Maths;
 
 public static partial class Mathx
 {

@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Maths;
 
 /// <summary>Scalar maths helpers in the engine's conventions (angles in degrees).</summary>
 public static partial class Mathx

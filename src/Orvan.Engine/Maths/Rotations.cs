@@ -1,6 +1,7 @@
 using System.Numerics;
+using Orvan.Engine.Core;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Maths;
 
 /// <summary>
 /// Quaternion helpers in the engine's left-handed frame (x right, y up, z forward), degrees.

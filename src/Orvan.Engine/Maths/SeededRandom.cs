@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Maths;
 
 /// <summary>
 /// A small seeded generator for content built once from a fixed seed (textures, building sizes,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Maths;
 
 /// <summary>Vector helpers in the engine's left-handed frame (x right, y up, z forward), angles in degrees.</summary>
 public static class Vectors

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Orvan.Engine.Core;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Physics;
 
 /// <summary>A box of Size around Center (both in the object's local space, scaled by its world scale).</summary>
 public sealed class BoxCollider : Collider

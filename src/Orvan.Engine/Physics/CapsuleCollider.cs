@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Orvan.Engine.Core;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Physics;
 
 /// <summary>
 /// A capsule around Center along the local X (0), Y (1) or Z (2) axis: Height is the whole length

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Orvan.Engine.Core;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Physics;
 
 /// <summary>
 /// A shape in the physics world. A collider joins the nearest Rigidbody on its object or an

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Physics;
 
 /// <summary>A Jitter shape that knows the collider it was built for, so filters and ray casts find it without a lookup.</summary>
 internal interface IColliderShape

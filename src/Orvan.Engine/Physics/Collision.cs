@@ -1,6 +1,7 @@
 using System.Numerics;
+using Orvan.Engine.Core;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Physics;
 
 /// <summary>
 /// What OnCollisionEnter/Stay/Exit receive: the other collider and its body, how fast the two met,

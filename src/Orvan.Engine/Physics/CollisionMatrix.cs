@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Physics;
 
 /// <summary>Which pairs of layers collide: all of them, until told otherwise.</summary>
 internal sealed class CollisionMatrix

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Physics;
 
 /// <summary>Two colliders that touch or overlap, followed from step to step. A is the one with the lower id. Pairs are recycled once delivered.</summary>
 internal sealed class ContactPair

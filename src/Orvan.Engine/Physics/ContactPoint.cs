@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Physics;
 
 /// <summary>One point where two colliders touch, as seen from the side that receives it.</summary>
 public readonly struct ContactPoint

@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Physics;
 
 /// <summary>How AddForce and AddTorque read their vector.</summary>
 public enum ForceMode

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Orvan.Engine.Core;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Physics;
 
 /// <summary>A symmetric 3×3 inertia tensor, acting on column vectors.</summary>
 internal readonly struct Inertia3

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Orvan.Engine.Core;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Physics;
 
 /// <summary>
 /// A triangle mesh, for static geometry (roads, ground) and kinematic bodies; it adds no mass to a

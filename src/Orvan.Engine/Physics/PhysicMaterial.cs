@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Physics;
 
 /// <summary>
 /// Surface settings shared by reference between colliders: friction and bounciness. A body made of

@@ -2,8 +2,11 @@ using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Orvan.Engine.Core;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Timing;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Physics;
 
 /// <summary>
 /// The world's physics: rigid bodies and colliders simulated by Jitter2 at the fixed step, ray
@@ -404,11 +407,13 @@ public sealed class PhysicsWorld
         c.BuiltRotation = t.Rotation;
         c.BuiltScale = Collider.WorldScale(t);
         c.BuildShapes(c.Shapes, Quaternion.Identity, Vector3.Zero, c.BuiltScale);
-        if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        // Posed before its shapes go in: moving a body moves every shape in the broad phase, which
+        // for a terrain's thousands of triangles cost more than building them.
         body.Friction = c.Friction;
         body.Restitution = c.Restitution;
         body.Position = c.BuiltPosition;
         body.Orientation = c.BuiltRotation;
+        if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         // A new body starts awake and would sleep only after a second: a city's thousands of static
         // shapes would have their boxes refitted every step of the first second after a load.
         body.SetActivationState(false);

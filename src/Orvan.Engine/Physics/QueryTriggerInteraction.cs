@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Physics;
 
 /// <summary>Whether a ray cast can hit trigger colliders.</summary>
 public enum QueryTriggerInteraction

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Orvan.Engine.Core;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Physics;
 
 /// <summary>Where a ray met a collider.</summary>
 public readonly struct RaycastHit

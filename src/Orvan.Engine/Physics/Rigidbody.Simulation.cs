@@ -2,8 +2,10 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Physics;
 
 // The body's life inside the simulation. The Jitter body's origin is the centre of mass; the
 // Rigidbody's Position is the Transform's origin, CenterOfMass away from it.

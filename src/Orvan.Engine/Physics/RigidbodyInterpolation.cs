@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Physics;
 
 /// <summary>Whether a body's drawn pose is smoothed between fixed steps.</summary>
 public enum RigidbodyInterpolation

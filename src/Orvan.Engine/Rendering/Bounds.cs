@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Orvan.Engine.Core;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Rendering;
 
 /// <summary>
 /// An axis-aligned box given by its centre and half size. Faces count as inside, so a flat box

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Services;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Rendering;
 
 public sealed partial class Camera
 {

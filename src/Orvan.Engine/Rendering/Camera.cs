@@ -1,6 +1,8 @@
 using System.Numerics;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Rendering;
 
 /// <summary>
 /// A view of the world. The camera looks along its object's forward axis (+z) with +y up, in

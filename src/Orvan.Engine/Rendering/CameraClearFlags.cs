@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Rendering;
 
 /// <summary>What a camera does to its picture before drawing.</summary>
 public enum CameraClearFlags

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Orvan.Engine.Core;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Rendering;
 
 /// <summary>
 /// One mesh to merge: which of its sub-meshes, and the matrix that carries its vertices into

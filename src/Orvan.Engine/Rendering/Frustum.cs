@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Rendering;
 
 /// <summary>
 /// The six planes around what a camera sees, facing inwards, for culling by bounds. Made from

@@ -1,4 +1,7 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+
+namespace Orvan.Engine.Rendering;
 
 public enum LightType
 {

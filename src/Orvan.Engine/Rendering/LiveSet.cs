@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Rendering;
 
 /// <summary>
 /// The live members of one kind (cameras, lights, renderers). An ordered set keeps the order in

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Orvan.Engine.Drawing;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: an asset shared by reference, so recolouring it recolours every

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Rendering;
 
 public sealed partial class Mesh
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Orvan.Engine.Drawing;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Rendering;
 
 /// <summary>
 /// Triangle geometry, an asset shared by reference: every filter holding it shows a change.

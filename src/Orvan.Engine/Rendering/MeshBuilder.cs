@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Rendering;
 
 /// <summary>
 /// Collects vertices and triangles for a mesh. Triangles are turned to run clockwise seen from

@@ -1,4 +1,6 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Core;
+
+namespace Orvan.Engine.Rendering;
 
 /// <summary>Holds the mesh its object's renderer draws. Meshes are shared: Instantiate keeps the same mesh.</summary>
 public sealed class MeshFilter : Component

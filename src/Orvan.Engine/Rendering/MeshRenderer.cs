@@ -1,4 +1,6 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Core;
+
+namespace Orvan.Engine.Rendering;
 
 /// <summary>
 /// Draws its object's MeshFilter mesh: sub-mesh i with material slot i (a slot without a

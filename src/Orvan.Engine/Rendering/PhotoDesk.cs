@@ -1,4 +1,6 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Core;
+
+namespace Orvan.Engine.Rendering;
 
 /// <summary>
 /// Photos of the 3D view without any GUI or UI on it. The game asks for one with a file path;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Rendering;
 
 /// <summary>Builds the unit meshes of the built-in shapes, with normals and uvs.</summary>
 internal static class PrimitiveMeshes

@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Rendering;
 
 /// <summary>The built-in shapes, all centred on their object's origin.</summary>
 public enum PrimitiveType

@@ -1,4 +1,7 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
+
+namespace Orvan.Engine.Rendering;
 
 /// <summary>The built-in shapes: shared read-only unit meshes and objects that show them.</summary>
 public static class Primitives

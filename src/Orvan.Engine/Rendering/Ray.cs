@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Rendering;
 
 /// <summary>A half line from an origin along a direction, which is kept at unit length.</summary>
 public readonly struct Ray : IEquatable<Ray>

@@ -1,4 +1,6 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Drawing;
+
+namespace Orvan.Engine.Rendering;
 
 /// <summary>
 /// The look of a world around its objects: ambient light, distance fog and the sky gradient

@@ -1,4 +1,7 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.InputSystem;
+
+namespace Orvan.Engine.Rendering;
 
 /// <summary>
 /// A picture a camera draws into (a minimap, a mirror), which others then draw with. The

@@ -1,4 +1,7 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+
+namespace Orvan.Engine.Rendering;
 
 /// <summary>
 /// A world's drawing registry: the live cameras, lights and mesh renderers (each joins in

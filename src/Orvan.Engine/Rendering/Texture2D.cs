@@ -1,4 +1,7 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.InputSystem;
+
+namespace Orvan.Engine.Rendering;
 
 /// <summary>
 /// A picture held as colours in memory. Pixel (0, 0) is the bottom-left corner and rows go up,

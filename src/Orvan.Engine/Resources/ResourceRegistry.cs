@@ -1,4 +1,7 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Services;
+
+namespace Orvan.Engine.Resources;
 
 /// <summary>
 /// Assets the game loads by name (sound clips today). Each is made by its factory on the first

@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Scenes;
 
 /// <summary>Work spread over frames, such as a scene load; coroutines can yield on it.</summary>
 public class AsyncOperation

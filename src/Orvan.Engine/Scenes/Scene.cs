@@ -1,4 +1,6 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Core;
+
+namespace Orvan.Engine.Scenes;
 
 /// <summary>A loaded (or loading) scene: its name, build index and root objects.</summary>
 public sealed class Scene

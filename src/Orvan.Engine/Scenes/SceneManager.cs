@@ -1,4 +1,7 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Rendering;
+
+namespace Orvan.Engine.Scenes;
 
 /// <summary>
 /// Loads scenes. A load builds the new scene at the ends of frames (the builder's steps), then

@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Scenes;
 
 /// <summary>
 /// A scene the game can load: built by code. A stepped builder yields its progress (0..1) after

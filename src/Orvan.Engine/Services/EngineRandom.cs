@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Services;
 
 /// <summary>
 /// The engine's shared, seedable random generator (xoshiro128**): the same seed gives the

@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Services;
 
 /// <summary>The system clipboard's text.</summary>
 public interface IClipboard

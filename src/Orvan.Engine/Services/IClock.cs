@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Services;
 
 /// <summary>The source of real time for the frame loop.</summary>
 public interface IClock

@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Services;
 
 /// <summary>Where the engine's and the game's plain debug lines go.</summary>
 public interface ILogSink

@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Services;
 
 /// <summary>Ends the application when the game asks to quit.</summary>
 public interface IQuitHandler

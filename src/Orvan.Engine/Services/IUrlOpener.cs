@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Services;
 
 /// <summary>Opens a web address with the system's handler.</summary>
 public interface IUrlOpener

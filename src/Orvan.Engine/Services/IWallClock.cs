@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Services;
 
 /// <summary>
 /// The date and time of day as the player's system tells it, for what follows the calendar

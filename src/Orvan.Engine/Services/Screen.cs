@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Services;
 
 /// <summary>Size of the drawing surface in pixels, kept current by the host.</summary>
 public sealed class Screen

@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Storage;
 
 /// <summary>
 /// A store that keeps values in memory while its file cannot be written (disk full, locked by

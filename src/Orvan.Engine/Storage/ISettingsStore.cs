@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Storage;
 
 /// <summary>
 /// The saved settings: integers and texts addressed by case-sensitive text keys, kept across runs.

@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Storage;
 
 /// <summary>Saved settings held in memory only: for tests, and for runs that must not touch the disk.</summary>
 public sealed class MemorySettingsStore : ISettingsStore

@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Storage;
 
 /// <summary>When to try a failed write again: soon at first, then less and less often.</summary>
 internal sealed class SaveRetryBackoff

@@ -1,4 +1,6 @@
-namespace Orvan.Engine;
+using Orvan.Engine.UI;
+
+namespace Orvan.Engine.Storage;
 
 /// <summary>What one key holds: its integer and its text, each null when never written.</summary>
 internal readonly record struct SettingsEntry(int? Int, string? Text)

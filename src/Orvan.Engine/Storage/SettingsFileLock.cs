@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Storage;
 
 /// <summary>
 /// Keeps a second copy of the game off a data folder in use: a lock file beside the database,

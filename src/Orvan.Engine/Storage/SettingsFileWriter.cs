@@ -2,8 +2,9 @@ using System.Diagnostics;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
+using Orvan.Engine.UI;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Storage;
 
 /// <summary>
 /// Writes changed settings to the file, all that is pending in one transaction. A write that fails
@@ -77,7 +78,7 @@ internal sealed class SettingsFileWriter : IDisposable
         Trace?.Invoke($"settings-commit begin {number} {Describe()}");
         try
         {
-            SettingsSql.Execute(db, "BEGIN IMMEDIATE");
+            SqliteFile.Execute(db, "BEGIN IMMEDIATE");
             try
             {
                 foreach (var (key, entry) in pending)
@@ -85,11 +86,11 @@ internal sealed class SettingsFileWriter : IDisposable
                     if (entry.Int is int value) setInt.Write(key, value);
                     if (entry.Text is string text) setText.Write(key, text);
                 }
-                SettingsSql.Execute(db, "COMMIT");
+                SqliteFile.Execute(db, "COMMIT");
             }
             catch
             {
-                SettingsSql.TryExecute(db, "ROLLBACK");
+                SqliteFile.TryExecute(db, "ROLLBACK");
                 throw;
             }
         }

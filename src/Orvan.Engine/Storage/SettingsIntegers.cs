@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Storage;
 
 /// <summary>
 /// Turns whatever a foreign or hand-edited file holds where an integer belongs into the nearest

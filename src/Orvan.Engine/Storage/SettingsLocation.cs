@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Storage;
 
 /// <summary>Where the settings file lives by default, following the XDG base-directory rules.</summary>
 internal static class SettingsLocation

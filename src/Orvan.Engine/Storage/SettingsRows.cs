@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Storage;
 
 /// <summary>Reads the whole settings table of a checked file into memory.</summary>
 internal static class SettingsRows

@@ -1,4 +1,10 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.Services;
+using Orvan.Engine.UI;
+
+namespace Orvan.Engine.Storage;
 
 /// <summary>
 /// Keeps a store with pending writes trying again every frame (the store spaces the attempts

@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Storage;
 
 /// <summary>
 /// The settings file cannot be created, opened or written (no permission, read-only, the path is

@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Storage;
 
 /// <summary>
 /// Checks keys and texts before they reach a store. The file keeps text as UTF-8, which cannot hold

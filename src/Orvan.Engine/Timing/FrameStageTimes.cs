@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Timing;
 
 /// <summary>
 /// Where the frames' time went, in stopwatch ticks summed since the world began: simulating (input,

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.Timing;
 
 /// <summary>
 /// Where the physics steps' time went, stage by stage, in stopwatch ticks summed since the world

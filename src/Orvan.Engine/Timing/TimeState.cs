@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.Timing;
 
 /// <summary>
 /// Frame timing. Scaled time stops while the time scale is 0 (pause); unscaled time goes on.

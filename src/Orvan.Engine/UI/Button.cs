@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.UI;
 
 /// <summary>A control that calls its click handlers when the player clicks it.</summary>
 public sealed class Button : Selectable

@@ -1,4 +1,6 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Drawing;
+
+namespace Orvan.Engine.UI;
 
 /// <summary>A texture stretched over its rectangle and tinted by its colour; without a texture, a plain colour.</summary>
 public sealed class Image : UiGraphic

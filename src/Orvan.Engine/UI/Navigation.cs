@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.UI;
 
 public enum NavigationMode
 {

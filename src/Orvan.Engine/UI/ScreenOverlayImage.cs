@@ -1,4 +1,6 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Drawing;
+
+namespace Orvan.Engine.UI;
 
 /// <summary>
 /// A texture on the screen at its transform's screen point, placed and sized by the pixel inset

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.UI;
 
 /// <summary>
 /// A text on the screen at its transform's screen point moved by the pixel offset (y up). The anchor

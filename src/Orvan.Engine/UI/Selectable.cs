@@ -1,4 +1,6 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Core;
+
+namespace Orvan.Engine.UI;
 
 /// <summary>
 /// A control the player can operate by pointer, keyboard or gamepad. It tints its target graphic (the

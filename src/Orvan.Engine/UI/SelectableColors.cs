@@ -1,4 +1,6 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Drawing;
+
+namespace Orvan.Engine.UI;
 
 /// <summary>The tints a control multiplies its target graphic's colour by in each of its states.</summary>
 [Serializable]

@@ -1,4 +1,7 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+
+namespace Orvan.Engine.UI;
 
 /// <summary>A text laid out inside its rectangle by the alignment; the font size is in reference pixels.</summary>
 public sealed class Text : UiGraphic

@@ -1,4 +1,6 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Core;
+
+namespace Orvan.Engine.UI;
 
 /// <summary>
 /// An on/off control: a click flips it. Its value-changed handlers run once for each actual change,

@@ -1,4 +1,4 @@
-namespace Orvan.Engine;
+namespace Orvan.Engine.UI;
 
 /// <summary>
 /// A list of handlers a control calls, in the order they were added. Serializable so that

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Services;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.UI;
 
 /// <summary>A graphic placed this frame, with the control it belongs to (if any) and its canvas's place in the drawing order.</summary>
 internal readonly record struct UiDrawItem(UiGraphic Graphic, Rect Rect, float TextScale, Selectable? Owner, int Canvas);

@@ -1,4 +1,7 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+
+namespace Orvan.Engine.UI;
 
 /// <summary>
 /// Something a canvas draws: it takes the rectangle of the UiRect on its object (added when missing)

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Services;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.UI;
 
 /// <summary>
 /// Where an element landed: its own rectangle in its unscaled frame, and the map from that frame to

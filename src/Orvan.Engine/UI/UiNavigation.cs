@@ -1,6 +1,8 @@
 using System.Numerics;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.InputSystem;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.UI;
 
 /// <summary>
 /// Reads focus moves from the arrow keys, the d-pad and the left stick (not from the driving keys),

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Orvan.Engine.InputSystem;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.UI;
 
 /// <summary>
 /// Mouse and finger presses on controls. A click is a press and a release on the same interactable

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Services;
 
-namespace Orvan.Engine;
+namespace Orvan.Engine.UI;
 
 /// <summary>
 /// Where a UI element sits inside its parent's rectangle (the parent element, or the whole screen for

@@ -1,4 +1,9 @@
-namespace Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Services;
+
+namespace Orvan.Engine.UI;
 
 /// <summary>
 /// The retained UI of a world. Once a frame, in the GUI stage, it lays out every active canvas,

@@ -1,4 +1,7 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.Rendering;
 
 namespace Orvan.Game.Cameras;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Content;
+using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
+using Orvan.Game.Content.Cars;
 
 namespace Orvan.Game.Cameras;
 

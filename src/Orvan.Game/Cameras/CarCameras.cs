@@ -1,5 +1,5 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
 using Orvan.Packages.Vehicles;
 
 namespace Orvan.Game.Cameras;

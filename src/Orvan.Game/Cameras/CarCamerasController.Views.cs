@@ -1,4 +1,6 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Rendering;
 using Orvan.Packages.Vehicles;
 
 namespace Orvan.Game.Cameras;

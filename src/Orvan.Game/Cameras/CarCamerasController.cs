@@ -1,4 +1,7 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Rendering;
+using Orvan.Game.GameManager;
 using Orvan.Packages.Touch;
 
 namespace Orvan.Game.Cameras;

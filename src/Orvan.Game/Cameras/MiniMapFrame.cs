@@ -1,4 +1,8 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Services;
 
 namespace Orvan.Game.Cameras;
 

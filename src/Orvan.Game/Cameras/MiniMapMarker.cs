@@ -1,5 +1,7 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
 using Orvan.Game.Content.City;
 
 namespace Orvan.Game.Cameras;

@@ -1,4 +1,4 @@
-using Orvan.Engine;
+using Orvan.Engine.Animation;
 
 namespace Orvan.Game.Challenges;
 

@@ -1,5 +1,8 @@
 using System.Globalization;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.Services;
 
 namespace Orvan.Game.Challenges;
 

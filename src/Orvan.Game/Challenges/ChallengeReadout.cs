@@ -1,5 +1,5 @@
 using System.Globalization;
-using Orvan.Engine;
+using Orvan.Engine.Core;
 using Orvan.Packages.Motorbikes;
 using Orvan.Packages.Vehicles;
 

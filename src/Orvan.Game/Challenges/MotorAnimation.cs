@@ -1,5 +1,8 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Animation;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
 using Orvan.Packages.Motorbikes;
 
 namespace Orvan.Game.Challenges;
@@ -92,7 +95,7 @@ public sealed class MotorAnimation : Behaviour
             player.GameObject.SetActive(false);
         }
         root.crash = true;
-        var figure = player?.GetComponent<Engine.Animation>();
+        var figure = player?.GetComponent<Engine.Animation.Animation>();
         if (figure != null) figure.Enabled = false;
         if (playerRoot != null)
         {
@@ -114,7 +117,7 @@ public sealed class MotorAnimation : Behaviour
     {
         if (player != null)
         {
-            var figure = player.GetComponent<Engine.Animation>();
+            var figure = player.GetComponent<Engine.Animation.Animation>();
             if (figure != null) figure.Enabled = true;
             var seat = riderParent ?? Transform;
             if (player.Parent != seat)
@@ -147,7 +150,7 @@ public sealed class MotorAnimation : Behaviour
     {
         if (bikeScript == null || animations == null || player == null) return;
         var clip = ClipFor(bikeScript, animations);
-        var figure = player.GetComponent<Engine.Animation>();
+        var figure = player.GetComponent<Engine.Animation.Animation>();
         if (clip != null && figure != null && figure.Enabled) figure.CrossFade(clip.Name, FadeTime);
     }
 

@@ -1,4 +1,4 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
 using Orvan.Packages.Motorbikes;
 using Orvan.Packages.Widgets;
 

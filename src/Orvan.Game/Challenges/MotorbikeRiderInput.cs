@@ -1,4 +1,5 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
 using Orvan.Packages.Motorbikes;
 using Orvan.Packages.Touch;
 

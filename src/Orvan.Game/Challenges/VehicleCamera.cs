@@ -1,6 +1,14 @@
 using System.Globalization;
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Scenes;
+using Orvan.Engine.Services;
+using Orvan.Engine.UI;
 using Orvan.Packages.Touch;
 
 namespace Orvan.Game.Challenges;

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.Services;
 
 namespace Orvan.Game.Challenges;
 

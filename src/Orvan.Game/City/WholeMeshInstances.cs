@@ -1,5 +1,5 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Rendering;
 
 namespace Orvan.Game.City;
 

@@ -1,5 +1,9 @@
 using System.Globalization;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Services;
+using Orvan.Engine.Storage;
 using Orvan.Game.Vehicle;
 
 namespace Orvan.Game.Garage;

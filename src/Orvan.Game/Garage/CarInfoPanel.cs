@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.UI;
 using Orvan.Game.Vehicle;
 
 namespace Orvan.Game.Garage;

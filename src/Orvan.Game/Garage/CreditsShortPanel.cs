@@ -1,5 +1,6 @@
 using System.Globalization;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.UI;
 
 namespace Orvan.Game.Garage;
 
@@ -18,7 +19,7 @@ public sealed class CreditsShortPanel : Behaviour
         if (message == null) return;
         int credits = Settings.GetInt(UnlockRule.CreditsKey);
         message.text = string.Create(CultureInfo.InvariantCulture,
-            $"This car costs {UnlockRule.Price} credits and you have {credits}. Pick up coins and parts on the streets, or watch a video for {Flow.Ads.VideoReward} more.");
+            $"This car costs {UnlockRule.Price} credits and you have {credits}. Pick up coins and parts on the streets, or watch a video for {GameManager.Ads.VideoReward} more.");
     }
 
     public void Close() => GameObject.SetActive(false);

@@ -1,4 +1,6 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
 using Orvan.Packages.ColorPicker;
 
 namespace Orvan.Game.Garage;

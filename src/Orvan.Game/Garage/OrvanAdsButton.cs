@@ -1,5 +1,6 @@
-using Orvan.Engine;
-using Orvan.Game.Flow;
+using Orvan.Engine.Core;
+using Orvan.Engine.UI;
+using Orvan.Game.GameManager;
 
 namespace Orvan.Game.Garage;
 

@@ -1,6 +1,8 @@
-using Orvan.Engine;
-using Orvan.Game.Content;
-using Orvan.Game.Flow;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Engine.UI;
+using Orvan.Game.Content.Sounds;
+using Orvan.Game.GameManager;
 
 namespace Orvan.Game.Garage;
 

@@ -1,4 +1,8 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.UI;
 using Orvan.Game.Vehicle;
 using Orvan.Packages.ColorPicker;
 

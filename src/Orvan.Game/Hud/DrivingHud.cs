@@ -1,6 +1,6 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Flow;
+using Orvan.Engine.Core;
+using Orvan.Game.GameManager;
 
 namespace Orvan.Game.Hud;
 

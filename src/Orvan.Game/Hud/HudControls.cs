@@ -1,5 +1,8 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Rendering;
 using Orvan.Packages.Touch;
 
 namespace Orvan.Game.Hud;

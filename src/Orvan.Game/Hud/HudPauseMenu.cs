@@ -1,7 +1,8 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Content;
-using Orvan.Game.Flow;
+using Orvan.Engine.Core;
+using Orvan.Engine.UI;
+using Orvan.Game.Content.Ui;
+using Orvan.Game.GameManager;
 using Orvan.Game.Scenes;
 
 namespace Orvan.Game.Hud;

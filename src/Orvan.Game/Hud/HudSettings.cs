@@ -1,5 +1,7 @@
-using Orvan.Engine;
-using Orvan.Game.Flow.Toggles;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.UI;
+using Orvan.Game.Settings.Toggles;
 using Orvan.Packages.Sky;
 
 namespace Orvan.Game.Hud;

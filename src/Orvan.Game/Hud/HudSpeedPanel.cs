@@ -1,7 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Content;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.UI;
 using Orvan.Game.Content.Gauges;
+using Orvan.Game.Content.Ui;
 using Orvan.Packages.Widgets;
 
 namespace Orvan.Game.Hud;

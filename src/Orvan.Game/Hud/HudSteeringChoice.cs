@@ -1,6 +1,8 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Content;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.UI;
+using Orvan.Game.Content.Ui;
 using Orvan.Game.Garage;
 
 namespace Orvan.Game.Hud;

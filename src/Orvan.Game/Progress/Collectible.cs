@@ -1,6 +1,6 @@
-using Orvan.Engine;
-using Orvan.Game.Flow;
-using Orvan.Packages.Layout;
+using Orvan.Engine.Storage;
+using Orvan.Game.GameManager;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Progress;
 

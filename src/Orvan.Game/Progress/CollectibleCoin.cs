@@ -1,5 +1,4 @@
-using Orvan.Engine;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Progress;
 

@@ -1,4 +1,6 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Storage;
+using Orvan.Engine.UI;
 
 namespace Orvan.Game.Progress;
 

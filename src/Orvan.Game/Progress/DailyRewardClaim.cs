@@ -1,4 +1,5 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.UI;
 using Orvan.Packages.Rewards;
 
 namespace Orvan.Game.Progress;

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Content;
-using Orvan.Packages.Layout;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
+using Orvan.Game.Content.Sounds;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Progress;
 

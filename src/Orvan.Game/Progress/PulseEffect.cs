@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Coroutines;
+using Orvan.Engine.UI;
 
 namespace Orvan.Game.Progress;
 

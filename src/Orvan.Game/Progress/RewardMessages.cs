@@ -1,5 +1,5 @@
 using System.Globalization;
-using Orvan.Engine;
+using Orvan.Engine.Storage;
 using Orvan.Packages.Rewards;
 
 namespace Orvan.Game.Progress;

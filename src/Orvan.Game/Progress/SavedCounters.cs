@@ -1,4 +1,4 @@
-using Orvan.Engine;
+using Orvan.Engine.Storage;
 
 namespace Orvan.Game.Progress;
 

@@ -1,4 +1,5 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
 using Orvan.Packages.Waypoints;
 
 namespace Orvan.Game.Progress;

@@ -1,4 +1,4 @@
-using Orvan.Engine;
+using Orvan.Engine.Scenes;
 
 namespace Orvan.Game.Scenes;
 

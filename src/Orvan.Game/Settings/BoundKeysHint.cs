@@ -1,4 +1,7 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.UI;
+using Orvan.Game.GameManager;
 
 namespace Orvan.Game.Settings;
 

@@ -1,4 +1,5 @@
-using Orvan.Engine;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.UI;
 
 namespace Orvan.Game.Settings;
 

@@ -1,4 +1,8 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.UI;
+using Orvan.Game.GameManager;
 
 namespace Orvan.Game.Settings;
 

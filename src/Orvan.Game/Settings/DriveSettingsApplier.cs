@@ -1,6 +1,7 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
 using Orvan.Game.Cameras;
-using Orvan.Game.Flow;
+using Orvan.Game.GameManager;
 using Orvan.Game.Scenes.Levels;
 using Orvan.Game.Vehicle;
 using Orvan.Packages.Touch;

@@ -1,4 +1,6 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Rendering;
 
 namespace Orvan.Game.Settings;
 

@@ -1,4 +1,4 @@
-using Orvan.Engine;
+using Orvan.Engine.InputSystem;
 
 namespace Orvan.Game.Settings;
 

@@ -1,5 +1,9 @@
 using System.Globalization;
-using Orvan.Engine;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.UI;
 
 namespace Orvan.Game.Settings;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Content;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
+using Orvan.Game.Content.Cars;
 using Orvan.Game.Vehicle;
 using Orvan.Packages.Traffic;
 using Orvan.Packages.Vehicles;

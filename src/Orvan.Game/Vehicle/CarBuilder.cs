@@ -1,8 +1,12 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
 using Orvan.Game.Cameras;
-using Orvan.Game.Content;
+using Orvan.Game.Content.Cars;
 using Orvan.Packages.Vehicles;
 
 namespace Orvan.Game.Vehicle;

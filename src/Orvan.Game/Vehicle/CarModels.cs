@@ -1,5 +1,5 @@
-using Orvan.Engine;
-using Orvan.Game.Content;
+using Orvan.Engine.Drawing;
+using Orvan.Game.Content.Cars;
 using Orvan.Packages.Vehicles;
 
 namespace Orvan.Game.Vehicle;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
 
 namespace Orvan.Game.Vehicle;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.Services;
 using Orvan.Game.Content;
 using Orvan.Game.Content.Gauges;
+using Orvan.Game.Content.Ui;
 
 namespace Orvan.Game.Vehicle;
 

@@ -1,4 +1,6 @@
-using Orvan.Engine;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.Services;
 
 namespace Orvan.Game.Vehicle;
 

@@ -1,4 +1,5 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
 using Orvan.Packages.Widgets;
 
 namespace Orvan.Game.Vehicle;

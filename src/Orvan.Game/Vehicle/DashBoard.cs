@@ -1,5 +1,8 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.UI;
 using Orvan.Packages.Vehicles;
 
 namespace Orvan.Game.Vehicle;

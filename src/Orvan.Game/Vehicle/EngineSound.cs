@@ -1,5 +1,6 @@
-using Orvan.Engine;
-using Orvan.Game.Content;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Game.Content.Sounds;
 using Orvan.Packages.Vehicles;
 
 namespace Orvan.Game.Vehicle;

@@ -1,4 +1,4 @@
-using Orvan.Engine;
+using Orvan.Engine.InputSystem;
 using Orvan.Packages.Vehicles;
 
 namespace Orvan.Game.Vehicle;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
 using Orvan.Packages.Vehicles;
 
 namespace Orvan.Game.Vehicle;

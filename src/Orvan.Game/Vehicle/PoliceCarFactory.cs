@@ -1,6 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Content;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Rendering;
+using Orvan.Game.Content.Cars;
 using Orvan.Packages.CarAI;
 using Orvan.Packages.Vehicles;
 

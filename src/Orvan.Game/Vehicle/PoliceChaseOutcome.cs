@@ -1,6 +1,14 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Services;
 using Orvan.Game.Content;
+using Orvan.Game.Content.Sounds;
+using Orvan.Game.Content.Ui;
 using Orvan.Game.Progress;
 using Orvan.Packages.CarAI;
 
@@ -142,7 +150,7 @@ public sealed class PoliceChaseOutcome : Behaviour
 
     private void Play(string clip)
     {
-        var source = FindWithTag(Flow.Ads.ManagerTag)?.GetComponent<AudioSource>();
+        var source = FindWithTag(GameManager.Ads.ManagerTag)?.GetComponent<AudioSource>();
         source?.PlayOneShot(Resources.Load<AudioClip>(clip));
     }
 

@@ -1,5 +1,6 @@
-using Orvan.Engine;
-using Orvan.Game.Content;
+using Orvan.Engine.Core;
+using Orvan.Engine.Rendering;
+using Orvan.Game.Content.Cars;
 using Orvan.Packages.CarAI;
 
 namespace Orvan.Game.Vehicle;

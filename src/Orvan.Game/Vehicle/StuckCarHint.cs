@@ -1,4 +1,9 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Services;
 using Orvan.Game.Content;
 using Orvan.Packages.Vehicles;
 

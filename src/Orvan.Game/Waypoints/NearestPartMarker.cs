@@ -1,6 +1,7 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Flow;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Game.Placement;
 using Orvan.Packages.Waypoints;
 
 namespace Orvan.Game.Waypoints;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.Rendering;
 using Orvan.Packages.Waypoints;
 
 namespace Orvan.Game.Waypoints;
@@ -38,7 +41,7 @@ public sealed class RotatableGUITexture : Behaviour
         {
             if (m_Camera is { IsDestroyed: false }) return m_Camera;
             var found = WaypointSystem.Of(World)?.camera;
-            if (found is not { IsDestroyed: false }) found = Engine.Camera.Main(World);
+            if (found is not { IsDestroyed: false }) found = Engine.Rendering.Camera.Main(World);
             if (found is { IsDestroyed: false }) m_Camera = found;
             return found is { IsDestroyed: false } ? found : null;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
 using Orvan.Game.Content.Gauges;
 
 namespace Orvan.Game.Waypoints;

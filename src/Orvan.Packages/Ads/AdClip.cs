@@ -1,5 +1,7 @@
 using System.Globalization;
-using Orvan.Engine;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.Rendering;
 
 namespace Orvan.Packages.Ads;
 

@@ -1,4 +1,6 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Gui;
+using Orvan.Engine.Services;
 
 namespace Orvan.Packages.Ads;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Services;
 
 namespace Orvan.Packages.ColorPicker;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Physics;
 
 namespace Orvan.Packages.Motorbikes;
 

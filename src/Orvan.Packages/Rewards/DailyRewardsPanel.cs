@@ -1,5 +1,7 @@
 using System.Globalization;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.UI;
 
 namespace Orvan.Packages.Rewards;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Orvan.Engine;
+using Orvan.Engine.Services;
+using Orvan.Engine.Storage;
 
 namespace Orvan.Packages.Rewards;
 

@@ -1,4 +1,5 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.UI;
 
 namespace Orvan.Packages.Rewards;
 

@@ -1,4 +1,6 @@
-using Orvan.Engine;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Rendering;
 
 namespace Orvan.Packages.Sky;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Services;
+using Orvan.Engine.UI;
 
 namespace Orvan.Packages.Touch;
 
@@ -133,7 +138,7 @@ public sealed class TouchController : Behaviour
         }
 
         var screen = CurrentScreen();
-        foreach (Orvan.Engine.Touch touch in World.Input.Touches) Assign(touch, screen);
+        foreach (Orvan.Engine.InputSystem.Touch touch in World.Input.Touches) Assign(touch, screen);
         foreach (TouchControl control in controls)
         {
             // A stick whose finger has gone without an end (the controller was rebuilt meanwhile) lets go.
@@ -167,7 +172,7 @@ public sealed class TouchController : Behaviour
     /// Gives one finger to one control: the stick it holds, else a button under it, else (only as it
     /// lands) a stick under it, else a zone under it.
     /// </summary>
-    private void Assign(Orvan.Engine.Touch touch, TouchScreen screen)
+    private void Assign(Orvan.Engine.InputSystem.Touch touch, TouchScreen screen)
     {
         bool lifted = touch.phase is TouchPhase.Ended or TouchPhase.Canceled;
         Vector2 gui = screen.FromTouch(touch.position);
@@ -217,7 +222,7 @@ public sealed class TouchController : Behaviour
     {
         if (!IsActive) return false;
         var ui = UiSystem.Of(World);
-        foreach (Orvan.Engine.Touch touch in World.Input.Touches)
+        foreach (Orvan.Engine.InputSystem.Touch touch in World.Input.Touches)
             if (!ui.IsOverUi(touch.position)) return true;
         return false;
     }

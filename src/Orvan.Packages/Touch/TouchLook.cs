@@ -1,4 +1,7 @@
-using Orvan.Engine;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Rendering;
 
 namespace Orvan.Packages.Touch;
 

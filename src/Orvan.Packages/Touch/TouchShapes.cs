@@ -1,5 +1,7 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Rendering;
 
 namespace Orvan.Packages.Touch;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.InputSystem;
 
 namespace Orvan.Packages.Touch;
 

@@ -1,4 +1,4 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
 
 namespace Orvan.Packages.Traffic;
 

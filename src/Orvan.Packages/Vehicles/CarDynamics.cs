@@ -1,5 +1,6 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
 
 namespace Orvan.Packages.Vehicles;
 

@@ -1,4 +1,4 @@
-using Orvan.Engine;
+using Orvan.Engine.Physics;
 
 namespace Orvan.Packages.Vehicles;
 

@@ -1,5 +1,9 @@
 using System.Globalization;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Services;
 
 namespace Orvan.Packages.Widgets;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Orvan.Desktop;
-using Orvan.Engine;
+using Orvan.Desktop.Rendering;
+using Orvan.Engine.Rendering;
+using Frustum = Orvan.Desktop.Rendering.Frustum;
 
 namespace Orvan.Desktop.Tests.Rendering;
 
@@ -29,5 +30,5 @@ public class FrustumTests
     }
 
     [Fact]
-    public void ADefaultFrustumKeepsEverything() => Assert.True(default(Frustum).Intersects(new Bounds(new Vector3(0, 0, -1e6f), Vector3.One)));
+    public void A_default_frustum_keeps_everything() => Assert.True(default(Frustum).Intersects(new Bounds(new Vector3(0, 0, -1e6f), Vector3.One)));
 }

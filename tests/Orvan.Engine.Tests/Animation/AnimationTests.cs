@@ -1,4 +1,8 @@
 using System.Numerics;
+using Orvan.Engine.Animation;
+using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Engine.Tests.Animation;
 
@@ -10,8 +14,8 @@ public class AnimationTests
     // An arm under a body: "swing" turns the arm 0 -> 90 -> 0 about x over 1 s, "lift" raises the body 1 m over 1 s and holds.
     private sealed class Rig
     {
-        public readonly TestHost Host = new();
-        public readonly Engine.Animation Player;
+        public readonly HeadlessHost Host = new();
+        public readonly Engine.Animation.Animation Player;
         public readonly Transform Arm;
 
         public Rig()
@@ -20,7 +24,7 @@ public class AnimationTests
             var shoulder = Host.World.CreateObject("Shoulder", body.Transform);
             Arm = Host.World.CreateObject("Arm", shoulder.Transform).Transform;
             Arm.LocalPosition = new Vector3(0.3f, 0, 0);
-            Player = body.AddComponent<Engine.Animation>();
+            Player = body.AddComponent<Engine.Animation.Animation>();
             Player.AddClip(new AnimationClip("swing", 1f)
                 .Rotate("Shoulder/Arm", 0f, Vector3.Zero).Rotate("Shoulder/Arm", 0.5f, new Vector3(90, 0, 0)));
             Player.AddClip(new AnimationClip("lift", 1f, ClipWrap.Once)

@@ -1,3 +1,7 @@
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Engine.Hosting;
+
 namespace Orvan.Engine.Tests.Audio;
 
 /// <summary>A headless world with one object "Ads" carrying an audio source, and helpers to mix and measure.</summary>
@@ -7,12 +11,12 @@ internal sealed class AudioRig
 
     public AudioRig()
     {
-        Host = new TestHost();
+        Host = new HeadlessHost();
         Audio = AudioSystem.Of(Host.World);
         Source = Host.World.CreateObject("Ads").AddComponent<AudioSource>();
     }
 
-    public TestHost Host { get; }
+    public HeadlessHost Host { get; }
     public AudioSystem Audio { get; }
     public AudioSource Source { get; }
 

@@ -1,3 +1,5 @@
+using Orvan.Engine.Core;
+
 namespace Orvan.Engine.Tests.Core;
 
 /// <summary>Records every lifecycle call into a shared journal as "name.Method".</summary>

@@ -1,3 +1,6 @@
+using Orvan.Engine.Core;
+using Orvan.Engine.Services;
+
 namespace Orvan.Engine.Tests.Core;
 
 public class ServiceTests

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.UI;
 
 namespace Orvan.Engine.Tests.Gui;
 

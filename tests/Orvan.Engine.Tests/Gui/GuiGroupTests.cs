@@ -1,4 +1,7 @@
 using System.Numerics;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.UI;
 
 namespace Orvan.Engine.Tests.Gui;
 

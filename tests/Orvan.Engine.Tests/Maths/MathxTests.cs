@@ -1,4 +1,4 @@
-using Orvan.Engine;
+using Orvan.Engine.Maths;
 
 namespace Orvan.Engine.Tests.Maths;
 

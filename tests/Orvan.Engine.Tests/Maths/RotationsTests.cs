@@ -1,5 +1,5 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Maths;
 
 namespace Orvan.Engine.Tests.Maths;
 

@@ -1,3 +1,5 @@
+using Orvan.Engine.Maths;
+
 namespace Orvan.Engine.Tests.Maths;
 
 public class SeededRandomTests

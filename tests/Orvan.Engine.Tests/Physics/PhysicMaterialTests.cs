@@ -1,4 +1,7 @@
 using System.Numerics;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
 
 namespace Orvan.Engine.Tests.Physics;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
 
 namespace Orvan.Engine.Tests.Physics;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
 
 namespace Orvan.Engine.Tests.Rendering;
 

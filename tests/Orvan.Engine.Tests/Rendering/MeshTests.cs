@@ -1,4 +1,7 @@
 using System.Numerics;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
 using Orvan.Engine.Tests.Maths;
 
 namespace Orvan.Engine.Tests.Rendering;

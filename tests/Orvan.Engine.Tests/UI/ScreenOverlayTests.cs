@@ -1,4 +1,7 @@
 using System.Numerics;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.UI;
 
 namespace Orvan.Engine.Tests.UI;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Cameras;
 
 namespace Orvan.Game.Tests.Cameras;
@@ -9,7 +12,7 @@ public sealed class CameraRigFixture
 {
     public CameraRigFixture(float frameTime = 1f / 60f, bool controller = false, bool mounts = false)
     {
-        Host = GameSetup.CreateTestHost(frameTime);
+        Host = GameSetup.CreateHeadlessHost(frameTime);
         Car = Host.World.CreateObject("car");
         Car.Tag = CarCameras.CarTag;
         if (mounts) CarCameraMounts.AddTo(Car);
@@ -19,7 +22,7 @@ public sealed class CameraRigFixture
         if (controller) Controller = Camera.AddComponent<CarCamerasController>();
     }
 
-    public TestHost Host { get; }
+    public HeadlessHost Host { get; }
     public GameObject Car { get; }
     public GameObject Camera { get; }
     public CarCameras Rig { get; }

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
 using Orvan.Game.Cameras;
 using Orvan.Packages.Vehicles;
 using static Orvan.Game.Tests.Cameras.CameraRigFixture;
@@ -190,7 +194,7 @@ public class CarCamerasTests
     [Fact]
     public void Without_a_target_the_camera_stays_put()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         var cam = host.World.CreateObject("camera");
         cam.Transform.Position = new Vector3(1f, 2f, 3f);
         var rig = cam.AddComponent<CarCameras>();

@@ -1,8 +1,13 @@
-using Orvan.Engine;
+using Orvan.Engine.Animation;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Challenges;
 using Orvan.Game.Content.Gauges;
 using Orvan.Game.Scenes;
 using Orvan.Game.Scenes.Challenges;
+using Orvan.Game.Settings;
 using Orvan.Packages.Motorbikes;
 
 namespace Orvan.Game.Tests.Challenges;
@@ -10,9 +15,9 @@ namespace Orvan.Game.Tests.Challenges;
 [Collection(ChallengeRigCollection.Name)]
 public class ChallengePlayThroughTests
 {
-    private static TestHost Load(string scene, int bike = 0)
+    private static HeadlessHost Load(string scene, int bike = 0)
     {
-        var host = new TestHost(GameScenes.CreateRegistry(), frameTime: 1f / 60f);
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), frameTime: 1f / 60f);
         Orvan.Game.Settings.DrivingControls.AddTo(host.World.Input.Map);
         host.Settings.SetInt(MotorCamera.PlayerCarKey, bike);
         host.LoadScene(scene);
@@ -58,7 +63,7 @@ public class ChallengePlayThroughTests
         var rig = host.World.FindObjectOfType<MotorCamera>()!;
         host.Step();
         var bike = rig.target!.GetComponent<MotorbikeController>()!;
-        var figure = rig.player!.GetComponent<Engine.Animation>()!;
+        var figure = rig.player!.GetComponent<Engine.Animation.Animation>()!;
         var driver = new CourseDriver(host, MotorChallengeScene.Track(), () => rig.target, takeCapsules: false, cruiseKmh: 52f, jumpOnTheLine: true);
         bool jumped = false, upright = true;
         int coins = host.Settings.GetInt(MotorbikeController.CoinsKey, 0);

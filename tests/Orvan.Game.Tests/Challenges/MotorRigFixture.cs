@@ -1,5 +1,10 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Animation;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Scenes;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Challenges;
 using Orvan.Game.Content.Bikes;
 using Orvan.Packages.Motorbikes;
@@ -15,7 +20,7 @@ namespace Orvan.Game.Tests.Challenges;
 public sealed class MotorRigFixture
 {
     public const string SceneName = "Bike rig";
-    public readonly TestHost Host;
+    public readonly HeadlessHost Host;
 
     public MotorRigFixture(bool wallIsTrigger = false, bool wall = true)
     {
@@ -24,7 +29,7 @@ public sealed class MotorRigFixture
         scenes.Add("Store", _ => { });
         scenes.AddAlias(MotorCamera.GarageScene, "Store");
         scenes.Add(SceneName, scene => Build(scene.World, wallIsTrigger, wall));
-        Host = new TestHost(scenes, frameTime: 0.02f);
+        Host = new HeadlessHost(scenes, frameTime: 0.02f);
         Host.LoadScene(SceneName);
         Host.Step();
     }
@@ -44,7 +49,7 @@ public sealed class MotorRigFixture
         var rider = world.CreateObject("Rider", bike.Transform);
         rider.Tag = MotorCamera.RiderTag;
         rider.Transform.LocalPosition = new Vector3(0, 0.1f, -0.2f);
-        var figure = rider.AddComponent<Engine.Animation>();
+        var figure = rider.AddComponent<Engine.Animation.Animation>();
         foreach (var clip in RiderClips.All(RiderClips.Shared)) figure.AddClip(clip);
         var loose = world.CreateObject("Loose", bike.Transform);
         loose.Transform.LocalPosition = new Vector3(0, 1f, 0);

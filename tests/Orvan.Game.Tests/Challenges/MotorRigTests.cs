@@ -1,10 +1,14 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Animation;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Challenges;
-using Orvan.Game.Content.Bikes;
 using Orvan.Game.Scenes;
 using Orvan.Game.Scenes.Challenges;
-using Orvan.Packages.Motorbikes;
 
 namespace Orvan.Game.Tests.Challenges;
 
@@ -20,7 +24,7 @@ public class MotorRigTests
     [InlineData(99, "Trucker8")]
     public void The_saved_PlayerCar_picks_the_rider_bike_and_the_level_is_written(int? saved, string template)
     {
-        var host = new TestHost(GameScenes.CreateRegistry(), frameTime: 0.02f);
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), frameTime: 0.02f);
         if (saved is { } n) host.Settings.SetInt(MotorCamera.PlayerCarKey, n);
         host.LoadScene(MotorChallengeScene.Name);
         host.Step();
@@ -143,13 +147,13 @@ public class MotorRigTests
         Assert.True(Vector3.Dot(f.Loose.GetComponent<Rigidbody>()!.Velocity, f.Bike.Transform.Forward) > 1f); // pushed off ahead
         f.Host.Step(248);
         Assert.True(f.Bike.crash);
-        Assert.False(f.Rider.GetComponent<Engine.Animation>()!.Enabled);
+        Assert.False(f.Rider.GetComponent<Engine.Animation.Animation>()!.Enabled);
         f.Host.Step();
         Assert.False(f.Bike.crash);
         Assert.False(f.Loose.GameObject.ActiveSelf);
         Assert.Same(f.Bike.Transform, f.Rider.Parent);
         Assert.Equal(seat, f.Rider.LocalPosition);
-        Assert.True(f.Rider.GetComponent<Engine.Animation>()!.Enabled);
+        Assert.True(f.Rider.GetComponent<Engine.Animation.Animation>()!.Enabled);
     }
 
     public static TheoryData<float, int, bool, float, string> Clips => new()
@@ -172,7 +176,7 @@ public class MotorRigTests
         var f = new MotorRigFixture(wall: false);
         (f.Bike.speed, f.Bike.gear, f.Bike.grounded, f.Bike.steer) = (kmh, gear, grounded, steer);
         f.Host.Step();
-        var figure = f.Rider.GetComponent<Engine.Animation>()!;
+        var figure = f.Rider.GetComponent<Engine.Animation.Animation>()!;
         Assert.Equal(clip, figure.CurrentClip);
         f.Host.Step(13); // a quarter of a second into the half-second fade
         if (clip != "stand") Assert.InRange(figure.Weight(clip), 0.4f, 0.65f);

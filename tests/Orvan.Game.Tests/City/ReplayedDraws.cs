@@ -1,5 +1,5 @@
 using System.Numerics;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Core;
 
 namespace Orvan.Game.Tests.City;
 

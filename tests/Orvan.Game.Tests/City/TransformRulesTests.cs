@@ -1,7 +1,8 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Maths;
 using Orvan.Game.City;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Themes;
 using static Orvan.Game.Tests.City.ReplayedDraws;
 
 namespace Orvan.Game.Tests.City;

@@ -1,4 +1,5 @@
-using Orvan.Engine;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
 using Orvan.Game.Content.City;
 
 namespace Orvan.Game.Tests.CityContent;

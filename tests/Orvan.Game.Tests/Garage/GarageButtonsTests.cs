@@ -97,7 +97,7 @@ public class GarageButtonsTests
         Assert.Equal(OrvanCarUnlockInfoButton.ReadyText, line.Conditions());
         Assert.Equal(OrvanCarUnlockInfoButton.ReadyText, line.Conditions());
         rig.Host.Step();
-        Assert.Equal(1, Orvan.Engine.AudioSystem.Of(rig.Host.World).CountPlays(Content.GameSounds.Achievo, "Game Manager", oneShot: true));
+        Assert.Equal(1, Orvan.Engine.Audio.AudioSystem.Of(rig.Host.World).CountPlays(Content.Sounds.GameSounds.Achievo, "Game Manager", oneShot: true));
         Assert.Equal(0, rig.Settings.GetInt("vehicle1")); // the line never writes a car's flag but car 0's
     }
 
@@ -105,7 +105,7 @@ public class GarageButtonsTests
     public void The_status_line_refreshes_about_once_a_second_and_reads_drive_with_every_car_unlocked()
     {
         var rig = new GarageRig(s => { for (int n = 0; n < 8; n++) s.SetInt($"vehicle{n}", 1); });
-        var text = rig.Find<OrvanCarUnlockInfoButton>().GetComponentInChildren<Orvan.Engine.Text>()!;
+        var text = rig.Find<OrvanCarUnlockInfoButton>().GetComponentInChildren<Orvan.Engine.UI.Text>()!;
         text.text = "scene text";
         rig.Host.Step(50); // 0.83 s
         Assert.Equal("scene text", text.text);

@@ -1,5 +1,3 @@
-using Orvan.Game.Garage;
-
 namespace Orvan.Game.Tests.Garage;
 
 public class PreviewCarTests

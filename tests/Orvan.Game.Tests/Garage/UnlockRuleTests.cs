@@ -1,4 +1,4 @@
-using Orvan.Engine;
+using Orvan.Engine.Storage;
 using Orvan.Game.Garage;
 
 namespace Orvan.Game.Tests.Garage;

@@ -1,19 +1,24 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Flow;
-using Orvan.Game.Vehicle;
-using Orvan.Packages.Layout;
-using Orvan.Packages.Vehicles;
 using Xunit.Abstractions;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Hosting;
+using Orvan.Game.GameManager;
+using Orvan.Game.Vehicle;
+using Orvan.Packages.Layout.Waypoints;
+using Orvan.Packages.Vehicles;
 
 namespace Orvan.Game.Tests.PlayThrough;
 
 public class StuckCarTests(ITestOutputHelper output)
 {
     /// <summary>Level 1 in free mode with its city built, and a street lamp standing on a pavement by the road.</summary>
-    private static (TestHost host, GameObject car, Transform lamp, Vector3 road) Level()
+    private static (HeadlessHost host, GameObject car, Transform lamp, Vector3 road) Level()
     {
-        var host = GameSetup.CreateTestHost(frameTime: 1f / 60f, seed: 2024);
+        var host = GameSetup.CreateHeadlessHost(frameTime: 1f / 60f, seed: 2024);
         host.Settings.SetInt("free_mode", 1);
         // The coupé: its front wheels sit far enough forward to be up the kerb when its nose meets the post.
         host.Settings.SetInt("vehicle", 2);

@@ -1,16 +1,17 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Progress;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Tests.Progress;
 
 public class CoinTrailsTests
 {
     /// <summary>A straight road of waypoints 10 m apart along x, joined both ways, and a trail layer with its coins.</summary>
-    private static (TestHost host, CoinTrails trails, RoadWaypoint[] road) Road(int waypoints, int rows)
+    private static (HeadlessHost host, CoinTrails trails, RoadWaypoint[] road) Road(int waypoints, int rows)
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         var road = Enumerable.Range(0, waypoints).Select(i =>
         {
             var go = host.World.CreateObject("w" + i);

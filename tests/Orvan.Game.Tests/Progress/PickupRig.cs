@@ -1,7 +1,13 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Flow;
-using Orvan.Packages.Layout;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Scenes;
+using Orvan.Engine.Storage;
+using Orvan.Engine.Hosting;
+using Orvan.Game.GameManager;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Tests.Progress;
 
@@ -11,7 +17,7 @@ namespace Orvan.Game.Tests.Progress;
 /// </summary>
 internal sealed class PickupRig
 {
-    public readonly TestHost Host;
+    public readonly HeadlessHost Host;
 
     public PickupRig(int rosterLength = 3, Action<ISettingsStore>? saved = null)
     {
@@ -34,7 +40,7 @@ internal sealed class PickupRig
                 return slot;
             }).ToArray();
         });
-        Host = new TestHost(scenes);
+        Host = new HeadlessHost(scenes);
         GameSetup.Install(Host.World);
         saved?.Invoke(Host.Settings);
         Host.LoadScene("Store");

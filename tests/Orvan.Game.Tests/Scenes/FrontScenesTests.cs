@@ -1,5 +1,10 @@
-using Orvan.Engine;
-using Orvan.Game.Flow;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Hosting;
+using Orvan.Engine.UI;
+using Orvan.Game.GameManager;
 using Orvan.Game.Hud;
 using Orvan.Game.Scenes;
 using Orvan.Game.Scenes.Menu;
@@ -11,9 +16,9 @@ namespace Orvan.Game.Tests.Scenes;
 
 public class FrontScenesTests
 {
-    private static (TestHost host, Ads ads) Load(string scene)
+    private static (HeadlessHost host, Ads ads) Load(string scene)
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         host.LoadScene(scene);
         host.Step(2);
         var manager = host.World.FindWithTag(Ads.ManagerTag);
@@ -46,7 +51,7 @@ public class FrontScenesTests
         var shown = host.World.FindWithTag(PlayerCarFactory.CarTag);
         Assert.NotNull(shown);
         Assert.Equal(ads.v[0].Name + "(Clone)", shown!.Name);
-        Assert.True(shown!.GetComponent<Orvan.Engine.Rigidbody>()!.IsKinematic);
+        Assert.True(shown!.GetComponent<Orvan.Engine.Physics.Rigidbody>()!.IsKinematic);
         Assert.DoesNotContain(shown.GetComponentsInChildren<DashBoard>(), d => d.IsActiveAndEnabled);
     }
 
@@ -84,7 +89,7 @@ public class FrontScenesTests
         var (fresh, _) = Load(GameScenes.Menu);
         Assert.True(HudStyle.IsSelectedFace(fresh.World.Find(MenuScene.FreeButton)!.GetComponent<Button>()!));
 
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         host.Settings.SetInt(MenuModeButtons.TrafficKey, 1);
         host.LoadScene(GameScenes.Menu);
         host.Step(2);

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Orvan.Engine;
+using Xunit;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Traffic;
 using Orvan.Packages.Traffic;
-using Xunit;
 
 namespace Orvan.Game.Tests.Traffic;
 
@@ -10,7 +12,7 @@ public class DetectorTests
 {
     private sealed class Rig
     {
-        public readonly TestHost Host = new(frameTime: 0.02f);
+        public readonly HeadlessHost Host = new(frameTime: 0.02f);
         public readonly Vehicle_Detector Ahead;
         public readonly Sides_Detector Side;
 

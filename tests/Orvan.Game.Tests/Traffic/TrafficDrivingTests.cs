@@ -1,12 +1,14 @@
 using System.Numerics;
-using Orvan.Engine;
+using Xunit;
+using Xunit.Abstractions;
+using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Physics;
 using Orvan.Game.Content.City;
 using Orvan.Game.Tests.CityContent;
 using Orvan.Game.Traffic;
 using Orvan.Packages.CarAI;
 using Orvan.Packages.Traffic;
-using Xunit;
-using Xunit.Abstractions;
 
 namespace Orvan.Game.Tests.Traffic;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Orvan.Game.Traffic;
 using Xunit;
+using Orvan.Game.Traffic;
 
 namespace Orvan.Game.Tests.Traffic;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Content;
-using Orvan.Game.Flow;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Game.Content.Sounds;
+using Orvan.Game.GameManager;
 using Orvan.Game.Progress;
 using Orvan.Game.Vehicle;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Core;
 
 namespace Orvan.Game.Tests.Vehicle;
 

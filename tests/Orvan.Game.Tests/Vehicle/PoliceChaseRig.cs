@@ -1,9 +1,13 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Content.City;
 using Orvan.Game.Vehicle;
 using Orvan.Packages.CarAI;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Core;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Tests.Vehicle;
 
@@ -13,7 +17,7 @@ internal sealed class PoliceChaseRig
     public const float Step = 0.02f;
     public static readonly CityLevelPlan Plan = new("chase", 14, 14);
 
-    public readonly TestHost Host;
+    public readonly HeadlessHost Host;
     public readonly CityDistrict District;
     public readonly GameObject Police;
     public readonly AICarController Driver;
@@ -22,9 +26,9 @@ internal sealed class PoliceChaseRig
 
     public PoliceChaseRig(uint citySeed)
     {
-        Host = GameSetup.CreateTestHost(frameTime: Step);
+        Host = GameSetup.CreateHeadlessHost(frameTime: Step);
         District = CityDistrict.Create(Host.World, Plan, citySeed);
-        District.Dungeon.Build();
+        District.Generator.Build();
         var (position, yaw) = CityDistrict.StartOnRoad(Waypoints)!.Value;
         Police = PoliceCarFactory.Spawn(Host.World, position + new Vector3(0, 0.3f, 0), yaw);
         Driver = Police.GetComponent<AICarController>()!;

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Orvan.Engine;
+using Orvan.Engine.Storage;
 using Orvan.Packages.Analytics;
 
 namespace Orvan.Packages.Tests.Analytics;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Packages.CarAI;
+using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
 
 namespace Orvan.Packages.Tests.CarAI;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Hosting;
 using Orvan.Packages.CarAI;
-using Orvan.Packages.Vehicles;
+using Orvan.Packages.Vehicles.Benchmarks;
 
 namespace Orvan.Packages.Tests.CarAI;
 
@@ -10,7 +13,7 @@ internal sealed class ChaseTrack
 {
     public const float Step = 0.02f;
 
-    public readonly TestHost Host = new(frameTime: Step);
+    public readonly HeadlessHost Host = new(frameTime: Step);
     public readonly GameObject Root;
     public readonly Rigidbody Body;
     public readonly AICarController Driver;

@@ -1,4 +1,5 @@
 using Orvan.Packages.Vehicles;
+using Orvan.Packages.Vehicles.Benchmarks;
 
 namespace Orvan.Packages.Tests.Vehicles;
 

@@ -1,4 +1,6 @@
-using Orvan.Engine;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Maths;
+using Orvan.Game.Content.Sounds;
 
 namespace Orvan.Game.Content.Bikes;
 

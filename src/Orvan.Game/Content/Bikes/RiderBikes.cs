@@ -1,5 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Animation;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Maths;
 using Orvan.Game.Challenges;
 using Orvan.Packages.Motorbikes;
 
@@ -49,7 +53,7 @@ public static class RiderBikes
         if (variant.Style == BikeStyle.Cruiser) rider.Transform.LocalPosition = new Vector3(0, -0.1f, -0.08f);
         if (variant.Style == BikeStyle.Dirt) rider.Transform.LocalPosition = new Vector3(0, 0.08f, 0.02f);
         var clips = RiderClips.Shared;
-        var figure = rider.AddComponent<Engine.Animation>();
+        var figure = rider.AddComponent<Engine.Animation.Animation>();
         foreach (var clip in RiderClips.All(clips)) figure.AddClip(clip);
         figure.playOnStart = clips.stand.Name;
         var voice = rider.AddComponent<AudioSource>();

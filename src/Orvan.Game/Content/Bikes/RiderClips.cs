@@ -1,5 +1,5 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Animation;
 using Orvan.Game.Challenges;
 using static Orvan.Game.Content.Bikes.RiderFigure;
 

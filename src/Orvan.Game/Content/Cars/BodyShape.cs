@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvan.Game.Content;
+namespace Orvan.Game.Content.Cars;
 
 /// <summary>
 /// A car shell as a side profile extruded across the car. <see cref="Lower"/> runs from the rear

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvan.Game.Content;
+namespace Orvan.Game.Content.Cars;
 
 /// <summary>
 /// The shells of the roster, each drawn to its own car's size. Heights are from the car's origin,

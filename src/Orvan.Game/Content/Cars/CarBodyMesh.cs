@@ -1,7 +1,7 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Game.Content;
+namespace Orvan.Game.Content.Cars;
 
 /// <summary>
 /// The game's low-poly car shells: a side profile extruded across the car, the cabin narrowed

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Game.Content;
+namespace Orvan.Game.Content.Cars;
 
 /// <summary>
 /// The inside of a car as its driver sees it: a dashboard under the windscreen that hides the

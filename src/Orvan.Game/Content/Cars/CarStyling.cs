@@ -1,7 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Game.Content;
+namespace Orvan.Game.Content.Cars;
 
 /// <summary>
 /// Dresses an assembled car rig: the shell and tyres replace the two plain body boxes and the

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Game.Content;
+namespace Orvan.Game.Content.Cars;
 
 /// <summary>
 /// A wheel: a cylinder along x, 1 wide and 1 across, so the rig's wheel model scale (width, 2r, 2r)

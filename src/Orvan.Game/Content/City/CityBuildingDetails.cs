@@ -1,5 +1,5 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Drawing;
 
 namespace Orvan.Game.Content.City;
 

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Flow;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
+using Orvan.Game.Behaviours;
 using Orvan.Game.Traffic;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.City;
 using Orvan.Packages.Traffic;
 
 namespace Orvan.Game.Content.City;

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Packages.Layout;
+using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
+using Orvan.Packages.Layout.City;
 
 namespace Orvan.Game.Content.City;
 

@@ -1,4 +1,5 @@
-using Orvan.Engine;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
 
 namespace Orvan.Game.Content.Gauges;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Drawing;
 
 namespace Orvan.Game.Content.Gauges;
 

@@ -1,4 +1,4 @@
-using Orvan.Engine;
+using Orvan.Engine.Drawing;
 
 namespace Orvan.Game.Content.Gauges;
 

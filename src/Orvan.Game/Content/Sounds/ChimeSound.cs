@@ -1,4 +1,4 @@
-namespace Orvan.Game.Content;
+namespace Orvan.Game.Content.Sounds;
 
 /// <summary>
 /// A reward chime: four bell strikes rising through a major chord (C6 E6 G6 C7). Each strike is

@@ -1,4 +1,4 @@
-namespace Orvan.Game.Content;
+namespace Orvan.Game.Content.Sounds;
 
 /// <summary>
 /// A seamless engine drone for looping: harmonics of a low firing frequency with their phases

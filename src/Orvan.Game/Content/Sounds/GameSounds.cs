@@ -1,6 +1,7 @@
-using Orvan.Engine;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Resources;
 
-namespace Orvan.Game.Content;
+namespace Orvan.Game.Content.Sounds;
 
 /// <summary>
 /// The game's sounds, synthesized in code at 44100 Hz mono. Clips never change once made, so each

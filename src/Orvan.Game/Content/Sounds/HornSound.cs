@@ -1,4 +1,4 @@
-namespace Orvan.Game.Content;
+namespace Orvan.Game.Content.Sounds;
 
 /// <summary>
 /// A two-tone car horn: two buzzy notes a major third apart (400 and 500 Hz) sounding together,

@@ -1,4 +1,4 @@
-namespace Orvan.Game.Content;
+namespace Orvan.Game.Content.Sounds;
 
 /// <summary>
 /// A wailing siren: the pitch glides up from about 650 Hz to 1500 Hz and back down, twice, with

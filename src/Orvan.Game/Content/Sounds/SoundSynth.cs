@@ -1,4 +1,4 @@
-namespace Orvan.Game.Content;
+namespace Orvan.Game.Content.Sounds;
 
 /// <summary>Small building blocks shared by the synthesized sounds.</summary>
 internal static class SoundSynth

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
 
-namespace Orvan.Game.Content;
+namespace Orvan.Game.Content.Ui;
 
 /// <summary>Pictures of the reward prizes, painted in code: a gold coin with a star, and a pile of them for the big prizes.</summary>
 public static class RewardIcons

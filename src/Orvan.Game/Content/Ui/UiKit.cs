@@ -1,7 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.UI;
 
-namespace Orvan.Game.Content;
+namespace Orvan.Game.Content.Ui;
 
 /// <summary>
 /// The game's look for retained UI: one palette and one way to make canvases, panels, labels,

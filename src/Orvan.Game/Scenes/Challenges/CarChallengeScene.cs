@@ -1,7 +1,11 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Scenes;
 using Orvan.Game.Challenges;
-using Orvan.Game.Content;
 using Orvan.Game.Content.Gauges;
 using Orvan.Game.Vehicle;
 using Orvan.Packages.Vehicles;

@@ -1,6 +1,13 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Scenes;
+using Orvan.Engine.UI;
 using Orvan.Game.Content;
+using Orvan.Game.Content.Ui;
 using Orvan.Packages.Touch;
 
 namespace Orvan.Game.Scenes.Challenges;

@@ -1,5 +1,9 @@
 using System.Globalization;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.Services;
+using Orvan.Engine.UI;
 using Orvan.Game.Challenges;
 using Orvan.Game.Content.Gauges;
 using Orvan.Packages.Motorbikes;

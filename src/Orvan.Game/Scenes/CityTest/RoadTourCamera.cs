@@ -1,6 +1,7 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Packages.Layout;
+using Orvan.Engine.Core;
+using Orvan.Engine.Maths;
+using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Scenes.CityTest;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Scenes;
+using Orvan.Engine.UI;
 using Orvan.Game.Cameras;
-using Orvan.Game.Content;
+using Orvan.Game.Content.Ui;
 using Orvan.Game.Vehicle;
 
 namespace Orvan.Game.Scenes.DriveTest;

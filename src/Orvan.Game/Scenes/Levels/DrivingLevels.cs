@@ -1,4 +1,5 @@
-using Orvan.Engine;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Scenes;
 
 namespace Orvan.Game.Scenes.Levels;
 

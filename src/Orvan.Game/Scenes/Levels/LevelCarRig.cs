@@ -1,4 +1,5 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Rendering;
 using Orvan.Game.Cameras;
 using Orvan.Packages.Waypoints;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
 using Orvan.Game.Content.Pickups;
-using Orvan.Game.Flow;
+using Orvan.Game.Placement;
 using Orvan.Game.Progress;
 
 namespace Orvan.Game.Scenes.Levels;

@@ -1,6 +1,11 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Flow;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Services;
+using Orvan.Game.Behaviours;
 
 namespace Orvan.Game.Scenes.Levels;
 

@@ -1,6 +1,7 @@
-using Orvan.Engine;
+using Orvan.Engine.Audio;
+using Orvan.Engine.Core;
 using Orvan.Game.Content;
-using Orvan.Game.Flow;
+using Orvan.Game.GameManager;
 
 namespace Orvan.Game.Scenes.Menu;
 

@@ -1,9 +1,12 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Storage;
+using Orvan.Engine.UI;
 using Orvan.Game.Challenges;
-using Orvan.Game.Content;
 using Orvan.Game.Content.Bikes;
-using Orvan.Game.Flow;
+using Orvan.Game.Content.Ui;
+using Orvan.Game.GameManager;
 using Orvan.Game.Hud;
 using Orvan.Game.Scenes.Challenges;
 

@@ -1,7 +1,13 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Content;
-using Orvan.Game.Flow;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Scenes;
+using Orvan.Engine.UI;
+using Orvan.Game.Behaviours;
+using Orvan.Game.Content.Ui;
+using Orvan.Game.GameManager;
 using Orvan.Game.Hud;
 
 namespace Orvan.Game.Scenes.Menu;

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Rendering;
 using Orvan.Game.Content.City;
 using Orvan.Game.Vehicle;
-using Orvan.Packages.Layout;
+using Orvan.Packages.Layout.City;
 using Orvan.Packages.Vehicles;
 
 namespace Orvan.Game.Scenes.Menu;

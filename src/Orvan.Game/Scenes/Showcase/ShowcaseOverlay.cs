@@ -1,5 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Gui;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Services;
 using Orvan.Game.Content;
 
 namespace Orvan.Game.Scenes.Showcase;

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Content;
-using Orvan.Game.Flow;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.UI;
+using Orvan.Game.Content.Ui;
+using Orvan.Game.GameManager;
 using Orvan.Game.Garage;
 using Orvan.Game.Hud;
 

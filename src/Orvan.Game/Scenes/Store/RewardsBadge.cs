@@ -1,4 +1,4 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
 using Orvan.Packages.Rewards;
 
 namespace Orvan.Game.Scenes.Store;

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Orvan.Engine;
-using Orvan.Game.Flow;
+using Orvan.Engine.Core;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Maths;
+using Orvan.Engine.Rendering;
+using Orvan.Engine.Scenes;
 using Orvan.Game.Garage;
 using Orvan.Game.Scenes.Menu;
 using Orvan.Game.Vehicle;

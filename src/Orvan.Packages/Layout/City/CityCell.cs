@@ -1,4 +1,6 @@
-namespace Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Grid;
+
+namespace Orvan.Packages.Layout.City;
 
 /// <summary>
 /// One cell of the city: its type, the block it belongs to (−1 for roads) and, for a road, the

@@ -1,4 +1,4 @@
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.City;
 
 /// <summary>What stands on a cell of the city layout.</summary>
 public enum CityCellType

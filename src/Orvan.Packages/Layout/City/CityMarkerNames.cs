@@ -1,4 +1,4 @@
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.City;
 
 /// <summary>
 /// Markers of the city layout, one at the middle of each cell at ground level. Road pieces are

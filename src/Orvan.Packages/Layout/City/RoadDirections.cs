@@ -1,4 +1,4 @@
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.City;
 
 /// <summary>The sides of a city cell that a road leaves by: north is +z, east is +x.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Core;
 
 /// <summary>A box of grid units: its lowest corner and its size along each axis.</summary>
 public readonly record struct IntBounds(IntVector Location, IntVector Size)

@@ -1,4 +1,4 @@
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Core;
 
 /// <summary>A whole-number position or size on the layout grid (x, y up, z).</summary>
 public readonly record struct IntVector(int X, int Y, int Z)

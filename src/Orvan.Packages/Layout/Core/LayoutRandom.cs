@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Core;
 
 /// <summary>
 /// The generator's own random source (splitmix64 seeding, xoshiro256** steps). It is seeded

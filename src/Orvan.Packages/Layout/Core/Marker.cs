@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Core;
 
 /// <summary>
 /// A named placement point emitted over the layout. Its transform is in world space (left-handed,

@@ -1,6 +1,6 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Core;
 
 /// <summary>
 /// Base of components on the generator's object that add markers of their own after the layout's
@@ -8,5 +8,5 @@ namespace Orvan.Packages.Layout;
 /// </summary>
 public abstract class MarkerEmitter : Behaviour
 {
-    public abstract void EmitMarkers(DungeonBuilder builder);
+    public abstract void EmitMarkers(LayoutBuilder builder);
 }

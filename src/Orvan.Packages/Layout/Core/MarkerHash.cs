@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Core;
 
 /// <summary>
 /// A fingerprint of a marker list (names, ids, grid positions, cells and transforms relative to

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Core;
 
 /// <summary>Marker transforms: a position and a quarter-turn heading about the vertical axis.</summary>
 public static class MarkerPose

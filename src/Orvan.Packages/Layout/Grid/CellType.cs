@@ -1,4 +1,4 @@
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Grid;
 
 /// <summary>What a cell of the grid layout is. The numbers are part of the contract with rules.</summary>
 public enum CellType

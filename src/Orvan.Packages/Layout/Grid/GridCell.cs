@@ -1,4 +1,6 @@
-namespace Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Core;
+
+namespace Orvan.Packages.Layout.Grid;
 
 /// <summary>
 /// A room, corridor or corridor padding of the grid layout: an id unique within the layout, a

@@ -1,4 +1,6 @@
-namespace Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Core;
+
+namespace Orvan.Packages.Layout.Grid;
 
 /// <summary>
 /// A doorway between two cells: the two neighbouring grid positions it joins, one on each side

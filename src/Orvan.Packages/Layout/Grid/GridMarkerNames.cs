@@ -1,4 +1,4 @@
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Grid;
 
 /// <summary>
 /// Markers of the grid layout. Ground and Stair sit at the middle of each floor unit (a stair faces

@@ -1,4 +1,6 @@
-namespace Orvan.Packages.Layout;
+using Orvan.Packages.Layout.Core;
+
+namespace Orvan.Packages.Layout.Grid;
 
 /// <summary>
 /// A stair that climbs one grid unit: it stands at Position (y is its foot's floor level) in cell

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Packages.Layout.Core;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Themes;
 
 /// <summary>
 /// Fills markers with theme props: for each marker in order, each theme in order, each prop of
@@ -10,8 +11,8 @@ namespace Orvan.Packages.Layout;
 /// </summary>
 internal static class PropPlacer
 {
-    public static int Place(World world, IReadOnlyList<Marker> markers, IReadOnlyList<DungeonTheme> themes,
-        DungeonModel model, LayoutRandom random, Transform itemsRoot)
+    public static int Place(World world, IReadOnlyList<Marker> markers, IReadOnlyList<LayoutTheme> themes,
+        LayoutModel model, LayoutRandom random, Transform itemsRoot)
     {
         int placed = 0;
         foreach (var marker in markers)

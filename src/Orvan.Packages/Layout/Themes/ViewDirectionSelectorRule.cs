@@ -1,6 +1,7 @@
 using System.Numerics;
+using Orvan.Packages.Layout.Core;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Themes;
 
 /// <summary>
 /// Passes props that face along world +x or +z within about 45 degrees: the placement's rotation
@@ -11,7 +12,7 @@ public class ViewDirectionSelectorRule : SelectorRule
 {
     public const float Threshold = 0.707f;
 
-    public override bool CanSelect(Marker marker, Matrix4x4 propTransform, DungeonModel? model, LayoutRandom random)
+    public override bool CanSelect(Marker marker, Matrix4x4 propTransform, LayoutModel? model, LayoutRandom random)
     {
         Vector3 view = Vector3.Transform(Vector3.UnitX, RotationOf(propTransform));
         return Vector3.Dot(view, Vector3.UnitX) > Threshold || Vector3.Dot(view, Vector3.UnitZ) > Threshold;

@@ -1,6 +1,7 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Waypoints;
 
 /// <summary>
 /// The end of a level: a trigger volume that reports when an object with the player's tag enters.

@@ -1,4 +1,4 @@
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Waypoints;
 
 /// <summary>Checks over a set of road waypoints.</summary>
 public static class RoadGraph

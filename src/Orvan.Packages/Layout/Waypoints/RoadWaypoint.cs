@@ -1,6 +1,6 @@
-using Orvan.Engine;
+using Orvan.Engine.Core;
 
-namespace Orvan.Packages.Layout;
+namespace Orvan.Packages.Layout.Waypoints;
 
 /// <summary>
 /// A node of the road graph on a scene object: laid by <see cref="WaypointGenerator"/> on every

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Orvan.Desktop.Rendering;
+using Orvan.Engine.Core;
+using Orvan.Engine.Services;
+using Orvan.Engine.Hosting;
+using Orvan.Game;
+using Orvan.Game.Garage;
+using Orvan.Game.Scenes;
+
+namespace Orvan.Desktop.Benchmarks;
+
+/// <summary>
+/// `--bench garage`: the Store scene with a car on show and with the paint view open. Headless:
+/// the 99th-percentile milliseconds of a simulated frame (no drawing); windowed: frames a second
+/// drawing it (under a virtual screen, in software).
+/// </summary>
+public static class GarageBenchmark
+{
+    private const int WarmUpFrames = 240, MeasuredFrames = 900, WindowFrames = 300;
+
+    public static IEnumerable<(string name, double value, string unit)> Run()
+    {
+        var results = new List<(string, double, string)>();
+        foreach (bool paint in new[] { false, true })
+        {
+            var host = Garage(paint);
+            var times = new List<double>(MeasuredFrames);
+            var watch = new Stopwatch();
+            for (int i = 0; i < MeasuredFrames; i++)
+            {
+                // Step the carousel now and then, as a player browsing would.
+                if (!paint && i % 120 == 60) host.World.FindObjectOfType<PreviewCar>()!.NextCarInstantiate();
+                watch.Restart();
+                host.Step();
+                times.Add(watch.Elapsed.TotalMilliseconds);
+            }
+            string suffix = paint ? "_paint" : "";
+            results.Add(($"garage.frame_ms_p99{suffix}", Percentile(times, 0.99), "ms"));
+            results.Add(($"garage.frame_ms_median{suffix}", Percentile(times, 0.5), "ms"));
+        }
+
+        if (!DisplayCheck.HasDisplay(out string why)) throw new InvalidOperationException(why);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(0);
+        Raylib.InitWindow(RenderBenchmark.Width, RenderBenchmark.Height, "Orvan Drive garage benchmark");
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            foreach (bool paint in new[] { false, true })
+            {
+                var host = Garage(paint);
+                host.World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                using var renderer = new RaylibRenderer(host.World);
+                using var drawer = new DisplayListDrawer(renderer.Textures, new FontCache(host.World.Log), Game.Content.GameFonts.Regular);
+                var frames = new List<double>(WindowFrames);
+                var watch = new Stopwatch();
+                for (int i = 0; i < 60 + WindowFrames; i++)
+                {
+                    watch.Restart();
+                    host.Step();
+                    Raylib.BeginDrawing();
+                    renderer.RenderCameras();
+                    drawer.DrawOverlays(host.World);
+                    Raylib.EndDrawing();
+                    if (i >= 60) frames.Add(watch.Elapsed.TotalMilliseconds);
+                }
+                results.Add((paint ? "garage.fps_paint" : "garage.fps", Math.Round(1000.0 / Percentile(frames, 0.5), 1), "fps"));
+                if (!paint)
+                {
+                    results.Add(("garage.draw_calls", renderer.Stats.DrawCalls, "calls"));
+                    results.Add(("garage.triangles", renderer.Stats.Triangles, "triangles"));
+                }
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return results;
+    }
+
+    // The garage open and settled, its paint view open when asked.
+    private static HeadlessHost Garage(bool paint)
+    {
+        var host = GameSetup.CreateHeadlessHost(seed: 77);
+        host.LoadScene(GameScenes.Store);
+        host.Step(WarmUpFrames / 2);
+        if (paint) host.World.FindObjectOfType<PaintShopControl>(includeInactive: true)!.Open();
+        host.Step(WarmUpFrames / 2);
+        return host;
+    }
+
+    private static double Percentile(List<double> values, double p)
+    {
+        var sorted = values.Order().ToList();
+        int index = (int)Math.Ceiling(p * sorted.Count) - 1;
+        return Math.Round(sorted[Math.Clamp(index, 0, sorted.Count - 1)], 3);
+    }
+}

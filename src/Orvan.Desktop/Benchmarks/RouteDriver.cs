@@ -1,0 +1,179 @@
+using System.Numerics;
+using Orvan.Engine.Core;
+using Orvan.Engine.InputSystem;
+using Orvan.Engine.Physics;
+using Orvan.Packages.CarAI;
+
+namespace Orvan.Desktop.Benchmarks;
+
+/// <summary>
+/// Drives the player's car along the streets with the player's own keys: from waypoint to
+/// waypoint of the road graph in the right-hand lane, going on mostly straight at crossings with
+/// a turn now and then (a seeded choice, so every run takes the same route), the throttle held up
+/// to a town speed and eased for corners, and backing out when it gets stuck. Everything goes
+/// through the keyboard the game reads, so the frame a player plays is the frame timed.
+/// </summary>
+public sealed class RouteDriver : IInputDevice
+{
+    public const float CruiseKmh = 50f, CornerKmh = 22f, LaneOffset = 2f;
+    private const float ReachedMetres = 7f, SteerDeadDegrees = 4f, StuckSeconds = 2.5f, BackOutSeconds = 1.6f, GiveUpSeconds = 12f;
+
+    private readonly ScriptedInput keys = new();
+    private readonly int seed;
+    private World? world;
+    private GameObject? car;
+    private Rigidbody? body;
+    private int from = -1, to = -1, turns;
+    private float stuckFor, backingFor, sinceReached;
+    private readonly HashSet<KeyCode> held = new();
+
+    public RouteDriver(int seed = 20) => this.seed = seed;
+
+    /// <summary>Waypoints reached since the drive began: the car gets along the streets.</summary>
+    public int Reached { get; private set; }
+
+    /// <summary>Drives in this world from now on; null lets go of every key.</summary>
+    public void DriveIn(World? world)
+    {
+        this.world = world;
+        car = null;
+        body = null;
+        from = to = -1;
+        turns = 0;
+        stuckFor = backingFor = sinceReached = 0;
+        Reached = 0;
+        ReleaseAll();
+    }
+
+    public void Poll(InputSnapshot snapshot)
+    {
+        Steer();
+        keys.Poll(snapshot);
+    }
+
+    private void Steer()
+    {
+        if (world == null || world.Scenes.IsLoading) { ReleaseAll(); return; }
+        if (car == null || car.IsDestroyed)
+        {
+            car = world.FindWithTag(LevelTriggerCarTag);
+            body = car?.GetComponent<Rigidbody>();
+            from = to = -1;
+        }
+        if (car == null || body == null) { ReleaseAll(); return; }
+        var network = RoadNetwork.Of(world);
+        network.Refresh(world.Time.Time);
+        if (network.Count < 2) { ReleaseAll(); return; }
+
+        var position = car.Transform.Position;
+        var forward = car.Transform.Forward;
+        if (to < 0 || to >= network.Count)
+        {
+            from = -1;
+            to = network.Nearest(position, forward, behindPenalty: 10f);
+        }
+        float dt = world.Time.DeltaTime;
+        // Nowhere near the waypoint after a long while (blocked, or it lay across a yard): take the nearest again.
+        sinceReached += dt;
+        if (sinceReached > GiveUpSeconds)
+        {
+            sinceReached = 0;
+            from = -1;
+            to = network.Nearest(position, forward, behindPenalty: 10f);
+        }
+        var aim = LanePoint(network, from, to);
+        if (Flat(aim - position).Length() < ReachedMetres)
+        {
+            sinceReached = 0;
+            int next = NextAfter(network, from, to, forward);
+            from = to;
+            to = next;
+            Reached++;
+            aim = LanePoint(network, from, to);
+        }
+
+        float speed = body.Velocity.Length();
+        float kmh = speed * 3.6f;
+        if (backingFor > 0)
+        {
+            backingFor -= dt;
+            Hold(KeyCode.S, true);
+            Hold(KeyCode.W, false);
+            Hold(KeyCode.LeftArrow, false);
+            Hold(KeyCode.RightArrow, false);
+            return;
+        }
+
+        float angle = SignedAngle(Flat(forward), Flat(aim - position));
+        Hold(KeyCode.RightArrow, angle > SteerDeadDegrees);
+        Hold(KeyCode.LeftArrow, angle < -SteerDeadDegrees);
+        float wanted = MathF.Abs(angle) > 35f ? CornerKmh : CruiseKmh;
+        Hold(KeyCode.W, kmh < wanted);
+        Hold(KeyCode.S, kmh > wanted + 15f);
+
+        stuckFor = speed < 1f ? stuckFor + dt : 0f;
+        if (stuckFor > StuckSeconds)
+        {
+            stuckFor = 0;
+            backingFor = BackOutSeconds;
+        }
+    }
+
+    // Where the car heads for: the waypoint shifted into the right-hand lane of the leg it ends.
+    private static Vector3 LanePoint(RoadNetwork network, int from, int to)
+    {
+        var p = network.Position(to);
+        if (from < 0) return p;
+        var d = Flat(p - network.Position(from));
+        if (d.LengthSquared() < 1e-4f) return p;
+        d = Vector3.Normalize(d);
+        return p + new Vector3(d.Z, 0, -d.X) * LaneOffset;
+    }
+
+    // Mostly on ahead; every fourth crossing the sharpest turn instead; back only at a dead end.
+    private int NextAfter(RoadNetwork network, int from, int at, Vector3 forward)
+    {
+        var neighbours = network.Neighbours(at);
+        var heading = from >= 0 ? Flat(network.Position(at) - network.Position(from)) : Flat(forward);
+        if (heading.LengthSquared() > 1e-4f) heading = Vector3.Normalize(heading);
+        bool turn = neighbours.Length > 2 && (++turns + seed) % 4 == 0;
+        int best = -1;
+        float bestScore = float.NegativeInfinity;
+        foreach (int n in neighbours)
+        {
+            if (n == from && neighbours.Length > 1) continue;
+            var d = Flat(network.Position(n) - network.Position(at));
+            if (d.LengthSquared() < 1e-4f) continue;
+            float straight = Vector3.Dot(Vector3.Normalize(d), heading);
+            float score = turn ? -MathF.Abs(straight) : straight;
+            if (score > bestScore) { bestScore = score; best = n; }
+        }
+        return best >= 0 ? best : from >= 0 ? from : neighbours.Length > 0 ? neighbours[0] : at;
+    }
+
+    private void Hold(KeyCode key, bool down)
+    {
+        if (down == held.Contains(key)) return;
+        if (down) { keys.Hold(key); held.Add(key); }
+        else { keys.Release(key); held.Remove(key); }
+    }
+
+    private void ReleaseAll()
+    {
+        foreach (var key in held) keys.Release(key);
+        held.Clear();
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    // Degrees from a to b about the up axis, positive turning right (clockwise seen from above).
+    private static float SignedAngle(Vector3 a, Vector3 b)
+    {
+        if (a.LengthSquared() < 1e-6f || b.LengthSquared() < 1e-6f) return 0f;
+        float cross = a.Z * b.X - a.X * b.Z;
+        float dot = a.X * b.X + a.Z * b.Z;
+        return MathF.Atan2(cross, dot) * 180f / MathF.PI;
+    }
+
+    private const string LevelTriggerCarTag = Orvan.Game.Behaviours.LevelTrigger.PlayerCarTag;
+}

@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Orvan.Desktop.Rendering;
+using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
+using Orvan.Engine.Services;
+using Orvan.Engine.Hosting;
+using Orvan.Game;
+using Orvan.Game.Scenes;
+using Orvan.Packages.Traffic;
+
+namespace Orvan.Desktop.Benchmarks;
+
+/// <summary>
+/// "Level 1" headless in traffic mode: simulation milliseconds a frame with 0, 10, 30 and 100
+/// traffic cars once they are all out and warmed up, then ten simulated minutes with 30 cars:
+/// collisions between traffic cars above walking pace, cars that stood still over 20 s, and
+/// cars that were off their lane for more than 3 s. In a window, the frame rate of the level
+/// drawn with 30 cars against the same city without traffic.
+/// </summary>
+public static class TrafficBenchmark
+{
+    private const int WarmUpFrames = 300, MeasuredFrames = 600;
+    private const float WalkingPace = 1.5f;
+
+    private const int WindowFrames = 300;
+
+    public static IEnumerable<(string name, double value, string unit)> Run(float minutes = 10f)
+    {
+        if (!DisplayCheck.HasDisplay(out string why)) throw new InvalidOperationException(why);
+        foreach (int n in new[] { 0, 10, 30, 100 })
+        {
+            var (host, manager) = Level(n, seed: 3000 + n);
+            host.Step(WarmUpFrames);
+            var frames = new List<double>(MeasuredFrames);
+            var watch = new Stopwatch();
+            for (int i = 0; i < MeasuredFrames; i++)
+            {
+                watch.Restart();
+                host.Step();
+                frames.Add(watch.Elapsed.TotalMilliseconds);
+            }
+            frames.Sort();
+            yield return ($"traffic.frame_ms_median_{n}", frames[frames.Count / 2], "ms");
+            yield return ($"traffic.frame_ms_p99_{n}", frames[(int)(frames.Count * 0.99)], "ms");
+            yield return ($"traffic.cars_{n}", manager.Cars.Count, "cars");
+        }
+
+        var (longHost, longManager) = Level(30, seed: 4242);
+        var collisions = new TrafficCollisions();
+        var stuck = new HashSet<TrafficCarController>();
+        var offRoad = new HashSet<TrafficCarController>();
+        var offFor = new Dictionary<TrafficCarController, float>();
+        int steps = (int)(minutes * 60f / longHost.FrameTime);
+        for (int i = 0; i < steps; i++)
+        {
+            longHost.Step();
+            foreach (var car in longManager.Cars)
+            {
+                if (car.IsDestroyed) continue;
+                collisions.Watch(car);
+                if (car.StillFor > 20f) stuck.Add(car);
+                offFor[car] = car.OffTrack ? offFor.GetValueOrDefault(car) + longHost.FrameTime : 0f;
+                if (offFor[car] > 3f) offRoad.Add(car);
+            }
+        }
+        yield return ("traffic.minutes", minutes, "min");
+        yield return ("traffic.collisions", collisions.Count, "collisions");
+        yield return ("traffic.stuck", stuck.Count, "cars");
+        yield return ("traffic.off_road", offRoad.Count, "cars");
+        yield return ("traffic.respawns", longManager.Respawns, "cars");
+
+        var (fpsOff, fpsOn) = DrawnFrameRates();
+        yield return ("traffic.fps_without", fpsOff, "fps");
+        yield return ("traffic.fps_with_30", fpsOn, "fps");
+        yield return ("traffic.fps_ratio", Math.Round(fpsOn / fpsOff, 3), "ratio");
+    }
+
+    // The same city (same seed) drawn without traffic and with 30 cars, in one window.
+    private static (double off, double on) DrawnFrameRates()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(0);
+        Raylib.InitWindow(RenderBenchmark.Width, RenderBenchmark.Height, "Orvan Drive traffic benchmark");
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            var rates = new double[2];
+            for (int pass = 0; pass < 2; pass++)
+            {
+                var (host, _) = Level(pass == 0 ? 0 : 30, seed: 5150);
+                host.World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                using var renderer = new RaylibRenderer(host.World);
+                using var drawer = new DisplayListDrawer(renderer.Textures, new FontCache(host.World.Log), Game.Content.GameFonts.Regular);
+                var frames = new List<double>(WindowFrames);
+                var watch = new Stopwatch();
+                for (int i = 0; i < 60 + WindowFrames; i++)
+                {
+                    watch.Restart();
+                    host.Step();
+                    Raylib.BeginDrawing();
+                    renderer.RenderCameras();
+                    drawer.DrawOverlays(host.World);
+                    Raylib.EndDrawing();
+                    if (i >= 60) frames.Add(watch.Elapsed.TotalMilliseconds);
+                }
+                frames.Sort();
+                rates[pass] = Math.Round(1000.0 / frames[frames.Count / 2], 1);
+            }
+            return (rates[0], rates[1]);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static (HeadlessHost host, TrafficManager manager) Level(int cars, int seed)
+    {
+        var host = GameSetup.CreateHeadlessHost(seed: seed);
+        host.Settings.SetInt("traffic_mode", 1);
+        host.World.Scenes.LoadSceneAsync(GameScenes.Level1);
+        host.Step(30);
+        var manager = host.World.FindObjectsOfType<TrafficManager>().SingleOrDefault()
+            ?? throw new InvalidOperationException("Level 1 has no traffic manager");
+        if (!manager.GameObject.ActiveInHierarchy) throw new InvalidOperationException("Level 1 in traffic mode has its traffic off");
+        manager.density = cars;
+        int waited = 0;
+        if (cars == 0) host.Step(60);
+        while (manager.Cars.Count < cars)
+        {
+            host.Step();
+            if (++waited > 5000) throw new InvalidOperationException($"Level 1 put out only {manager.Cars.Count} of {cars} traffic cars");
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        return (host, manager);
+    }
+
+    /// <summary>Counts knocks between traffic cars harder than walking pace, each pair once per touch.</summary>
+    private sealed class TrafficCollisions
+    {
+        private readonly HashSet<TrafficCarController> watched = new();
+        private readonly List<Counter> counters = new();
+
+        public int Count => counters.Sum(c => c.Hits);
+
+        public void Watch(TrafficCarController car)
+        {
+            if (!watched.Add(car)) return;
+            counters.Add(car.GameObject.AddComponent<Counter>());
+        }
+
+        private sealed class Counter : Behaviour
+        {
+            public int Hits;
+
+            protected override void OnCollisionEnter(Collision collision)
+            {
+                var other = collision.Rigidbody?.GameObject;
+                if (other == null || !other.CompareTag(TrafficCarController.AiTag)) return;
+                // Both cars hear the knock: count it on the one with the lower id.
+                var mine = GameObject.GetComponent<TrafficCarController>();
+                var theirs = other.GetComponent<TrafficCarController>();
+                if (mine == null || theirs == null || mine.VehicleId > theirs.VehicleId) return;
+                if (collision.RelativeVelocity.Length() > WalkingPace) Hits++;
+            }
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using Orvan.Engine.Core;
+using Orvan.Engine.Rendering;
+
+namespace Orvan.Game.Behaviours;
+
+/// <summary>
+/// Asks for renders of the mirror camera on top of what the engine renders by itself: every
+/// <see cref="everyFrames"/> frames, starting at <see cref="phase"/>, so two mirrors can take
+/// turns (one small picture redrawn at half the frame rate looks the same). Where the picture
+/// quality already thins the redraws of such views, it asks every frame and lets the renderer pick.
+/// </summary>
+public sealed class CamRender : Behaviour
+{
+    public Camera? MLeft;
+    public int everyFrames = 1;
+    public int phase;
+
+    protected override void Update()
+    {
+        if (MLeft is not { IsDestroyed: false } camera) return;
+        int every = RenderWorld.Of(World).Settings.TextureViewInterval > 1 ? 1 : Math.Max(1, everyFrames);
+        if ((Time.FrameCount + phase) % every == 0) camera.Render();
+    }
+}
