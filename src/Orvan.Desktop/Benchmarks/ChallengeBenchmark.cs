@@ -4,7 +4,7 @@ using Orvan.Desktop.Rendering;
 using Orvan.Engine.Core;
 using Orvan.Engine.InputSystem;
 using Orvan.Engine.Services;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game;
 using Orvan.Game.Scenes.Challenges;
 
@@ -93,16 +93,16 @@ public static class ChallengeBenchmark
         ];
     }
 
-    private static TestHost Load(string scene)
+    private static HeadlessHost Load(string scene)
     {
-        var host = GameSetup.CreateTestHost(seed: 77);
+        var host = GameSetup.CreateHeadlessHost(seed: 77);
         host.LoadScene(scene);
         host.Input.Hold(KeyCode.W);
         return host;
     }
 
     // Steering swung left and right every two seconds, so the vehicle weaves along at speed.
-    private static void Drive(TestHost host, int frame)
+    private static void Drive(HeadlessHost host, int frame)
     {
         int phase = frame % 240;
         if (phase == 60) host.Input.Hold(KeyCode.RightArrow);

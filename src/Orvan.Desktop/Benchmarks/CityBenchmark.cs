@@ -5,7 +5,7 @@ using Orvan.Engine.Core;
 using Orvan.Engine.Maths;
 using Orvan.Engine.Rendering;
 using Orvan.Engine.Services;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game;
 using Orvan.Game.Content.City;
 using Orvan.Game.Scenes.CityTest;
@@ -27,7 +27,7 @@ public static class CityBenchmark
         var builds = new List<double>();
         for (int run = 0; run < BuildRuns; run++)
         {
-            var host = GameSetup.CreateTestHost(seed: 1000 + run);
+            var host = GameSetup.CreateHeadlessHost(seed: 1000 + run);
             var watch = Stopwatch.StartNew();
             CityTestScene.BuildCity(host.World, CityLevels.Largest);
             host.Step();
@@ -46,7 +46,7 @@ public static class CityBenchmark
         List<(string name, double value, string unit)> quality;
         try
         {
-            var test = GameSetup.CreateTestHost(seed: 1000);
+            var test = GameSetup.CreateHeadlessHost(seed: 1000);
             var world = test.World;
             var host = new HostStepper(test);
             world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -151,7 +151,7 @@ public static class CityBenchmark
     }
 
     // One engine frame of a fixed 1/60 s, then the cameras and the GUI, as the game's window does.
-    private sealed class HostStepper(TestHost host)
+    private sealed class HostStepper(HeadlessHost host)
     {
         private readonly Stopwatch watch = new();
 

@@ -3,7 +3,7 @@ using Raylib_cs;
 using Orvan.Desktop.Rendering;
 using Orvan.Engine.Core;
 using Orvan.Engine.Services;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game;
 using Orvan.Game.Garage;
 using Orvan.Game.Scenes;
@@ -81,9 +81,9 @@ public static class GarageBenchmark
     }
 
     // The garage open and settled, its paint view open when asked.
-    private static TestHost Garage(bool paint)
+    private static HeadlessHost Garage(bool paint)
     {
-        var host = GameSetup.CreateTestHost(seed: 77);
+        var host = GameSetup.CreateHeadlessHost(seed: 77);
         host.LoadScene(GameScenes.Store);
         host.Step(WarmUpFrames / 2);
         if (paint) host.World.FindObjectOfType<PaintShopControl>(includeInactive: true)!.Open();

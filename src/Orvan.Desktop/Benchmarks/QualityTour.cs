@@ -6,7 +6,7 @@ using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
 using Orvan.Engine.Physics;
 using Orvan.Engine.Services;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game;
 using Orvan.Game.Scenes;
 using Orvan.Game.Scenes.CityTest;
@@ -27,7 +27,7 @@ internal sealed class QualityTour
     public const float DayHour = 13f, NightHour = 22f;
     private const int WarmUpFrames = 90, Frames = 180;
 
-    private readonly TestHost host;
+    private readonly HeadlessHost host;
     private readonly RaylibRenderer renderer;
     private readonly DisplayListDrawer drawer;
     private readonly GameObject car;
@@ -35,7 +35,7 @@ internal sealed class QualityTour
     private readonly RoadWaypoint start;
     private readonly DayNightSky sky;
 
-    private QualityTour(TestHost host, RaylibRenderer renderer, DisplayListDrawer drawer, GameObject car, RoadTourCamera tour, RoadWaypoint start, DayNightSky sky)
+    private QualityTour(HeadlessHost host, RaylibRenderer renderer, DisplayListDrawer drawer, GameObject car, RoadTourCamera tour, RoadWaypoint start, DayNightSky sky)
     {
         this.host = host;
         this.renderer = renderer;
@@ -52,7 +52,7 @@ internal sealed class QualityTour
     /// <summary>Loads the level into the open window. Dispose the renderer and drawer it gives before closing the window.</summary>
     public static QualityTour Open(int seed, out RaylibRenderer renderer, out DisplayListDrawer drawer)
     {
-        var host = GameSetup.CreateTestHost(seed: seed);
+        var host = GameSetup.CreateHeadlessHost(seed: seed);
         var world = host.World;
         world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         renderer = new RaylibRenderer(world);

@@ -4,7 +4,7 @@ using Orvan.Desktop.Rendering;
 using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
 using Orvan.Engine.Services;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.UI;
 
 namespace Orvan.Desktop.Benchmarks;
@@ -83,10 +83,10 @@ public static class RenderBenchmark
 /// <summary>A window with the benchmark city and a renderer, stepping one engine frame per drawn frame.</summary>
 internal sealed class BenchmarkWindow : IDisposable
 {
-    private readonly TestHost host;
+    private readonly HeadlessHost host;
     private readonly DisplayList gui = new();
 
-    private BenchmarkWindow(TestHost host, RaylibRenderer renderer, DisplayListDrawer drawer)
+    private BenchmarkWindow(HeadlessHost host, RaylibRenderer renderer, DisplayListDrawer drawer)
     {
         this.host = host;
         Renderer = renderer;
@@ -105,7 +105,7 @@ internal sealed class BenchmarkWindow : IDisposable
         Raylib.SetConfigFlags(vsync ? ConfigFlags.VSyncHint : 0);
         Raylib.InitWindow(RenderBenchmark.Width, RenderBenchmark.Height, "Orvan Drive render benchmark");
         if (!vsync) Raylib.SetTargetFPS(0);
-        var host = new TestHost();
+        var host = new HeadlessHost();
         host.World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         BenchmarkCity.Build(host.World);
         var renderer = new RaylibRenderer(host.World);

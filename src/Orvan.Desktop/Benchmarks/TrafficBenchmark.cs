@@ -4,7 +4,7 @@ using Orvan.Desktop.Rendering;
 using Orvan.Engine.Core;
 using Orvan.Engine.Physics;
 using Orvan.Engine.Services;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game;
 using Orvan.Game.Scenes;
 using Orvan.Packages.Traffic;
@@ -115,9 +115,9 @@ public static class TrafficBenchmark
         }
     }
 
-    private static (TestHost host, TrafficManager manager) Level(int cars, int seed)
+    private static (HeadlessHost host, TrafficManager manager) Level(int cars, int seed)
     {
-        var host = GameSetup.CreateTestHost(seed: seed);
+        var host = GameSetup.CreateHeadlessHost(seed: seed);
         host.Settings.SetInt("traffic_mode", 1);
         host.World.Scenes.LoadSceneAsync(GameScenes.Level1);
         host.Step(30);

@@ -1,16 +1,17 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Orvan.Engine.Core;
 
 namespace Orvan.Engine.Physics;
 
 /// <summary>
-/// Sits in Jitter's collision pipeline. The broad phase asks it whether two layers collide; the
-/// narrow phase hands it each contact, which it records per collider pair: a pair with a trigger
-/// is recorded and dropped (so nothing pushes), any other pair goes through the default
-/// triangle-edge filter first. After the step, pairs seen for the first time enter, pairs seen
+/// Sits in Jitter's collision pipeline. The broad phase asks it whether two layers collide; a pair
+/// with a trigger it settles there with an overlap test and records (a trigger pushes nothing and
+/// needs no contact points, which cost the narrow phase far more); the narrow phase hands it each
+/// other contact, which it records per collider pair after the default triangle-edge filter. After the step, pairs seen for the first time enter, pairs seen
 /// again stay, and pairs no longer seen exit, except when nothing in the pair is awake and a
 /// sleeping dynamic body is in it: Jitter stops testing sleeping bodies, which is not the same as
 /// leaving. Jitter pairs no two non-dynamic bodies, so triggers meeting kinematic bodies are tested
@@ -35,7 +36,21 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
-        return matrix.Collide(a.Owner.GameObject.Layer, b.Owner.GameObject.Layer);
+        var ca = a.Owner;
+        var cb = b.Owner;
+        if (!matrix.Collide(ca.GameObject.Layer, cb.GameObject.Layer)) return false;
+        if (!ca.IsTrigger && !cb.IsTrigger) return true;
+        // A trigger only needs to know whether the shapes overlap, not the contact the solver works out.
+        var sa = (RigidBodyShape)proxyA;
+        var sb = (RigidBodyShape)proxyB;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        // Jitter pairs no two non-dynamic bodies (kinematic ones are tested after the step) and skips pairs asleep.
+        if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
+        if (!ba.IsActive && !bb.IsActive) return false;
+        if (NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position))
+            Record(ca, cb, sa, sb, Vector3.Zero, Vector3.Zero, Vector3.Zero, 0f, true);
+        return false;
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
