@@ -14,7 +14,7 @@ public class LookEditsTests
 
     [Theory]
     [MemberData(nameof(Edits))]
-    public void EveryEditThatChangesABatchMovesTheStamp(string edit)
+    public void Every_edit_that_changes_a_batch_moves_the_stamp(string edit)
     {
         var host = new HeadlessHost();
         var go = Primitives.Create(host.World, PrimitiveType.Cube, "Box");
