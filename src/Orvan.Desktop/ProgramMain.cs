@@ -69,12 +69,13 @@ public static class ProgramMain
         SqliteSettingsStore store;
         try
         {
-            // What the store reports (a damaged file moved aside) is for the player as well.
+            // What the store reports (a damaged file moved aside) is for the player as well. The
+            // analytics log keeps its table in the same file.
             store = SqliteSettingsStore.Open(SqliteSettingsStore.PathIn(dir), line =>
             {
                 log.Write(line);
                 if (!options.Verbose) Console.Error.WriteLine($"orvan-drive: {line}");
-            });
+            }, [SqliteAnalyticsLog.TableName]);
         }
         catch (SettingsStoreUnavailableException e)
         {

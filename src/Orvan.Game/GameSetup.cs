@@ -2,7 +2,7 @@ using Orvan.Engine.Core;
 using Orvan.Engine.InputSystem;
 using Orvan.Engine.Resources;
 using Orvan.Engine.Scenes;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Content.Sounds;
 using Orvan.Game.Scenes;
 using Orvan.Game.Settings;
@@ -23,11 +23,7 @@ public static class GameSetup
         Settings.PlayerSettings.Of(world);
     }
 
-    /// <summary>A headless host with the game installed, for tests.</summary>
-    public static TestHost CreateTestHost(float frameTime = 1f / 60f, int seed = 12345)
-    {
-        var host = new TestHost(Scenes(), frameTime, seed);
-        Install(host.World);
-        return host;
-    }
+    /// <summary>A headless host with the game installed, for tests and headless benchmarks.</summary>
+    public static HeadlessHost CreateHeadlessHost(float frameTime = 1f / 60f, int seed = 12345)
+        => new(Scenes(), frameTime, seed, install: Install);
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.InputSystem;
 using Orvan.Engine.Services;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.UI;
 
 namespace Orvan.Desktop.Tests;
@@ -12,7 +12,7 @@ public class PressLatchTests
     [Fact]
     public void A_tap_released_before_the_poll_reads_held_for_one_frame_and_clicks_a_button()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var canvas = host.World.CreateObject("canvas").AddComponent<Canvas>();
         var go = host.World.CreateObject("OK", canvas.Transform);
         go.AddComponent<UiRect>().Anchor(Vector2.Zero, new Vector2(100, 100), new Vector2(200, 60));

@@ -1,5 +1,5 @@
 using Orvan.Engine.Core;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Scenes;
 
 namespace Orvan.Game.Tests;
@@ -13,7 +13,7 @@ public class GameScenesTests
         // The five game scenes come first; test grounds reachable from the command line follow.
         Assert.Equal(["Menu", "Store", "Level 1", "Level 2", "Level 3"], scenes.Scenes.Take(5).Select(s => s.Name));
 
-        var host = new TestHost(GameScenes.CreateRegistry());
+        var host = new HeadlessHost(GameScenes.CreateRegistry());
         foreach (var definition in scenes.Scenes)
         {
             host.LoadScene(definition.Name);

@@ -3,7 +3,7 @@ using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
 using Orvan.Engine.InputSystem;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Scenes;
 using Orvan.Game.Scenes.Showcase;
 
@@ -11,9 +11,9 @@ namespace Orvan.Game.Tests;
 
 public class ShowcaseSceneTests
 {
-    private static TestHost Loaded()
+    private static HeadlessHost Loaded()
     {
-        var host = new TestHost(GameScenes.CreateRegistry());
+        var host = new HeadlessHost(GameScenes.CreateRegistry());
         host.LoadScene(ShowcaseScene.Name);
         host.Step(3);
         return host;
@@ -46,7 +46,7 @@ public class ShowcaseSceneTests
         Assert.NotEqual(before, ball.Color);
     }
 
-    private static void Click(TestHost host, Vector2 at)
+    private static void Click(HeadlessHost host, Vector2 at)
     {
         host.Input.SetMouse(at).PressMouse(0);
         host.Step();

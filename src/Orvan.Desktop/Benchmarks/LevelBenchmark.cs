@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Orvan.Engine.Core;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game;
 using Orvan.Game.Placement;
 using Orvan.Game.Scenes;
@@ -26,7 +26,7 @@ public static class LevelBenchmark
         var settingsFirstRun = new List<double>();
         for (int run = 0; run < Runs; run++)
         {
-            var host = GameSetup.CreateTestHost(seed: 2000 + run);
+            var host = GameSetup.CreateHeadlessHost(seed: 2000 + run);
             host.Settings.SetInt("police_mode", 1);
             var watch = Stopwatch.StartNew();
             host.World.Scenes.LoadSceneAsync(GameScenes.Level1);
@@ -71,7 +71,7 @@ public static class LevelBenchmark
 
     // The settings screen opened over the drive and closed again, a few frames each way: the frame that
     // builds it, the frames it shows, the frame that takes it down.
-    private static void TimeSettingsScreen(TestHost host, List<double> into)
+    private static void TimeSettingsScreen(HeadlessHost host, List<double> into)
     {
         var watch = new Stopwatch();
         for (int cycle = 0; cycle < SettingsCycles; cycle++)

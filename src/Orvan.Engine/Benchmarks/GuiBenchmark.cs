@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
 using Orvan.Engine.Gui;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Engine.Benchmarks;
 
@@ -23,7 +23,7 @@ public static class GuiBenchmark
 
     public static IEnumerable<(string name, double value, string unit)> Run(int frames = 300)
     {
-        var host = new TestHost { World = { ThrowOnCallbackException = false } };
+        var host = new HeadlessHost { World = { ThrowOnCallbackException = false } };
         var gui = GuiSystem.Of(host.World);
         host.World.CreateObject("labels").AddComponent<LabelWall>();
         host.Step(30); // warm up: Start, JIT

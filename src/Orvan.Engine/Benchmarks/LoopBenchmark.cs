@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Orvan.Engine.Core;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Engine.Benchmarks;
 
@@ -15,7 +15,7 @@ public static class LoopBenchmark
 
     public static IEnumerable<(string name, double value, string unit)> Run(int behaviours = 10_000, int frames = 300)
     {
-        var host = new TestHost { World = { ThrowOnCallbackException = false } };
+        var host = new HeadlessHost { World = { ThrowOnCallbackException = false } };
         for (int i = 0; i < behaviours; i++)
             host.World.CreateObject("spinner").AddComponent<Spinner>();
         host.Step(30); // warm up: Starts, JIT

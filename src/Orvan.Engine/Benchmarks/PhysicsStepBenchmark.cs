@@ -4,7 +4,7 @@ using Orvan.Engine.Core;
 using Orvan.Engine.Maths;
 using Orvan.Engine.Physics;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Engine.Benchmarks;
 
@@ -46,7 +46,7 @@ public static class PhysicsStepBenchmark
 
     public static IEnumerable<(string name, double value, string unit)> Run(int buildings = 2_000, int cars = 40, int steps = 1_000)
     {
-        var host = new TestHost(frameTime: 0.02f) { World = { ThrowOnCallbackException = false } };
+        var host = new HeadlessHost(frameTime: 0.02f) { World = { ThrowOnCallbackException = false } };
         var world = host.World;
         var physics = PhysicsWorld.Of(world);
         int side = (int)MathF.Ceiling(MathF.Sqrt(buildings));

@@ -24,8 +24,8 @@ public static class SettingsStoreBenchmark
         {
             using (var store = SqliteSettingsStore.Open(path, _ => { }))
             {
-                // A few keys in turn, as the game does: counters that grow, flags that flip.
-                string[] keys = { "coins", "credits", "vehicle3_collectible", "police_mode", "traffic_mode" };
+                // A few keys in turn, as a game does: counters that grow, flags that flip.
+                string[] keys = { "distance", "balance", "item3_collected", "first_flag", "second_flag" };
                 for (int i = 0; i < WarmUpWrites; i++) store.SetInt(keys[i % keys.Length], i);
 
                 var samples = new double[TimedWrites];

@@ -15,7 +15,7 @@ internal sealed class SettingsCommand : IDisposable
     {
         this.db = db;
         int rc = raw.sqlite3_prepare_v2(db, sql, out statement);
-        if (rc != raw.SQLITE_OK) throw SettingsSql.Error(db, rc);
+        if (rc != raw.SQLITE_OK) throw SqliteFile.Error(db, rc);
     }
 
     public void Write(string key, long value)
@@ -37,7 +37,7 @@ internal sealed class SettingsCommand : IDisposable
         try
         {
             int rc = raw.sqlite3_step(statement);
-            if (rc != raw.SQLITE_DONE) throw SettingsSql.Error(db, rc);
+            if (rc != raw.SQLITE_DONE) throw SqliteFile.Error(db, rc);
         }
         finally
         {

@@ -10,8 +10,11 @@ namespace Orvan.Engine.Storage;
 /// </summary>
 internal static class SettingsFileOpener
 {
-    /// <summary>Takes the folder's lock, then opens the file; the caller owns both.</summary>
-    public static (SqliteConnection Connection, SettingsFileLock Lock) Open(string path, Action<string> log, Func<DateTime> now)
+    /// <summary>
+    /// Takes the folder's lock, then opens the file; the caller owns both. The companion tables are
+    /// others' tables in the same file: a file holding only those is ours to add the settings to.
+    /// </summary>
+    public static (SqliteConnection Connection, SettingsFileLock Lock) Open(string path, Action<string> log, Func<DateTime> now, IReadOnlyCollection<string> companionTables)
     {
         EnsureFolder(path);
         if (Directory.Exists(path)) throw new SettingsStoreUnavailableException(path, "the path is a folder, not a file");
@@ -19,7 +22,7 @@ internal static class SettingsFileOpener
         var folderLock = SettingsFileLock.Acquire(path);
         try
         {
-            return (OpenLocked(path, log, now), folderLock);
+            return (OpenLocked(path, log, now, companionTables), folderLock);
         }
         catch
         {
@@ -28,11 +31,11 @@ internal static class SettingsFileOpener
         }
     }
 
-    private static SqliteConnection OpenLocked(string path, Action<string> log, Func<DateTime> now)
+    private static SqliteConnection OpenLocked(string path, Action<string> log, Func<DateTime> now, IReadOnlyCollection<string> companionTables)
     {
         try
         {
-            return Connect(path);
+            return Connect(path, companionTables);
         }
         catch (SettingsFileDamagedException damaged)
         {
@@ -42,7 +45,7 @@ internal static class SettingsFileOpener
             SqliteConnection fresh;
             try
             {
-                fresh = Connect(path);
+                fresh = Connect(path, companionTables);
             }
             catch (SettingsFileDamagedException again)
             {
@@ -58,13 +61,10 @@ internal static class SettingsFileOpener
                 throw SettingsStoreErrors.Unavailable(path, e);
             }
             string kept = readable.Count == 0 ? "nothing in it could be read" : $"kept the {readable.Count} values that could still be read";
-            log($"Saved settings file {path} was damaged ({OneLine(damaged.Reason)}); moved it to {movedTo} and started with fresh settings ({kept}).");
+            log($"Saved settings file {path} was damaged ({SqliteFile.OneLine(damaged.Reason)}); moved it to {movedTo} and started with fresh settings ({kept}).");
             return fresh;
         }
     }
-
-    /// <summary>SQLite's integrity report spans lines; the log gets exactly one.</summary>
-    private static string OneLine(string text) => string.Join(' ', text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
 
     private static void EnsureFolder(string path)
     {
@@ -84,7 +84,7 @@ internal static class SettingsFileOpener
     {
         try
         {
-            return DamagedSettingsFile.MoveAside(path, now);
+            return SqliteFile.MoveAside(path, now);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -93,9 +93,9 @@ internal static class SettingsFileOpener
     }
 
     /// <summary>Checks an existing file, then opens it (or a new one) for writing.</summary>
-    private static SqliteConnection Connect(string path)
+    private static SqliteConnection Connect(string path, IReadOnlyCollection<string> companionTables)
     {
-        if (File.Exists(path)) CheckExistingFile(path);
+        if (File.Exists(path)) CheckExistingFile(path, companionTables);
         return ConnectForWriting(path);
     }
 
@@ -104,12 +104,12 @@ internal static class SettingsFileOpener
     /// bytes as they were. A read-write connection would not do: on closing a file it cannot read,
     /// SQLite may delete the file's write-ahead log.
     /// </summary>
-    private static void CheckExistingFile(string path)
+    private static void CheckExistingFile(string path, IReadOnlyCollection<string> companionTables)
     {
-        SettingsFileHeader.Check(path);
+        CheckHeader(path);
         try
         {
-            CheckReadOnly(path);
+            CheckReadOnly(path, companionTables);
         }
         catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == raw.SQLITE_READONLY && File.Exists(path + "-journal"))
         {
@@ -117,7 +117,7 @@ internal static class SettingsFileOpener
             RollBackHotJournal(path);
             try
             {
-                CheckReadOnly(path);
+                CheckReadOnly(path, companionTables);
             }
             catch (SqliteException again)
             {
@@ -130,19 +130,34 @@ internal static class SettingsFileOpener
         }
     }
 
-    private static void CheckReadOnly(string path)
+    /// <summary>A file that is plainly something else is moved aside without SQLite touching it or its siblings.</summary>
+    private static void CheckHeader(string path)
     {
-        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        bool database;
+        try
+        {
+            database = SqliteFile.HasDatabaseHeader(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsStoreUnavailableException(path, $"the file cannot be read ({e.Message})", e);
+        }
+        if (!database) throw new SettingsFileDamagedException("not a database: its header is wrong");
+    }
+
+    private static void CheckReadOnly(string path, IReadOnlyCollection<string> companionTables)
+    {
+        using var connection = new SqliteConnection(SqliteFile.ConnectionString(path, SqliteOpenMode.ReadOnly));
         connection.Open();
-        CheckIntegrity(connection);
-        string? incompatibility = SettingsSchema.FindIncompatibility(connection);
+        if (SqliteFile.IntegrityProblem(connection) is { } problem) throw new SettingsFileDamagedException("integrity check failed: " + problem);
+        string? incompatibility = SettingsSchema.FindIncompatibility(connection, companionTables);
         if (incompatibility != null) throw new SettingsFileDamagedException(incompatibility);
     }
 
     /// <summary>The first read of a writable connection rolls a hot journal back, as SQLite is meant to.</summary>
     private static void RollBackHotJournal(string path)
     {
-        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite));
+        using var connection = new SqliteConnection(SqliteFile.ConnectionString(path, SqliteOpenMode.ReadWrite));
         try
         {
             connection.Open();
@@ -158,23 +173,22 @@ internal static class SettingsFileOpener
 
     private static SqliteConnection ConnectForWriting(string path)
     {
-        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
+        var connection = new SqliteConnection(SqliteFile.ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
             connection.Open();
 
-            // SQLite quietly falls back to read-only when the file is not writable; every write would fail later.
-            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            if (SqliteFile.IsReadOnly(connection))
             {
                 throw new SettingsStoreUnavailableException(path, "the file is read-only");
             }
 
             // WAL with synchronous=NORMAL: a commit is an append without a sync, which keeps each write
             // cheap; a crash of the game loses nothing committed, a power cut at most the last moments.
-            Execute(connection, "PRAGMA journal_mode = WAL");
-            Execute(connection, "PRAGMA synchronous = NORMAL");
-            Execute(connection, SettingsSchema.CreateTable);
-            raw.sqlite3_busy_timeout(connection.Handle, SettingsSql.BusyTimeoutMilliseconds);
+            SqliteFile.Execute(connection, "PRAGMA journal_mode = WAL");
+            SqliteFile.Execute(connection, "PRAGMA synchronous = NORMAL");
+            SqliteFile.Execute(connection, SettingsSchema.CreateTable);
+            raw.sqlite3_busy_timeout(connection.Handle, SqliteFile.BusyTimeoutMilliseconds);
             return connection;
         }
         catch (SqliteException e)
@@ -189,33 +203,10 @@ internal static class SettingsFileOpener
         }
     }
 
-    private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    private static Exception Classify(string path, SqliteException e) => SqliteFile.FaultOf(e) switch
     {
-        DataSource = path,
-        Mode = mode,
-        // Without pooling, disposing the connection really closes the file, so it can be moved aside.
-        Pooling = false,
-    }.ToString();
-
-    private static void CheckIntegrity(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA quick_check(1)";
-        string result = command.ExecuteScalar() as string ?? "no answer from the integrity check";
-        if (result != "ok") throw new SettingsFileDamagedException("integrity check failed: " + result);
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private static Exception Classify(string path, SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
-    {
-        raw.SQLITE_NOTADB => new SettingsFileDamagedException("not a database", e),
-        raw.SQLITE_CORRUPT => new SettingsFileDamagedException("corrupt: " + e.Message, e),
+        SqliteFileFault.NotADatabase => new SettingsFileDamagedException("not a database", e),
+        SqliteFileFault.Corrupt => new SettingsFileDamagedException("corrupt: " + e.Message, e),
         _ => SettingsStoreErrors.Unavailable(path, e),
     };
 }

@@ -78,7 +78,7 @@ internal sealed class SettingsFileWriter : IDisposable
         Trace?.Invoke($"settings-commit begin {number} {Describe()}");
         try
         {
-            SettingsSql.Execute(db, "BEGIN IMMEDIATE");
+            SqliteFile.Execute(db, "BEGIN IMMEDIATE");
             try
             {
                 foreach (var (key, entry) in pending)
@@ -86,11 +86,11 @@ internal sealed class SettingsFileWriter : IDisposable
                     if (entry.Int is int value) setInt.Write(key, value);
                     if (entry.Text is string text) setText.Write(key, text);
                 }
-                SettingsSql.Execute(db, "COMMIT");
+                SqliteFile.Execute(db, "COMMIT");
             }
             catch
             {
-                SettingsSql.TryExecute(db, "ROLLBACK");
+                SqliteFile.TryExecute(db, "ROLLBACK");
                 throw;
             }
         }

@@ -67,18 +67,11 @@ internal static class SettingsSalvage
     private static void ReadRows(string copy, List<KeyValuePair<string, SettingsEntry>> rows)
     {
         // Read-write on the copy, so a hot journal or a write-ahead log is applied as SQLite would.
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = copy, Mode = SqliteOpenMode.ReadWrite, Pooling = false,
-        }.ToString());
+        using var connection = new SqliteConnection(SqliteFile.ConnectionString(copy, SqliteOpenMode.ReadWrite));
         connection.Open();
         // Lets SQLite read a file shorter than its header says (a truncated file) up to the missing pages.
-        using (var rescue = connection.CreateCommand())
-        {
-            rescue.CommandText = "PRAGMA writable_schema = ON";
-            rescue.ExecuteNonQuery();
-        }
-        var columns = Columns(connection);
+        SqliteFile.Execute(connection, "PRAGMA writable_schema = ON");
+        var columns = SqliteFile.Columns(connection, SettingsSchema.TableName).Select(c => c.Name.ToLowerInvariant()).ToHashSet(StringComparer.Ordinal);
         if (!columns.Contains("key")) return;
         string intColumn = columns.Contains("int_value") ? "int_value" : "NULL";
         string textColumn = columns.Contains("text_value") ? "text_value" : "NULL";
@@ -93,16 +86,6 @@ internal static class SettingsSalvage
             var entry = new SettingsEntry(SettingsIntegers.FromStored(reader.GetValue(1)), AsText(reader.GetValue(2)));
             if (entry.Int != null || entry.Text != null) rows.Add(new(key, entry));
         }
-    }
-
-    private static HashSet<string> Columns(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT lower(name) FROM pragma_table_info('settings')";
-        using var reader = command.ExecuteReader();
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        while (reader.Read()) names.Add(reader.GetString(0));
-        return names;
     }
 
     private static string? AsText(object value) => value switch

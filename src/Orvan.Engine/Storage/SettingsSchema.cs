@@ -20,12 +20,6 @@ internal static class SettingsSchema
         ) STRICT, WITHOUT ROWID
         """;
 
-    /// <summary>
-    /// Tables the game keeps in the same file beside the settings (the analytics log), which do not
-    /// make the file "something else" when the settings table is not there yet.
-    /// </summary>
-    public static readonly string[] CompanionTables = ["analytics_events"];
-
     private static readonly (string Name, string Type)[] ExpectedColumns =
     {
         ("key", "TEXT"), ("int_value", "INTEGER"), ("text_value", "TEXT"),
@@ -33,23 +27,19 @@ internal static class SettingsSchema
 
     /// <summary>
     /// Why the database cannot hold our settings, or null if it can: either it already has the
-    /// settings table in our shape, or it is empty and the table can be created.
+    /// settings table in our shape, or it holds nothing but the companion tables (others' tables
+    /// kept in the same file, such as a log) and the settings table can be created beside them.
     /// </summary>
-    public static string? FindIncompatibility(SqliteConnection connection)
+    public static string? FindIncompatibility(SqliteConnection connection, IReadOnlyCollection<string> companionTables)
     {
-        var columns = ReadColumns(connection);
-        if (columns.Count == 0)
+        if (SqliteFile.Columns(connection, TableName).Count == 0)
         {
-            return CountSchemaObjects(connection) == 0
+            return CountSchemaObjects(connection, companionTables) == 0
                 ? null
                 : "it is a database of something else: it has no settings table";
         }
 
-        bool sameShape = columns.Count == ExpectedColumns.Length
-            && ExpectedColumns.All(expected => columns.Any(column =>
-                string.Equals(column.Name, expected.Name, StringComparison.OrdinalIgnoreCase)
-                && string.Equals(column.Type, expected.Type, StringComparison.OrdinalIgnoreCase)));
-        if (!sameShape) return "its settings table has columns this game does not know";
+        if (!SqliteFile.HasColumns(connection, TableName, ExpectedColumns)) return "its settings table has columns this game does not know";
         if (!KeyIsThePrimaryKey(connection)) return "its settings table has no key to look values up by";
         long unreadable = CountUnreadableValues(connection);
         return unreadable == 0 ? null : $"its settings table holds {unreadable} values that are not of their column's kind";
@@ -80,22 +70,13 @@ internal static class SettingsSchema
         return (long)command.ExecuteScalar()!;
     }
 
-    private static List<(string Name, string Type)> ReadColumns(SqliteConnection connection)
+    private static long CountSchemaObjects(SqliteConnection connection, IReadOnlyCollection<string> companionTables)
     {
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT name, type FROM pragma_table_info('settings')";
-        using var reader = command.ExecuteReader();
-        var columns = new List<(string, string)>();
-        while (reader.Read()) columns.Add((reader.GetString(0), reader.GetString(1)));
-        return columns;
-    }
-
-    private static long CountSchemaObjects(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        // Indexes and other objects of a companion table belong to it too.
-        command.CommandText = "SELECT count(*) FROM sqlite_schema WHERE tbl_name NOT IN (SELECT value FROM json_each($companions))";
-        command.Parameters.AddWithValue("$companions", System.Text.Json.JsonSerializer.Serialize(CompanionTables));
+        // Indexes and other objects of a companion table belong to it too, and SQLite's own tables
+        // (sqlite_sequence, which a companion's AUTOINCREMENT brings) to SQLite.
+        command.CommandText = @"SELECT count(*) FROM sqlite_schema WHERE tbl_name NOT IN (SELECT value FROM json_each($companions)) AND tbl_name NOT LIKE 'sqlite\_%' ESCAPE '\'";
+        command.Parameters.AddWithValue("$companions", System.Text.Json.JsonSerializer.Serialize(companionTables));
         return (long)command.ExecuteScalar()!;
     }
 }

@@ -55,17 +55,27 @@ public sealed class SqliteSettingsStore : ISettingsStore, ISettingsSaveStatus, I
     /// still be read from it. Failed writes later on are reported to <paramref name="log"/> too.
     /// </summary>
     /// <exception cref="SettingsStoreUnavailableException">The file or its folder cannot be created or written, or another copy of the game uses it.</exception>
-    public static SqliteSettingsStore Open(string path, Action<string> log) => Open(path, log, () => DateTime.Now);
+    public static SqliteSettingsStore Open(string path, Action<string> log) => Open(path, log, Array.Empty<string>());
 
-    internal static SqliteSettingsStore Open(string path, Action<string> log, Func<DateTime> now)
+    /// <summary>
+    /// As <see cref="Open(string, Action{string})"/>, for a file that others keep tables of their
+    /// own in (a log, say): a file holding only those companion tables is no stranger's database,
+    /// so the settings table is added beside them instead of the file being moved aside.
+    /// </summary>
+    public static SqliteSettingsStore Open(string path, Action<string> log, IEnumerable<string> companionTables)
+        => Open(path, log, () => DateTime.Now, companionTables);
+
+    internal static SqliteSettingsStore Open(string path, Action<string> log, Func<DateTime> now, IEnumerable<string>? companionTables = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(now);
         if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("The settings file path is empty.", nameof(path));
+        string[] companions = companionTables?.ToArray() ?? [];
+        if (companions.Any(string.IsNullOrWhiteSpace)) throw new ArgumentException("A companion table needs a name.", nameof(companionTables));
 
         string fullPath = FullPath(path);
-        var (connection, folderLock) = SettingsFileOpener.Open(fullPath, log, now);
+        var (connection, folderLock) = SettingsFileOpener.Open(fullPath, log, now, companions);
         try
         {
             return new SqliteSettingsStore(fullPath, connection, folderLock, log);
@@ -155,7 +165,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, ISettingsSaveStatus, I
     }
 
     /// <summary>Runs a statement on the store's own connection (tests use it to limit the file's size).</summary>
-    internal void ExecuteOnConnection(string sql) => SettingsSql.Execute(connection.Handle!, sql);
+    internal void ExecuteOnConnection(string sql) => SqliteFile.Execute(connection.Handle!, sql);
 
     /// <summary>The back-off's clock; tests replace it.</summary>
     internal Func<TimeSpan> RetryClock

@@ -46,7 +46,7 @@ public static class WaypointBenchmark
 
     public static IEnumerable<(string name, double value, string unit)> Run()
     {
-        var host = GameSetup.CreateTestHost(seed: 1212);
+        var host = GameSetup.CreateHeadlessHost(seed: 1212);
         // Free drive: no police car, whose route planning would blur the count.
         host.LoadScene(GameScenes.Level1);
         host.Step(30);

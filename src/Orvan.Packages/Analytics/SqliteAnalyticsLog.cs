@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Text;
 using Microsoft.Data.Sqlite;
+using Orvan.Engine.Storage;
 using SQLitePCL;
 
 namespace Orvan.Packages.Analytics;
@@ -33,9 +33,6 @@ public sealed class SqliteAnalyticsLog : IAnalyticsLog, IDisposable
         ("id", "INTEGER"), ("time", "TEXT"), ("kind", "TEXT"), ("name", "TEXT"), ("build_index", "INTEGER"),
     };
 
-    // How long an event waits for another program's write lock before it is dropped: the frame loop waits with it.
-    private const int BusyTimeoutMilliseconds = 2;
-
     private readonly SqliteConnection connection;
     private readonly sqlite3_stmt insert;
     private bool disposed;
@@ -46,8 +43,9 @@ public sealed class SqliteAnalyticsLog : IAnalyticsLog, IDisposable
         this.connection = connection;
         // Run on the handle itself: the managed command layer would retry a busy file for 30 s.
         int rc = raw.sqlite3_prepare_v2(connection.Handle, "INSERT INTO analytics_events (time, kind, name, build_index) VALUES (?1, ?2, ?3, ?4) RETURNING id", out insert);
-        if (rc != raw.SQLITE_OK) throw HandleError(rc);
-        raw.sqlite3_busy_timeout(connection.Handle, BusyTimeoutMilliseconds);
+        if (rc != raw.SQLITE_OK) throw SqliteFile.Error(connection.Handle!, rc);
+        // An event waits this long for another program's write lock before it is dropped: the frame loop waits with it.
+        raw.sqlite3_busy_timeout(connection.Handle, SqliteFile.BusyTimeoutMilliseconds);
     }
 
     public string FilePath { get; }
@@ -71,16 +69,16 @@ public sealed class SqliteAnalyticsLog : IAnalyticsLog, IDisposable
             }
         }
 
-        var connection = new SqliteConnection(ConnectionString(fullPath, SqliteOpenMode.ReadWriteCreate));
+        var connection = new SqliteConnection(SqliteFile.ConnectionString(fullPath, SqliteOpenMode.ReadWriteCreate));
         try
         {
             connection.Open();
-            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            if (SqliteFile.IsReadOnly(connection))
                 throw new AnalyticsLogException($"The analytics log {fullPath} is read-only.");
             CheckIntegrity(connection, fullPath);
-            Execute(connection, "PRAGMA journal_mode = WAL");
-            Execute(connection, "PRAGMA synchronous = NORMAL");
-            Execute(connection, CreateTable);
+            SqliteFile.Execute(connection, "PRAGMA journal_mode = WAL");
+            SqliteFile.Execute(connection, "PRAGMA synchronous = NORMAL");
+            SqliteFile.Execute(connection, CreateTable);
             CheckColumns(connection, fullPath);
             return new SqliteAnalyticsLog(fullPath, connection);
         }
@@ -107,12 +105,12 @@ public sealed class SqliteAnalyticsLog : IAnalyticsLog, IDisposable
         if (Directory.Exists(fullPath)) throw new AnalyticsLogException($"{fullPath} is a folder, not a database file.");
         if (!File.Exists(fullPath)) throw new AnalyticsLogException($"There is no saved-progress database at {fullPath}.");
         CheckHeader(fullPath);
-        using var connection = new SqliteConnection(ConnectionString(fullPath, SqliteOpenMode.ReadOnly));
+        using var connection = new SqliteConnection(SqliteFile.ConnectionString(fullPath, SqliteOpenMode.ReadOnly));
         try
         {
             connection.Open();
             CheckIntegrity(connection, fullPath);
-            if (!HasTable(connection)) return Array.Empty<AnalyticsEvent>();
+            if (!SqliteFile.HasTable(connection, TableName)) return Array.Empty<AnalyticsEvent>();
             CheckColumns(connection, fullPath);
             return ReadEvents(connection, fullPath);
         }
@@ -135,10 +133,10 @@ public sealed class SqliteAnalyticsLog : IAnalyticsLog, IDisposable
         try
         {
             int rc = raw.sqlite3_step(insert);
-            if (rc != raw.SQLITE_ROW) throw Explain(FilePath, HandleError(rc));
+            if (rc != raw.SQLITE_ROW) throw Explain(FilePath, SqliteFile.Error(connection.Handle!, rc));
             long id = raw.sqlite3_column_int64(insert, 0);
             rc = raw.sqlite3_step(insert);
-            if (rc != raw.SQLITE_DONE) throw Explain(FilePath, HandleError(rc));
+            if (rc != raw.SQLITE_DONE) throw Explain(FilePath, SqliteFile.Error(connection.Handle!, rc));
             return new AnalyticsEvent(id, at, kind, name, buildIndex);
         }
         finally
@@ -147,9 +145,6 @@ public sealed class SqliteAnalyticsLog : IAnalyticsLog, IDisposable
             raw.sqlite3_clear_bindings(insert);
         }
     }
-
-    private SqliteException HandleError(int rc) =>
-        new($"SQLite Error {rc}: '{raw.sqlite3_errmsg(connection.Handle).utf8_to_string()}'.", rc, raw.sqlite3_extended_errcode(connection.Handle));
 
     public IReadOnlyList<AnalyticsEvent> ReadAll()
     {
@@ -211,76 +206,37 @@ public sealed class SqliteAnalyticsLog : IAnalyticsLog, IDisposable
         return Path.GetFullPath(path);
     }
 
-    private static readonly byte[] Magic = Encoding.ASCII.GetBytes("SQLite format 3\0");
-
     // Lets a file that is plainly not a database be reported before SQLite touches it or its siblings.
     private static void CheckHeader(string path)
     {
-        var start = new byte[Magic.Length];
-        int read;
+        bool database;
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            if (file.Length == 0) return;
-            read = file.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+            database = SqliteFile.HasDatabaseHeader(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new AnalyticsLogException($"The database {path} cannot be read: {e.Message}", e);
         }
-        if (read < Magic.Length || !start.AsSpan().SequenceEqual(Magic))
-            throw new AnalyticsLogException($"The database {path} is damaged: it is not a database file.");
+        if (!database) throw new AnalyticsLogException($"The database {path} is damaged: it is not a database file.");
     }
 
     private static void CheckIntegrity(SqliteConnection connection, string path)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA quick_check(1)";
-        string result = command.ExecuteScalar() as string ?? "no answer from the integrity check";
-        if (result != "ok") throw new AnalyticsLogException($"The database {path} is damaged: {OneLine(result)}.");
-    }
-
-    private static bool HasTable(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = $name";
-        command.Parameters.AddWithValue("$name", TableName);
-        return (long)command.ExecuteScalar()! > 0;
+        if (SqliteFile.IntegrityProblem(connection) is { } problem)
+            throw new AnalyticsLogException($"The database {path} is damaged: {SqliteFile.OneLine(problem)}.");
     }
 
     private static void CheckColumns(SqliteConnection connection, string path)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT name, type FROM pragma_table_info($name)";
-        command.Parameters.AddWithValue("$name", TableName);
-        using var reader = command.ExecuteReader();
-        var found = new List<(string Name, string Type)>();
-        while (reader.Read()) found.Add((reader.GetString(0), reader.GetString(1)));
-        bool same = found.Count == Columns.Length && Columns.All(c => found.Any(f =>
-            string.Equals(f.Name, c.Name, StringComparison.OrdinalIgnoreCase) && string.Equals(f.Type, c.Type, StringComparison.OrdinalIgnoreCase)));
-        if (!same) throw new AnalyticsLogException($"The database {path} has an {TableName} table with columns this game does not know.");
+        if (!SqliteFile.HasColumns(connection, TableName, Columns))
+            throw new AnalyticsLogException($"The database {path} has an {TableName} table with columns this game does not know.");
     }
 
-    private static void Execute(SqliteConnection connection, string sql)
+    private static AnalyticsLogException Explain(string path, SqliteException e) => SqliteFile.FaultOf(e) switch
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
-    {
-        DataSource = path,
-        Mode = mode,
-        Pooling = false,
-    }.ToString();
-
-    private static AnalyticsLogException Explain(string path, SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
-    {
-        raw.SQLITE_NOTADB => new AnalyticsLogException($"The database {path} is damaged: it is not a database file.", e),
-        raw.SQLITE_CORRUPT => new AnalyticsLogException($"The database {path} is damaged: {OneLine(e.Message)}", e),
-        _ => new AnalyticsLogException($"The analytics log {path} cannot be used: {OneLine(e.Message)}", e),
+        SqliteFileFault.NotADatabase => new AnalyticsLogException($"The database {path} is damaged: it is not a database file.", e),
+        SqliteFileFault.Corrupt => new AnalyticsLogException($"The database {path} is damaged: {SqliteFile.OneLine(e.Message)}", e),
+        _ => new AnalyticsLogException($"The analytics log {path} cannot be used: {SqliteFile.OneLine(e.Message)}", e),
     };
-
-    private static string OneLine(string text) => string.Join(' ', text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
 }

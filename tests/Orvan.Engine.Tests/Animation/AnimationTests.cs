@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvan.Engine.Animation;
 using Orvan.Engine.Core;
 using Orvan.Engine.Maths;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Engine.Tests.Animation;
 
@@ -14,7 +14,7 @@ public class AnimationTests
     // An arm under a body: "swing" turns the arm 0 -> 90 -> 0 about x over 1 s, "lift" raises the body 1 m over 1 s and holds.
     private sealed class Rig
     {
-        public readonly TestHost Host = new();
+        public readonly HeadlessHost Host = new();
         public readonly Engine.Animation.Animation Player;
         public readonly Transform Arm;
 

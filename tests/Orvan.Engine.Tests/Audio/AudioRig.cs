@@ -1,6 +1,6 @@
 using Orvan.Engine.Audio;
 using Orvan.Engine.Core;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Engine.Tests.Audio;
 
@@ -11,12 +11,12 @@ internal sealed class AudioRig
 
     public AudioRig()
     {
-        Host = new TestHost();
+        Host = new HeadlessHost();
         Audio = AudioSystem.Of(Host.World);
         Source = Host.World.CreateObject("Ads").AddComponent<AudioSource>();
     }
 
-    public TestHost Host { get; }
+    public HeadlessHost Host { get; }
     public AudioSystem Audio { get; }
     public AudioSource Source { get; }
 

@@ -1,6 +1,6 @@
 using Orvan.Engine.Audio;
 using Orvan.Engine.Core;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Engine.Tests.Audio;
 
@@ -93,7 +93,7 @@ public class AudioSourceTests
     [Fact]
     public void Play_on_awake_starts_the_clip_when_the_source_is_enabled()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var audio = AudioSystem.Of(host.World);
         var go = host.World.CreateObject("Car");
         go.SetActive(false);

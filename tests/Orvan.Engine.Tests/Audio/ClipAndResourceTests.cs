@@ -1,7 +1,7 @@
 using Orvan.Engine.Audio;
 using Orvan.Engine.Core;
 using Orvan.Engine.Resources;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.UI;
 
 namespace Orvan.Engine.Tests.Audio;
@@ -38,7 +38,7 @@ public class ClipAndResourceTests
     [Fact]
     public void A_resource_is_made_once_on_first_load_and_then_shared()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var resources = ResourceRegistry.Of(host.World);
         int made = 0;
         resources.Register("CarHorn", () => { made++; return AudioRig.Sine("CarHorn", 400, 100); });
@@ -54,7 +54,7 @@ public class ClipAndResourceTests
     [Fact]
     public void Missing_wrong_type_and_failing_resources_load_as_null_with_one_log_line_each()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var resources = ResourceRegistry.Of(host.World);
         resources.Register("Broken", new Func<AudioClip>(() => throw new InvalidOperationException("no data")));
         resources.Register("Text", () => "not a clip");

@@ -2,7 +2,7 @@ using System.Collections;
 using Orvan.Engine.Core;
 using Orvan.Engine.Coroutines;
 using Orvan.Engine.Scenes;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Engine.Tests.Core;
 
@@ -10,14 +10,14 @@ public class CoroutineTests
 {
     private sealed class Runner : Behaviour { }
 
-    private static (TestHost host, Runner runner, List<string> log) Setup()
+    private static (HeadlessHost host, Runner runner, List<string> log) Setup()
     {
-        var host = new TestHost(frameTime: 0.1f);
+        var host = new HeadlessHost(frameTime: 0.1f);
         var runner = host.World.CreateObject("runner").AddComponent<Runner>();
         return (host, runner, new List<string>());
     }
 
-    private static IEnumerator Mark(List<string> log, TestHost host, params object?[] yields)
+    private static IEnumerator Mark(List<string> log, HeadlessHost host, params object?[] yields)
     {
         log.Add($"start@{host.World.Time.FrameCount}");
         foreach (var y in yields)

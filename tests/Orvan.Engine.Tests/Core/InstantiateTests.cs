@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Maths;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Engine.Tests.Core;
 
@@ -31,9 +31,9 @@ public class InstantiateTests
         protected internal override void Awake() => AwakeRadius = settings.radius;
     }
 
-    private static (TestHost host, Rig rig, GameObject outside) Template()
+    private static (HeadlessHost host, Rig rig, GameObject outside) Template()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var outside = host.World.CreateObject("city");
         var root = host.World.CreateObject("car");
         root.Tag = "Car";

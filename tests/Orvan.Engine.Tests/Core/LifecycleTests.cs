@@ -1,17 +1,17 @@
 using Orvan.Engine.Core;
 using Orvan.Engine.Scenes;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Engine.Tests.Core;
 
 public class LifecycleTests
 {
-    private static (TestHost host, List<string> journal) HostWithScene(Action<Scene, List<string>> build)
+    private static (HeadlessHost host, List<string> journal) HostWithScene(Action<Scene, List<string>> build)
     {
         var journal = new List<string>();
         var scenes = new SceneRegistry();
         scenes.Add("Main", s => build(s, journal));
-        var host = new TestHost(scenes);
+        var host = new HeadlessHost(scenes);
         host.LoadScene("Main");
         return (host, journal);
     }

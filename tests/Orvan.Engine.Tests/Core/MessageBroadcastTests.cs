@@ -1,5 +1,5 @@
 using Orvan.Engine.Core;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Engine.Tests.Core;
 
@@ -22,7 +22,7 @@ public class MessageBroadcastTests
     [Fact]
     public void A_message_reaches_every_component_of_the_subtree_that_has_the_method_and_skips_the_rest()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var root = host.World.CreateObject("Root");
         var child = host.World.CreateObject("Child", root.Transform);
         var grandchild = host.World.CreateObject("Grandchild", child.Transform);

@@ -1,6 +1,6 @@
 using Orvan.Engine.Core;
 using Orvan.Engine.Scenes;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Engine.Tests.Core;
 
@@ -13,7 +13,7 @@ public class SceneAliasTests
         scenes.Add("Menu", _ => { });
         scenes.Add("Store", scene => scene.World.CreateObject("Counter"));
         scenes.AddAlias("Garage", "Store");
-        var host = new TestHost(scenes);
+        var host = new HeadlessHost(scenes);
         host.LoadScene("Garage");
         Assert.Equal(("Store", 1), (host.World.Scenes.ActiveScene.Name, host.World.Scenes.ActiveScene.BuildIndex));
         Assert.NotNull(host.World.Find("Counter"));

@@ -1,6 +1,6 @@
 using Orvan.Engine.Core;
 using Orvan.Engine.Scenes;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Engine.Tests.Core;
 
@@ -26,7 +26,7 @@ public class SceneLoadTests
     [Fact]
     public void A_stepped_load_reports_rising_progress_then_replaces_the_scene()
     {
-        var host = new TestHost(TwoScenes());
+        var host = new HeadlessHost(TwoScenes());
         host.LoadScene("First");
         Assert.Equal("First", host.World.Scenes.ActiveScene.Name);
         var old = host.World.Find("first-object")!;
@@ -57,7 +57,7 @@ public class SceneLoadTests
         var scenes = new SceneRegistry();
         var journal = new List<string>();
         scenes.Add("Slow", s => Slow(s, journal));
-        var host = new TestHost(scenes);
+        var host = new HeadlessHost(scenes);
         var op = host.World.Scenes.LoadSceneAsync("Slow");
         host.Step(2);
         Assert.Null(host.World.Find("early"));
@@ -79,7 +79,7 @@ public class SceneLoadTests
         var scenes = new SceneRegistry();
         scenes.Add("Old", s => s.CreateObject("old"));
         scenes.Add("New", s => s.World.CreateObject("made-by-helper"));
-        var host = new TestHost(scenes);
+        var host = new HeadlessHost(scenes);
         host.LoadScene("Old");
         host.LoadScene("New");
         var made = host.World.Find("made-by-helper");
@@ -92,7 +92,7 @@ public class SceneLoadTests
     [Fact]
     public void Unknown_scenes_are_refused_with_the_known_names()
     {
-        var host = new TestHost(TwoScenes());
+        var host = new HeadlessHost(TwoScenes());
         var e = Assert.Throws<UnknownSceneException>(() => host.World.Scenes.LoadSceneAsync("Level 9"));
         Assert.Contains("\"Level 9\"", e.Message);
         Assert.Contains("\"First\"", e.Message);

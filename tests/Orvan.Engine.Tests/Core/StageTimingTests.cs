@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Physics;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.Tests.Physics;
 using Orvan.Engine.Timing;
 
@@ -29,7 +29,7 @@ public class StageTimingTests
     [Fact]
     public void A_frame_puts_its_time_in_the_stage_that_spent_it_and_the_hosts_drawing_comes_out_of_the_gui()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         host.World.CreateObject("busy").AddComponent<SlowUpdate>();
         // A host drawing inside the GUI stage, as the window does: its submit and swap are not GUI time.
         host.World.AddStage(FrameStage.Gui, () =>

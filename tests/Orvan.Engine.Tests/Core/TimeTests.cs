@@ -1,5 +1,5 @@
 using Orvan.Engine.Core;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Engine.Tests.Core;
 
@@ -24,7 +24,7 @@ public class TimeTests
     [InlineData(1.0f, 2, 16)]       // clamped to the maximum delta, then capped
     public void Fixed_steps_follow_the_frame_time(float frameTime, int frames, int expectedSteps)
     {
-        var host = new TestHost(frameTime: frameTime);
+        var host = new HeadlessHost(frameTime: frameTime);
         var counter = host.World.CreateObject("c").AddComponent<StepCounter>();
         host.Step(frames);
         Assert.Equal(expectedSteps, counter.fixedSteps);
@@ -34,7 +34,7 @@ public class TimeTests
     [Fact]
     public void Time_scale_zero_stops_scaled_time_and_fixed_steps_but_not_unscaled_time()
     {
-        var host = new TestHost(frameTime: 0.1f);
+        var host = new HeadlessHost(frameTime: 0.1f);
         var counter = host.World.CreateObject("c").AddComponent<StepCounter>();
         host.Step(2);
         var time = host.World.Time;
@@ -54,7 +54,7 @@ public class TimeTests
     [Fact]
     public void Half_time_scale_halves_scaled_time()
     {
-        var host = new TestHost(frameTime: 0.1f);
+        var host = new HeadlessHost(frameTime: 0.1f);
         host.World.Time.TimeScale = 0.5f;
         host.Step(10);
         Assert.Equal(0.5f, host.World.Time.Time, 4);
@@ -64,7 +64,7 @@ public class TimeTests
     [Fact]
     public void Bad_time_settings_are_refused()
     {
-        var time = new TestHost().World.Time;
+        var time = new HeadlessHost().World.Time;
         Assert.Throws<ArgumentOutOfRangeException>(() => time.TimeScale = -1);
         Assert.Throws<ArgumentOutOfRangeException>(() => time.TimeScale = float.NaN);
         Assert.Throws<ArgumentOutOfRangeException>(() => time.FixedDeltaTime = 0);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Maths;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Engine.Tests.Core;
 
@@ -12,7 +12,7 @@ public class TransformTests
 
     private static (Transform parent, Transform child) Pair()
     {
-        var world = new TestHost().World;
+        var world = new HeadlessHost().World;
         var parent = world.CreateObject("parent").Transform;
         parent.Position = new Vector3(10, 0, 0);
         parent.Rotation = Rotations.Euler(0, 90, 0);
@@ -68,7 +68,7 @@ public class TransformTests
     [Fact]
     public void Look_at_turns_forward_onto_the_target()
     {
-        var t = new TestHost().World.CreateObject("eye").Transform;
+        var t = new HeadlessHost().World.CreateObject("eye").Transform;
         t.Position = new Vector3(1, 1, 1);
         t.LookAt(new Vector3(1, 1, 11));
         Near(Vector3.UnitZ, t.Forward);

@@ -4,7 +4,7 @@ using Orvan.Engine.Drawing;
 using Orvan.Engine.Gui;
 using Orvan.Engine.InputSystem;
 using Orvan.Engine.Services;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Engine.Tests.Gui;
 
@@ -29,7 +29,7 @@ public sealed class GuiRig
         Gui = GuiSystem.Of(Host.World);
     }
 
-    public TestHost Host { get; } = new();
+    public HeadlessHost Host { get; } = new();
     public GuiSystem Gui { get; }
     public DisplayList List => Gui.DisplayList;
 

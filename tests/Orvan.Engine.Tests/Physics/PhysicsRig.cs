@@ -2,16 +2,16 @@ using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Physics;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Engine.Tests.Physics;
 
 /// <summary>A headless world at 50 fixed steps a second (one per frame) with helpers to build bodies.</summary>
 internal sealed class PhysicsRig
 {
-    public PhysicsRig(float frameTime = 0.02f) => Host = new TestHost(frameTime: frameTime);
+    public PhysicsRig(float frameTime = 0.02f) => Host = new HeadlessHost(frameTime: frameTime);
 
-    public readonly TestHost Host;
+    public readonly HeadlessHost Host;
 
     public World World => Host.World;
     public PhysicsWorld Physics => PhysicsWorld.Of(World);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.Tests.Maths;
 
 namespace Orvan.Engine.Tests.Rendering;
@@ -49,7 +49,7 @@ public class BoundsTests
     [Fact]
     public void A_renderer_bounds_follow_its_transform()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         RenderWorld.Of(host.World);
         var parent = host.World.CreateObject("parent");
         parent.Transform.Position = new Vector3(3, 0, 0);

@@ -3,7 +3,7 @@ using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
 using Orvan.Engine.Rendering;
 using Orvan.Engine.Services;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.Tests.Maths;
 
 namespace Orvan.Engine.Tests.Rendering;
@@ -12,7 +12,7 @@ public class CameraProjectionTests
 {
     private static Camera MakeCamera(int screenWidth = 1280, int screenHeight = 720)
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         RenderWorld.Of(host.World);
         host.World.Screen.Resize(screenWidth, screenHeight);
         return host.World.CreateObject("camera").AddComponent<Camera>();

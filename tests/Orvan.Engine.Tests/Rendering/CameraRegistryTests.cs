@@ -2,15 +2,15 @@ using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Engine.Tests.Rendering;
 
 public class CameraRegistryTests
 {
-    private static (TestHost host, RenderWorld render) Setup()
+    private static (HeadlessHost host, RenderWorld render) Setup()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         return (host, RenderWorld.Of(host.World));
     }
 

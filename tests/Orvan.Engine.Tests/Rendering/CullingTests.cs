@@ -2,15 +2,15 @@ using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Rendering;
 using Orvan.Engine.Services;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Engine.Tests.Rendering;
 
 public class CullingTests
 {
-    private static (TestHost host, Camera camera) Setup(bool orthographic)
+    private static (HeadlessHost host, Camera camera) Setup(bool orthographic)
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         RenderWorld.Of(host.World);
         host.World.Screen.Resize(800, 800);
         var camera = host.World.CreateObject("camera").AddComponent<Camera>();

@@ -3,7 +3,7 @@ using Xunit;
 using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Engine.Tests.Rendering;
 
@@ -14,9 +14,9 @@ public class LookEditsTests
 
     [Theory]
     [MemberData(nameof(Edits))]
-    public void EveryEditThatChangesABatchMovesTheStamp(string edit)
+    public void Every_edit_that_changes_a_batch_moves_the_stamp(string edit)
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var go = Primitives.Create(host.World, PrimitiveType.Cube, "Box");
         var renderer = go.GetComponent<MeshRenderer>()!;
         var material = new Material("Paint", Color.White);

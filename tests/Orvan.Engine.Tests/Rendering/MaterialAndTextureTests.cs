@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Engine.Tests.Rendering;
 
@@ -10,7 +10,7 @@ public class MaterialAndTextureTests
 {
     private static (MeshRenderer a, MeshRenderer b, Material paint) TwoRenderersSharingPaint()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         RenderWorld.Of(host.World);
         var paint = new Material("paint", Color.White);
         var a = Primitives.Create(host.World, PrimitiveType.Cube, "a").GetComponent<MeshRenderer>()!;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.Tests.Maths;
 
 namespace Orvan.Engine.Tests.Rendering;
@@ -38,7 +38,7 @@ public class PrimitiveTests
     [Fact]
     public void Create_makes_an_active_object_with_the_shared_mesh_and_the_default_grey()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var render = RenderWorld.Of(host.World);
         var ball = Primitives.Create(host.World, PrimitiveType.Sphere, "ball");
         var plain = Primitives.Create(host.World, PrimitiveType.Cylinder);

@@ -24,7 +24,7 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamageKinds))]
-    public void DamagedFileIsMovedAsideAndAFreshStoreOpens(string damage)
+    public void Damaged_file_is_moved_aside_and_a_fresh_store_opens(string damage)
     {
         byte[] damagedBytes = WriteDamagedFile(damage);
         DateTime before = TruncateToSecond(DateTime.Now);
@@ -55,25 +55,51 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
         Assert.Single(log);
     }
 
-    [Fact]
-    public void AFileHoldingOnlyTheAnalyticsLogIsOursAndKeepsIt()
+    public static TheoryData<string, bool> CompanionTables => new()
     {
-        RunSql("CREATE TABLE analytics_events (id INTEGER PRIMARY KEY, name TEXT); INSERT INTO analytics_events (name) VALUES ('Home Screen');");
+        // A log's own table, with the sqlite_sequence its AUTOINCREMENT brings.
+        { "CREATE TABLE events_log (id INTEGER PRIMARY KEY AUTOINCREMENT, name TEXT); INSERT INTO events_log (name) VALUES ('Home Screen');", true },
+        { "CREATE TABLE events_log (id INTEGER PRIMARY KEY, name TEXT); CREATE INDEX events_by_name ON events_log (name); INSERT INTO events_log (name) VALUES ('Home Screen');", true },
+        { "CREATE TABLE events_log (id INTEGER PRIMARY KEY, name TEXT); CREATE TABLE scores (points INTEGER); INSERT INTO events_log (name) VALUES ('Home Screen');", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(CompanionTables))]
+    public void A_file_holding_only_the_companion_tables_it_was_told_of_is_ours_and_keeps_them(string sql, bool ours)
+    {
+        RunSql(sql);
+
+        using (var store = SqliteSettingsStore.Open(path, log.Add, ["events_log"]))
+            store.SetInt("coins", 3);
+
+        Assert.Equal(ours, Directory.GetFiles(folder.Path, "progress.db.damaged-*").Length == 0);
+        Assert.Equal(ours, log.Count == 0);
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM sqlite_schema WHERE name = 'events_log'";
+        Assert.Equal(ours ? 1L : 0L, command.ExecuteScalar());
+    }
+
+    [Fact]
+    public void A_table_the_store_was_not_told_of_makes_the_file_someone_elses()
+    {
+        RunSql("CREATE TABLE events_log (id INTEGER PRIMARY KEY, name TEXT); INSERT INTO events_log (name) VALUES ('Home Screen');");
 
         using (var store = SqliteSettingsStore.Open(path, log.Add))
             store.SetInt("coins", 3);
 
-        Assert.Empty(log);
-        Assert.Empty(Directory.GetFiles(folder.Path, "progress.db.damaged-*"));
-        using var connection = new SqliteConnection($"Data Source={path}");
+        string moved = Assert.Single(Directory.GetFiles(folder.Path, "progress.db.damaged-*"));
+        Assert.Contains("something else", Assert.Single(log));
+        using var connection = new SqliteConnection($"Data Source={moved};Mode=ReadOnly;Pooling=False");
         connection.Open();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT name FROM analytics_events";
+        command.CommandText = "SELECT name FROM events_log";
         Assert.Equal("Home Screen", command.ExecuteScalar());
     }
 
     [Fact]
-    public void JournalSiblingsMoveWithTheFileAndEarlierMovedFilesAreKept()
+    public void Journal_siblings_move_with_the_file_and_earlier_moved_files_are_kept()
     {
         var sameSecond = new DateTime(2025, 3, 4, 5, 6, 7);
         File.WriteAllBytes(path, Garbage(1000, seed: 1));
@@ -102,7 +128,7 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnusablePaths))]
-    public void UnusablePathIsRefusedWithItsNameAndTouchesNothing(string kind)
+    public void Unusable_path_is_refused_with_its_name_and_touches_nothing(string kind)
     {
         string blocker = folder.File("blocker");
         File.WriteAllText(blocker, "not a folder");

@@ -3,21 +3,21 @@ using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
 using Orvan.Engine.InputSystem;
 using Orvan.Engine.Services;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.UI;
 
 namespace Orvan.Engine.Tests.UI;
 
-/// <summary>A test host with the UI running and helpers to build canvases and controls.</summary>
+/// <summary>A headless host with the UI running and helpers to build canvases and controls.</summary>
 internal sealed class UiFixture
 {
     public UiFixture()
     {
-        Host = new TestHost();
+        Host = new HeadlessHost();
         Ui = UiSystem.Of(Host.World);
     }
 
-    public TestHost Host { get; }
+    public HeadlessHost Host { get; }
     public UiSystem Ui { get; }
     public World World => Host.World;
 

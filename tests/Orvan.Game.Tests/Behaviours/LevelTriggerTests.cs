@@ -5,7 +5,7 @@ using Orvan.Engine.Drawing;
 using Orvan.Engine.InputSystem;
 using Orvan.Engine.Physics;
 using Orvan.Engine.Scenes;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Behaviours;
 using Orvan.Game.GameManager;
 using Orvan.Game.Vehicle;
@@ -20,7 +20,7 @@ public class LevelTriggerTests
     /// </summary>
     private sealed class Rig
     {
-        public readonly TestHost Host;
+        public readonly HeadlessHost Host;
         public readonly Dictionary<string, int> Builds = new() { ["Level 1"] = 0, ["Level 2"] = 0, ["Level 3"] = 0 };
         public GameObject Zone = null!;
 
@@ -48,7 +48,7 @@ public class LevelTriggerTests
             });
             foreach (string level in Builds.Keys.ToArray())
                 scenes.Add(level, _ => Builds[level]++);
-            Host = new TestHost(scenes);
+            Host = new HeadlessHost(scenes);
             GameSetup.Install(Host.World);
             Host.LoadScene("Store");
         }

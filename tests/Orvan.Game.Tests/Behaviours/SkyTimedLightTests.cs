@@ -1,6 +1,6 @@
 using Orvan.Engine.Core;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Behaviours;
 using Orvan.Packages.Sky;
 
@@ -10,7 +10,7 @@ public class SkyTimedLightTests
 {
     private sealed class Rig
     {
-        public readonly TestHost Host = new();
+        public readonly HeadlessHost Host = new();
         public readonly DayNightSky Sky;
         public readonly Light DayLamp;
         public readonly Light NightLamp;
@@ -96,7 +96,7 @@ public class SkyTimedLightTests
     [Fact]
     public void Without_a_sky_the_lamps_stay_dark()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var light = host.World.CreateObject("lamp").AddComponent<Light>();
         light.Intensity = 2f;
         light.GameObject.AddComponent<LightAtNight>();

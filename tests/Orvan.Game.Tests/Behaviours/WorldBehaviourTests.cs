@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.InputSystem;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Behaviours;
 using Orvan.Packages.Touch;
 
@@ -13,7 +13,7 @@ public class WorldBehaviourTests
     [Fact]
     public void A_timed_object_lives_one_and_a_half_seconds_of_game_time_whatever_the_scene_set_and_not_while_paused()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var go = host.World.CreateObject("spark");
         var timer = go.AddComponent<Destroy>();
         timer.TimeDie = 100f;
@@ -36,7 +36,7 @@ public class WorldBehaviourTests
     [Fact]
     public void A_destroy_on_start_object_is_gone_after_its_first_frame_and_others_stay()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var helper = host.World.CreateObject("builder helper");
         helper.AddComponent<DestroyOnStart>();
         var other = host.World.CreateObject("house");
@@ -54,7 +54,7 @@ public class WorldBehaviourTests
     public void A_traffic_lamp_settles_its_start_state_green_over_red_over_yellow(
         bool green, bool red, bool yellow, int state, bool greenAfter, bool redAfter, bool yellowAfter)
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var lamp = host.World.CreateObject("lamp").AddComponent<Lights>();
         lamp.Green = green; lamp.Red = red; lamp.Yelow = yellow;
         lamp.TypeLight = 7;
@@ -65,7 +65,7 @@ public class WorldBehaviourTests
     [Fact]
     public void Letting_go_of_escape_quits_and_so_does_a_button_call()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var app = host.World.CreateObject("app").AddComponent<ApplicationManager>();
         host.Input.Hold(KeyCode.Escape);
         host.Step(3);
@@ -83,7 +83,7 @@ public class WorldBehaviourTests
     [Fact]
     public void The_mirror_button_hides_then_shows_both_mirrors_press_by_press()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var controls = host.World.CreateObject("controls").AddComponent<TouchController>();
         controls.Add(new TouchButtonControl(ActivateMirrors.ButtonName, new Vector2(0.5f, 0.5f), 100f));
         var left = host.World.CreateObject("mirror L");
@@ -108,7 +108,7 @@ public class WorldBehaviourTests
     [Fact]
     public void The_mirror_switch_without_mirrors_still_flips_its_state()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var controls = host.World.CreateObject("controls").AddComponent<TouchController>();
         controls.Add(new TouchButtonControl(ActivateMirrors.ButtonName, new Vector2(0.5f, 0.5f), 100f));
         var mirrors = host.World.CreateObject("car").AddComponent<ActivateMirrors>();
@@ -121,7 +121,7 @@ public class WorldBehaviourTests
     [Fact]
     public void The_mirror_camera_is_asked_to_render_every_frame_even_when_disabled()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var camera = host.World.CreateObject("mirror cam").AddComponent<Camera>();
         camera.Enabled = false;
         var render = host.World.CreateObject("mirror").AddComponent<CamRender>();
@@ -140,7 +140,7 @@ public class WorldBehaviourTests
     [Fact]
     public void Two_mirrors_take_turns_unless_the_picture_quality_already_thins_their_redraws()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var mirrors = Orvan.Game.Scenes.Levels.RearMirrors.Create(host.World);
         var left = mirrors.Left.GetComponent<Camera>()!;
         var right = mirrors.Right.GetComponent<Camera>()!;
@@ -162,7 +162,7 @@ public class WorldBehaviourTests
     [Fact]
     public void The_pd_gatherer_finds_the_active_pd_objects_and_leaves_them_as_they_are()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var a = host.World.CreateObject("pd a");
         a.Tag = ByeByePDs.PdTag;
         var b = host.World.CreateObject("pd b");

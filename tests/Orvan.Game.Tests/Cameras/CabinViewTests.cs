@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Cameras;
 using Orvan.Game.Content.Cars;
 using Orvan.Game.Vehicle;
@@ -58,7 +58,7 @@ public class CabinViewTests
         return data;
     }
 
-    private static GameObject Build(TestHost host, int vehicle)
+    private static GameObject Build(HeadlessHost host, int vehicle)
     {
         var car = vehicle < 0
             ? PoliceCarFactory.Spawn(host.World, Vector3.Zero, 0f)
@@ -85,7 +85,7 @@ public class CabinViewTests
     [MemberData(nameof(Cars))]
     public void From_outside_the_bodywork_covers_the_top_of_every_tyre_at_full_bump(int vehicle)
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         var car = Build(host, vehicle);
         foreach (var wheel in car.GetComponentsInChildren<Wheel>())
             foreach (var point in Tread(wheel, -60f, -30f, 0f, 30f, 60f))
@@ -97,7 +97,7 @@ public class CabinViewTests
     [MemberData(nameof(Cars))]
     public void From_the_drivers_seat_the_dashboard_hides_the_front_wheels_and_the_bonnet_shows(int vehicle)
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         var car = Build(host, vehicle);
         var driver = car.Transform.Find(CarCamerasController.DriverViewMount)!;
         var cabin = CarCabin.Measure(car)!.Value;

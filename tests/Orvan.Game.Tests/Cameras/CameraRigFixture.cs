@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Maths;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Cameras;
 
 namespace Orvan.Game.Tests.Cameras;
@@ -12,7 +12,7 @@ public sealed class CameraRigFixture
 {
     public CameraRigFixture(float frameTime = 1f / 60f, bool controller = false, bool mounts = false)
     {
-        Host = GameSetup.CreateTestHost(frameTime);
+        Host = GameSetup.CreateHeadlessHost(frameTime);
         Car = Host.World.CreateObject("car");
         Car.Tag = CarCameras.CarTag;
         if (mounts) CarCameraMounts.AddTo(Car);
@@ -22,7 +22,7 @@ public sealed class CameraRigFixture
         if (controller) Controller = Camera.AddComponent<CarCamerasController>();
     }
 
-    public TestHost Host { get; }
+    public HeadlessHost Host { get; }
     public GameObject Car { get; }
     public GameObject Camera { get; }
     public CarCameras Rig { get; }

@@ -3,7 +3,7 @@ using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
 using Orvan.Engine.InputSystem;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.UI;
 using Orvan.Game.Cameras;
 using static Orvan.Game.Tests.Cameras.CameraRigFixture;
@@ -12,9 +12,9 @@ namespace Orvan.Game.Tests.Cameras;
 
 public class CameraSwitchTests
 {
-    private static (TestHost host, CameraSwitch sw, Camera[] cams) Rig(int cameras, float frameTime = 0.5f)
+    private static (HeadlessHost host, CameraSwitch sw, Camera[] cams) Rig(int cameras, float frameTime = 0.5f)
     {
-        var host = GameSetup.CreateTestHost(frameTime);
+        var host = GameSetup.CreateHeadlessHost(frameTime);
         host.World.Time.MaximumDeltaTime = 10f;
         var cams = Enumerable.Range(0, cameras).Select(k => host.World.CreateObject("cam" + k).AddComponent<Camera>()).ToArray();
         var sw = host.World.CreateObject("switch").AddComponent<CameraSwitch>();
@@ -74,7 +74,7 @@ public class CameraSwitchTests
     [Fact]
     public void Free_look_flies_where_the_camera_looks_and_sideways()
     {
-        var host = GameSetup.CreateTestHost(0.1f);
+        var host = GameSetup.CreateHeadlessHost(0.1f);
         var go = host.World.CreateObject("free");
         go.Transform.Position = new Vector3(1f, 2f, 3f);
         go.Transform.EulerAngles = new Vector3(30f, 90f, 0f);

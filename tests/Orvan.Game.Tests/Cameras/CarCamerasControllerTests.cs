@@ -157,7 +157,7 @@ public class CarCamerasControllerTests
     [Fact]
     public void AttachTo_puts_the_rig_on_a_scene_camera_and_moves_it_to_another_car()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         var world = host.World;
         var car = OrvanCar.CreateNewCar(world);
         CarCameraMounts.AddTo(car);
@@ -183,7 +183,7 @@ public class CarCamerasControllerTests
     [Fact]
     public void Mounts_sit_in_the_cabin_on_the_bonnet_and_behind_the_car_and_are_not_doubled()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         var car = OrvanCar.CreateNewCar(host.World);
         var (driver, bonnet, rear) = CarCameraMounts.AddTo(car);
         CarCameraMounts.AddTo(car);

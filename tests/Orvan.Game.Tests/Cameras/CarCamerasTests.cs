@@ -194,7 +194,7 @@ public class CarCamerasTests
     [Fact]
     public void Without_a_target_the_camera_stays_put()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         var cam = host.World.CreateObject("camera");
         cam.Transform.Position = new Vector3(1f, 2f, 3f);
         var rig = cam.AddComponent<CarCameras>();

@@ -2,7 +2,7 @@ using Orvan.Engine.Animation;
 using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
 using Orvan.Engine.InputSystem;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Challenges;
 using Orvan.Game.Content.Gauges;
 using Orvan.Game.Scenes;
@@ -15,9 +15,9 @@ namespace Orvan.Game.Tests.Challenges;
 [Collection(ChallengeRigCollection.Name)]
 public class ChallengePlayThroughTests
 {
-    private static TestHost Load(string scene, int bike = 0)
+    private static HeadlessHost Load(string scene, int bike = 0)
     {
-        var host = new TestHost(GameScenes.CreateRegistry(), frameTime: 1f / 60f);
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), frameTime: 1f / 60f);
         Orvan.Game.Settings.DrivingControls.AddTo(host.World.Input.Map);
         host.Settings.SetInt(MotorCamera.PlayerCarKey, bike);
         host.LoadScene(scene);

@@ -3,7 +3,7 @@ using Orvan.Engine.Core;
 using Orvan.Engine.Maths;
 using Orvan.Engine.Rendering;
 using Orvan.Engine.Scenes;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.UI;
 using Orvan.Game.Challenges;
 using Orvan.Game.Content.Gauges;
@@ -27,13 +27,13 @@ public sealed class ChallengeRigFixture
 {
     public const string SceneName = "Rig";
 
-    public readonly TestHost Host;
+    public readonly HeadlessHost Host;
 
     public ChallengeRigFixture(int fixedViews = 2, float frameTime = 0.125f)
     {
         var scenes = new SceneRegistry();
         scenes.Add(SceneName, scene => Build(scene.World, fixedViews));
-        Host = new TestHost(scenes, frameTime);
+        Host = new HeadlessHost(scenes, frameTime);
         Host.LoadScene(SceneName);
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.InputSystem;
 using Orvan.Engine.Maths;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Challenges;
 using Orvan.Game.Scenes.Challenges;
 
@@ -13,7 +13,7 @@ namespace Orvan.Game.Tests.Challenges;
 /// line for the next gem (or capsule) ahead, flat out over the jumps, backing off a bend, and
 /// reversing out when stuck. One decision a frame.
 /// </summary>
-public sealed class CourseDriver(TestHost host, CourseTrack track, Func<Transform?> vehicle, bool takeCapsules, float cruiseKmh, bool jumpOnTheLine)
+public sealed class CourseDriver(HeadlessHost host, CourseTrack track, Func<Transform?> vehicle, bool takeCapsules, float cruiseKmh, bool jumpOnTheLine)
 {
     private int stuckFrames, reverseFrames;
     private readonly HashSet<KeyCode> held = new();

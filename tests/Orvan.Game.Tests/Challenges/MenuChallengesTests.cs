@@ -14,7 +14,7 @@ public class MenuChallengesTests
     [Fact]
     public void The_menus_arrows_page_through_the_eight_rider_bikes_both_ways_and_save_the_choice()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         host.Settings.SetInt(MotorCamera.PlayerCarKey, 42); // out of range reads as the eighth bike
         host.LoadScene(GameScenes.Menu);
         host.Step();
@@ -33,7 +33,7 @@ public class MenuChallengesTests
     [InlineData(MenuChallenges.BikeButton, MotorChallengeScene.Name)]
     public void Each_challenge_button_loads_its_challenge(string button, string scene)
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         host.LoadScene(GameScenes.Menu);
         host.Step();
         UiClicks.Click(host, button);

@@ -4,7 +4,7 @@ using Orvan.Engine.Core;
 using Orvan.Engine.Physics;
 using Orvan.Engine.Rendering;
 using Orvan.Engine.Scenes;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Challenges;
 using Orvan.Game.Content.Bikes;
 using Orvan.Packages.Motorbikes;
@@ -20,7 +20,7 @@ namespace Orvan.Game.Tests.Challenges;
 public sealed class MotorRigFixture
 {
     public const string SceneName = "Bike rig";
-    public readonly TestHost Host;
+    public readonly HeadlessHost Host;
 
     public MotorRigFixture(bool wallIsTrigger = false, bool wall = true)
     {
@@ -29,7 +29,7 @@ public sealed class MotorRigFixture
         scenes.Add("Store", _ => { });
         scenes.AddAlias(MotorCamera.GarageScene, "Store");
         scenes.Add(SceneName, scene => Build(scene.World, wallIsTrigger, wall));
-        Host = new TestHost(scenes, frameTime: 0.02f);
+        Host = new HeadlessHost(scenes, frameTime: 0.02f);
         Host.LoadScene(SceneName);
         Host.Step();
     }

@@ -5,7 +5,7 @@ using Orvan.Engine.InputSystem;
 using Orvan.Engine.Maths;
 using Orvan.Engine.Physics;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Challenges;
 using Orvan.Game.Scenes;
 using Orvan.Game.Scenes.Challenges;
@@ -24,7 +24,7 @@ public class MotorRigTests
     [InlineData(99, "Trucker8")]
     public void The_saved_PlayerCar_picks_the_rider_bike_and_the_level_is_written(int? saved, string template)
     {
-        var host = new TestHost(GameScenes.CreateRegistry(), frameTime: 0.02f);
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), frameTime: 0.02f);
         if (saved is { } n) host.Settings.SetInt(MotorCamera.PlayerCarKey, n);
         host.LoadScene(MotorChallengeScene.Name);
         host.Step();

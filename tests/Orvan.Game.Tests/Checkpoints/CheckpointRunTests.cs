@@ -2,7 +2,7 @@ using Orvan.Engine.Core;
 using Orvan.Engine.Physics;
 using Orvan.Engine.Rendering;
 using Orvan.Engine.Storage;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.UI;
 using Orvan.Game.Checkpoints;
 using Orvan.Game.GameManager;
@@ -14,7 +14,7 @@ namespace Orvan.Game.Tests.Checkpoints;
 
 public class CheckpointRunTests
 {
-    private static CheckpointRun RunIn(TestHost host, string level)
+    private static CheckpointRun RunIn(HeadlessHost host, string level)
     {
         host.LoadScene(level);
         host.Step(5);
@@ -24,7 +24,7 @@ public class CheckpointRunTests
     [Fact]
     public void A_free_drive_through_the_first_two_checkpoints_of_a_level_moves_the_run_and_its_countdown_on()
     {
-        var host = GameSetup.CreateTestHost(seed: 4242);
+        var host = GameSetup.CreateHeadlessHost(seed: 4242);
         var run = RunIn(host, GameScenes.Level1);
         Assert.Equal(CheckpointRun.RunState.Running, run.State);
         Assert.InRange(run.Checkpoints.Count, 5, 8);
@@ -58,7 +58,7 @@ public class CheckpointRunTests
     }
 
     // Puts the car on the active gate, as if it had driven there, and steps until the gate notices.
-    private static void Through(TestHost host, GameObject car, Checkpoint gate)
+    private static void Through(HeadlessHost host, GameObject car, Checkpoint gate)
     {
         car.Transform.SetPositionAndRotation(gate.Transform.Position + new System.Numerics.Vector3(0, 0.8f, 0), gate.Transform.Rotation);
         car.GetComponent<Rigidbody>()!.Velocity = System.Numerics.Vector3.Zero;
@@ -68,7 +68,7 @@ public class CheckpointRunTests
     [Fact]
     public void Passing_the_last_gate_in_time_pays_credits_shows_the_time_and_keeps_the_best_for_the_level()
     {
-        var host = GameSetup.CreateTestHost(seed: 77);
+        var host = GameSetup.CreateHeadlessHost(seed: 77);
         host.Settings.SetInt("credits", 5);
         var run = RunIn(host, GameScenes.Level2);
         var car = host.World.FindWithTag("Car")!;
@@ -115,7 +115,7 @@ public class CheckpointRunTests
     [Fact]
     public void Running_out_of_time_ends_the_run_says_so_and_takes_the_gates_away()
     {
-        var host = GameSetup.CreateTestHost(seed: 78);
+        var host = GameSetup.CreateHeadlessHost(seed: 78);
         var run = RunIn(host, GameScenes.Level1);
         var first = run.Checkpoints[0];
         host.FrameTime = 0.25f;
@@ -135,7 +135,7 @@ public class CheckpointRunTests
     [InlineData("traffic_mode")]
     public void Police_chase_and_traffic_modes_have_no_run(string mode)
     {
-        var host = GameSetup.CreateTestHost(seed: 79);
+        var host = GameSetup.CreateHeadlessHost(seed: 79);
         host.Settings.SetInt(mode, 1);
         var run = RunIn(host, GameScenes.Level1);
         Assert.Equal(CheckpointRun.RunState.None, run.State);

@@ -3,7 +3,7 @@ using Orvan.Engine.Core;
 using Orvan.Engine.InputSystem;
 using Orvan.Engine.Maths;
 using Orvan.Engine.Physics;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Tests.Checkpoints;
@@ -15,13 +15,13 @@ namespace Orvan.Game.Tests.Checkpoints;
 /// </summary>
 internal sealed class PathDriver
 {
-    private readonly TestHost host;
+    private readonly HeadlessHost host;
     private readonly GameObject car;
     private readonly IReadOnlyList<RoadWaypoint> path;
     private int index = 1;
     private float stuckFor, reverseFor;
 
-    public PathDriver(TestHost host, GameObject car, IReadOnlyList<RoadWaypoint> path)
+    public PathDriver(HeadlessHost host, GameObject car, IReadOnlyList<RoadWaypoint> path)
     {
         this.host = host;
         this.car = car;

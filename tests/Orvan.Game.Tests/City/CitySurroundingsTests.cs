@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Physics;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Content.City;
 
 namespace Orvan.Game.Tests.City;
@@ -32,7 +32,7 @@ public class CitySurroundingsTests
     [Fact]
     public void The_same_seed_gives_the_same_land_and_a_car_meets_the_hills_it_sees()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var a = CitySurroundings.Build(host.World, Min, Max, 600f, SurroundingsStyle.Downtown, 7);
         var b = CitySurroundings.Build(host.World, Min, Max, 600f, SurroundingsStyle.Downtown, 7);
         var c = CitySurroundings.Build(host.World, Min, Max, 600f, SurroundingsStyle.Downtown, 8);

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Game.Tests.City;
 
 /// <summary>Small pieces with known vertices under a parent, to see where merged vertices land.</summary>
 internal sealed class MeshCombinerFixture
 {
-    public TestHost Host { get; } = new();
+    public HeadlessHost Host { get; } = new();
 
     public World World => Host.World;
 

@@ -1,6 +1,6 @@
 using Orvan.Engine.Core;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Content.City;
 
 namespace Orvan.Game.Tests.CityContent;
@@ -9,7 +9,7 @@ public class CityBuildingKindsTests
 {
     private static List<Mesh> HouseMeshes(SurroundingsStyle district, uint seed)
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var templates = CityThemes.TemplatesRoot(host.World);
         CityThemes.Streets(host.World, templates, 12f, district, seed);
         return templates.GetComponentsInChildren<MeshFilter>(includeInactive: true)

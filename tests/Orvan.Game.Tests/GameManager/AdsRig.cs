@@ -6,7 +6,7 @@ using Orvan.Engine.InputSystem;
 using Orvan.Engine.Rendering;
 using Orvan.Engine.Scenes;
 using Orvan.Engine.Storage;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.UI;
 using Orvan.Game.GameManager;
 using Orvan.Game.Vehicle;
@@ -67,11 +67,11 @@ public sealed class AdsRig
         scenes.Add("Level 1", s => Level(s, city, extras));
         scenes.Add("Level 2", s => Level(s, city, extras));
         scenes.Add("Slow", SlowBuild);
-        Host = new TestHost(scenes, settings: Settings);
+        Host = new HeadlessHost(scenes, settings: Settings);
         GameSetup.Install(Host.World);
     }
 
-    public TestHost Host { get; }
+    public HeadlessHost Host { get; }
     public RecordingSettings Settings { get; }
     public Orvan.Engine.Core.World World => Host.World;
 
@@ -137,8 +137,8 @@ public sealed class AdsRig
 
         if (city)
         {
-            var dungeon = Dungeon.Create<CityDungeonConfig, CityDungeonBuilder>(world, "City", new Vector3(0, -50, 0));
-            var config = (CityDungeonConfig)dungeon.Config;
+            var generator = LayoutGenerator.Create<CityLayoutConfig, CityLayoutBuilder>(world, "City", new Vector3(0, -50, 0));
+            var config = (CityLayoutConfig)generator.Config;
             config.Width = 8;
             config.Height = 8;
         }

@@ -1,6 +1,6 @@
 using Orvan.Engine.Core;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.UI;
 using Orvan.Game.GameManager;
 using Orvan.Game.Garage;
@@ -13,9 +13,9 @@ namespace Orvan.Game.Tests.Garage;
 
 public class ControlAndPhotoButtonsTests
 {
-    private static (TestHost host, Ads ads) PausedLevel()
+    private static (HeadlessHost host, Ads ads) PausedLevel()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         host.LoadScene(GameScenes.Level1);
         host.Step(3);
         var ads = host.World.FindWithTag(Ads.ManagerTag)!.GetComponent<Ads>()!;
@@ -25,7 +25,7 @@ public class ControlAndPhotoButtonsTests
     }
 
     // What the message line under the photo buttons says.
-    private static string[] Shown(TestHost host) => [host.World.Find(HudSteeringChoice.MessageName)!.GetComponent<Text>()!.text];
+    private static string[] Shown(HeadlessHost host) => [host.World.Find(HudSteeringChoice.MessageName)!.GetComponent<Text>()!.text];
 
     [Fact]
     public void Tilt_then_wheel_leaves_the_stick_on_and_shown_the_zones_hidden_and_the_car_steering_from_the_screen()

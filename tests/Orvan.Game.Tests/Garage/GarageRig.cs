@@ -1,6 +1,6 @@
 using Orvan.Engine.Core;
 using Orvan.Engine.Storage;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.UI;
 using Orvan.Game.GameManager;
 using Orvan.Game.Garage;
@@ -9,14 +9,14 @@ using Orvan.Game.Vehicle;
 
 namespace Orvan.Game.Tests.Garage;
 
-/// <summary>The garage scene loaded on a test host, with saved values set before it opens.</summary>
+/// <summary>The garage scene loaded on the headless host, with saved values set before it opens.</summary>
 internal sealed class GarageRig
 {
-    public readonly TestHost Host;
+    public readonly HeadlessHost Host;
 
     public GarageRig(Action<ISettingsStore>? saved = null, int seed = 12345)
     {
-        Host = GameSetup.CreateTestHost(seed: seed);
+        Host = GameSetup.CreateHeadlessHost(seed: seed);
         saved?.Invoke(Host.Settings);
         Host.LoadScene(GameScenes.Store);
         Host.Step(2);

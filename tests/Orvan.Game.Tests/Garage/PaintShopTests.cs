@@ -3,7 +3,7 @@ using Orvan.Engine.Drawing;
 using Orvan.Engine.InputSystem;
 using Orvan.Engine.Rendering;
 using Orvan.Engine.Services;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Garage;
 using Orvan.Game.Scenes;
 using Orvan.Game.Scenes.Store;
@@ -18,7 +18,7 @@ public class PaintShopTests
     [Fact]
     public void Paint_on_toggles_the_camera_the_picker_and_each_listed_object_by_its_own_state_and_paint_off_leaves_the_list()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var cameraObject = host.World.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         var camera = cameraObject.AddComponent<Camera>();
@@ -59,7 +59,7 @@ public class PaintShopTests
     [Fact]
     public void Opaque_red_tints_glass_red_at_half_alpha_and_rims_opaque_red_and_unset_slots_are_skipped()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var target = host.World.CreateObject("Target");
         var glass = target.AddComponent<ExampleColorReceiverGlass>();
         var rims = target.AddComponent<ExampleColorReceiverRims>();
@@ -115,7 +115,7 @@ public class PaintShopTests
         Assert.False(camera.Orthographic);
 
         // The same saved text puts the colour on the car a level spawns.
-        var level = GameSetup.CreateTestHost();
+        var level = GameSetup.CreateHeadlessHost();
         level.Settings.SetString("car0_paint_colour", CarColours.ToHex(picked));
         level.LoadScene(GameScenes.Level1);
         level.Step(3);

@@ -6,7 +6,7 @@ using Orvan.Engine.InputSystem;
 using Orvan.Engine.Rendering;
 using Orvan.Engine.Scenes;
 using Orvan.Engine.Services;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.UI;
 using Orvan.Game.GameManager;
 using Orvan.Game.Hud;
@@ -23,7 +23,7 @@ public class DrivingHudTests
     private const string SceneName = "HUD ground";
 
     /// <summary>A driving scene of its own: the game manager, a player car on a floor, the HUD.</summary>
-    private static (TestHost host, Ads ads, GameObject car) Load()
+    private static (HeadlessHost host, Ads ads, GameObject car) Load()
     {
         var scenes = new SceneRegistry();
         scenes.Add(SceneName, scene =>
@@ -39,7 +39,7 @@ public class DrivingHudTests
             DrivingHud.Build(world, go.AddComponent<Ads>());
         });
         scenes.Add(GameScenes.Store, scene => SceneBasics.AddSun(scene));
-        var host = new TestHost(scenes);
+        var host = new HeadlessHost(scenes);
         GameSetup.Install(host.World);
         host.LoadScene(SceneName);
         var ads = host.World.FindWithTag(Ads.ManagerTag)!.GetComponent<Ads>()!;

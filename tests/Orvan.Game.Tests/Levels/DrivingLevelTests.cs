@@ -5,7 +5,7 @@ using Orvan.Engine.InputSystem;
 using Orvan.Engine.Physics;
 using Orvan.Engine.Rendering;
 using Orvan.Engine.Services;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Behaviours;
 using Orvan.Game.GameManager;
 using Orvan.Game.Placement;
@@ -20,13 +20,13 @@ public class DrivingLevelTests
     public static TheoryData<string> Levels => new() { "Level 1", "Level 2", "Level 3" };
 
     /// <summary>Loads a level with the given saved mode and runs until the first city is built and placed.</summary>
-    private static (TestHost host, Ads ads, Dungeon city) Load(string level, int policeMode, int seed = 4321)
+    private static (HeadlessHost host, Ads ads, LayoutGenerator city) Load(string level, int policeMode, int seed = 4321)
     {
-        var host = GameSetup.CreateTestHost(seed: seed);
+        var host = GameSetup.CreateHeadlessHost(seed: seed);
         host.Settings.SetInt("police_mode", policeMode);
         host.LoadScene(level);
         var ads = host.World.FindWithTag(Ads.ManagerTag)!.GetComponent<Ads>()!;
-        var city = host.World.FindObjectsOfType<Dungeon>().First(d => d.GetComponent<SpecialRoomFinder>() is { Enabled: true });
+        var city = host.World.FindObjectsOfType<LayoutGenerator>().First(d => d.GetComponent<SpecialRoomFinder>() is { Enabled: true });
         host.StepUntil(() => city.GetComponent<WaypointGenerator>()!.Waypoints.Count > 0, 10);
         host.Step();
         return (host, ads, city);
@@ -56,14 +56,14 @@ public class DrivingLevelTests
     }
 
     /// <summary>The first collider straight below the car that is not part of a car.</summary>
-    private static Collider? GroundUnder(TestHost host, GameObject car)
+    private static Collider? GroundUnder(HeadlessHost host, GameObject car)
     {
         foreach (var hit in PhysicsWorld.Of(host.World).RaycastAll(car.Transform.Position + new Vector3(0, 1f, 0), -Vector3.UnitY, 6f))
             if (hit.Collider.GetComponentInParent<Rigidbody>() == null) return hit.Collider;
         return null;
     }
 
-    private static Transform? FirstBuildAncestor(Transform t, Dungeon city)
+    private static Transform? FirstBuildAncestor(Transform t, LayoutGenerator city)
     {
         for (var p = t; p != null; p = p.Parent)
             if (p == city.ItemParent) return p;
@@ -237,9 +237,9 @@ public class DrivingLevelTests
     [Fact]
     public void The_screen_stays_covered_in_front_of_every_gui_from_the_levels_first_frame_until_its_city_is_built()
     {
-        var host = GameSetup.CreateTestHost(seed: 4321);
+        var host = GameSetup.CreateHeadlessHost(seed: 4321);
         host.LoadScene("Level 1");
-        var city = host.World.FindObjectsOfType<Dungeon>().First(d => d.GetComponent<SpecialRoomFinder>() is { Enabled: true });
+        var city = host.World.FindObjectsOfType<LayoutGenerator>().First(d => d.GetComponent<SpecialRoomFinder>() is { Enabled: true });
         var cover = city.GetComponent<Orvan.Game.Scenes.Levels.LevelLoadCover>()!;
         int coveredFrames = 0;
         while (city.GetComponent<WaypointGenerator>()!.Waypoints.Count == 0)
@@ -265,7 +265,7 @@ public class DrivingLevelTests
     [MemberData(nameof(Levels))]
     public void Each_level_starts_by_day_with_minutes_of_daylight_ahead(string level)
     {
-        var host = GameSetup.CreateTestHost(seed: 4321);
+        var host = GameSetup.CreateHeadlessHost(seed: 4321);
         host.LoadScene(level);
         var sky = Orvan.Packages.Sky.DayNightSky.Of(host.World)!;
         Assert.True(sky.IsDay, $"{level} starts at {sky.hour}, in the dark");

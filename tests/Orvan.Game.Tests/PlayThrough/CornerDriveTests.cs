@@ -4,7 +4,7 @@ using Orvan.Engine.Core;
 using Orvan.Engine.InputSystem;
 using Orvan.Engine.Maths;
 using Orvan.Engine.Physics;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.UI;
 using Orvan.Game.GameManager;
 using Orvan.Packages.Layout.Waypoints;
@@ -13,12 +13,12 @@ namespace Orvan.Game.Tests.PlayThrough;
 
 public class CornerDriveTests(ITestOutputHelper output)
 {
-    private static Ads Manager(TestHost host) => host.World.FindWithTag(Ads.ManagerTag)!.GetComponent<Ads>()!;
+    private static Ads Manager(HeadlessHost host) => host.World.FindWithTag(Ads.ManagerTag)!.GetComponent<Ads>()!;
 
     /// <summary>Level 1 in free mode, from a fixed seed, with its first city built and the car on a street.</summary>
-    private static (TestHost host, GameObject car) Level(int seed)
+    private static (HeadlessHost host, GameObject car) Level(int seed)
     {
-        var host = GameSetup.CreateTestHost(frameTime: 1f / 60f, seed: seed);
+        var host = GameSetup.CreateHeadlessHost(frameTime: 1f / 60f, seed: seed);
         host.Settings.SetInt("free_mode", 1);
         host.LoadScene("Level 1");
         host.StepUntil(() => host.World.FindObjectsOfType<RoadWaypoint>().Length > 0, 20);
@@ -65,7 +65,7 @@ public class CornerDriveTests(ITestOutputHelper output)
 /// A player on the keyboard: W to hold a cruising speed, S to brake, the arrow keys held while the
 /// road ahead bends away (on or off, no half measures), braking down to a corner speed before each turn.
 /// </summary>
-internal sealed class KeyboardDriver(TestHost host, GameObject car, IReadOnlyList<RoadWaypoint> route)
+internal sealed class KeyboardDriver(HeadlessHost host, GameObject car, IReadOnlyList<RoadWaypoint> route)
 {
     public float CruiseKmh { get; init; } = 50f;
     public float CornerKmh { get; init; } = 30f;
@@ -127,7 +127,7 @@ internal sealed class KeyboardDriver(TestHost host, GameObject car, IReadOnlyLis
     /// A route from the car's waypoint: straight on through a crossing or two, then a turn, right and
     /// left in turn, until it has made the turns asked; then one more block straight on.
     /// </summary>
-    public static List<RoadWaypoint> Route(TestHost host, GameObject car, int turns)
+    public static List<RoadWaypoint> Route(HeadlessHost host, GameObject car, int turns)
     {
         var all = host.World.FindObjectsOfType<RoadWaypoint>();
         var start = all.MinBy(w => Flat(w.Transform.Position - car.Transform.Position).Length())!;
@@ -170,7 +170,7 @@ internal sealed class KeyboardDriver(TestHost host, GameObject car, IReadOnlyLis
     }
 
     /// <summary>What the car stands on if it is not the road: a kerb, a pavement, a building; null on the asphalt.</summary>
-    public static string? OffRoad(TestHost host, GameObject car)
+    public static string? OffRoad(HeadlessHost host, GameObject car)
     {
         var t = car.Transform;
         foreach (var (x, z) in new[] { (-0.7f, 1.8f), (0.7f, 1.8f), (-0.7f, -1.8f), (0.7f, -1.8f) })

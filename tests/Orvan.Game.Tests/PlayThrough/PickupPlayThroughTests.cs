@@ -12,7 +12,7 @@ public class PickupPlayThroughTests
     [Fact]
     public void Driving_level_1_by_the_keys_through_a_part_and_a_coin_pays_both_chimes_twice_and_sends_them_to_other_streets()
     {
-        var host = GameSetup.CreateTestHost(seed: 77);
+        var host = GameSetup.CreateHeadlessHost(seed: 77);
         host.LoadScene(GameScenes.Level1);
         host.Step(5); // the city is built and everything placed on its streets
         var world = host.World;

@@ -1,6 +1,6 @@
 using Orvan.Engine.Core;
 using Orvan.Engine.InputSystem;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.UI;
 using Orvan.Game.GameManager;
 using Orvan.Game.Scenes;
@@ -12,9 +12,9 @@ namespace Orvan.Game.Tests.PlayThrough;
 
 public class PlayThroughTests
 {
-    private static Ads Manager(TestHost host) => host.World.FindWithTag(Ads.ManagerTag)!.GetComponent<Ads>()!;
+    private static Ads Manager(HeadlessHost host) => host.World.FindWithTag(Ads.ManagerTag)!.GetComponent<Ads>()!;
 
-    private static void WaitForScene(TestHost host, string name) =>
+    private static void WaitForScene(HeadlessHost host, string name) =>
         host.StepUntil(() => host.World.Scenes.ActiveScene.Name == name && Manager(host).operation == null, 2000);
 
     [Fact]
@@ -22,7 +22,7 @@ public class PlayThroughTests
     {
         // The seed picks the cities; with eight roster cars built first, 2024's route runs into a
         // harbour corner the road driver cannot leave, so another seed is driven.
-        var host = GameSetup.CreateTestHost(seed: 2025);
+        var host = GameSetup.CreateHeadlessHost(seed: 2025);
         host.LoadScene(GameScenes.Menu);
 
         UiClicks.Click(host, MenuScene.PoliceButton);
@@ -85,7 +85,7 @@ public class PlayThroughTests
     [Fact]
     public void From_a_fresh_save_a_drive_earns_distance_a_video_pays_for_car_1_and_car_1_drives_in_level_1()
     {
-        var host = GameSetup.CreateTestHost(seed: 2026);
+        var host = GameSetup.CreateHeadlessHost(seed: 2026);
         host.LoadScene(GameScenes.Store);
         host.Step(2);
         var carousel = host.World.FindObjectOfType<Orvan.Game.Garage.PreviewCar>()!;

@@ -3,7 +3,7 @@ using Orvan.Engine.Core;
 using Orvan.Engine.InputSystem;
 using Orvan.Engine.Maths;
 using Orvan.Engine.Physics;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Game.Tests.PlayThrough;
@@ -15,13 +15,13 @@ namespace Orvan.Game.Tests.PlayThrough;
 /// </summary>
 internal sealed class RoadDriver
 {
-    private readonly TestHost host;
+    private readonly HeadlessHost host;
     private readonly GameObject car;
     private RoadWaypoint? previous, current;
     private RoadWaypoint? next;
     private float stuckFor, reverseFor;
 
-    public RoadDriver(TestHost host, GameObject car)
+    public RoadDriver(HeadlessHost host, GameObject car)
     {
         this.host = host;
         this.car = car;

@@ -5,7 +5,7 @@ using Orvan.Engine.InputSystem;
 using Orvan.Engine.Maths;
 using Orvan.Engine.Physics;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.GameManager;
 using Orvan.Game.Vehicle;
 using Orvan.Packages.Layout.Waypoints;
@@ -16,9 +16,9 @@ namespace Orvan.Game.Tests.PlayThrough;
 public class StuckCarTests(ITestOutputHelper output)
 {
     /// <summary>Level 1 in free mode with its city built, and a street lamp standing on a pavement by the road.</summary>
-    private static (TestHost host, GameObject car, Transform lamp, Vector3 road) Level()
+    private static (HeadlessHost host, GameObject car, Transform lamp, Vector3 road) Level()
     {
-        var host = GameSetup.CreateTestHost(frameTime: 1f / 60f, seed: 2024);
+        var host = GameSetup.CreateHeadlessHost(frameTime: 1f / 60f, seed: 2024);
         host.Settings.SetInt("free_mode", 1);
         // The coupé: its front wheels sit far enough forward to be up the kerb when its nose meets the post.
         host.Settings.SetInt("vehicle", 2);

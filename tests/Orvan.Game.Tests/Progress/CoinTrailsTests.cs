@@ -1,6 +1,6 @@
 using System.Numerics;
 using Orvan.Engine.Core;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Progress;
 using Orvan.Packages.Layout.Waypoints;
 
@@ -9,9 +9,9 @@ namespace Orvan.Game.Tests.Progress;
 public class CoinTrailsTests
 {
     /// <summary>A straight road of waypoints 10 m apart along x, joined both ways, and a trail layer with its coins.</summary>
-    private static (TestHost host, CoinTrails trails, RoadWaypoint[] road) Road(int waypoints, int rows)
+    private static (HeadlessHost host, CoinTrails trails, RoadWaypoint[] road) Road(int waypoints, int rows)
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         var road = Enumerable.Range(0, waypoints).Select(i =>
         {
             var go = host.World.CreateObject("w" + i);

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.InputSystem;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.UI;
 using Orvan.Game.Hud;
 using Orvan.Game.Progress;
@@ -38,7 +38,7 @@ public class CounterDisplayTests
     [Fact]
     public void The_counters_refresh_once_a_second_of_unscaled_time_also_in_pause()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         host.Settings.SetInt("credits", 75);
         host.Settings.SetInt("coins", 37);
         var (distance, credits) = HudCounters.Create(host.World, null, HudStyle.TopLeft, Vector2.Zero);
@@ -59,7 +59,7 @@ public class CounterDisplayTests
     [Fact]
     public void In_a_level_the_counters_are_drawn_over_the_pause_screen()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         host.Settings.SetInt("credits", 321);
         host.LoadScene(Orvan.Game.Scenes.GameScenes.Level1);
         host.Step(5);
@@ -75,7 +75,7 @@ public class CounterDisplayTests
     [Fact]
     public void Until_the_first_refresh_a_counter_shows_what_the_scene_set()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         host.Settings.SetInt("credits", 9);
         var text = host.World.CreateObject("text").AddComponent<Text>();
         text.text = "scene";
@@ -91,9 +91,9 @@ public class CounterDisplayTests
 public class PulseEffectTests
 {
     /// <summary>A text with a pulse, on an object switched on once the pulse is set up (unless told not to).</summary>
-    private static (TestHost host, PulseEffect pulse, Text text) Pulsing(Action<PulseEffect>? setUp = null, bool start = true)
+    private static (HeadlessHost host, PulseEffect pulse, Text text) Pulsing(Action<PulseEffect>? setUp = null, bool start = true)
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         var go = host.World.CreateObject("status");
         go.SetActive(false);
         var text = go.AddComponent<Text>();
@@ -107,7 +107,7 @@ public class PulseEffectTests
     /// Switches the pulse on, then counts the steps of each phase: the routine takes its first step
     /// when it starts and one at the end of every frame after.
     /// </summary>
-    private static List<int> PhaseLengths(TestHost host, PulseEffect pulse, int phases)
+    private static List<int> PhaseLengths(HeadlessHost host, PulseEffect pulse, int phases)
     {
         var lengths = new List<int>();
         float last = pulse.currentRatio;

@@ -3,7 +3,7 @@ using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
 using Orvan.Engine.Maths;
 using Orvan.Engine.Physics;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Progress;
 using Orvan.Game.Waypoints;
 using Orvan.Packages.Waypoints;
@@ -14,9 +14,9 @@ namespace Orvan.Game.Tests.Progress;
 public class MileageTimerCheckpointTests
 {
     // A body with no gravity sliding at a set velocity, turned so its axes differ from the world's.
-    private static (TestHost host, Rigidbody body, MileageGet mileage) Mover(Vector3 velocity)
+    private static (HeadlessHost host, Rigidbody body, MileageGet mileage) Mover(Vector3 velocity)
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         var go = host.World.CreateObject("car");
         go.Transform.Rotation = Rotations.Euler(0, 30, 0);
         var body = go.AddComponent<Rigidbody>();
@@ -78,7 +78,7 @@ public class MileageTimerCheckpointTests
     [Fact]
     public void The_countdown_turns_red_at_ten_seconds_and_removes_its_marker_once_just_after_the_time_is_up()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         host.FrameTime = 0.1f;
         var target = host.World.CreateObject("gate");
         var marker = Waypoint.Mark(target, "GATE", WaypointIcons.Checkpoint, Color.White);
@@ -104,9 +104,9 @@ public class MileageTimerCheckpointTests
     }
 
     // A chain of three trigger boxes along z, each with a marker; a box body slides through them.
-    private static (TestHost host, Checkpoint[] chain) Chain()
+    private static (HeadlessHost host, Checkpoint[] chain) Chain()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         var chain = new Checkpoint[3];
         for (int i = 0; i < 3; i++)
         {
@@ -124,7 +124,7 @@ public class MileageTimerCheckpointTests
         return (host, chain);
     }
 
-    private static GameObject Slider(TestHost host, string name, Vector3 at, Vector3 velocity)
+    private static GameObject Slider(HeadlessHost host, string name, Vector3 at, Vector3 velocity)
     {
         var go = host.World.CreateObject(name);
         go.Transform.Position = at;

@@ -5,7 +5,7 @@ using Orvan.Engine.Physics;
 using Orvan.Engine.Rendering;
 using Orvan.Engine.Scenes;
 using Orvan.Engine.Storage;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.GameManager;
 using Orvan.Packages.Layout.Waypoints;
 
@@ -17,7 +17,7 @@ namespace Orvan.Game.Tests.Progress;
 /// </summary>
 internal sealed class PickupRig
 {
-    public readonly TestHost Host;
+    public readonly HeadlessHost Host;
 
     public PickupRig(int rosterLength = 3, Action<ISettingsStore>? saved = null)
     {
@@ -40,7 +40,7 @@ internal sealed class PickupRig
                 return slot;
             }).ToArray();
         });
-        Host = new TestHost(scenes);
+        Host = new HeadlessHost(scenes);
         GameSetup.Install(Host.World);
         saved?.Invoke(Host.Settings);
         Host.LoadScene("Store");

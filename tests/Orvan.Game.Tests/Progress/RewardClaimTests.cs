@@ -1,6 +1,6 @@
 using Orvan.Engine.Core;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.UI;
 using Orvan.Game.Progress;
 using Orvan.Game.Scenes;
@@ -14,7 +14,7 @@ public class RewardClaimTests
 {
     private sealed class Rig
     {
-        public readonly TestHost Host = GameSetup.CreateTestHost();
+        public readonly HeadlessHost Host = GameSetup.CreateHeadlessHost();
         public readonly DailyRewards Daily;
         public readonly DailyRewardClaim Claim;
         public readonly GameObject Panel;
@@ -77,7 +77,7 @@ public class RewardClaimTests
     [Fact]
     public void A_timed_prize_is_marked_claimed_before_it_is_paid_so_it_cannot_be_taken_twice()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         var go = host.World.CreateObject("rewards");
         var timed = go.AddComponent<TimedRewards>();
         timed.rewards = [new RewardPrize("Credits", 25), new RewardPrize("Credits", 60)];
@@ -97,17 +97,17 @@ public class RewardClaimTests
 
 public class GarageRewardsTests
 {
-    private static TestHost Garage()
+    private static HeadlessHost Garage()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         host.LoadScene(GameScenes.Store);
         host.Step(70); // the panels and the badge have looked at the calendars
         return host;
     }
 
-    private static GameObject Badge(TestHost host) => host.World.Find(GarageRewards.ButtonName)!.Transform.Find("Badge")!.GameObject;
+    private static GameObject Badge(HeadlessHost host) => host.World.Find(GarageRewards.ButtonName)!.Transform.Find("Badge")!.GameObject;
 
-    private static Text Status(TestHost host, string name) => host.World.Find(name)!.GetComponent<Text>()!;
+    private static Text Status(HeadlessHost host, string name) => host.World.Find(name)!.GetComponent<Text>()!;
 
     [Fact]
     public void The_player_opens_the_rewards_claims_the_day_and_a_timed_prize_and_sees_the_countdowns()

@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvan.Engine.Audio;
 using Orvan.Engine.Core;
 using Orvan.Engine.InputSystem;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Scenes.DriveTest;
 using Orvan.Packages.Vehicles;
 
@@ -10,9 +10,9 @@ namespace Orvan.Game.Tests.Scenes;
 
 public class DriveTestSceneTests
 {
-    private static (TestHost host, GameObject car) Load()
+    private static (HeadlessHost host, GameObject car) Load()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         host.LoadScene(DriveTestScene.Name);
         var car = host.World.FindWithTag("Car") ?? throw new InvalidOperationException("no player car");
         return (host, car);

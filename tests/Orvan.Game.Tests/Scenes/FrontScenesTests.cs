@@ -2,7 +2,7 @@ using Orvan.Engine.Audio;
 using Orvan.Engine.Core;
 using Orvan.Engine.InputSystem;
 using Orvan.Engine.Physics;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.UI;
 using Orvan.Game.GameManager;
 using Orvan.Game.Hud;
@@ -16,9 +16,9 @@ namespace Orvan.Game.Tests.Scenes;
 
 public class FrontScenesTests
 {
-    private static (TestHost host, Ads ads) Load(string scene)
+    private static (HeadlessHost host, Ads ads) Load(string scene)
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         host.LoadScene(scene);
         host.Step(2);
         var manager = host.World.FindWithTag(Ads.ManagerTag);
@@ -89,7 +89,7 @@ public class FrontScenesTests
         var (fresh, _) = Load(GameScenes.Menu);
         Assert.True(HudStyle.IsSelectedFace(fresh.World.Find(MenuScene.FreeButton)!.GetComponent<Button>()!));
 
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         host.Settings.SetInt(MenuModeButtons.TrafficKey, 1);
         host.LoadScene(GameScenes.Menu);
         host.Step(2);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.InputSystem;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.UI;
 using Orvan.Game.Settings;
 using Orvan.Packages.Touch;
@@ -96,12 +96,12 @@ public class DrivingControlsTests
     [Fact]
     public void A_world_knows_no_control_until_the_game_hands_its_map_over()
     {
-        var bare = new TestHost();
+        var bare = new HeadlessHost();
         Assert.False(bare.World.Input.Map.TryGetButton("Throttle", out _));
         Assert.False(bare.World.Input.Map.TryGetButton("Siren", out _));
         Assert.False(bare.World.Input.Map.TryGetAxis("Horizontal", out _));
 
-        var game = GameSetup.CreateTestHost();
+        var game = GameSetup.CreateHeadlessHost();
         Assert.True(game.World.Input.Map.TryGetButton("Siren", out _));
         Assert.True(game.World.Input.Map.TryGetButton("first", out _));
         Assert.True(game.World.Input.Map.TryGetAxis("Horizontal", out _));

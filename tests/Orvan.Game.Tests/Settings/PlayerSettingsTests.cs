@@ -3,7 +3,7 @@ using Orvan.Engine.Core;
 using Orvan.Engine.InputSystem;
 using Orvan.Engine.Rendering;
 using Orvan.Engine.Storage;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.GameManager;
 using Orvan.Game.Settings;
 using Orvan.Packages.Touch;
@@ -12,9 +12,9 @@ namespace Orvan.Game.Tests.Settings;
 
 public class PlayerSettingsTests
 {
-    private static TestHost Host(ISettingsStore store)
+    private static HeadlessHost Host(ISettingsStore store)
     {
-        var host = new TestHost(GameSetup.Scenes(), settings: store);
+        var host = new HeadlessHost(GameSetup.Scenes(), settings: store);
         GameSetup.Install(host.World);
         return host;
     }

@@ -1,7 +1,7 @@
 using Orvan.Engine.Core;
 using Orvan.Engine.InputSystem;
 using Orvan.Engine.Storage;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.UI;
 using Orvan.Game.Cameras;
 using Orvan.Game.GameManager;
@@ -15,13 +15,13 @@ namespace Orvan.Game.Tests.Settings;
 
 public class SettingsScreenTests
 {
-    private static void Tap(TestHost host, KeyCode key)
+    private static void Tap(HeadlessHost host, KeyCode key)
     {
         host.Input.Tap(key);
         host.Step(2);
     }
 
-    private static void TapPad(TestHost host, GamepadButton button)
+    private static void TapPad(HeadlessHost host, GamepadButton button)
     {
         host.Input.SetGamepadButton(button, true);
         host.Step();
@@ -32,7 +32,7 @@ public class SettingsScreenTests
     [Fact]
     public void The_menu_button_opens_it_and_escape_closes_it_without_leaving_the_menu()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         host.LoadScene("Menu");
         var entry = host.World.FindObjectsOfType<Button>().Single(b => b.Name == SettingsScreen.EntryButtonName);
         entry.Select();
@@ -53,7 +53,7 @@ public class SettingsScreenTests
     [Fact]
     public void Keys_tab_binds_a_pressed_key_refuses_a_clash_and_takes_a_gamepad_button()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         host.LoadScene("Store");
         var screen = SettingsScreen.Open(host.World, tab: SettingsTab.Keys);
         host.Step();
@@ -87,7 +87,7 @@ public class SettingsScreenTests
     [Fact]
     public void A_choice_row_steps_with_the_arrow_keys_and_the_gamepad_switches_tabs()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         host.LoadScene("Store");
         var screen = SettingsScreen.Open(host.World, tab: SettingsTab.Game);
         host.Step();
@@ -108,7 +108,7 @@ public class SettingsScreenTests
     public void The_first_run_chooser_shows_once_and_its_answer_is_kept()
     {
         var store = new MemorySettingsStore();
-        var host = new TestHost(GameSetup.Scenes(), settings: store);
+        var host = new HeadlessHost(GameSetup.Scenes(), settings: store);
         GameSetup.Install(host.World);
         PlayerSettings.Of(host.World).OfferFirstRun = true;
         host.LoadScene("Menu");
@@ -130,7 +130,7 @@ public class SettingsScreenTests
     [Fact]
     public void A_level_takes_the_unit_shake_traffic_density_and_mirrors_from_the_settings_and_follows_changes()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         var settings = PlayerSettings.Of(host.World);
         settings.Set(SettingKeys.SpeedUnit, 1);
         settings.Set(SettingKeys.CameraShake, 0);

@@ -1,7 +1,7 @@
 using Orvan.Engine.Audio;
 using Orvan.Engine.Core;
 using Orvan.Engine.Resources;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Content.Sounds;
 
 namespace Orvan.Game.Tests.Sounds;
@@ -14,7 +14,7 @@ public class GameSoundsTests
     [InlineData(GameSounds.Achievo, 0.8)]
     public void Each_sound_loads_by_name_as_a_mono_clip_peaking_near_0_8_with_silent_edges(string name, double seconds)
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var resources = ResourceRegistry.Of(host.World);
         GameSounds.Register(resources);
 
@@ -35,7 +35,7 @@ public class GameSoundsTests
     [Fact]
     public void The_horn_plays_once_as_a_one_shot_on_the_game_managers_source()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         GameSounds.Register(ResourceRegistry.Of(host.World));
         var audio = AudioSystem.Of(host.World);
         var ads = host.World.CreateObject("Ads").AddComponent<AudioSource>();

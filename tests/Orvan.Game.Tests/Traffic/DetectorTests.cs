@@ -2,7 +2,7 @@ using System.Numerics;
 using Xunit;
 using Orvan.Engine.Core;
 using Orvan.Engine.Physics;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Traffic;
 using Orvan.Packages.Traffic;
 
@@ -12,7 +12,7 @@ public class DetectorTests
 {
     private sealed class Rig
     {
-        public readonly TestHost Host = new(frameTime: 0.02f);
+        public readonly HeadlessHost Host = new(frameTime: 0.02f);
         public readonly Vehicle_Detector Ahead;
         public readonly Sides_Detector Side;
 

@@ -1,7 +1,7 @@
 using Xunit;
 using Orvan.Engine.Core;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Traffic;
 using Orvan.Packages.Traffic;
 
@@ -11,13 +11,13 @@ public class SemaphoreTests
 {
     private sealed class Crossing
     {
-        public readonly TestHost Host;
+        public readonly HeadlessHost Host;
         public readonly Orvan.Game.Traffic.Semaphore Controller;
         public readonly List<TrafficLightUnit> Units = new();
 
         public Crossing(string[] unitNames, float timeSema = 4.5f, Action<Orvan.Game.Traffic.Semaphore>? tune = null, int seed = 7, float frame = 1f / 60f)
         {
-            Host = new TestHost(frameTime: frame, seed: seed);
+            Host = new HeadlessHost(frameTime: frame, seed: seed);
             var root = Host.World.CreateObject("Crossing 12");
             Controller = root.AddComponent<Orvan.Game.Traffic.Semaphore>();
             Controller.TimeSema = timeSema;
@@ -149,7 +149,7 @@ public class SemaphoreTests
     [Fact]
     public void NeedUpdate_reports_a_changed_direction_mask_once()
     {
-        var s = new TestHost().World.CreateObject("x").AddComponent<Orvan.Game.Traffic.Semaphore>();
+        var s = new HeadlessHost().World.CreateObject("x").AddComponent<Orvan.Game.Traffic.Semaphore>();
         Assert.True(s.NeedUpdate());
         Assert.False(s.NeedUpdate());
         s.Direction3 = false;
@@ -157,7 +157,7 @@ public class SemaphoreTests
         Assert.Equal(11, s.DirUpdate);
         Assert.False(s.NeedUpdate());
 
-        var none = new TestHost().World.CreateObject("y").AddComponent<Orvan.Game.Traffic.Semaphore>();
+        var none = new HeadlessHost().World.CreateObject("y").AddComponent<Orvan.Game.Traffic.Semaphore>();
         none.Direction1 = none.Direction2 = none.Direction3 = none.Direction4 = false;
         Assert.False(none.NeedUpdate());
         none.ChangeFixed(true);

@@ -12,7 +12,7 @@ public class TrafficModeTests(ITestOutputHelper output)
     [Fact]
     public void In_traffic_mode_the_level_fills_with_ai_cars_that_drive_the_lanes_and_Delete_takes_them_away()
     {
-        var host = GameSetup.CreateTestHost(frameTime: 0.02f, seed: 5);
+        var host = GameSetup.CreateHeadlessHost(frameTime: 0.02f, seed: 5);
         host.Settings.SetInt("traffic_mode", 1);
         host.LoadScene("Level 1");
         var manager = host.World.FindObjectsOfType<TrafficManager>().Single();
@@ -42,7 +42,7 @@ public class LevelLightsTests
     [InlineData("Level 3")]
     public void Every_level_has_cycling_lights_at_its_junctions(string level)
     {
-        var host = GameSetup.CreateTestHost(frameTime: 0.02f, seed: 9);
+        var host = GameSetup.CreateHeadlessHost(frameTime: 0.02f, seed: 9);
         host.LoadScene(level);
         host.Step(20);
         var crossings = host.World.FindObjectsOfType<Orvan.Game.Traffic.Semaphore>().Where(s => s.GameObject.ActiveInHierarchy).ToList();

@@ -13,7 +13,7 @@ public class CarRosterTests
     [Fact]
     public void The_roster_holds_eight_distinct_full_car_rigs_in_a_fixed_order()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         var roster = CarRoster.Build(host.World);
         Assert.Equal(8, roster.Length);
         Assert.Equal(8, CarModels.All.Select(m => m.Name).Distinct().Count());

@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.UI;
 using Orvan.Game.Vehicle;
 using Orvan.Packages.Vehicles;
@@ -26,13 +26,13 @@ public sealed class HeldPedals : CarController
 
 /// <summary>
 /// A car root with a bare drivetrain (no car dynamics, so speed, rpm and gear stay as the test
-/// sets them) and a dashboard on a child, on the game's test host. Nothing is started until Step.
+/// sets them) and a dashboard on a child, on the game's headless host. Nothing is started until Step.
 /// </summary>
 public sealed class DashBoardRig
 {
     public DashBoardRig(bool controller = false)
     {
-        Host = GameSetup.CreateTestHost();
+        Host = GameSetup.CreateHeadlessHost();
         Root = Host.World.CreateObject("car");
         Drivetrain = Root.AddComponent<Drivetrain>();
         if (controller) Controller = Root.AddComponent<HeldPedals>();
@@ -41,7 +41,7 @@ public sealed class DashBoardRig
         Dash.carController = Controller;
     }
 
-    public TestHost Host { get; }
+    public HeadlessHost Host { get; }
     public GameObject Root { get; }
     public Drivetrain Drivetrain { get; }
     public HeldPedals? Controller { get; }

@@ -210,7 +210,7 @@ public class DashBoardReadoutTests
     [Fact]
     public void Away_from_a_car_root_the_dashboard_says_why_and_switches_itself_off()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         var dash = host.World.CreateObject("Loose dashboard").AddComponent<DashBoard>();
         host.Step(3);
         Assert.False(dash.Enabled);
@@ -424,7 +424,7 @@ public class DashBoardOnACarTests
     [Fact]
     public void On_a_driven_car_the_odometer_pays_about_a_coin_per_10_m_and_the_readouts_follow()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         VehicleRig.Ground(host.World);
         var car = VehicleRig.Build(host.World, new Vector3(0, 0.6f, 0));
         var canvas = Content.Ui.UiKit.Canvas(host.World, "HUD");
@@ -448,7 +448,7 @@ public class DashBoardOnACarTests
     [Fact]
     public void Attaching_to_something_without_a_drivetrain_is_refused_and_adds_nothing()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         var box = host.World.CreateObject("Box");
         Assert.Throws<ArgumentException>(() => DashBoard.AttachTo(box));
         Assert.Equal(0, box.Transform.ChildCount);

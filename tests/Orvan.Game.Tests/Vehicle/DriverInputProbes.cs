@@ -3,7 +3,7 @@ using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
 using Orvan.Engine.InputSystem;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.UI;
 using Orvan.Game.Settings;
 using Orvan.Game.Vehicle;
@@ -51,7 +51,7 @@ public sealed class DriverRig<T> where T : CarController, new()
         Drivetrain.gear = gear;
     }
 
-    public TestHost Host { get; } = new();
+    public HeadlessHost Host { get; } = new();
     public Drivetrain Drivetrain { get; }
     public T Controller { get; }
 

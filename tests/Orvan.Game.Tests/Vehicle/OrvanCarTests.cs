@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Physics;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Vehicle;
 using Orvan.Packages.Vehicles;
 
@@ -14,9 +14,9 @@ public sealed class OrvanCarStatics;
 [Collection(nameof(OrvanCarTests))]
 public class OrvanCarTests
 {
-    private static (TestHost host, GameObject root) Build(Action<World>? before = null)
+    private static (HeadlessHost host, GameObject root) Build(Action<World>? before = null)
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         before?.Invoke(host.World);
         var root = OrvanCar.CreateNewCar(host.World);
         return (host, root);
@@ -114,7 +114,7 @@ public class OrvanCarTests
     [Fact]
     public void The_static_references_follow_the_last_car_built()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         var first = OrvanCar.CreateNewCar(host.World);
         var firstWheel = OrvanCar.wheelFL;
         var second = OrvanCar.CreateNewCar(host.World);

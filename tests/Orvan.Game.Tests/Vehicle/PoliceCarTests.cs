@@ -4,7 +4,7 @@ using Orvan.Engine.Drawing;
 using Orvan.Engine.InputSystem;
 using Orvan.Engine.Maths;
 using Orvan.Engine.Physics;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Content.Cars;
 using Orvan.Game.Vehicle;
 using Orvan.Packages.CarAI;
@@ -15,9 +15,9 @@ namespace Orvan.Game.Tests.Vehicle;
 
 public class PoliceCarTests
 {
-    private static (TestHost host, GameObject car) Spawn(Vector3? at = null, float yaw = 0)
+    private static (HeadlessHost host, GameObject car) Spawn(Vector3? at = null, float yaw = 0)
     {
-        var host = GameSetup.CreateTestHost(frameTime: 0.02f);
+        var host = GameSetup.CreateHeadlessHost(frameTime: 0.02f);
         VehicleRig.Ground(host.World, size: 1000f);
         var car = PoliceCarFactory.Spawn(host.World, at ?? new Vector3(0, 0.55f, 0), yaw);
         return (host, car);

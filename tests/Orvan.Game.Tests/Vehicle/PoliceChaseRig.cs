@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Maths;
 using Orvan.Engine.Physics;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Content.City;
 using Orvan.Game.Vehicle;
 using Orvan.Packages.CarAI;
@@ -17,7 +17,7 @@ internal sealed class PoliceChaseRig
     public const float Step = 0.02f;
     public static readonly CityLevelPlan Plan = new("chase", 14, 14);
 
-    public readonly TestHost Host;
+    public readonly HeadlessHost Host;
     public readonly CityDistrict District;
     public readonly GameObject Police;
     public readonly AICarController Driver;
@@ -26,9 +26,9 @@ internal sealed class PoliceChaseRig
 
     public PoliceChaseRig(uint citySeed)
     {
-        Host = GameSetup.CreateTestHost(frameTime: Step);
+        Host = GameSetup.CreateHeadlessHost(frameTime: Step);
         District = CityDistrict.Create(Host.World, Plan, citySeed);
-        District.Dungeon.Build();
+        District.Generator.Build();
         var (position, yaw) = CityDistrict.StartOnRoad(Waypoints)!.Value;
         Police = PoliceCarFactory.Spawn(Host.World, position + new Vector3(0, 0.3f, 0), yaw);
         Driver = Police.GetComponent<AICarController>()!;

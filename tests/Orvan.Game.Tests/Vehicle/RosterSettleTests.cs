@@ -56,11 +56,11 @@ public class RosterSettleTests
     [MemberData(nameof(Cars))]
     public void At_a_level_start_the_chosen_car_stands_on_its_own_wheels_and_settles_without_a_jolt(int vehicle)
     {
-        var host = GameSetup.CreateTestHost(seed: 4321);
+        var host = GameSetup.CreateHeadlessHost(seed: 4321);
         host.Settings.SetInt("vehicle", vehicle);
         host.LoadScene("Level 1");
         var ads = host.World.FindWithTag(Ads.ManagerTag)!.GetComponent<Ads>()!;
-        var city = host.World.FindObjectsOfType<Dungeon>().First(d => d.GetComponent<SpecialRoomFinder>() is { Enabled: true });
+        var city = host.World.FindObjectsOfType<LayoutGenerator>().First(d => d.GetComponent<SpecialRoomFinder>() is { Enabled: true });
         host.StepUntil(() => city.GetComponent<WaypointGenerator>()!.Waypoints.Count > 0, 10);
         var car = ads.activeCar!;
         var model = CarModels.All[vehicle];

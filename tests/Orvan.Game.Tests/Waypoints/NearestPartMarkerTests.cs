@@ -12,7 +12,7 @@ public class NearestPartMarkerTests
     [Fact]
     public void The_nearest_part_on_a_street_is_marked_and_the_mark_moves_when_another_comes_nearer()
     {
-        var host = GameSetup.CreateTestHost(seed: 31);
+        var host = GameSetup.CreateHeadlessHost(seed: 31);
         host.LoadScene(GameScenes.Level1);
         host.Step(30); // the city is built and the follower has looked again
         var follower = host.World.FindObjectOfType<NearestPartMarker>()!;
@@ -34,7 +34,7 @@ public class NearestPartMarkerTests
     [Fact]
     public void Without_a_part_on_the_streets_the_mark_is_off()
     {
-        var host = GameSetup.CreateTestHost(seed: 32);
+        var host = GameSetup.CreateHeadlessHost(seed: 32);
         host.LoadScene(GameScenes.Level1);
         host.Step(10);
         foreach (var part in host.World.FindObjectOfType<SpecialRoomFinder>()!.keys) part.SetActive(false);

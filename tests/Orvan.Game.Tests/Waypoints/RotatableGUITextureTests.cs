@@ -4,7 +4,7 @@ using Orvan.Engine.Drawing;
 using Orvan.Engine.Gui;
 using Orvan.Engine.Rendering;
 using Orvan.Engine.Services;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Waypoints;
 
 namespace Orvan.Game.Tests.Waypoints;
@@ -17,9 +17,9 @@ public class RotatableGUITextureTests
         protected override void OnGUI() => GUI.DrawTexture(new Rect(0, 0, 10, 10), Texture2D.White);
     }
 
-    private static (TestHost host, RotatableGUITexture arrow) Arrow(bool withCamera = true)
+    private static (HeadlessHost host, RotatableGUITexture arrow) Arrow(bool withCamera = true)
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         host.World.Screen.Resize(1000, 800);
         if (withCamera)
         {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Waypoints;
 using Orvan.Packages.Waypoints;
 
@@ -16,7 +16,7 @@ internal sealed class WaypointFixture
 {
     public WaypointFixture(Vector3 target, OffscreenStyle style = OffscreenStyle.Clamp, float safeMargin = 0.1f)
     {
-        Host = GameSetup.CreateTestHost();
+        Host = GameSetup.CreateHeadlessHost();
         var world = Host.World;
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
@@ -32,7 +32,7 @@ internal sealed class WaypointFixture
         Host.Step();
     }
 
-    public TestHost Host { get; }
+    public HeadlessHost Host { get; }
     public Camera Camera { get; }
     public WaypointSystem System { get; }
     public GameObject Target { get; }

@@ -35,7 +35,7 @@ public class WaypointSystemTests
     [Fact]
     public void A_waypoint_that_starts_before_any_system_gets_its_widgets_when_one_arrives()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         var target = host.World.CreateObject("target");
         var waypoint = Waypoint.Mark(target, "GATE", WaypointIcons.Gate, Color.White);
         host.Step();

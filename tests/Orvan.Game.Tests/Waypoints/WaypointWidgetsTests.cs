@@ -185,7 +185,7 @@ public class WaypointWidgetsTests
     [Fact]
     public void A_widget_without_a_waypoint_sits_at_the_centre_and_touches_nothing()
     {
-        var host = GameSetup.CreateTestHost();
+        var host = GameSetup.CreateHeadlessHost();
         var go = host.World.CreateObject("lonely");
         var label = host.World.CreateObject("label", go.Transform).AddComponent<ScreenOverlayText>();
         label.text = "as set";

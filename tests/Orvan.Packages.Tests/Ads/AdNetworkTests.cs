@@ -3,7 +3,7 @@ using Orvan.Engine.Drawing;
 using Orvan.Engine.Gui;
 using Orvan.Engine.Scenes;
 using Orvan.Engine.Services;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Engine.UI;
 using Orvan.Packages.Ads;
 
@@ -16,14 +16,14 @@ public class AdNetworkTests
     /// <summary>A host with the network and a record of every event it raised.</summary>
     private sealed class Rig
     {
-        public readonly TestHost Host;
+        public readonly HeadlessHost Host;
         public readonly AdNetwork Ads;
         public readonly List<string> Events = new();
         public Func<string, bool>? Answer;
 
         public Rig(SceneRegistry? scenes = null)
         {
-            Host = new TestHost(scenes);
+            Host = new HeadlessHost(scenes);
             Ads = AdNetwork.Of(Host.World);
             Ads.DidCacheRewardedVideo += l => Events.Add("cached " + l);
             Ads.DidFailToLoadRewardedVideo += (l, e) => Events.Add($"failed {l} {e}");
@@ -45,8 +45,8 @@ public class AdNetworkTests
     [Fact]
     public void One_world_has_one_network_and_each_world_its_own()
     {
-        var a = new TestHost();
-        var b = new TestHost();
+        var a = new HeadlessHost();
+        var b = new HeadlessHost();
         Assert.Same(AdNetwork.Of(a.World), AdNetwork.Of(a.World));
         Assert.NotSame(AdNetwork.Of(a.World), AdNetwork.Of(b.World));
         Assert.True(AdNetwork.Of(a.World).IsInitialized);
@@ -214,13 +214,13 @@ public class AdNetworkTests
     [Fact]
     public void Placements_must_have_a_name()
     {
-        var ads = AdNetwork.Of(new TestHost().World);
+        var ads = AdNetwork.Of(new HeadlessHost().World);
         Assert.Throws<ArgumentNullException>(() => ads.CacheRewardedVideo(null!));
         Assert.Throws<ArgumentException>(() => ads.ShowRewardedVideo(" "));
         Assert.Throws<ArgumentException>(() => ads.HasRewardedVideo(""));
     }
 
-    private static List<string> AdClipTexts(TestHost host) => host.Gui.Texts.ToList();
+    private static List<string> AdClipTexts(HeadlessHost host) => host.Gui.Texts.ToList();
 
     /// <summary>A GUI that asks to be on top (depth below zero) and still must end up under the clip.</summary>
     private sealed class TopmostHud : Behaviour

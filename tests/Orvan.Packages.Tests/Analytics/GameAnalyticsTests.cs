@@ -2,7 +2,7 @@ using Microsoft.Data.Sqlite;
 using Orvan.Engine.Core;
 using Orvan.Engine.Services;
 using Orvan.Engine.Storage;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Packages.Analytics;
 
 namespace Orvan.Packages.Tests.Analytics;
@@ -22,7 +22,7 @@ public sealed class GameAnalyticsTests : IDisposable
     /// <summary>Analytics of a fresh world whose clock moves one second per event.</summary>
     private static GameAnalytics Service(IAnalyticsLog? log = null)
     {
-        var analytics = GameAnalytics.Of(new TestHost().World);
+        var analytics = GameAnalytics.Of(new HeadlessHost().World);
         if (log != null) analytics.Log = log;
         int tick = 0;
         analytics.Now = () => T0.AddSeconds(tick++);
@@ -154,7 +154,7 @@ public sealed class GameAnalyticsTests : IDisposable
     [Fact]
     public void A_log_that_stops_working_is_reported_once_and_the_game_goes_on()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var analytics = GameAnalytics.Of(host.World);
         var broken = new BrokenLog();
         analytics.Log = broken;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Maths;
 using Orvan.Engine.Physics;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Packages.CarAI;
 using Orvan.Packages.Vehicles.Benchmarks;
 
@@ -13,7 +13,7 @@ internal sealed class ChaseTrack
 {
     public const float Step = 0.02f;
 
-    public readonly TestHost Host = new(frameTime: Step);
+    public readonly HeadlessHost Host = new(frameTime: Step);
     public readonly GameObject Root;
     public readonly Rigidbody Body;
     public readonly AICarController Driver;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Orvan.Engine.Core;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Packages.CarAI;
 using Orvan.Packages.Layout.Waypoints;
 
@@ -14,7 +14,7 @@ public class RoadRouteTests
     /// </summary>
     private sealed class Streets
     {
-        public readonly TestHost Host = new(frameTime: 0.02f);
+        public readonly HeadlessHost Host = new(frameTime: 0.02f);
         public readonly Dictionary<string, RoadWaypoint> At = new();
 
         public Streets(params string[] links)
@@ -162,7 +162,7 @@ public class RoadRouteTests
     [Fact]
     public void Streets_laid_after_the_cars_are_found_at_the_next_search()
     {
-        var host = new TestHost(frameTime: 0.02f);
+        var host = new HeadlessHost(frameTime: 0.02f);
         var network = RoadNetwork.Of(host.World);
         Assert.True(network.Refresh(0f));
         Assert.Equal(0, network.Count);

@@ -3,7 +3,7 @@ using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
 using Orvan.Engine.InputSystem;
 using Orvan.Engine.Services;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Packages.ColorPicker;
 
 namespace Orvan.Packages.Tests.ColorPicker;
@@ -43,9 +43,9 @@ public class ColorPickerTests
         public void OnColorChange(HSBColor c) => Heard.Add(c);
     }
 
-    private static (TestHost host, Orvan.Packages.ColorPicker.ColorPicker picker, Listener listener, Listener stranger) Rig()
+    private static (HeadlessHost host, Orvan.Packages.ColorPicker.ColorPicker picker, Listener listener, Listener stranger) Rig()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var parent = host.World.CreateObject("Car");
         var listener = host.World.CreateObject("Receiver", parent.Transform).AddComponent<Listener>();
         var stranger = host.World.CreateObject("Elsewhere").AddComponent<Listener>();
@@ -55,7 +55,7 @@ public class ColorPickerTests
         return (host, picker, listener, stranger);
     }
 
-    private static void Press(TestHost host, Vector2 gui) => host.Input.SetMouse(new Vector2(gui.X, host.World.Screen.Height - gui.Y)).PressMouse(0);
+    private static void Press(HeadlessHost host, Vector2 gui) => host.Input.SetMouse(new Vector2(gui.X, host.World.Screen.Height - gui.Y)).PressMouse(0);
 
     [Fact]
     public void Dragging_on_the_square_sets_saturation_and_brightness_and_every_change_reaches_the_parents_subtree()

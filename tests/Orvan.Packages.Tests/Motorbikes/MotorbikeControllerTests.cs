@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Maths;
 using Orvan.Engine.Physics;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Packages.Motorbikes;
 using Orvan.Packages.Vehicles.Benchmarks;
 
@@ -12,7 +12,7 @@ public class MotorbikeControllerTests
 {
     private sealed class Track
     {
-        public readonly TestHost Host = new(frameTime: 0.02f);
+        public readonly HeadlessHost Host = new(frameTime: 0.02f);
         public readonly MotorbikeController Bike;
 
         public Track(Action<World>? build = null)

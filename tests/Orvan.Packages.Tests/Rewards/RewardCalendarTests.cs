@@ -1,6 +1,6 @@
 using System.Globalization;
 using Orvan.Engine.Core;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Packages.Rewards;
 
 namespace Orvan.Packages.Tests.Rewards;
@@ -42,9 +42,9 @@ public class DailyCalendarTests
 
 public class DailyRewardsTests
 {
-    private static (TestHost host, DailyRewards daily, List<int> claims) Calendar()
+    private static (HeadlessHost host, DailyRewards daily, List<int> claims) Calendar()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var daily = host.World.CreateObject("rewards").AddComponent<DailyRewards>();
         daily.rewards = Enumerable.Range(1, 7).Select(i => new RewardPrize("Credits", i * 50)).ToArray();
         var claims = new List<int>();
@@ -120,7 +120,7 @@ public class TimedRewardsTests
     [Fact]
     public void The_first_prize_is_open_then_each_claim_starts_the_wait_and_a_clock_set_back_only_lengthens_it()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var timed = host.World.CreateObject("rewards").AddComponent<TimedRewards>();
         timed.rewards = [new RewardPrize("Credits", 25), new RewardPrize("Credits", 40)];
         timed.waitSeconds = 3600;

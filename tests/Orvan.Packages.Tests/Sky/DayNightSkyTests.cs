@@ -2,16 +2,16 @@ using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Packages.Sky;
 
 namespace Orvan.Packages.Tests.Sky;
 
 public class DayNightSkyTests
 {
-    private static (TestHost host, DayNightSky sky) Sky(float hour, Action<DayNightSky>? setUp = null)
+    private static (HeadlessHost host, DayNightSky sky) Sky(float hour, Action<DayNightSky>? setUp = null)
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var sky = host.World.CreateObject("sky").AddComponent<DayNightSky>();
         sky.hour = hour;
         sky.dayLengthSeconds = 24f; // an hour a second
@@ -19,7 +19,7 @@ public class DayNightSkyTests
         return (host, sky);
     }
 
-    private static RenderSettings Look(TestHost host) => RenderWorld.Of(host.World).Settings;
+    private static RenderSettings Look(HeadlessHost host) => RenderWorld.Of(host.World).Settings;
 
     [Theory]
     [InlineData(0f, false)]
@@ -129,14 +129,14 @@ public class DayNightSkyTests
     [Fact]
     public void The_sky_takes_the_scene_s_sun_or_makes_its_own()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var own = host.World.CreateObject("sun").AddComponent<Light>();
         own.Type = LightType.Directional;
         RenderWorld.Of(host.World).Settings.Sun = own;
         var sky = host.World.CreateObject("sky").AddComponent<DayNightSky>();
         Assert.Same(own, sky.sun);
 
-        var bare = new TestHost();
+        var bare = new HeadlessHost();
         var made = bare.World.CreateObject("sky").AddComponent<DayNightSky>();
         bare.Step();
         Assert.NotNull(made.sun);
@@ -146,7 +146,7 @@ public class DayNightSkyTests
     [Fact]
     public void Of_finds_the_live_sky_and_none_once_it_is_gone()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         Assert.Null(DayNightSky.Of(host.World));
         var sky = host.World.CreateObject("sky").AddComponent<DayNightSky>();
         Assert.Same(sky, DayNightSky.Of(host.World));

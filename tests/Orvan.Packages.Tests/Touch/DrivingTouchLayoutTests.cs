@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.InputSystem;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Packages.Touch;
 
 namespace Orvan.Packages.Tests.Touch;
@@ -11,7 +11,7 @@ public class DrivingTouchLayoutTests
     [Fact]
     public void Every_button_of_the_drive_screen_can_be_pressed_at_its_centre_without_pressing_another()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         TouchController controller = DrivingTouchLayout.Create(host.World);
         var input = TouchInput.Of(host.World);
         host.Step();
@@ -33,7 +33,7 @@ public class DrivingTouchLayoutTests
     [Fact]
     public void The_drive_screen_starts_with_the_zones_steering_and_the_wheel_stick_put_away()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         TouchController controller = DrivingTouchLayout.Create(host.World);
         host.Step();
 

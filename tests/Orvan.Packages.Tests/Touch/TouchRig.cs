@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
 using Orvan.Engine.InputSystem;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Packages.Touch;
 
 namespace Orvan.Packages.Tests.Touch;
@@ -45,7 +45,7 @@ public sealed class TouchRig
         Host.Step();
     }
 
-    public TestHost Host { get; } = new();
+    public HeadlessHost Host { get; } = new();
     public TouchController Controller { get; }
     public TouchInput Input { get; }
     public TouchZone Left { get; }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Maths;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Packages.Vehicles;
 using Orvan.Packages.Vehicles.Benchmarks;
 
@@ -37,7 +37,7 @@ public class PackageRulesTests
     public void The_transmission_drives_its_axles_wheels(Transmissions layout, bool front, bool rear)
     {
         // In the air (no ground), so a wheel turns only if the engine drives it.
-        var host = new TestHost(frameTime: VehicleTrack.Step);
+        var host = new HeadlessHost(frameTime: VehicleTrack.Step);
         var car = VehicleRig.Build(host.World, new Vector3(0, 100, 0));
         host.Step();
         car.Drivetrain.SetTransmission(layout);

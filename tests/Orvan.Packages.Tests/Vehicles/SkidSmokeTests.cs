@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Physics;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Packages.Vehicles;
 using Orvan.Packages.Vehicles.Benchmarks;
 
@@ -11,9 +11,9 @@ namespace Orvan.Packages.Tests.Vehicles;
 public class SkidSmokeTests
 {
     /// <summary>A car thrown sideways across flat ground, which slides its tyres for a second or so.</summary>
-    private static (TestHost host, VehicleRig.Car car) Slide(bool groundSmokes)
+    private static (HeadlessHost host, VehicleRig.Car car) Slide(bool groundSmokes)
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var tarmac = new PhysicMaterial("Tarmac");
         VehicleRig.Ground(host.World, tarmac);
         var car = VehicleRig.Build(host.World, new Vector3(0, 0.6f, 0));
@@ -55,7 +55,7 @@ public class SkidSmokeTests
     [Fact]
     public void The_puffs_keep_to_a_fixed_ring_the_oldest_giving_way()
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var smoke = SkidSmoke.Create(host.World);
         int ring = smoke.maxPuffs;
         host.Step();

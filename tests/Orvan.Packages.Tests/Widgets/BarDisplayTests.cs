@@ -1,15 +1,15 @@
 using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Packages.Widgets;
 
 namespace Orvan.Packages.Tests.Widgets;
 
 public class BarDisplayTests
 {
-    private static (TestHost host, BarDisplay bar) Bar(Action<BarDisplay>? setUp = null)
+    private static (HeadlessHost host, BarDisplay bar) Bar(Action<BarDisplay>? setUp = null)
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var bar = host.World.CreateObject("speed bar").AddComponent<BarDisplay>();
         bar.minValue = 0f;
         bar.maxValue = 200f;

@@ -20,7 +20,7 @@ public static class HeadlessLoads
 
     public static IEnumerable<(string name, double value, string unit)> Run(int loads = Loads)
     {
-        var host = GameSetup.CreateTestHost(seed: 4242);
+        var host = GameSetup.CreateHeadlessHost(seed: 4242);
         var readings = new List<(double load, double bytes)>();
         var watch = System.Diagnostics.Stopwatch.StartNew();
         for (int load = 1; load <= loads; load++)

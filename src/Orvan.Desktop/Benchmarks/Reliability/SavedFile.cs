@@ -34,7 +34,7 @@ public static class SavedFile
     /// <summary>Writes values as the game would find them from an earlier session.</summary>
     public static void Seed(string path, IReadOnlyDictionary<string, SavedValue> values)
     {
-        using var store = Orvan.Engine.Storage.SqliteSettingsStore.Open(path, _ => { });
+        using var store = Orvan.Engine.Storage.SqliteSettingsStore.Open(path, _ => { }, [Orvan.Packages.Analytics.SqliteAnalyticsLog.TableName]);
         foreach (var (key, value) in values)
         {
             if (value.Int is long i) store.SetInt(key, (int)i);

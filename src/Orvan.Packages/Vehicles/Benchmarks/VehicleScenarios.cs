@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Maths;
 using Orvan.Engine.Physics;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Packages.Vehicles.Benchmarks;
 
@@ -16,7 +16,7 @@ public sealed class VehicleTrack
     /// <summary>Side of the square test ground, metres: room for a run to top speed from one edge.</summary>
     public const float GroundSize = 12000f;
 
-    public readonly TestHost Host = new(frameTime: Step);
+    public readonly HeadlessHost Host = new(frameTime: Step);
     public readonly VehicleRig.Car Car;
     public readonly GameObject Ground;
     private int frames;

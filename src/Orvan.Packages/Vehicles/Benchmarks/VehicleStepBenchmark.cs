@@ -3,7 +3,7 @@ using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Maths;
 using Orvan.Engine.Physics;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Packages.Vehicles.Benchmarks;
 
@@ -19,7 +19,7 @@ public static class VehicleStepBenchmark
 
     public static Result Run(int cars, int buildings = 2_000, int warmupSteps = 400, int steps = 600)
     {
-        var host = new TestHost(frameTime: VehicleTrack.Step) { World = { ThrowOnCallbackException = true } };
+        var host = new HeadlessHost(frameTime: VehicleTrack.Step) { World = { ThrowOnCallbackException = true } };
         var world = host.World;
         var physics = PhysicsWorld.Of(world);
         VehicleRig.Ground(world, size: 4000f);
