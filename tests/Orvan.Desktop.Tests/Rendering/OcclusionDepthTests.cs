@@ -2,13 +2,13 @@ using System.Numerics;
 using Orvan.Desktop.Rendering;
 using Orvan.Engine.Core;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 
 namespace Orvan.Desktop.Tests.Rendering;
 
 public class OcclusionDepthTests
 {
-    private readonly TestHost host = new();
+    private readonly HeadlessHost host = new();
     private readonly OcclusionDepth depth = new();
 
     // The eye at 2 m looking along +z; a wall 20 m wide, 10 m high and 2 m thick 20 m ahead.

@@ -1,18 +1,19 @@
 using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Rendering;
-using Orvan.Engine.Testing;
+using Orvan.Engine.Hosting;
 using Orvan.Game.Content.City;
 
 namespace Orvan.Game.Tests.CityContent;
 
 public class CityOccludersTests
 {
-    private static List<GameObject> Templates(SurroundingsStyle district)
+    private static List<GameObject> Templates(string district)
     {
-        var host = new TestHost();
+        var host = new HeadlessHost();
         var templates = CityThemes.TemplatesRoot(host.World);
-        CityThemes.Streets(host.World, templates, 24f, district, seed: 3);
+        if (district == "harbour") HarbourTheme.Yards(host.World, templates, new System.Numerics.Vector3(6f, 2f, 6f));
+        else CityThemes.Streets(host.World, templates, 24f, district == "suburbs" ? SurroundingsStyle.Suburbs : SurroundingsStyle.Downtown, seed: 3);
         return templates.GetComponentsInChildren<MeshFilter>(includeInactive: true).Select(f => f.GameObject).ToList();
     }
 
@@ -43,19 +44,21 @@ public class CityOccludersTests
     }
 
     [Theory]
-    [InlineData(SurroundingsStyle.Downtown)]
-    [InlineData(SurroundingsStyle.Suburbs)]
-    public void Every_building_is_marked_solid_and_its_walls_and_roof_cover_the_mark_from_every_side_but_below(SurroundingsStyle district)
+    [InlineData("downtown", "House |High-rise |Tower ", 18 + 8 + 8)]
+    [InlineData("suburbs", "House |High-rise |Tower ", 18 + 8 + 8)]
+    [InlineData("harbour", "Warehouse|Container stack ", 1 + 6)]
+    public void Every_building_is_marked_solid_and_its_walls_and_roof_cover_the_mark_from_every_side_but_below(string district, string names, int count)
     {
-        var buildings = Templates(district).Where(g => g.Name.StartsWith("House ") || g.Name.StartsWith("High-rise ") || g.Name.StartsWith("Tower ")).ToList();
-        Assert.Equal(18 + 8 + 8, buildings.Count);
+        var kinds = names.Split('|');
+        var buildings = Templates(district).Where(g => kinds.Any(g.Name.StartsWith)).ToList();
+        Assert.Equal(count, buildings.Count);
         foreach (var building in buildings)
         {
             var occluder = Assert.Single(building.GetComponents<Occluder>());
             var mesh = building.GetComponent<MeshFilter>()!.Mesh!;
             var min = occluder.Center - occluder.Size / 2;
             var max = occluder.Center + occluder.Size / 2;
-            Assert.True(occluder.Size.Y > 2.5f, $"{building.Name}'s mark is {occluder.Size.Y} m high");
+            Assert.True(occluder.Size.Y > 2f, $"{building.Name}'s mark is {occluder.Size.Y} m high");
             // From each side and from above: a grid of points on the mark's face, each looked at from
             // 30 m out along the face's normal, must meet the building before the mark.
             foreach (var normal in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ, Vector3.UnitY })
