@@ -64,8 +64,15 @@ public sealed class Material
     }
 
     /// <summary>Moves on every change of how the material looks.</summary>
-    public int Version { get => version; private set { version = value; RenderWorld.NoteLookEdit(); } }
+    public int Version { get => version; private set { version = value; watchers?.Note(); } }
     private int version;
+    private LookWatchers? watchers;
+
+    /// <summary>Joins the world's watch: an edit moves its look-edit count. A read-only material never changes.</summary>
+    internal void ShownIn(LookEditCounter world)
+    {
+        if (!IsReadOnly) (watchers ??= new()).Add(world);
+    }
 
     /// <summary>The main colour; it multiplies the texture and the vertex colours.</summary>
     public Color Color { get => color; set => Set(ref color, value); }

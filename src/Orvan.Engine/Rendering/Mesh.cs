@@ -41,8 +41,15 @@ public sealed partial class Mesh
     private string name = "";
 
     /// <summary>Moves on every change of the geometry.</summary>
-    public int Version { get => version; private set { version = value; RenderWorld.NoteLookEdit(); } }
+    public int Version { get => version; private set { version = value; watchers?.Note(); } }
     private int version;
+    private LookWatchers? watchers;
+
+    /// <summary>Joins the world's watch: an edit moves its look-edit count. A read-only mesh never changes.</summary>
+    internal void ShownIn(LookEditCounter world)
+    {
+        if (!IsReadOnly) (watchers ??= new()).Add(world);
+    }
 
     /// <summary>Shared meshes refuse changes; copy them with new Mesh(other).</summary>
     public bool IsReadOnly { get; private set; }
