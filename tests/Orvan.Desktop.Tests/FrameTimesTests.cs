@@ -19,7 +19,7 @@ public class FrameTimesTests
     }
 
     [Fact]
-    public void OneSlowFrameInAHundredIsUnderTheP99AndTwoAreNot()
+    public void One_slow_frame_in_a_hundred_is_under_the_P99_and_two_are_not()
     {
         var times = new FrameTimes(100);
         for (int i = 0; i < 99; i++) times.Add(8);
@@ -30,7 +30,7 @@ public class FrameTimesTests
     }
 
     [Fact]
-    public void BadDurationsAreLeftOutAndClearStartsOver()
+    public void Bad_durations_are_left_out_and_clear_starts_over()
     {
         var times = new FrameTimes(4);
         times.Add(double.NaN);
@@ -46,7 +46,7 @@ public class FrameTimesTests
     }
 
     [Fact]
-    public void TheOverlayLineNamesTheFiguresAsTheBenchmarkPrintsThem()
+    public void The_overlay_line_names_the_figures_as_the_benchmark_prints_them()
     {
         var times = new FrameTimes(4);
         times.Add(8);

@@ -88,7 +88,7 @@ public sealed class PhysicsWorld
     {
         matrix.Set(layerA, layerB, ignore);
         if (jitter == null) return;
-        jitter.BroadPhaseFilter = matrix.IgnoresAny ? contacts : null;
+        jitter.BroadPhaseFilter = contacts;
         // Bodies resting on what they now pass through (maybe asleep) drop their contacts and look again.
         foreach (var rb in bodies)
             foreach (var c in rb.Colliders)
@@ -299,7 +299,7 @@ public sealed class PhysicsWorld
             Gravity = gravity,
             SubstepCount = 1,
             NarrowPhaseFilter = contacts,
-            BroadPhaseFilter = matrix.IgnoresAny ? contacts : null,
+            BroadPhaseFilter = contacts,
         };
         jitter.DynamicTree.Filter = PairsInTree;
         return jitter;
@@ -407,11 +407,13 @@ public sealed class PhysicsWorld
         c.BuiltRotation = t.Rotation;
         c.BuiltScale = Collider.WorldScale(t);
         c.BuildShapes(c.Shapes, Quaternion.Identity, Vector3.Zero, c.BuiltScale);
-        if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        // Posed before its shapes go in: moving a body moves every shape in the broad phase, which
+        // for a terrain's thousands of triangles cost more than building them.
         body.Friction = c.Friction;
         body.Restitution = c.Restitution;
         body.Position = c.BuiltPosition;
         body.Orientation = c.BuiltRotation;
+        if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         // A new body starts awake and would sleep only after a second: a city's thousands of static
         // shapes would have their boxes refitted every step of the first second after a load.
         body.SetActivationState(false);

@@ -15,11 +15,11 @@ public class MiniMapGenerator : Behaviour
     /// <summary>Type name of the game's post-build placement listener, switched off on the copy like the others.</summary>
     public const string SpecialRoomFinderTypeName = "SpecialRoomFinder";
 
-    public List<DungeonTheme> miniMapThemes = new();
+    public List<LayoutTheme> miniMapThemes = new();
     public GameObject? miniMapDungeonObject;
-    public Dungeon? minimapDungeon;
+    public LayoutGenerator? minimapDungeon;
 
-    public void BuildMiniMap(Dungeon baseDungeon)
+    public void BuildMiniMap(LayoutGenerator baseDungeon)
     {
         ArgumentNullException.ThrowIfNull(baseDungeon);
         if (miniMapDungeonObject == null || miniMapDungeonObject.IsDestroyed)
@@ -27,16 +27,16 @@ public class MiniMapGenerator : Behaviour
             miniMapDungeonObject = World.Instantiate(baseDungeon.GameObject);
             miniMapDungeonObject.Name = baseDungeon.GameObject.Name + " (minimap)";
         }
-        minimapDungeon = miniMapDungeonObject.GetComponent<Dungeon>()
+        minimapDungeon = miniMapDungeonObject.GetComponent<LayoutGenerator>()
             ?? throw new InvalidOperationException($"the minimap copy of {baseDungeon.Name} has no layout generator");
         miniMapDungeonObject.Transform.Position = Transform.Position;
 
         // The copy must not lay waypoints, spawn characters, place cars or ask for another copy.
-        foreach (var listener in miniMapDungeonObject.GetComponents<DungeonBuildListener>())
+        foreach (var listener in miniMapDungeonObject.GetComponents<LayoutBuildListener>())
             if (listener is WaypointGenerator or LevelCharacterSpawner or MiniMapRebuilder || listener.GetType().Name == SpecialRoomFinderTypeName)
                 listener.Enabled = false;
 
-        minimapDungeon.Themes = new List<DungeonTheme>(miniMapThemes);
+        minimapDungeon.Themes = new List<LayoutTheme>(miniMapThemes);
         minimapDungeon.Config.Seed = baseDungeon.Config.Seed;
         minimapDungeon.Build();
     }
@@ -49,6 +49,6 @@ public class MiniMapGenerator : Behaviour
 
     public void DestroyDungeon()
     {
-        if (minimapDungeon != null && !minimapDungeon.IsDestroyed) minimapDungeon.DestroyDungeon();
+        if (minimapDungeon != null && !minimapDungeon.IsDestroyed) minimapDungeon.DestroyLayout();
     }
 }

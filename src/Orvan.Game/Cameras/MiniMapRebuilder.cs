@@ -6,16 +6,16 @@ namespace Orvan.Game.Cameras;
 /// Keeps the minimap's copy of the city in step with the real one: a build of the city builds
 /// the copy, a destroy destroys the copy's layout. Sits on the city generator's object.
 /// </summary>
-public class MiniMapRebuilder : DungeonBuildListener
+public class MiniMapRebuilder : LayoutBuildListener
 {
     public MiniMapGenerator? miniMap;
 
-    public override void OnPostDungeonBuild(Dungeon dungeon, DungeonModel model)
+    public override void OnPostLayoutBuild(LayoutGenerator generator, LayoutModel model)
     {
-        if (miniMap != null) miniMap.BuildMiniMap(dungeon);
+        if (miniMap != null) miniMap.BuildMiniMap(generator);
     }
 
-    public override void OnDungeonDestroyed(Dungeon dungeon)
+    public override void OnLayoutDestroyed(LayoutGenerator generator)
     {
         if (miniMap != null) miniMap.DestroyDungeon();
     }

@@ -28,7 +28,7 @@ public static class MiniMapRig
     /// <param name="themes">the flat themes the copy is dressed with</param>
     /// <param name="car">the tracked car, or null to set it later on the tracker</param>
     /// <param name="viewSize">half the width of ground the map shows, in metres</param>
-    public static Parts Create(World world, Dungeon city, IEnumerable<DungeonTheme> themes, Transform? car, float viewSize = 70f, Vector3? position = null)
+    public static Parts Create(World world, LayoutGenerator city, IEnumerable<LayoutTheme> themes, Transform? car, float viewSize = 70f, Vector3? position = null)
     {
         var root = world.CreateObject("MiniMap");
         root.Transform.Position = position ?? DefaultPosition;

@@ -20,7 +20,7 @@ namespace Orvan.Game.Checkpoints;
 /// the time and keeps the level's best; running out shows that.
 /// Sits on the city generator's object as a build listener, after the cars and the level gates.
 /// </summary>
-public sealed class CheckpointRun : DungeonBuildListener
+public sealed class CheckpointRun : LayoutBuildListener
 {
     public const string CarTag = "Car";
     public const string CourseName = "Checkpoint Run";
@@ -65,29 +65,29 @@ public sealed class CheckpointRun : DungeonBuildListener
     // After the cars (0) and the level gates (50), so the car's spot and the gates are known.
     public override int BuildListenerOrder => 60;
 
-    public override void OnPostDungeonBuild(Dungeon dungeon, DungeonModel model)
+    public override void OnPostLayoutBuild(LayoutGenerator generator, LayoutModel model)
     {
-        var laid = dungeon.GetComponent<WaypointGenerator>();
+        var laid = generator.GetComponent<WaypointGenerator>();
         if (laid == null || !laid.Enabled || laid.Waypoints.Count == 0) return;
         EndRun();
         if (!FreeMode()) return;
         var car = FindWithTag(CarTag);
         if (car == null) return;
 
-        var layout = LayCourse(dungeon, laid.Waypoints, car.Transform);
+        var layout = LayCourse(generator, laid.Waypoints, car.Transform);
         if (layout.Spots.Count < 3) return;
         Route = layout.Path;
         StartRun(layout.Spots, laid.heightOffset);
     }
 
-    public override void OnDungeonDestroyed(Dungeon dungeon) => EndRun();
+    public override void OnLayoutDestroyed(LayoutGenerator generator) => EndRun();
 
     private bool FreeMode() => Settings.GetInt("police_mode", 0) != 1 && Settings.GetInt("traffic_mode", 0) != 1;
 
-    private CheckpointCourse.Layout LayCourse(Dungeon dungeon, IReadOnlyList<RoadWaypoint> waypoints, Transform car)
+    private CheckpointCourse.Layout LayCourse(LayoutGenerator generator, IReadOnlyList<RoadWaypoint> waypoints, Transform car)
     {
         var start = Nearest(waypoints, car.Position);
-        var gates = dungeon.GetComponent<Orvan.Game.Scenes.Levels.LevelGates>()?.gates ?? Array.Empty<Transform>();
+        var gates = generator.GetComponent<Orvan.Game.Scenes.Levels.LevelGates>()?.gates ?? Array.Empty<Transform>();
         float clearance = levelGateClearance * levelGateClearance;
         bool NearGate(RoadWaypoint w)
         {
@@ -96,7 +96,7 @@ public sealed class CheckpointRun : DungeonBuildListener
             return false;
         }
         // Its own generator, seeded by the city, so the course follows the seed and the game's draws stay as they were.
-        var random = new EngineRandom(unchecked((int)(dungeon.Config.Seed * 2654435761u)) ^ 0x5eed);
+        var random = new EngineRandom(unchecked((int)(generator.Config.Seed * 2654435761u)) ^ 0x5eed);
         int count = random.Range(minCheckpoints, maxCheckpoints + 1);
         // Legs fit the district: a small one (the harbour) gets short legs rather than too few gates.
         float reach = 0f;

@@ -11,7 +11,7 @@ public class BrokenTilesTransformRule : TransformationRule
     /// <summary>Largest tilt about each axis, in degrees.</summary>
     public float maxAngle = 5f;
 
-    public override PropOffset GetOffset(Marker marker, Matrix4x4 propTransform, DungeonModel? model, LayoutRandom random)
+    public override PropOffset GetOffset(Marker marker, Matrix4x4 propTransform, LayoutModel? model, LayoutRandom random)
     {
         var offset = base.GetOffset(marker, propTransform, model, random);
         float max = RuleSettings.Finite(maxAngle, nameof(BrokenTilesTransformRule), nameof(maxAngle));

@@ -9,20 +9,20 @@ namespace Orvan.Game.City;
 /// the city centre to that band's marker name, so the theme puts taller buildings there. The
 /// first band (in order) that holds a plot's distance wins; plots in no band stay houses.
 /// </summary>
-public class CitySkyscraperInserter : DungeonEventListener
+public class CitySkyscraperInserter : LayoutEventListener
 {
     public const string HouseMarker = "House";
 
     public SkyscraperRange[] skyscraperRanges = [];
 
-    public override void OnDungeonMarkersEmitted(Dungeon dungeon, DungeonModel model, List<Marker> markers)
+    public override void OnLayoutMarkersEmitted(LayoutGenerator generator, LayoutModel model, List<Marker> markers)
     {
-        if (model is not CityDungeonModel city) return;
+        if (model is not CityLayoutModel city) return;
         var ranges = skyscraperRanges ?? [];
         CheckRanges(ranges);
 
         Vector3 centre = new Vector3(city.Width * 0.5f * city.CellSize.X, 0f, city.Height * 0.5f * city.CellSize.Y)
-            + dungeon.Transform.Position;
+            + generator.Transform.Position;
         foreach (var marker in markers)
         {
             if (marker.Name != HouseMarker) continue;

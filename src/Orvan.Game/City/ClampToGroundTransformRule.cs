@@ -8,10 +8,10 @@ namespace Orvan.Game.City;
 /// <summary>Drops or lifts a prop onto the floor of its marker's cell, for props placed at some height over a tile.</summary>
 public class ClampToGroundTransformRule : TransformationRule
 {
-    public override PropOffset GetOffset(Marker marker, Matrix4x4 propTransform, DungeonModel? model, LayoutRandom random)
+    public override PropOffset GetOffset(Marker marker, Matrix4x4 propTransform, LayoutModel? model, LayoutRandom random)
     {
         var offset = base.GetOffset(marker, propTransform, model, random);
-        if (model is not GridDungeonModel grid) return offset;
+        if (model is not GridLayoutModel grid) return offset;
 
         Vector3 p = propTransform.Translation;
         if (GridPlacement.Of(grid, p) is not { } at) return offset;

@@ -11,7 +11,7 @@ public class CliffTileRandomTransformer : TransformationRule
     /// <summary>Width of a tile in world units; the shift stays within half of it each way.</summary>
     public float tileWidth = 3f;
 
-    public override PropOffset GetOffset(Marker marker, Matrix4x4 propTransform, DungeonModel? model, LayoutRandom random)
+    public override PropOffset GetOffset(Marker marker, Matrix4x4 propTransform, LayoutModel? model, LayoutRandom random)
     {
         float half = RuleSettings.Finite(tileWidth, nameof(CliffTileRandomTransformer), nameof(tileWidth)) / 2f;
         float x = random.Uniform(-half, half);

@@ -12,7 +12,7 @@ namespace Orvan.Game.City;
 internal static class GridPlacement
 {
     /// <summary>The grid position, or null when the position has no grid position (not a finite number).</summary>
-    public static IntVector? Of(GridDungeonModel grid, Vector3 worldPosition)
+    public static IntVector? Of(GridLayoutModel grid, Vector3 worldPosition)
     {
         Vector3 local = worldPosition - grid.Origin;
         Vector3 s = grid.GridCellSize;
@@ -23,10 +23,10 @@ internal static class GridPlacement
     }
 
     /// <summary>The cell information under the position; nothing there when it has no grid position.</summary>
-    public static GridCellInfo InfoAt(GridDungeonModel grid, Vector3 worldPosition)
+    public static GridCellInfo InfoAt(GridLayoutModel grid, Vector3 worldPosition)
         => Of(grid, worldPosition) is { } g ? grid.GetGridCellInfo(g.X, g.Z) : GridCellInfo.Nothing;
 
-    public static bool StairAt(GridDungeonModel grid, Vector3 worldPosition)
+    public static bool StairAt(GridLayoutModel grid, Vector3 worldPosition)
         => Of(grid, worldPosition) is { } g && grid.ContainsStairAtLocation(g.X, g.Z);
 
     private static bool Fits(float v) => v >= int.MinValue && v <= int.MaxValue;

@@ -8,7 +8,7 @@ namespace Orvan.Game.City;
 /// <summary>Turns a cliff piece to any heading and jitters it: a little sideways, up to a unit up or down.</summary>
 public class RandomCliffTransformRule : TransformationRule
 {
-    public override PropOffset GetOffset(Marker marker, Matrix4x4 propTransform, DungeonModel? model, LayoutRandom random)
+    public override PropOffset GetOffset(Marker marker, Matrix4x4 propTransform, LayoutModel? model, LayoutRandom random)
     {
         var offset = base.GetOffset(marker, propTransform, model, random);
         float u = (float)random.NextDouble();

@@ -8,7 +8,7 @@ namespace Orvan.Game.City;
 /// <summary>Turns a prop by 0 or 90 degrees about the vertical, for square pieces whose seams must stay on the grid.</summary>
 public class RandomRotY90TransformRule : TransformationRule
 {
-    public override PropOffset GetOffset(Marker marker, Matrix4x4 propTransform, DungeonModel? model, LayoutRandom random)
+    public override PropOffset GetOffset(Marker marker, Matrix4x4 propTransform, LayoutModel? model, LayoutRandom random)
     {
         var offset = base.GetOffset(marker, propTransform, model, random);
         int quarterTurns = random.UniformInt(0, 1);

@@ -13,9 +13,9 @@ public class RoomMidEmitter : MarkerEmitter
     public const string RoomCenter = "RoomCenter";
     public const string CorridorCenter = "CorridorCenter";
 
-    public override void EmitMarkers(DungeonBuilder builder)
+    public override void EmitMarkers(LayoutBuilder builder)
     {
-        if (builder.Model is not GridDungeonModel { Config: not null } grid) return;
+        if (builder.Model is not GridLayoutModel { Config: not null } grid) return;
         Vector3 s = grid.GridCellSize;
         // A snapshot: the builder's list grows as we emit, the cells do not.
         foreach (var cell in grid.Cells.ToList())

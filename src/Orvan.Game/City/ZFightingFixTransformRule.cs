@@ -10,7 +10,7 @@ public class ZFightingFixTransformRule : TransformationRule
     /// <summary>Length of the nudge in world units.</summary>
     public float movementDistance = 0.01f;
 
-    public override PropOffset GetOffset(Marker marker, Matrix4x4 propTransform, DungeonModel? model, LayoutRandom random)
+    public override PropOffset GetOffset(Marker marker, Matrix4x4 propTransform, LayoutModel? model, LayoutRandom random)
     {
         var offset = base.GetOffset(marker, propTransform, model, random);
         float distance = RuleSettings.Finite(movementDistance, nameof(ZFightingFixTransformRule), nameof(movementDistance));

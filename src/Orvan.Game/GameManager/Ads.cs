@@ -177,7 +177,7 @@ public sealed partial class Ads : Behaviour
     public void CreateNewLevel()
     {
         int seed = SeedFromRandom(Random.Value);
-        var generator = FindObjectOfType<Dungeon>();
+        var generator = FindObjectOfType<LayoutGenerator>();
         dungeon = generator?.GameObject;
         if (generator == null) return;
         generator.Config.Seed = (uint)seed;
@@ -186,10 +186,10 @@ public sealed partial class Ads : Behaviour
     }
 
     /// <summary>Clears the old city now and builds the new one a frame later.</summary>
-    public IEnumerator RebuildLevel(Dungeon generator)
+    public IEnumerator RebuildLevel(LayoutGenerator generator)
     {
         ArgumentNullException.ThrowIfNull(generator);
-        generator.DestroyDungeon();
+        generator.DestroyLayout();
         yield return null;
         generator.Build();
         yield return null;

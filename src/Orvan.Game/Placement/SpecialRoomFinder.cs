@@ -17,7 +17,7 @@ namespace Orvan.Game.Placement;
 /// player's car on the middle waypoint, along its street, and the police car next to it (police mode). Sits on the
 /// city generator's object as a build listener.
 /// </summary>
-public sealed class SpecialRoomFinder : DungeonBuildListener
+public sealed class SpecialRoomFinder : LayoutBuildListener
 {
     public const string CarTag = "Car";
     public const string PoliceCarTag = "PoliceCar";
@@ -42,20 +42,20 @@ public sealed class SpecialRoomFinder : DungeonBuildListener
     /// <summary>Every road waypoint of the last placement, in the order the scene returned them.</summary>
     public RoadWaypoint[] waypoints2 = Array.Empty<RoadWaypoint>();
 
-    public override void OnPostDungeonBuild(Dungeon dungeon, DungeonModel model)
+    public override void OnPostLayoutBuild(LayoutGenerator generator, LayoutModel model)
     {
         switch (model)
         {
-            case GridDungeonModel:
+            case GridLayoutModel:
             {
-                var rooms = dungeon.FindFurthestRooms();
+                var rooms = generator.FindFurthestRooms();
                 if (rooms.Length != 2 || rooms[0] == null || rooms[1] == null) return;
-                var start = ((GridDungeonModel)model).GetCellCenter(rooms[0]);
+                var start = ((GridLayoutModel)model).GetCellCenter(rooms[0]);
                 PlaceEverything(start);
                 RemoveLevelGoals();
                 break;
             }
-            case CityDungeonModel city:
+            case CityLayoutModel city:
             {
                 var roads = new List<(int x, int z)>();
                 for (int x = 0; x < city.Width; x++)

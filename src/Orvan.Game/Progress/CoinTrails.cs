@@ -12,7 +12,7 @@ namespace Orvan.Game.Progress;
 /// street takes the row coin after coin. The row's street is drawn at random, never from the
 /// first waypoint nor at the car's starting waypoint, and no street gets two rows.
 /// </summary>
-public sealed class CoinTrails : DungeonBuildListener
+public sealed class CoinTrails : LayoutBuildListener
 {
     /// <summary>The coins of every row, row after row; set by the scene.</summary>
     public GameObject[] coins = Array.Empty<GameObject>();
@@ -26,7 +26,7 @@ public sealed class CoinTrails : DungeonBuildListener
     // After the placement of cars and pickups, so their random draws are the ones they always were.
     public override int BuildListenerOrder => 10;
 
-    public override void OnPostDungeonBuild(Dungeon dungeon, DungeonModel model) => Lay(World.FindObjectsOfType<RoadWaypoint>());
+    public override void OnPostLayoutBuild(LayoutGenerator generator, LayoutModel model) => Lay(World.FindObjectsOfType<RoadWaypoint>());
 
     /// <summary>Puts the rows on the given road graph; with fewer than two waypoints the coins stay where they are.</summary>
     public void Lay(RoadWaypoint[] waypoints)

@@ -30,5 +30,5 @@ public class FrustumTests
     }
 
     [Fact]
-    public void ADefaultFrustumKeepsEverything() => Assert.True(default(Frustum).Intersects(new Bounds(new Vector3(0, 0, -1e6f), Vector3.One)));
+    public void A_default_frustum_keeps_everything() => Assert.True(default(Frustum).Intersects(new Bounds(new Vector3(0, 0, -1e6f), Vector3.One)));
 }

@@ -39,7 +39,7 @@ public class GeometryBuilderTests
     }
 
     [Fact]
-    public void AMeshOverTheIndexLimitIsSplitWithEveryTriangleKept()
+    public void A_mesh_over_the_index_limit_is_split_with_every_triangle_kept()
     {
         var mesh = Grid(300); // 90,000 vertices
         var builder = new GeometryBuilder();
@@ -61,7 +61,7 @@ public class GeometryBuilderTests
     }
 
     [Fact]
-    public void SmallMeshesMergeUnderTheirMatricesWithNormalsAndColoursFollowing()
+    public void Small_meshes_merge_under_their_matrices_with_normals_and_colours_following()
     {
         var cube = Primitives.GetMesh(PrimitiveType.Cube);
         var builder = new GeometryBuilder();
@@ -102,7 +102,7 @@ public class GeometryBuilderTests
     }
 
     [Fact]
-    public void MissingNormalsAreComputedAndMissingColoursAreWhite()
+    public void Missing_normals_are_computed_and_missing_colours_are_white()
     {
         var builder = new GeometryBuilder();
         builder.Add(Grid(3, normals: false), 0);
@@ -115,7 +115,7 @@ public class GeometryBuilderTests
     }
 
     [Fact]
-    public void ClearKeepsTheChunksForReuse()
+    public void Clear_keeps_the_chunks_for_reuse()
     {
         var builder = new GeometryBuilder(maxVertices: 12);
         builder.Add(Grid(4), 0);

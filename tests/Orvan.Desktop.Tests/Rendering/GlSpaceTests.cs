@@ -38,7 +38,7 @@ public class GlSpaceTests
     [InlineData(10, 35, 0, false)]
     [InlineData(-20, 200, 15, false)]
     [InlineData(30, -60, 0, true)]
-    public void GlPathLandsWhereTheEngineCameraSaysAPointIs(float pitch, float yaw, float roll, bool orthographic)
+    public void GL_path_lands_where_the_engine_camera_says_a_point_is(float pitch, float yaw, float roll, bool orthographic)
     {
         var (_, camera) = MakeCamera(new Vector3(3, 4, -5), new Vector3(pitch, yaw, roll), orthographic);
         var random = new Random(3);
@@ -55,7 +55,7 @@ public class GlSpaceTests
     }
 
     [Fact]
-    public void NearerPointsGetSmallerDepthAndPointsBehindAreClipped()
+    public void Nearer_points_get_smaller_depth_and_points_behind_are_clipped()
     {
         var (_, camera) = MakeCamera(Vector3.Zero, Vector3.Zero);
         Assert.True(GlNdc(camera, new Vector3(0, 0, 5)).Z < GlNdc(camera, new Vector3(0, 0, 50)).Z);
@@ -66,7 +66,7 @@ public class GlSpaceTests
     }
 
     [Fact]
-    public void AFrontFaceIsCounterClockwiseOnScreenOnceStoredInGlWinding()
+    public void A_front_face_is_counter_clockwise_on_screen_once_stored_in_GL_winding()
     {
         // A triangle facing the camera (normal towards it), clockwise seen from the front as the engine's faces are.
         var (_, camera) = MakeCamera(Vector3.Zero, Vector3.Zero);
@@ -81,7 +81,7 @@ public class GlSpaceTests
     }
 
     [Fact]
-    public void ModelMatrixEndsInGlWorldAndLightsConvertTheSameWay()
+    public void Model_matrix_ends_in_GL_world_and_lights_convert_the_same_way()
     {
         var engineToWorld = Matrix4x4.CreateScale(2) * Matrix4x4.CreateTranslation(1, 2, 3);
         var local = new Vector3(1, 1, 1);
@@ -91,7 +91,7 @@ public class GlSpaceTests
     }
 
     [Fact]
-    public void RaylibMatricesAreTheTranspose()
+    public void Raylib_matrices_are_the_transpose()
     {
         var m = Matrix4x4.CreateTranslation(7, 8, 9);
         var r = GlSpace.ToRaylib(m);
@@ -104,7 +104,7 @@ public class GlSpaceTests
     [InlineData(0f, 100f)]
     [InlineData(-1f, 100f)]
     [InlineData(10f, 5f)]
-    public void BadClipPlanesAreRefused(float near, float far)
+    public void Bad_clip_planes_are_refused(float near, float far)
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => GlSpace.Perspective(60, 1.5f, near, far));
     }

@@ -25,7 +25,7 @@ public class LightingTests
     }
 
     [Fact]
-    public void TheSunIsTheSettingsSunWhenLiveElseTheFirstDirectionalLight()
+    public void The_sun_is_the_settings_sun_when_live_else_the_first_directional_light()
     {
         Add(LightType.Point, Vector3.Zero);
         var first = Add(LightType.Directional, Vector3.Zero);
@@ -38,7 +38,7 @@ public class LightingTests
     }
 
     [Fact]
-    public void SunDirectionAndColourArriveInGlSpace()
+    public void Sun_direction_and_colour_arrive_in_GL_space()
     {
         var sun = Add(LightType.Directional, Vector3.Zero, intensity: 2);
         sun.Color = new Color(1, 0.5f, 0.25f);
@@ -50,7 +50,7 @@ public class LightingTests
     }
 
     [Fact]
-    public void TheLightsWhoseReachComesNearestTheCameraAreKept()
+    public void The_lights_whose_reach_comes_nearest_the_camera_are_kept()
     {
         for (int i = 0; i < 12; i++) Add(LightType.Point, new Vector3(i * 20, 0, 0), range: 5);
         var wide = Add(LightType.Point, new Vector3(500, 0, 0), range: 600); // far, but reaches the camera
@@ -65,7 +65,7 @@ public class LightingTests
     }
 
     [Fact]
-    public void SpotLightsCarryTheirConeAndPointLightsShineAllAround()
+    public void Spot_lights_carry_their_cone_and_point_lights_shine_all_around()
     {
         var spot = Add(LightType.Spot, Vector3.Zero);
         spot.SpotAngle = 60;
@@ -78,7 +78,7 @@ public class LightingTests
     }
 
     [Fact]
-    public void ADrawIsLitOnlyByTheLightsThatReachItsBox()
+    public void A_draw_is_lit_only_by_the_lights_that_reach_its_box()
     {
         var lighting = new FrameLighting();
         lighting.Points.Add(new PointLightData(GlSpace.Point(new Vector3(0, 5, 0)), 6, Vector3.One, Vector3.UnitY, PointLightData.AllAround));
@@ -93,7 +93,7 @@ public class LightingTests
     [InlineData(0f, 0.7f, 0.8f, 0.92f)]
     [InlineData(1f, 0.25f, 0.45f, 0.8f)]
     [InlineData(-1f, 0.35f, 0.33f, 0.3f)]
-    public void TheSkyBlendsFromTheHorizonUpAndDown(float elevation, float r, float g, float b)
+    public void The_sky_blends_from_the_horizon_up_and_down(float elevation, float r, float g, float b)
     {
         var c = SkyGradient.At(elevation, new RenderSettings());
         Assert.Equal(r, c.R, 3);
@@ -102,7 +102,7 @@ public class LightingTests
     }
 
     [Fact]
-    public void OpaqueMaterialsIgnoreTheirAlpha()
+    public void Opaque_materials_ignore_their_alpha()
     {
         var look = MaterialLook.Of(new Material("m", new Color(1, 0, 0, 0.3f)) { TextureScale = new Vector2(2, 3), TextureOffset = new Vector2(0.5f, 0.25f) });
         Assert.Equal(new Vector4(1, 0, 0, 1), look.Color);

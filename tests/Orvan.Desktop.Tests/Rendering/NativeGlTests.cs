@@ -13,6 +13,6 @@ public class NativeGlTests
     [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
     [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", false)]
     [InlineData(null, false)]
-    public void OnlySoftwareRasterisersCountAsSoftware(string? renderer, bool software)
+    public void Only_software_rasterisers_count_as_software(string? renderer, bool software)
         => Assert.Equal(software, NativeGl.IsSoftware(renderer));
 }

@@ -11,7 +11,7 @@ public class OrderingTests
     private static DrawItem Item(float distance, Material material) => new(null!, material, Matrix4x4.Identity, distance);
 
     [Fact]
-    public void OpaqueDrawsGoNearToFarAndTransparentFarToNearKeepingTies()
+    public void Opaque_draws_go_near_to_far_and_transparent_far_to_near_keeping_ties()
     {
         Material a = new("a"), b = new("b"), c = new("c"), d = new("d");
         var opaque = new List<DrawItem> { Item(30, a), Item(5, b), Item(30, c), Item(10, d) };
@@ -24,7 +24,7 @@ public class OrderingTests
     }
 
     [Fact]
-    public void CamerasDrawOnceEachByDepthWithRequestedOnesIncluded()
+    public void Cameras_draw_once_each_by_depth_with_requested_ones_included()
     {
         var host = new HeadlessHost();
         Camera Make(string name, float depth)

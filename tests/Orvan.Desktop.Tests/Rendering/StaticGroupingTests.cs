@@ -25,7 +25,7 @@ public class StaticGroupingTests
     private ReadOnlySpan<MeshRenderer> Live => RenderWorld.Of(host.World).Renderers.AsSpan();
 
     [Fact]
-    public void ColourOnlyDifferencesMergeWhileLookLayerAndCellSplit()
+    public void Colour_only_differences_merge_while_look_layer_and_cell_split()
     {
         var red = new Material("red", Color.Red);
         var blue = new Material("blue", Color.Blue);
@@ -47,7 +47,7 @@ public class StaticGroupingTests
     }
 
     [Fact]
-    public void OpaqueBatchesPutTallPartsBeforeTheGroundTheyStandOn()
+    public void Opaque_batches_put_tall_parts_before_the_ground_they_stand_on()
     {
         var ground = new Material("ground", Color.Gray);
         var glass = new Material("glass", new Color(1, 1, 1, 0.4f)) { Transparent = true };
@@ -86,7 +86,7 @@ public class StaticGroupingTests
         => Assert.Equal(square, StaticGrouping.Square(new Vector3(x, 0, z), 0, 0, 100));
 
     [Fact]
-    public void RangesJoinPartsOfOneSquareAndSplitWhereAChunkEnds()
+    public void Ranges_join_parts_of_one_square_and_split_where_a_chunk_ends()
     {
         var cube = Primitives.GetMesh(PrimitiveType.Cube); // 24 vertices, 12 triangles
         var owner = Box(Vector3.Zero, new Material("m", Color.Gray));
@@ -111,7 +111,7 @@ public class StaticGroupingTests
     }
 
     [Fact]
-    public void OpaqueTintsDropTheColoursAlpha()
+    public void Opaque_tints_drop_the_colours_alpha()
     {
         Box(Vector3.Zero, new Material("half", new Color(1, 1, 1, 0.5f)));
         var part = Assert.Single(Assert.Single(StaticGrouping.Group(Live, 100)).Value);
@@ -119,7 +119,7 @@ public class StaticGroupingTests
     }
 
     [Fact]
-    public void TheSignatureMovesOnlyWhenTheStaticSetOrItsLookChanges()
+    public void The_signature_moves_only_when_the_static_set_or_its_look_changes()
     {
         var material = new Material("m", Color.Gray);
         var a = Box(Vector3.Zero, material);
@@ -142,7 +142,7 @@ public class StaticGroupingTests
     }
 
     [Fact]
-    public void WithinASquareStandingPartsGoFirstThenMiddlingThenSmallThenTheGround()
+    public void Within_a_square_standing_parts_go_first_then_middling_then_small_then_the_ground()
     {
         var m = new Material("stone", Color.Gray);
         MeshRenderer Scaled(Vector3 at, Vector3 size)

@@ -26,14 +26,14 @@ public class TextLayoutTests
     [InlineData(TextAnchor.UpperRight, 10f + 100f - 40f, 20f)]
     [InlineData(TextAnchor.MiddleCenter, 10f + 30f, 20f + (50f - 10f) / 2)]
     [InlineData(TextAnchor.LowerLeft, 10f, 20f + 50f - 10f)]
-    public void LinesArePlacedByTheAlignment(TextAnchor anchor, float x, float y)
+    public void Lines_are_placed_by_the_alignment(TextAnchor anchor, float x, float y)
     {
         var origin = Assert.Single(TextLayout.Place(new Rect(10, 20, 100, 50), anchor, [40f], fontSize: 10));
         Assert.Equal(new Vector2(x, y), origin);
     }
 
     [Fact]
-    public void SeveralLinesStackByTheLineSpacingAndAlignEachOnItsOwn()
+    public void Several_lines_stack_by_the_line_spacing_and_align_each_on_its_own()
     {
         var origins = TextLayout.Place(new Rect(0, 0, 100, 100), TextAnchor.LowerRight, [40f, 20f], fontSize: 10);
         float block = 10 * TextLayout.LineSpacing + 10;

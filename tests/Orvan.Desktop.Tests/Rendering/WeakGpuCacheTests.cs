@@ -15,7 +15,7 @@ public class WeakGpuCacheTests
     }
 
     [Fact]
-    public void ACopyIsMadeOncePerVersionAndTheOldOneFreed()
+    public void A_copy_is_made_once_per_version_and_the_old_one_freed()
     {
         using var cache = new WeakGpuCache<Asset, Copy>();
         var asset = new Asset();
@@ -30,7 +30,7 @@ public class WeakGpuCacheTests
     }
 
     [Fact]
-    public void CopiesOfCollectedAssetsAreFreedBySweepAndTheRestOnDispose()
+    public void Copies_of_collected_assets_are_freed_by_sweep_and_the_rest_on_dispose()
     {
         var cache = new WeakGpuCache<Asset, Copy>();
         var kept = new Asset();

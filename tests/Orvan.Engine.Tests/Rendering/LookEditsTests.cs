@@ -17,7 +17,7 @@ public class LookEditsTests
 
     [Theory]
     [MemberData(nameof(Edits))]
-    public void EveryEditThatChangesABatchMovesTheStampOfItsOwnWorldOnly(string edit)
+    public void Every_edit_that_changes_a_batch_moves_the_stamp_of_its_own_world_only(string edit)
     {
         var other = new HeadlessHost();
         Primitives.Create(other.World, PrimitiveType.Cube, "Box").GetComponent<MeshRenderer>()!.IsStatic = true;

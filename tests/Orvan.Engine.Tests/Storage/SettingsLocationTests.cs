@@ -10,7 +10,7 @@ public sealed class SettingsLocationTests
     [InlineData("", "/home/ann", "/home/ann/.local/share/orvan-drive")]
     [InlineData(null, "/home/ann", "/home/ann/.local/share/orvan-drive")]
     [InlineData("/data/home", "", "/data/home/orvan-drive")]
-    public void DataDirectoryFollowsXdgRules(string? dataHome, string home, string expected)
+    public void Data_directory_follows_XDG_rules(string? dataHome, string home, string expected)
     {
         string actual = SettingsLocation.DataDirectory(name => name == "XDG_DATA_HOME" ? dataHome : null, home);
 
@@ -18,13 +18,13 @@ public sealed class SettingsLocationTests
     }
 
     [Fact]
-    public void NoHomeAndNoDataHomeIsRefused()
+    public void No_home_and_no_data_home_is_refused()
     {
         Assert.Throws<SettingsStoreUnavailableException>(() => SettingsLocation.DataDirectory(_ => "relative", ""));
     }
 
     [Fact]
-    public void SettingsFileLivesInTheDataFolder()
+    public void Settings_file_lives_in_the_data_folder()
     {
         Assert.Equal("/data/home/orvan-drive/progress.db", SqliteSettingsStore.PathIn("/data/home/orvan-drive"));
         Assert.True(Path.IsPathFullyQualified(SqliteSettingsStore.DefaultDataDirectory()));

@@ -19,7 +19,7 @@ public abstract class SettingsStoreContract
 
     [Theory]
     [MemberData(nameof(GameKeys))]
-    public void FreshStoreReadsZeroAndHasNoKey(string key)
+    public void Fresh_store_reads_zero_and_has_no_key(string key)
     {
         Assert.Equal(0, Store.GetInt(key));
         Assert.Equal(-7, Store.GetInt(key, -7));
@@ -28,7 +28,7 @@ public abstract class SettingsStoreContract
     }
 
     [Fact]
-    public void TwoIncrementsInOneFrameBothLand()
+    public void Two_increments_in_one_frame_both_land()
     {
         Increment("credits", 3);
         Increment("credits", 10);
@@ -37,7 +37,7 @@ public abstract class SettingsStoreContract
     }
 
     [Fact]
-    public void CompositeKeysWithDifferentNumbersAreDistinct()
+    public void Composite_keys_with_different_numbers_are_distinct()
     {
         string[] keys = { "vehicle1", "vehicle10", "vehicle1_collectible", "vehicle10_collectible", "vehicle01_collectible" };
         for (int i = 0; i < keys.Length; i++) Store.SetInt(keys[i], i + 1);
@@ -46,7 +46,7 @@ public abstract class SettingsStoreContract
     }
 
     [Fact]
-    public void SelectingTrafficAfterPoliceLeavesOnlyTrafficOn()
+    public void Selecting_traffic_after_police_leaves_only_traffic_on()
     {
         SelectMode(police: 1, traffic: 0, free: 0);
         SelectMode(police: 0, traffic: 1, free: 0);
@@ -61,7 +61,7 @@ public abstract class SettingsStoreContract
     [InlineData(-1)]
     [InlineData(0)]
     [InlineData(int.MaxValue)]
-    public void ExtremeIntegersRoundTrip(int value)
+    public void Extreme_integers_round_trip(int value)
     {
         Store.SetInt("coins", 5);
         Store.SetInt("coins", value);
@@ -71,7 +71,7 @@ public abstract class SettingsStoreContract
     }
 
     [Fact]
-    public void ATransactionKeepsAllItsWritesOrNoneOfThem()
+    public void A_transaction_keeps_all_its_writes_or_none_of_them()
     {
         SelectMode(police: 1, traffic: 0, free: 0);
 
@@ -102,7 +102,7 @@ public abstract class SettingsStoreContract
     };
 
     [Fact]
-    public void KeysAreStoredExactlyAsWritten()
+    public void Keys_are_stored_exactly_as_written()
     {
         for (int i = 0; i < LiteralKeys.Length; i++)
         {
@@ -125,7 +125,7 @@ public abstract class SettingsStoreContract
     [InlineData("2024-05-01T10:00:00")]
     [InlineData("it's \"quoted\"; DROP TABLE settings; --")]
     [InlineData("multi\nline ключ 🚗")]
-    public void TextsRoundTripLiterally(string value)
+    public void Texts_round_trip_literally(string value)
     {
         Store.SetString("reward_last_claim", value);
 
@@ -134,7 +134,7 @@ public abstract class SettingsStoreContract
     }
 
     [Fact]
-    public void IntAndTextUnderOneKeyAreIndependent()
+    public void Int_and_text_under_one_key_are_independent()
     {
         Store.SetInt("both", 42);
         Assert.True(Store.HasKey("both"));
@@ -151,7 +151,7 @@ public abstract class SettingsStoreContract
     }
 
     [Fact]
-    public void NullKeyOrTextIsRejected()
+    public void Null_key_or_text_is_rejected()
     {
         Assert.Throws<ArgumentNullException>(() => Store.GetInt(null!));
         Assert.Throws<ArgumentNullException>(() => Store.SetInt(null!, 1));
@@ -163,7 +163,7 @@ public abstract class SettingsStoreContract
     }
 
     [Fact]
-    public void UnpairedSurrogatesAreRejectedRatherThanMerged()
+    public void Unpaired_surrogates_are_rejected_rather_than_merged()
     {
         Store.SetInt("x\uD83D\uDE97", 1); // a proper pair is fine
 

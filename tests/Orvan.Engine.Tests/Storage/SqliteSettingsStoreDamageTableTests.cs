@@ -23,7 +23,7 @@ public sealed class SqliteSettingsStoreDamageTableTests : IDisposable
     }
 
     [Fact]
-    public void ForeignValuesAreReadAsTheNearestIntegerAndTheOriginalIsKeptAside()
+    public void Foreign_values_are_read_as_the_nearest_integer_and_the_original_is_kept_aside()
     {
         RunSql("""
             CREATE TABLE settings (key TEXT PRIMARY KEY, int_value INTEGER, text_value TEXT);
@@ -55,7 +55,7 @@ public sealed class SqliteSettingsStoreDamageTableTests : IDisposable
     }
 
     [Fact]
-    public void ASettingsTableWithoutItsKeyIsMovedAsideWithItsValuesCopied()
+    public void A_settings_table_without_its_key_is_moved_aside_with_its_values_copied()
     {
         RunSql("""
             CREATE TABLE settings (key TEXT, int_value INTEGER, text_value TEXT);
@@ -76,7 +76,7 @@ public sealed class SqliteSettingsStoreDamageTableTests : IDisposable
     }
 
     [Fact]
-    public void ATruncatedFileKeepsEveryRowThatCanStillBeRead()
+    public void A_truncated_file_keeps_every_row_that_can_still_be_read()
     {
         var written = new Dictionary<string, int>();
         using (var store = SqliteSettingsStore.Open(path, _ => { }))
@@ -105,7 +105,7 @@ public sealed class SqliteSettingsStoreDamageTableTests : IDisposable
     [Theory]
     [InlineData("saves with spaces")]
     [InlineData("Spielstände ключ 🚗")]
-    public void SpacesAndLettersBeyondAsciiInThePathWork(string name)
+    public void Spaces_and_letters_beyond_ASCII_in_the_path_work(string name)
     {
         string nested = SqliteSettingsStore.PathIn(Path.Combine(folder.Path, name, name));
         using (var store = SqliteSettingsStore.Open(nested, log.Add)) store.SetInt("coins", 77);
@@ -116,7 +116,7 @@ public sealed class SqliteSettingsStoreDamageTableTests : IDisposable
     [Theory]
     [InlineData("read-only file")]
     [InlineData("read-only folder")]
-    public void AReadOnlyFileOrFolderIsRefusedAndLeftAsItWas(string kind)
+    public void A_read_only_file_or_folder_is_refused_and_left_as_it_was(string kind)
     {
         using (var store = SqliteSettingsStore.Open(path, _ => { })) store.SetInt("coins", 40);
         byte[] before = File.ReadAllBytes(path);

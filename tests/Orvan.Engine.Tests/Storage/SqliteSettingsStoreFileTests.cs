@@ -12,7 +12,7 @@ public sealed class SqliteSettingsStoreFileTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void ValuesSurviveReopening()
+    public void Values_survive_reopening()
     {
         string path = SqliteSettingsStore.PathIn(folder.Path);
         using (var store = SqliteSettingsStore.Open(path, log.Add))
@@ -34,7 +34,7 @@ public sealed class SqliteSettingsStoreFileTests : IDisposable
     }
 
     [Fact]
-    public void EachWriteIsCommittedAtOnceInWalMode()
+    public void Each_write_is_committed_at_once_in_WAL_mode()
     {
         string path = SqliteSettingsStore.PathIn(folder.Path);
         using var store = SqliteSettingsStore.Open(path, log.Add);
@@ -57,7 +57,7 @@ public sealed class SqliteSettingsStoreFileTests : IDisposable
     }
 
     [Fact]
-    public void MissingFoldersAreCreatedAndAnEmptyFileIsUsedAsIs()
+    public void Missing_folders_are_created_and_an_empty_file_is_used_as_is()
     {
         string nested = Path.Combine(folder.Path, "a", "b", "progress.db");
         using (var store = SqliteSettingsStore.Open(nested, log.Add)) store.SetInt("vehicle0", 1);
@@ -75,7 +75,7 @@ public sealed class SqliteSettingsStoreFileTests : IDisposable
     }
 
     [Fact]
-    public void DisposedStoreRefusesCalls()
+    public void Disposed_store_refuses_calls()
     {
         var store = SqliteSettingsStore.Open(SqliteSettingsStore.PathIn(folder.Path), log.Add);
         store.Dispose();

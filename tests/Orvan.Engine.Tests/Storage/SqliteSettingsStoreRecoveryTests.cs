@@ -24,7 +24,7 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamageKinds))]
-    public void DamagedFileIsMovedAsideAndAFreshStoreOpens(string damage)
+    public void Damaged_file_is_moved_aside_and_a_fresh_store_opens(string damage)
     {
         byte[] damagedBytes = WriteDamagedFile(damage);
         DateTime before = TruncateToSecond(DateTime.Now);
@@ -65,7 +65,7 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
 
     [Theory]
     [MemberData(nameof(CompanionTables))]
-    public void AFileHoldingOnlyTheCompanionTablesItWasToldOfIsOursAndKeepsThem(string sql, bool ours)
+    public void A_file_holding_only_the_companion_tables_it_was_told_of_is_ours_and_keeps_them(string sql, bool ours)
     {
         RunSql(sql);
 
@@ -82,7 +82,7 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void ATableTheStoreWasNotToldOfMakesTheFileSomeoneElses()
+    public void A_table_the_store_was_not_told_of_makes_the_file_someone_elses()
     {
         RunSql("CREATE TABLE events_log (id INTEGER PRIMARY KEY, name TEXT); INSERT INTO events_log (name) VALUES ('Home Screen');");
 
@@ -99,7 +99,7 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void JournalSiblingsMoveWithTheFileAndEarlierMovedFilesAreKept()
+    public void Journal_siblings_move_with_the_file_and_earlier_moved_files_are_kept()
     {
         var sameSecond = new DateTime(2025, 3, 4, 5, 6, 7);
         File.WriteAllBytes(path, Garbage(1000, seed: 1));
@@ -128,7 +128,7 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnusablePaths))]
-    public void UnusablePathIsRefusedWithItsNameAndTouchesNothing(string kind)
+    public void Unusable_path_is_refused_with_its_name_and_touches_nothing(string kind)
     {
         string blocker = folder.File("blocker");
         File.WriteAllText(blocker, "not a folder");

@@ -15,7 +15,7 @@ public sealed class SqliteSettingsStoreStartTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void ASecondStoreOnTheSameFolderIsRefusedUntilTheFirstCloses()
+    public void A_second_store_on_the_same_folder_is_refused_until_the_first_closes()
     {
         using (var first = SqliteSettingsStore.Open(path, log.Add))
         {
@@ -32,7 +32,7 @@ public sealed class SqliteSettingsStoreStartTests : IDisposable
     }
 
     [Fact]
-    public void AHotJournalLeftByACrashedFirstStartIsRolledBack()
+    public void A_hot_journal_left_by_a_crashed_first_start_is_rolled_back()
     {
         string crashed = folder.File("crashed");
         Directory.CreateDirectory(crashed);

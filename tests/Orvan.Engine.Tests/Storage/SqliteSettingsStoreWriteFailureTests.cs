@@ -25,7 +25,7 @@ public sealed class SqliteSettingsStoreWriteFailureTests : IDisposable
     }
 
     [Fact]
-    public void WriteWhileAnotherProgramHoldsTheWriteLockReturnsAtOnceAndLandsOnceTheLockGoes()
+    public void Write_while_another_program_holds_the_write_lock_returns_at_once_and_lands_once_the_lock_goes()
     {
         using var store = OpenStore();
         store.SetInt("coins", 1);
@@ -55,7 +55,7 @@ public sealed class SqliteSettingsStoreWriteFailureTests : IDisposable
     }
 
     [Fact]
-    public void FullDiskKeepsValuesPendingLogsOnceShowsTheMessageAndWritesThemWhenSpaceReturns()
+    public void Full_disk_keeps_values_pending_logs_once_shows_the_message_and_writes_them_when_space_returns()
     {
         using var store = OpenStore();
         var host = new HeadlessHost(settings: store);
@@ -91,7 +91,7 @@ public sealed class SqliteSettingsStoreWriteFailureTests : IDisposable
     }
 
     [Fact]
-    public void WritesOfATransactionAreCommittedAsOneOrNotAtAll()
+    public void Writes_of_a_transaction_are_committed_as_one_or_not_at_all()
     {
         using var store = OpenStore();
         var commits = new List<string>();

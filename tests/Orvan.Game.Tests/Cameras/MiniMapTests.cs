@@ -23,12 +23,12 @@ public sealed class BuildCallLog
 }
 
 /// <summary>Stands in for the game's post-build placement, which the copy must leave switched off.</summary>
-public sealed class SpecialRoomFinder : DungeonBuildListener
+public sealed class SpecialRoomFinder : LayoutBuildListener
 {
     public BuildCallLog? log;
 
-    public override void OnPostDungeonBuild(Dungeon dungeon, DungeonModel model) => log?.Calls.Add("built " + dungeon.Name);
-    public override void OnDungeonDestroyed(Dungeon dungeon) => log?.Calls.Add("destroyed " + dungeon.Name);
+    public override void OnPostLayoutBuild(LayoutGenerator generator, LayoutModel model) => log?.Calls.Add("built " + generator.Name);
+    public override void OnLayoutDestroyed(LayoutGenerator generator) => log?.Calls.Add("destroyed " + generator.Name);
 }
 
 /// <summary>A small real city generator with the game's listeners, and the minimap rig over it.</summary>
@@ -40,15 +40,15 @@ public sealed class MiniMapFixture
     {
         Host = GameSetup.CreateHeadlessHost();
         var world = Host.World;
-        City = Dungeon.Create<CityDungeonConfig, CityDungeonBuilder>(world, "City", new Vector3(30f, 0f, -20f));
-        var config = (CityDungeonConfig)City.Config;
+        City = LayoutGenerator.Create<CityLayoutConfig, CityLayoutBuilder>(world, "City", new Vector3(30f, 0f, -20f));
+        var config = (CityLayoutConfig)City.Config;
         config.Width = config.Height = 9;
         config.Seed = seed;
 
         var templates = world.CreateObject("templates");
         templates.SetActive(false);
-        var streets = new DungeonTheme("streets");
-        var map = new DungeonTheme("map");
+        var streets = new LayoutTheme("streets");
+        var map = new LayoutTheme("map");
         foreach (var name in new[] { CityMarkerNames.Crossing, CityMarkerNames.TJunction, CityMarkerNames.Corner, CityMarkerNames.Straight, CityMarkerNames.DeadEnd })
         {
             streets.Add(name, new ThemeProp(world.CreateObject("street tile", templates.Transform)));
@@ -66,24 +66,24 @@ public sealed class MiniMapFixture
     }
 
     public HeadlessHost Host { get; }
-    public Dungeon City { get; }
-    public List<DungeonTheme> MapThemes { get; }
+    public LayoutGenerator City { get; }
+    public List<LayoutTheme> MapThemes { get; }
     public GameObject Car { get; }
     public MiniMapRig.Parts Rig { get; }
     public BuildCallLog Log { get; } = new();
     public MiniMapGenerator Generator => Rig.Generator;
 
-    public Dungeon[] Generators() => Host.World.FindObjectsOfType<Dungeon>();
+    public LayoutGenerator[] Generators() => Host.World.FindObjectsOfType<LayoutGenerator>();
 
-    public static CityCellType[,] Types(Dungeon d)
+    public static CityCellType[,] Types(LayoutGenerator d)
     {
-        var city = (CityDungeonModel)d.ActiveModel!;
+        var city = (CityLayoutModel)d.ActiveModel!;
         var types = new CityCellType[city.Width, city.Height];
         for (int x = 0; x < city.Width; x++) for (int z = 0; z < city.Height; z++) types[x, z] = city.Cells[x, z].CellType;
         return types;
     }
 
-    public static int Placed(Dungeon d, string name)
+    public static int Placed(LayoutGenerator d, string name)
         => d.ItemParent == null ? 0 : d.ItemParent.GameObject.GetComponentsInChildren<Transform>(true).Count(t => t.GameObject.Name == name);
 }
 
@@ -100,13 +100,13 @@ public class MiniMapGeneratorTests
         Assert.NotNull(copy);
         Assert.Same(copy, f.Generator.miniMapDungeonObject);
         Assert.Equal(2, f.Generators().Length);
-        Assert.Same(copy!.GetComponent<Dungeon>(), f.Generator.minimapDungeon);
+        Assert.Same(copy!.GetComponent<LayoutGenerator>(), f.Generator.minimapDungeon);
         Assert.Equal(MiniMapFixture.MapPosition, copy.Transform.Position);
 
         var map = f.Generator.minimapDungeon!;
         Assert.Equal(MiniMapFixture.Types(f.City), MiniMapFixture.Types(map));
         Assert.Equal(f.MapThemes, map.Themes);
-        int roads = ((CityDungeonModel)f.City.ActiveModel!).RoadCellCount;
+        int roads = ((CityLayoutModel)f.City.ActiveModel!).RoadCellCount;
         Assert.Equal(roads, MiniMapFixture.Placed(map, "map tile"));
         Assert.Equal(0, MiniMapFixture.Placed(map, "street tile"));
         // The real city keeps its own themes.
@@ -120,7 +120,7 @@ public class MiniMapGeneratorTests
         f.City.Build();
         var before = MiniMapFixture.Types(f.City);
 
-        f.City.DestroyDungeon();
+        f.City.DestroyLayout();
         var map = f.Generator.minimapDungeon!;
         Assert.False(map.IsLayoutBuilt);
         Assert.False(map.IsDestroyed); // the copy object stays for the next build
@@ -161,7 +161,7 @@ public class MiniMapGeneratorTests
 
         f.Rig.Rebuilder.miniMap = null;
         f.City.Build();
-        f.City.DestroyDungeon();
+        f.City.DestroyLayout();
         Assert.Null(f.Generator.miniMapDungeonObject);
         Assert.Single(f.Generators());
     }

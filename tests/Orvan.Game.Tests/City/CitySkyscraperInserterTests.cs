@@ -16,18 +16,18 @@ public class CitySkyscraperInserterTests
 
     private static readonly SkyscraperRange[] TwoBands = [new(0f, 50f, "A"), new(40f, 100f, "B")];
 
-    private static Dungeon City(HeadlessHost host, Vector3 position, SkyscraperRange[]? ranges, params (string Name, Vector3 FromCentre)[] markers)
+    private static LayoutGenerator City(HeadlessHost host, Vector3 position, SkyscraperRange[]? ranges, params (string Name, Vector3 FromCentre)[] markers)
     {
-        var dungeon = HandLayout.Generator<CityDungeonConfig>(host, position, config =>
+        var generator = HandLayout.Generator<CityLayoutConfig>(host, position, config =>
         {
             config.Width = 10;
             config.Height = 10;
             config.CellSize = new Vector2(10f, 10f);
-            return new CityDungeonModel(config, new CityCell[10, 10]);
+            return new CityLayoutModel(config, new CityCell[10, 10]);
         });
-        dungeon.GetComponent<HandBuilder>()!.OwnMarkers.AddRange(markers.Select(m => (m.Name, Centre + m.FromCentre)));
-        dungeon.GameObject.AddComponent<CitySkyscraperInserter>().skyscraperRanges = ranges!;
-        return dungeon;
+        generator.GetComponent<HandBuilder>()!.OwnMarkers.AddRange(markers.Select(m => (m.Name, Centre + m.FromCentre)));
+        generator.GameObject.AddComponent<CitySkyscraperInserter>().skyscraperRanges = ranges!;
+        return generator;
     }
 
     private static readonly (string, Vector3)[] Plots =
@@ -46,24 +46,24 @@ public class CitySkyscraperInserterTests
     public void Houses_take_the_name_of_the_first_band_holding_their_distance_from_the_centre(float gx, float gy, float gz)
     {
         var host = new HeadlessHost();
-        var dungeon = City(host, new Vector3(gx, gy, gz), TwoBands, Plots);
+        var generator = City(host, new Vector3(gx, gy, gz), TwoBands, Plots);
 
-        dungeon.Build();
+        generator.Build();
 
         // 45 lies in both bands (the first wins); 100 is on B's outer edge; just past it stays a house;
         // roads are never renamed; the raised plot is 50 away in 3D.
-        Assert.Equal(["A", "B", "House", "A", "Road", "A"], dungeon.Markers.Select(m => m.Name));
+        Assert.Equal(["A", "B", "House", "A", "Road", "A"], generator.Markers.Select(m => m.Name));
     }
 
     [Fact]
     public void Distance_is_measured_in_3D()
     {
         var host = new HeadlessHost();
-        var dungeon = City(host, Vector3.Zero, [new(0f, 40f, "Low")], ("House", new(30f, 40f, 0f)), ("House", new(30f, 0f, 0f)));
+        var generator = City(host, Vector3.Zero, [new(0f, 40f, "Low")], ("House", new(30f, 40f, 0f)), ("House", new(30f, 0f, 0f)));
 
-        dungeon.Build();
+        generator.Build();
 
-        Assert.Equal(["House", "Low"], dungeon.Markers.Select(m => m.Name));
+        Assert.Equal(["House", "Low"], generator.Markers.Select(m => m.Name));
     }
 
     [Fact]
@@ -72,12 +72,12 @@ public class CitySkyscraperInserterTests
         var host = new HeadlessHost();
         foreach (var ranges in new[] { Array.Empty<SkyscraperRange>(), null })
         {
-            var dungeon = City(host, Vector3.Zero, ranges, Plots);
-            dungeon.Build();
-            Assert.Equal(Plots.Select(p => p.Item1), dungeon.Markers.Select(m => m.Name));
+            var generator = City(host, Vector3.Zero, ranges, Plots);
+            generator.Build();
+            Assert.Equal(Plots.Select(p => p.Item1), generator.Markers.Select(m => m.Name));
         }
 
-        var grid = HandLayout.Generator<GridDungeonConfig>(host, Vector3.Zero, config =>
+        var grid = HandLayout.Generator<GridLayoutConfig>(host, Vector3.Zero, config =>
             HandLayout.Grid(config, Vector3.One, [HandLayout.Cell(1, CellType.Room, IntVector.Zero, new(1, 1, 1))]));
         grid.GetComponent<HandBuilder>()!.OwnMarkers.Add(("House", Centre));
         grid.GameObject.AddComponent<CitySkyscraperInserter>().skyscraperRanges = TwoBands;
@@ -89,30 +89,30 @@ public class CitySkyscraperInserterTests
     public void The_theme_fills_a_renamed_plot_with_its_bands_building()
     {
         var host = new HeadlessHost();
-        var dungeon = City(host, Vector3.Zero, TwoBands, ("House", new(45f, 0f, 0f)), ("House", new(200f, 0f, 0f)));
+        var generator = City(host, Vector3.Zero, TwoBands, ("House", new(45f, 0f, 0f)), ("House", new(200f, 0f, 0f)));
         var tower = host.World.CreateObject("tower");
         var house = host.World.CreateObject("house");
         tower.SetActive(false);
         house.SetActive(false);
-        dungeon.Themes.Add(new DungeonTheme("city").Add("A", new ThemeProp(tower)).Add("House", new ThemeProp(house)));
+        generator.Themes.Add(new LayoutTheme("city").Add("A", new ThemeProp(tower)).Add("House", new ThemeProp(house)));
 
-        dungeon.Build();
+        generator.Build();
 
         Assert.Equal([("tower", Centre + new Vector3(45f, 0f, 0f)), ("house", Centre + new Vector3(200f, 0f, 0f))],
-            dungeon.ItemParent!.Children.Select(c => (c.GameObject.Name, c.Position)));
+            generator.ItemParent!.Children.Select(c => (c.GameObject.Name, c.Position)));
     }
 
     [Fact]
     public void A_band_without_a_marker_name_is_refused_before_any_plot_is_renamed()
     {
         var host = new HeadlessHost();
-        var dungeon = City(host, Vector3.Zero, [new(0f, 50f, "A"), new(50f, 100f, "")], ("House", Vector3.Zero));
-        var inserter = dungeon.GetComponent<CitySkyscraperInserter>()!;
+        var generator = City(host, Vector3.Zero, [new(0f, 50f, "A"), new(50f, 100f, "")], ("House", Vector3.Zero));
+        var inserter = generator.GetComponent<CitySkyscraperInserter>()!;
         inserter.Enabled = false;
-        dungeon.Build();
-        var markers = dungeon.Markers.ToList();
+        generator.Build();
+        var markers = generator.Markers.ToList();
 
-        var error = Assert.Throws<InvalidOperationException>(() => inserter.OnDungeonMarkersEmitted(dungeon, dungeon.ActiveModel!, markers));
+        var error = Assert.Throws<InvalidOperationException>(() => inserter.OnLayoutMarkersEmitted(generator, generator.ActiveModel!, markers));
 
         Assert.Contains("skyscraper range 1", error.Message);
         Assert.Equal("House", markers[0].Name);
@@ -124,18 +124,18 @@ public class CitySkyscraperInserterTests
         var host = new HeadlessHost();
         string[] Names(uint seed)
         {
-            var dungeon = Dungeon.Create<CityDungeonConfig, CityDungeonBuilder>(host.World, "city", new Vector3(-300f, 0f, 80f));
-            dungeon.Config.Seed = seed;
-            dungeon.GameObject.AddComponent<CitySkyscraperInserter>().skyscraperRanges = [new(0f, 60f, "Tower")];
-            dungeon.Build();
-            var city = (CityDungeonModel)dungeon.ActiveModel!;
-            var centre = new Vector3(city.Width * 0.5f * city.CellSize.X, 0f, city.Height * 0.5f * city.CellSize.Y) + dungeon.Transform.Position;
-            foreach (var m in dungeon.Markers)
+            var generator = LayoutGenerator.Create<CityLayoutConfig, CityLayoutBuilder>(host.World, "city", new Vector3(-300f, 0f, 80f));
+            generator.Config.Seed = seed;
+            generator.GameObject.AddComponent<CitySkyscraperInserter>().skyscraperRanges = [new(0f, 60f, "Tower")];
+            generator.Build();
+            var city = (CityLayoutModel)generator.ActiveModel!;
+            var centre = new Vector3(city.Width * 0.5f * city.CellSize.X, 0f, city.Height * 0.5f * city.CellSize.Y) + generator.Transform.Position;
+            foreach (var m in generator.Markers)
             {
                 if (m.Name == "Tower") Assert.InRange(Vector3.Distance(m.Position, centre), 0f, 60f);
                 if (m.Name == "House") Assert.True(Vector3.Distance(m.Position, centre) > 60f);
             }
-            return dungeon.Markers.Select(m => m.Name).ToArray();
+            return generator.Markers.Select(m => m.Name).ToArray();
         }
 
         var first = Names(42);

@@ -9,7 +9,7 @@ namespace Orvan.Game.Tests.City;
 public class ClampToGroundTransformRuleTests
 {
     // Floors are 4 high: a room on floor 2 over x, z 0..1 and a corridor on floor 0 over x 2..3.
-    private static readonly GridDungeonModel Grid = HandLayout.Grid(new Vector3(1f, 4f, 1f),
+    private static readonly GridLayoutModel Grid = HandLayout.Grid(new Vector3(1f, 4f, 1f),
         [
             HandLayout.Cell(1, CellType.Room, new(0, 2, 0), new(2, 1, 2)),
             HandLayout.Cell(2, CellType.Corridor, new(2, 0, 0), new(2, 1, 1)),
@@ -47,12 +47,12 @@ public class ClampToGroundTransformRuleTests
     public void On_a_raised_generator_the_floor_is_measured_from_the_generators_height()
     {
         var host = new Orvan.Engine.Hosting.HeadlessHost();
-        var dungeon = HandLayout.Generator<GridDungeonConfig>(host, new Vector3(20f, 10f, 0f), config =>
+        var generator = HandLayout.Generator<GridLayoutConfig>(host, new Vector3(20f, 10f, 0f), config =>
             HandLayout.Grid(config, new Vector3(1f, 4f, 1f), [HandLayout.Cell(1, CellType.Room, new(0, 2, 0), new(2, 1, 2))]));
-        dungeon.Build();
+        generator.Build();
         var marker = new Marker(0, "Prop", Matrix4x4.Identity, IntVector.Zero, 1);
 
-        var offset = new ClampToGroundTransformRule().GetOffset(marker, Matrix4x4.CreateTranslation(20.5f, 15f, 0.5f), dungeon.ActiveModel, new LayoutRandom(1));
+        var offset = new ClampToGroundTransformRule().GetOffset(marker, Matrix4x4.CreateTranslation(20.5f, 15f, 0.5f), generator.ActiveModel, new LayoutRandom(1));
 
         Assert.Equal(new Vector3(0f, 3f, 0f), offset.Position);
     }

@@ -13,19 +13,19 @@ public class RoomMidEmitterTests
 {
     private static readonly Vector3 CellSize = new(4f, 2f, 4f);
 
-    private static GridDungeonModel ThreeCells(GridDungeonConfig config) => HandLayout.Grid(config, CellSize,
+    private static GridLayoutModel ThreeCells(GridLayoutConfig config) => HandLayout.Grid(config, CellSize,
         [
             HandLayout.Cell(1, CellType.Room, new(2, 1, 4), new(3, 1, 2)),
             HandLayout.Cell(7, CellType.Corridor, new(5, 0, 4), new(2, 1, 1)),
             HandLayout.Cell(3, CellType.CorridorPadding, new(5, 0, 5), new(1, 1, 1)),
         ]);
 
-    private static Dungeon Generator(HeadlessHost host, Vector3 position)
+    private static LayoutGenerator Generator(HeadlessHost host, Vector3 position)
     {
-        var dungeon = Dungeon.Create<GridDungeonConfig, GridDungeonBuilder>(host.World, "generator", position);
-        dungeon.GetComponent<GridDungeonConfig>()!.GridCellSize = CellSize;
-        dungeon.GameObject.AddComponent<RoomMidEmitter>();
-        return dungeon;
+        var generator = LayoutGenerator.Create<GridLayoutConfig, GridLayoutBuilder>(host.World, "generator", position);
+        generator.GetComponent<GridLayoutConfig>()!.GridCellSize = CellSize;
+        generator.GameObject.AddComponent<RoomMidEmitter>();
+        return generator;
     }
 
     [Theory]
@@ -35,11 +35,11 @@ public class RoomMidEmitterTests
     {
         var host = new HeadlessHost();
         var origin = new Vector3(gx, gy, gz);
-        var dungeon = Generator(host, origin);
+        var generator = Generator(host, origin);
 
-        dungeon.Build(ThreeCells(dungeon.GetComponent<GridDungeonConfig>()!));
+        generator.Build(ThreeCells(generator.GetComponent<GridLayoutConfig>()!));
 
-        var markers = dungeon.Markers;
+        var markers = generator.Markers;
         var centres = markers.TakeLast(3).ToList();
         Assert.DoesNotContain(markers.SkipLast(3), m => m.Name is RoomMidEmitter.RoomCenter or RoomMidEmitter.CorridorCenter);
         Assert.Equal(
@@ -57,14 +57,14 @@ public class RoomMidEmitterTests
     public void The_theme_furnishes_the_room_centres()
     {
         var host = new HeadlessHost();
-        var dungeon = Generator(host, Vector3.Zero);
+        var generator = Generator(host, Vector3.Zero);
         var table = host.World.CreateObject("table");
         table.SetActive(false);
-        dungeon.Themes.Add(new DungeonTheme("rooms").Add(RoomMidEmitter.RoomCenter, new ThemeProp(table)));
+        generator.Themes.Add(new LayoutTheme("rooms").Add(RoomMidEmitter.RoomCenter, new ThemeProp(table)));
 
-        dungeon.Build(ThreeCells(dungeon.GetComponent<GridDungeonConfig>()!));
+        generator.Build(ThreeCells(generator.GetComponent<GridLayoutConfig>()!));
 
-        var placed = Assert.Single(dungeon.ItemParent!.Children, c => c.GameObject.Name == "table");
+        var placed = Assert.Single(generator.ItemParent!.Children, c => c.GameObject.Name == "table");
         Assert.Equal(new Vector3(14f, 2f, 20f), placed.Position);
     }
 
@@ -72,12 +72,12 @@ public class RoomMidEmitterTests
     public void Other_layouts_get_no_centre_markers()
     {
         var host = new HeadlessHost();
-        var dungeon = HandLayout.Generator<CityDungeonConfig>(host, Vector3.Zero, _ => new OtherModel());
-        dungeon.GetComponent<HandBuilder>()!.OwnMarkers.Add(("House", Vector3.Zero));
-        dungeon.GameObject.AddComponent<RoomMidEmitter>();
+        var generator = HandLayout.Generator<CityLayoutConfig>(host, Vector3.Zero, _ => new OtherModel());
+        generator.GetComponent<HandBuilder>()!.OwnMarkers.Add(("House", Vector3.Zero));
+        generator.GameObject.AddComponent<RoomMidEmitter>();
 
-        dungeon.Build();
+        generator.Build();
 
-        Assert.Equal(["House"], dungeon.Markers.Select(m => m.Name));
+        Assert.Equal(["House"], generator.Markers.Select(m => m.Name));
     }
 }

@@ -12,7 +12,7 @@ public class SelectionRulesTests
 {
     // Unit grid: a room over x -2..-1, z 0..1 with a stair at (-2, 1); a corridor over x 0..2, z 0;
     // a door joins (-1, 0) in the room and (0, 0) in the corridor.
-    private static readonly GridDungeonModel Grid = HandLayout.Grid(Vector3.One,
+    private static readonly GridLayoutModel Grid = HandLayout.Grid(Vector3.One,
         [
             HandLayout.Cell(1, CellType.Room, new(-2, 0, 0), new(2, 1, 2)),
             HandLayout.Cell(2, CellType.Corridor, new(0, 0, 0), new(3, 1, 1)),
@@ -28,7 +28,7 @@ public class SelectionRulesTests
         ["room"] = new RoomSelectionRule(),
     };
 
-    private static DungeonModel? Model(string kind) => kind switch
+    private static LayoutModel? Model(string kind) => kind switch
     {
         "grid" => Grid,
         "other" => new OtherModel(),
@@ -100,10 +100,10 @@ public class SelectionRulesTests
     public void On_a_generator_away_from_the_origin_a_placement_is_read_against_the_grid_where_it_was_built()
     {
         var host = new HeadlessHost();
-        var dungeon = HandLayout.Generator<GridDungeonConfig>(host, new Vector3(100f, 0f, 50f), config =>
+        var generator = HandLayout.Generator<GridLayoutConfig>(host, new Vector3(100f, 0f, 50f), config =>
             HandLayout.Grid(config, new Vector3(2f, 1f, 2f), [HandLayout.Cell(1, CellType.Room, new(0, 0, 0), new(1, 1, 1))]));
-        dungeon.Build();
-        var model = dungeon.ActiveModel;
+        generator.Build();
+        var model = generator.ActiveModel;
         var rule = new NonStairRoomTileSelectorRule();
         var marker = new Marker(0, "Tile", Matrix4x4.Identity, IntVector.Zero, 1);
 

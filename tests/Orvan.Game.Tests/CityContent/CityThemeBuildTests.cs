@@ -29,11 +29,11 @@ public sealed class SmallCity
     public CityDistrict District { get; }
     public MiniMapRig.Parts MiniMap { get; }
     public GameObject Car { get; }
-    public Dungeon Dungeon => District.Dungeon;
-    public CityDungeonModel Model => (CityDungeonModel)Dungeon.ActiveModel!;
+    public LayoutGenerator Generator => District.Generator;
+    public CityLayoutModel Model => (CityLayoutModel)Generator.ActiveModel!;
 
     /// <summary>The placed props: direct children of the build's items root.</summary>
-    public List<GameObject> Placed() => Dungeon.ItemParent!.Children().Select(t => t.GameObject).ToList();
+    public List<GameObject> Placed() => Generator.ItemParent!.Children().Select(t => t.GameObject).ToList();
 
     public List<GameObject> PlacedNear(Vector3 at, float within = 0.01f)
         => Placed().Where(p => Vector3.Distance(Flat(p.Transform.Position), Flat(at)) <= within).ToList();
@@ -59,7 +59,7 @@ public class CityThemeBuildTests
         var b = new SmallCity(5);
         var other = new SmallCity(6);
 
-        Assert.Equal(a.Dungeon.Config.Seed, b.Dungeon.Config.Seed);
+        Assert.Equal(a.Generator.Config.Seed, b.Generator.Config.Seed);
         Assert.Equal(Fingerprint(a), Fingerprint(b));
         Assert.Equal(a.Car.Transform.Position, b.Car.Transform.Position);
         Assert.NotEqual(Fingerprint(a), Fingerprint(other));
@@ -110,7 +110,7 @@ public class CityThemeBuildTests
             [CityThemes.SkyscraperMarker] = ["Tower ", "High-rise "],
         };
         int towers = 0;
-        foreach (var marker in city.Dungeon.Markers)
+        foreach (var marker in city.Generator.Markers)
         {
             if (!byMarker.TryGetValue(marker.Name, out var allowed)) continue;
             var buildings = city.PlacedNear(marker.Position).Where(p => p.Name.StartsWith("House ") || p.Name.StartsWith("High-rise ") || p.Name.StartsWith("Tower ")).ToList();
@@ -119,7 +119,7 @@ public class CityThemeBuildTests
             if (building.Name.StartsWith("Tower ")) towers++;
         }
         Assert.True(towers > 0, "no towers in the centre band");
-        Assert.Contains(city.Dungeon.Markers, m => m.Name == CityMarkerNames.House);
+        Assert.Contains(city.Generator.Markers, m => m.Name == CityMarkerNames.House);
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public class CityThemeBuildTests
     {
         var city = new SmallCity();
         city.Host.Step(2);
-        var crossings = city.Dungeon.Markers.Where(m => m.Name is CityMarkerNames.Crossing or CityMarkerNames.TJunction).ToList();
+        var crossings = city.Generator.Markers.Where(m => m.Name is CityMarkerNames.Crossing or CityMarkerNames.TJunction).ToList();
         Assert.NotEmpty(crossings);
         foreach (var crossing in crossings)
         {
@@ -184,7 +184,7 @@ public class CityTestSceneTests
         Assert.NotNull(car);
         var main = Camera.Main(host.World)!;
         Assert.NotNull(main.GetComponent<CarCamerasController>());
-        var generators = host.World.FindObjectsOfType<Dungeon>();
+        var generators = host.World.FindObjectsOfType<LayoutGenerator>();
         Assert.Equal(2, generators.Length);
         Assert.All(generators, g => Assert.True(g.IsLayoutBuilt));
         var renderer = host.World.FindObjectOfType<MiniMapRenderer>()!;

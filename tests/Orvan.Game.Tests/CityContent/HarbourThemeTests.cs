@@ -16,11 +16,11 @@ public class HarbourThemeTests
     {
         var host = GameSetup.CreateHeadlessHost();
         var harbour = HarbourDistrict.Create(host.World, seed, areaUnits: 30);
-        harbour.Dungeon.Build();
+        harbour.Generator.Build();
         return (host, harbour);
     }
 
-    private static List<GameObject> Placed(Dungeon d)
+    private static List<GameObject> Placed(LayoutGenerator d)
     {
         var root = d.ItemParent!;
         return Enumerable.Range(0, root.ChildCount).Select(i => root.GetChild(i).GameObject).ToList();
@@ -30,10 +30,10 @@ public class HarbourThemeTests
     public void Every_room_gets_one_centre_piece_and_every_lane_waypoint_has_ground_under_it()
     {
         var (host, harbour) = Build();
-        var model = (GridDungeonModel)harbour.Dungeon.ActiveModel!;
-        var placed = Placed(harbour.Dungeon);
+        var model = (GridLayoutModel)harbour.Generator.ActiveModel!;
+        var placed = Placed(harbour.Generator);
         string[] centrePieces = ["Gantry crane", "Warehouse", "Container block"];
-        foreach (var marker in harbour.Dungeon.Markers.Where(m => m.Name == RoomMidEmitter.RoomCenter))
+        foreach (var marker in harbour.Generator.Markers.Where(m => m.Name == RoomMidEmitter.RoomCenter))
             Assert.Single(placed, p => centrePieces.Contains(p.Name) && Vector3.Distance(p.Transform.Position, marker.Position) < 0.01f);
         Assert.Equal(model.Cells.Count(c => c.CellType == CellType.Room), placed.Count(p => centrePieces.Contains(p.Name)));
 
@@ -49,10 +49,10 @@ public class HarbourThemeTests
     public void A_yard_wall_is_a_container_stack_or_a_fence_and_lanes_get_barriers_only_at_the_open_edge()
     {
         var (_, harbour) = Build();
-        var model = (GridDungeonModel)harbour.Dungeon.ActiveModel!;
-        var pieces = Placed(harbour.Dungeon).Where(p => p.Name.StartsWith("Container stack") || p.Name is "Yard fence" or "Barrier").ToList();
+        var model = (GridLayoutModel)harbour.Generator.ActiveModel!;
+        var pieces = Placed(harbour.Generator).Where(p => p.Name.StartsWith("Container stack") || p.Name is "Yard fence" or "Barrier").ToList();
         int stacks = 0, barriers = 0;
-        foreach (var wall in harbour.Dungeon.Markers.Where(m => m.Name == GridMarkerNames.Wall))
+        foreach (var wall in harbour.Generator.Markers.Where(m => m.Name == GridMarkerNames.Wall))
         {
             Assert.True(Matrix4x4.Invert(wall.Transform, out var toMarker));
             // What stands on this marker: centred on it, on its edge line or up to 1.6 m into its own unit (+z).
@@ -90,7 +90,7 @@ public class HarbourThemeTests
         var host = GameSetup.CreateHeadlessHost();
         var world = host.World;
         var root = CityThemes.TemplatesRoot(world, "t");
-        var theme = new DungeonTheme("t");
+        var theme = new LayoutTheme("t");
         var made = Enumerable.Range(0, templates).Select(i => world.CreateObject($"p{i}", root)).ToList();
         HarbourTheme.PickOneOrNone(theme, "M", made, chance, null, Matrix4x4.Identity);
 

@@ -54,7 +54,7 @@ public class RoadPiecesTests
     {
         Assert.Equal(joined, RoadPieces.Shape(marker));
         // The layout's own naming of that join, unturned, must be the same marker.
-        Assert.Equal((marker, 0), CityDungeonBuilder.RoadPiece(joined));
+        Assert.Equal((marker, 0), CityLayoutBuilder.RoadPiece(joined));
     }
 
     [Fact]

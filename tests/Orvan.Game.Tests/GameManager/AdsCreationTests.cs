@@ -113,7 +113,7 @@ public class AdsCreationTests
         var rig = new AdsRig(city: true);
         var ads = rig.Enter("Level 1");
         rig.Host.Step(3);
-        var generator = rig.World.FindObjectOfType<Dungeon>()!;
+        var generator = rig.World.FindObjectOfType<LayoutGenerator>()!;
         Assert.Same(generator.GameObject, ads.dungeon);
         Assert.True(generator.IsLayoutBuilt);
         Assert.Equal((uint)ads.seed_created, generator.Config.Seed);

@@ -137,8 +137,8 @@ public sealed class AdsRig
 
         if (city)
         {
-            var dungeon = Dungeon.Create<CityDungeonConfig, CityDungeonBuilder>(world, "City", new Vector3(0, -50, 0));
-            var config = (CityDungeonConfig)dungeon.Config;
+            var generator = LayoutGenerator.Create<CityLayoutConfig, CityLayoutBuilder>(world, "City", new Vector3(0, -50, 0));
+            var config = (CityLayoutConfig)generator.Config;
             config.Width = 8;
             config.Height = 8;
         }

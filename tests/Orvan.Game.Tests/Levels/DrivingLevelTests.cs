@@ -20,13 +20,13 @@ public class DrivingLevelTests
     public static TheoryData<string> Levels => new() { "Level 1", "Level 2", "Level 3" };
 
     /// <summary>Loads a level with the given saved mode and runs until the first city is built and placed.</summary>
-    private static (HeadlessHost host, Ads ads, Dungeon city) Load(string level, int policeMode, int seed = 4321)
+    private static (HeadlessHost host, Ads ads, LayoutGenerator city) Load(string level, int policeMode, int seed = 4321)
     {
         var host = GameSetup.CreateHeadlessHost(seed: seed);
         host.Settings.SetInt("police_mode", policeMode);
         host.LoadScene(level);
         var ads = host.World.FindWithTag(Ads.ManagerTag)!.GetComponent<Ads>()!;
-        var city = host.World.FindObjectsOfType<Dungeon>().First(d => d.GetComponent<SpecialRoomFinder>() is { Enabled: true });
+        var city = host.World.FindObjectsOfType<LayoutGenerator>().First(d => d.GetComponent<SpecialRoomFinder>() is { Enabled: true });
         host.StepUntil(() => city.GetComponent<WaypointGenerator>()!.Waypoints.Count > 0, 10);
         host.Step();
         return (host, ads, city);
@@ -63,7 +63,7 @@ public class DrivingLevelTests
         return null;
     }
 
-    private static Transform? FirstBuildAncestor(Transform t, Dungeon city)
+    private static Transform? FirstBuildAncestor(Transform t, LayoutGenerator city)
     {
         for (var p = t; p != null; p = p.Parent)
             if (p == city.ItemParent) return p;
@@ -239,7 +239,7 @@ public class DrivingLevelTests
     {
         var host = GameSetup.CreateHeadlessHost(seed: 4321);
         host.LoadScene("Level 1");
-        var city = host.World.FindObjectsOfType<Dungeon>().First(d => d.GetComponent<SpecialRoomFinder>() is { Enabled: true });
+        var city = host.World.FindObjectsOfType<LayoutGenerator>().First(d => d.GetComponent<SpecialRoomFinder>() is { Enabled: true });
         var cover = city.GetComponent<Orvan.Game.Scenes.Levels.LevelLoadCover>()!;
         int coveredFrames = 0;
         while (city.GetComponent<WaypointGenerator>()!.Waypoints.Count == 0)

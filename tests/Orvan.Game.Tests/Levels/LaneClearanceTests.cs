@@ -27,7 +27,7 @@ public class LaneClearanceTests
         {
             var host = GameSetup.CreateHeadlessHost(seed: seed);
             host.LoadScene(level);
-            var city = host.World.FindObjectsOfType<Dungeon>().First(d => d.GetComponent<SpecialRoomFinder>() is { Enabled: true });
+            var city = host.World.FindObjectsOfType<LayoutGenerator>().First(d => d.GetComponent<SpecialRoomFinder>() is { Enabled: true });
             host.StepUntil(() => city.GetComponent<WaypointGenerator>()!.Waypoints.Count > 0, 10);
             var lanes = Lanes(city);
             Assert.NotEmpty(lanes);
@@ -49,10 +49,10 @@ public class LaneClearanceTests
     }
 
     /// <summary>Centre lines of the lanes with the half-width of the asphalt the cars use around them.</summary>
-    private static List<(Vector2 a, Vector2 b, float halfWidth)> Lanes(Dungeon city)
+    private static List<(Vector2 a, Vector2 b, float halfWidth)> Lanes(LayoutGenerator city)
     {
         var lanes = new List<(Vector2, Vector2, float)>();
-        if (city.ActiveModel is GridDungeonModel grid)
+        if (city.ActiveModel is GridLayoutModel grid)
         {
             // Each corridor strip along its length; a square cell both ways. Where a strip ends at the
             // built area's edge a barrier closes it: the line stops short of that end.

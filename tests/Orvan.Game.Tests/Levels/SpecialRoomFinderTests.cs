@@ -228,8 +228,8 @@ public class SpecialRoomFinderTests
         var cells = new CityCell[3, 1];
         for (int x = 0; x < 3; x++)
             cells[x, 0] = new CityCell(x < roadCells ? CityCellType.Road : CityCellType.House, x < roadCells ? -1 : 0, RoadDirections.None);
-        var dungeon = Dungeon.Create<CityDungeonConfig, CityDungeonBuilder>(s.Host.World, "generator");
-        s.Finder.OnPostDungeonBuild(dungeon, new CityDungeonModel(new CityDungeonConfig(), cells));
+        var generator = LayoutGenerator.Create<CityLayoutConfig, CityLayoutBuilder>(s.Host.World, "generator");
+        s.Finder.OnPostLayoutBuild(generator, new CityLayoutModel(new CityLayoutConfig(), cells));
         s.Host.Step();
 
         Assert.Equal(placed ? 1 : -1, s.IndexAt(car.Transform.Position));
@@ -241,8 +241,8 @@ public class SpecialRoomFinderTests
     {
         var s = new Streets(3).Line();
         var car = s.Tagged("Car", new Vector3(0, 30, 0));
-        var dungeon = Dungeon.Create<CityDungeonConfig, CityDungeonBuilder>(s.Host.World, "generator");
-        s.Finder.OnPostDungeonBuild(dungeon, new City.OtherModel());
+        var generator = LayoutGenerator.Create<CityLayoutConfig, CityLayoutBuilder>(s.Host.World, "generator");
+        s.Finder.OnPostLayoutBuild(generator, new City.OtherModel());
         Assert.Equal(new Vector3(0, 30, 0), car.Transform.Position);
         Assert.Empty(s.Finder.waypoints2);
     }

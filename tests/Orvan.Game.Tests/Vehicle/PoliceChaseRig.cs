@@ -28,7 +28,7 @@ internal sealed class PoliceChaseRig
     {
         Host = GameSetup.CreateHeadlessHost(frameTime: Step);
         District = CityDistrict.Create(Host.World, Plan, citySeed);
-        District.Dungeon.Build();
+        District.Generator.Build();
         var (position, yaw) = CityDistrict.StartOnRoad(Waypoints)!.Value;
         Police = PoliceCarFactory.Spawn(Host.World, position + new Vector3(0, 0.3f, 0), yaw);
         Driver = Police.GetComponent<AICarController>()!;

@@ -99,7 +99,7 @@ public class PoliceChaseTests(ITestOutputHelper output)
         int version = network.Version;
         var old = rig.Waypoints.ToList();
 
-        rig.District.Dungeon.Build(); // same seed: the same streets, every waypoint destroyed and laid again
+        rig.District.Generator.Build(); // same seed: the same streets, every waypoint destroyed and laid again
         Assert.All(old, w => Assert.True(w.IsDestroyed || w.GameObject.IsDestroyed));
         float reached = float.NaN;
         rig.Run(40f, () =>

@@ -60,7 +60,7 @@ public class RosterSettleTests
         host.Settings.SetInt("vehicle", vehicle);
         host.LoadScene("Level 1");
         var ads = host.World.FindWithTag(Ads.ManagerTag)!.GetComponent<Ads>()!;
-        var city = host.World.FindObjectsOfType<Dungeon>().First(d => d.GetComponent<SpecialRoomFinder>() is { Enabled: true });
+        var city = host.World.FindObjectsOfType<LayoutGenerator>().First(d => d.GetComponent<SpecialRoomFinder>() is { Enabled: true });
         host.StepUntil(() => city.GetComponent<WaypointGenerator>()!.Waypoints.Count > 0, 10);
         var car = ads.activeCar!;
         var model = CarModels.All[vehicle];

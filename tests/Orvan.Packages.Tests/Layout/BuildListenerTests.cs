@@ -12,25 +12,25 @@ namespace Orvan.Packages.Tests.Layout;
 public class BuildListenerTests
 {
     /// <summary>Copies the city from inside its own build, the way a minimap does.</summary>
-    private sealed class CopyBuilder : DungeonBuildListener
+    private sealed class CopyBuilder : LayoutBuildListener
     {
-        public Dungeon? copy;
+        public LayoutGenerator? copy;
 
-        public override void OnPostDungeonBuild(Dungeon dungeon, DungeonModel model)
+        public override void OnPostLayoutBuild(LayoutGenerator generator, LayoutModel model)
         {
             if (copy == null)
             {
-                copy = World.Instantiate(dungeon.GameObject).GetComponent<Dungeon>()!;
+                copy = World.Instantiate(generator.GameObject).GetComponent<LayoutGenerator>()!;
                 copy.GetComponent<CopyBuilder>()!.Enabled = false;
                 copy.GetComponent<WaypointGenerator>()!.Enabled = false;
                 copy.GetComponent<LevelCharacterSpawner>()!.Enabled = false;
             }
             copy.Transform.Position = new Vector3(-3000, 0, 0);
-            copy.Config.Seed = dungeon.Config.Seed;
+            copy.Config.Seed = generator.Config.Seed;
             copy.Build();
         }
 
-        public override void OnDungeonDestroyed(Dungeon dungeon) => copy?.DestroyDungeon();
+        public override void OnLayoutDestroyed(LayoutGenerator generator) => copy?.DestroyLayout();
     }
 
     [Fact]
@@ -41,11 +41,11 @@ public class BuildListenerTests
         var spawner = city.GameObject.AddComponent<LevelCharacterSpawner>();
         (spawner.characterTemplates, spawner.count) = ([walker], 2);
         var copier = city.GameObject.AddComponent<CopyBuilder>();
-        city.Themes.Add(new DungeonTheme("houses").Add(CityMarkerNames.House, new ThemeProp(LayoutRig.Template(host.World, "house"))));
+        city.Themes.Add(new LayoutTheme("houses").Add(CityMarkerNames.House, new ThemeProp(LayoutRig.Template(host.World, "house"))));
 
         for (uint seed = 50; seed < 53; seed++)
         {
-            city.DestroyDungeon();
+            city.DestroyLayout();
             Assert.False(copier.copy?.IsLayoutBuilt ?? false);
             host.Step();
             city.Config.Seed = seed;
@@ -53,9 +53,9 @@ public class BuildListenerTests
             host.Step();
 
             var copy = copier.copy!;
-            Assert.Single(host.World.FindObjectsOfType<Dungeon>(), d => d != city);
+            Assert.Single(host.World.FindObjectsOfType<LayoutGenerator>(), d => d != city);
             Assert.Equal(LayoutRig.Hash(city), LayoutRig.Hash(copy));
-            Assert.Equal(((CityDungeonModel)city.ActiveModel!).RoadCellCount, LayoutRig.Waypoints(host.World).Length);
+            Assert.Equal(((CityLayoutModel)city.ActiveModel!).RoadCellCount, LayoutRig.Waypoints(host.World).Length);
             Assert.True(RoadGraph.IsConnected(LayoutRig.Waypoints(host.World)));
             Assert.Equal(2, host.World.AllObjects().Count(o => o.Name == "walker(Clone)"));
             Assert.Equal(city.PlacedPropCount, copy.PlacedPropCount);

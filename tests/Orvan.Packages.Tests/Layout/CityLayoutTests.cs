@@ -55,7 +55,7 @@ public class CityLayoutTests
         {
             city.Config.Seed = seed * 7919u;
             city.Build();
-            var model = (CityDungeonModel)city.ActiveModel!;
+            var model = (CityLayoutModel)city.ActiveModel!;
             var waypoints = LayoutRig.Waypoints(host.World);
 
             Assert.True(waypoints.Length >= 2, $"seed {city.Config.Seed}: {waypoints.Length} waypoints");
@@ -72,7 +72,7 @@ public class CityLayoutTests
     {
         var (host, city) = LayoutRig.City(seed: 5, width: 30, height: 30, position: new Vector3(100, 0, 50));
         city.Build();
-        var model = (CityDungeonModel)city.ActiveModel!;
+        var model = (CityLayoutModel)city.ActiveModel!;
         var byCell = city.Markers.ToDictionary(m => m.CellId);
 
         for (int x = 0; x < model.Width; x++)
@@ -104,7 +104,7 @@ public class CityLayoutTests
     {
         var (_, city) = LayoutRig.City(seed: 21, width: 40, height: 40);
         city.Build();
-        var model = (CityDungeonModel)city.ActiveModel!;
+        var model = (CityLayoutModel)city.ActiveModel!;
         var houses = city.Markers.Where(m => m.Name == CityMarkerNames.House).ToList();
         int inner = 0;
         foreach (var m in houses)
@@ -122,7 +122,7 @@ public class CityLayoutTests
         Assert.True(inner > 0, "no house without a road beside it to check");
     }
 
-    private static int RoadDistance(CityDungeonModel m, int x, int z, int dx, int dz)
+    private static int RoadDistance(CityLayoutModel m, int x, int z, int dx, int dz)
     {
         for (int k = 1; m.InBounds(x + dx * k, z + dz * k); k++)
             if (m.Cells[x + dx * k, z + dz * k].IsRoad) return k;
@@ -139,7 +139,7 @@ public class CityLayoutTests
         {
             city.Config.Seed = seed;
             city.Build();
-            var model = (CityDungeonModel)city.ActiveModel!;
+            var model = (CityLayoutModel)city.ActiveModel!;
             foreach (var group in Plots(model).GroupBy(p => p.block))
             {
                 int area = group.Count();
@@ -165,7 +165,7 @@ public class CityLayoutTests
         city.Build();
         ulong before = LayoutRig.Hash(city);
         int waypoints = LayoutRig.Waypoints(host.World).Length;
-        var config = (CityDungeonConfig)city.Config;
+        var config = (CityLayoutConfig)city.Config;
         switch (setting)
         {
             case "width": config.Width = (int)value; break;
@@ -200,7 +200,7 @@ public class CityLayoutTests
         return (RoadDirections)bits;
     }
 
-    private static IEnumerable<(int x, int z, int block)> Plots(CityDungeonModel m)
+    private static IEnumerable<(int x, int z, int block)> Plots(CityLayoutModel m)
     {
         for (int x = 0; x < m.Width; x++)
         for (int z = 0; z < m.Height; z++)

@@ -17,9 +17,9 @@ public class GridLayoutTests
     /// Room 0 on the ground, a corridor east with padding beside it, a stair up into room 3 on floor 1,
     /// a corridor north to room 5. Room 6 stands apart, joined to nothing.
     /// </summary>
-    private static GridDungeonModel Fixture(World world, bool loneRoom = false)
+    private static GridLayoutModel Fixture(World world, bool loneRoom = false)
     {
-        var config = world.CreateObject("config").AddComponent<GridDungeonConfig>();
+        var config = world.CreateObject("config").AddComponent<GridLayoutConfig>();
         var cells = new List<GridCell>
         {
             Cell(0, CellType.Room, V(0, 0, 0), V(3, 1, 3)),
@@ -38,7 +38,7 @@ public class GridLayoutTests
             new GridDoor(4, V(7, 1, 6), 5, V(7, 1, 7)),
         };
         var stairs = new[] { new GridStair(V(5, 0, 1), V(1, 0, 0), 1) };
-        return new GridDungeonModel(config, cells, doors, stairs, [(1, 2)]);
+        return new GridLayoutModel(config, cells, doors, stairs, [(1, 2)]);
     }
 
     [Theory]
@@ -80,9 +80,9 @@ public class GridLayoutTests
         Assert.Equal([0, 5], Fixture(world).FindFurthestRooms().Select(r => r.Id));
         Assert.Equal([0, 5], Fixture(world, loneRoom: true).FindFurthestRooms().Select(r => r.Id));
 
-        var config = world.CreateObject("config").AddComponent<GridDungeonConfig>();
-        var one = new GridDungeonModel(config, [Cell(0, CellType.Room, V(0, 0, 0), V(2, 1, 2))]);
-        var apart = new GridDungeonModel(config, [Cell(0, CellType.Room, V(0, 0, 0), V(2, 1, 2)), Cell(1, CellType.Room, V(5, 0, 0), V(2, 1, 2))]);
+        var config = world.CreateObject("config").AddComponent<GridLayoutConfig>();
+        var one = new GridLayoutModel(config, [Cell(0, CellType.Room, V(0, 0, 0), V(2, 1, 2))]);
+        var apart = new GridLayoutModel(config, [Cell(0, CellType.Room, V(0, 0, 0), V(2, 1, 2)), Cell(1, CellType.Room, V(5, 0, 0), V(2, 1, 2))]);
         Assert.Empty(one.FindFurthestRooms());
         Assert.Empty(apart.FindFurthestRooms());
     }
@@ -90,22 +90,22 @@ public class GridLayoutTests
     [Fact]
     public void A_model_with_overlapping_cells_or_unknown_links_is_refused()
     {
-        var config = new HeadlessHost().World.CreateObject("config").AddComponent<GridDungeonConfig>();
+        var config = new HeadlessHost().World.CreateObject("config").AddComponent<GridLayoutConfig>();
         var a = Cell(0, CellType.Room, V(0, 0, 0), V(3, 1, 3));
 
-        var overlap = Assert.Throws<ArgumentException>(() => new GridDungeonModel(config, [a, Cell(1, CellType.Corridor, V(2, 0, 2), V(2, 1, 1))]));
+        var overlap = Assert.Throws<ArgumentException>(() => new GridLayoutModel(config, [a, Cell(1, CellType.Corridor, V(2, 0, 2), V(2, 1, 1))]));
         Assert.Contains("(2, 2)", overlap.Message);
-        Assert.Throws<ArgumentException>(() => new GridDungeonModel(config, [a], connections: [(0, 4)]));
+        Assert.Throws<ArgumentException>(() => new GridLayoutModel(config, [a], connections: [(0, 4)]));
         Assert.Throws<ArgumentOutOfRangeException>(() => Cell(0, CellType.Room, V(0, 0, 0), V(0, 1, 1)));
     }
 
     [Fact]
     public void Dressing_a_model_walls_rooms_off_except_at_doors_and_marks_the_stair()
     {
-        var (host, dungeon) = LayoutRig.Grid();
+        var (host, generator) = LayoutRig.Grid();
         var model = Fixture(host.World);
-        dungeon.Build(model);
-        var markers = dungeon.Markers;
+        generator.Build(model);
+        var markers = generator.Markers;
 
         Assert.Equal(model.Cells.Sum(c => c.Bounds.Size.X * c.Bounds.Size.Z), markers.Count(m => m.Name is "Ground" or "Stair"));
         var stair = Assert.Single(markers, m => m.Name == "Stair");
@@ -130,15 +130,15 @@ public class GridLayoutTests
     [Fact]
     public void Generated_grids_are_joined_up_with_sound_stairs_and_doors()
     {
-        var (host, dungeon) = LayoutRig.Grid();
-        dungeon.GameObject.AddComponent<WaypointGenerator>();
+        var (host, generator) = LayoutRig.Grid();
+        generator.GameObject.AddComponent<WaypointGenerator>();
         var hashes = new HashSet<ulong>();
         for (uint seed = 0; seed < 40; seed++)
         {
-            dungeon.Config.Seed = seed;
-            dungeon.Build();
-            var model = (GridDungeonModel)dungeon.ActiveModel!;
-            hashes.Add(LayoutRig.Hash(dungeon));
+            generator.Config.Seed = seed;
+            generator.Build();
+            var model = (GridLayoutModel)generator.ActiveModel!;
+            hashes.Add(LayoutRig.Hash(generator));
 
             Assert.True(model.Rooms.Count() >= 2, $"seed {seed}: {model.Rooms.Count()} rooms");
             Assert.Equal(2, model.FindFurthestRooms().Distinct().Count());
@@ -165,12 +165,12 @@ public class GridLayoutTests
     [Fact]
     public void The_grid_of_a_fixed_seed_is_pinned()
     {
-        var (_, dungeon) = LayoutRig.Grid(seed: 12345);
-        dungeon.Build();
-        ulong first = LayoutRig.Hash(dungeon);
-        dungeon.Build();
+        var (_, generator) = LayoutRig.Grid(seed: 12345);
+        generator.Build();
+        ulong first = LayoutRig.Hash(generator);
+        generator.Build();
 
-        Assert.Equal(first, LayoutRig.Hash(dungeon));
+        Assert.Equal(first, LayoutRig.Hash(generator));
         Assert.Equal(10070373305377799588UL, first); // update only when generation changes on purpose
     }
 

@@ -11,30 +11,30 @@ namespace Orvan.Packages.Tests.Layout;
 /// <summary>Small generators for the layout tests.</summary>
 internal static class LayoutRig
 {
-    public static (HeadlessHost host, Dungeon dungeon) City(uint seed = 7, int width = 24, int height = 24, Vector3 position = default, bool waypoints = true)
+    public static (HeadlessHost host, LayoutGenerator generator) City(uint seed = 7, int width = 24, int height = 24, Vector3 position = default, bool waypoints = true)
     {
         var host = new HeadlessHost();
-        var dungeon = CityOn(host.World, seed, width, height, position, waypoints);
-        return (host, dungeon);
+        var generator = CityOn(host.World, seed, width, height, position, waypoints);
+        return (host, generator);
     }
 
-    public static Dungeon CityOn(World world, uint seed, int width, int height, Vector3 position = default, bool waypoints = true)
+    public static LayoutGenerator CityOn(World world, uint seed, int width, int height, Vector3 position = default, bool waypoints = true)
     {
-        var dungeon = Dungeon.Create<CityDungeonConfig, CityDungeonBuilder>(world, "city", position);
-        var config = (CityDungeonConfig)dungeon.Config;
+        var generator = LayoutGenerator.Create<CityLayoutConfig, CityLayoutBuilder>(world, "city", position);
+        var config = (CityLayoutConfig)generator.Config;
         config.Seed = seed;
         config.Width = width;
         config.Height = height;
-        if (waypoints) dungeon.GameObject.AddComponent<WaypointGenerator>();
-        return dungeon;
+        if (waypoints) generator.GameObject.AddComponent<WaypointGenerator>();
+        return generator;
     }
 
-    public static (HeadlessHost host, Dungeon dungeon) Grid(uint seed = 7)
+    public static (HeadlessHost host, LayoutGenerator generator) Grid(uint seed = 7)
     {
         var host = new HeadlessHost();
-        var dungeon = Dungeon.Create<GridDungeonConfig, GridDungeonBuilder>(host.World, "dungeon");
-        dungeon.Config.Seed = seed;
-        return (host, dungeon);
+        var generator = LayoutGenerator.Create<GridLayoutConfig, GridLayoutBuilder>(host.World, "generator");
+        generator.Config.Seed = seed;
+        return (host, generator);
     }
 
     /// <summary>An inactive template object, as themes keep them in a scene.</summary>
@@ -45,10 +45,10 @@ internal static class LayoutRig
         return go;
     }
 
-    public static ulong Hash(Dungeon dungeon) => MarkerHash.Compute(dungeon.Markers, dungeon.Transform.Position);
+    public static ulong Hash(LayoutGenerator generator) => MarkerHash.Compute(generator.Markers, generator.Transform.Position);
 
     public static RoadWaypoint[] Waypoints(World world) => world.FindObjectsOfType<RoadWaypoint>();
 
-    public static GameObject[] Placed(Dungeon dungeon)
-        => dungeon.ItemParent == null ? [] : dungeon.ItemParent.Children.Select(c => c.GameObject).Where(g => g.Name != WaypointGenerator.RootName).ToArray();
+    public static GameObject[] Placed(LayoutGenerator generator)
+        => generator.ItemParent == null ? [] : generator.ItemParent.Children.Select(c => c.GameObject).Where(g => g.Name != WaypointGenerator.RootName).ToArray();
 }

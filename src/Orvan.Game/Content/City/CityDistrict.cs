@@ -36,20 +36,20 @@ public sealed class CityDistrict
 {
     public const string GeneratorName = "City";
 
-    private CityDistrict(Dungeon dungeon, IReadOnlyList<DungeonTheme> mapThemes)
+    private CityDistrict(LayoutGenerator generator, IReadOnlyList<LayoutTheme> mapThemes)
     {
-        Dungeon = dungeon;
+        Generator = generator;
         MapThemes = mapThemes;
     }
 
-    public Dungeon Dungeon { get; }
-    public IReadOnlyList<DungeonTheme> MapThemes { get; }
-    public WaypointGenerator Waypoints => Dungeon.GetComponent<WaypointGenerator>()!;
+    public LayoutGenerator Generator { get; }
+    public IReadOnlyList<LayoutTheme> MapThemes { get; }
+    public WaypointGenerator Waypoints => Generator.GetComponent<WaypointGenerator>()!;
 
     public static CityDistrict Create(World world, CityLevelPlan plan, uint seed, Vector3 origin = default, SurroundingsStyle style = SurroundingsStyle.Downtown)
     {
-        var dungeon = Dungeon.Create<CityDungeonConfig, CityDungeonBuilder>(world, GeneratorName, origin);
-        var config = (CityDungeonConfig)dungeon.Config;
+        var generator = LayoutGenerator.Create<CityLayoutConfig, CityLayoutBuilder>(world, GeneratorName, origin);
+        var config = (CityLayoutConfig)generator.Config;
         config.Width = plan.Width;
         config.Height = plan.Height;
         config.CellSize = new Vector2(plan.CellSize, plan.CellSize);
@@ -57,13 +57,13 @@ public sealed class CityDistrict
         config.Validate();
 
         var templates = CityThemes.TemplatesRoot(world);
-        dungeon.Themes = [CityThemes.Streets(world, templates, plan.CellSize, style, seed)];
-        dungeon.GameObject.AddComponent<WaypointGenerator>();
-        dungeon.GameObject.AddComponent<CitySkyscraperInserter>().skyscraperRanges = CityThemes.Bands(config);
+        generator.Themes = [CityThemes.Streets(world, templates, plan.CellSize, style, seed)];
+        generator.GameObject.AddComponent<WaypointGenerator>();
+        generator.GameObject.AddComponent<CitySkyscraperInserter>().skyscraperRanges = CityThemes.Bands(config);
 
         Surroundings(world, origin, plan, style, seed);
         var mapThemes = new[] { CityThemes.Map(world, templates, plan.CellSize) };
-        return new CityDistrict(dungeon, mapThemes);
+        return new CityDistrict(generator, mapThemes);
     }
 
     /// <summary>

@@ -132,6 +132,10 @@ public static class CitySurroundings
 
     private static readonly Vector3 Sun = Vector3.Normalize(new Vector3(-0.3f, 0.85f, -0.45f));
 
+    // Parsed once: the land has thousands of faces.
+    private static readonly Color GrassLight = Color.FromHex("#6f8a4a"), GrassDeep = Color.FromHex("#566f3a"),
+        Scrub = Color.FromHex("#4d5a3a"), Rock = Color.FromHex("#857a68"), DeepLeaves = Color.FromHex("#2e5a2a");
+
     private static void Face(CityMeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, ValueNoise noise)
     {
         var sun = Sun;
@@ -140,9 +144,9 @@ public static class CitySurroundings
         var centre = (p0 + p1 + p2) / 3f;
         // Grass on the low slopes, scrub and rock higher and steeper; sunny slopes lighter, the low ground in their shade darker.
         float steep = 1f - n.Y;
-        var grass = Color.Lerp(Color.FromHex("#6f8a4a"), Color.FromHex("#566f3a"), noise.Fractal(centre.X * 0.03f, centre.Z * 0.03f));
-        var colour = Color.Lerp(grass, Color.FromHex("#4d5a3a"), Math.Clamp(centre.Y / 70f, 0f, 1f));
-        colour = Color.Lerp(colour, Color.FromHex("#857a68"), Math.Clamp(steep * 2.2f - 0.35f, 0f, 1f));
+        var grass = Color.Lerp(GrassLight, GrassDeep, noise.Fractal(centre.X * 0.03f, centre.Z * 0.03f));
+        var colour = Color.Lerp(grass, Scrub, Math.Clamp(centre.Y / 70f, 0f, 1f));
+        colour = Color.Lerp(colour, Rock, Math.Clamp(steep * 2.2f - 0.35f, 0f, 1f));
         float light = 0.8f + 0.3f * Math.Clamp(Vector3.Dot(n, sun) - 0.7f, -1f, 1f);
         colour = Color.Lerp(Color.Black, colour, Math.Clamp(light, 0.55f, 1.08f));
         int a = b.Vertex(p0, n, default, colour), c1 = b.Vertex(p1, n, default, colour), c2 = b.Vertex(p2, n, default, colour);
@@ -172,7 +176,7 @@ public static class CitySurroundings
                 int side = SideOf(min, max, p, p);
                 var b = looks[side < 0 ? 4 : side];
                 bool conifer = rng.NextSingle() < (style == SurroundingsStyle.Suburbs ? 0.35f : 0.6f);
-                var leaves = Color.Lerp(CityPalette.Leaves, Color.FromHex("#2e5a2a"), rng.NextSingle());
+                var leaves = Color.Lerp(CityPalette.Leaves, DeepLeaves, rng.NextSingle());
                 if (conifer)
                 {
                     b.Prism(p, height * 0.25f, 0.25f, 0.18f, 4, CityPalette.Trunk, cap: false);

@@ -25,7 +25,7 @@ public static class CityThemes
         [CityMarkerNames.Crossing, CityMarkerNames.TJunction, CityMarkerNames.Corner, CityMarkerNames.Straight, CityMarkerNames.DeadEnd];
 
     /// <summary>Towers within the inner band of the centre, taller houses around them; scaled to the city's size.</summary>
-    public static SkyscraperRange[] Bands(CityDungeonConfig config)
+    public static SkyscraperRange[] Bands(CityLayoutConfig config)
     {
         float extent = MathF.Min(config.Width * config.CellSize.X, config.Height * config.CellSize.Y);
         return
@@ -43,9 +43,9 @@ public static class CityThemes
         return root.Transform;
     }
 
-    public static DungeonTheme Streets(World world, Transform templates, float cellSize, SurroundingsStyle district = SurroundingsStyle.Downtown, uint seed = 0)
+    public static LayoutTheme Streets(World world, Transform templates, float cellSize, SurroundingsStyle district = SurroundingsStyle.Downtown, uint seed = 0)
     {
-        var theme = new DungeonTheme("City streets");
+        var theme = new LayoutTheme("City streets");
         float a = RoadPieces.AsphaltHalfWidth(cellSize), k = RoadPieces.KerbHeight;
         float kerbSide = a + 0.55f;
 
@@ -162,9 +162,9 @@ public static class CityThemes
     }
 
     /// <summary>The map's city: roads light grey, blocks darker, parks green; flat unlit tiles only.</summary>
-    public static DungeonTheme Map(World world, Transform templates, float cellSize)
+    public static LayoutTheme Map(World world, Transform templates, float cellSize)
     {
-        var theme = new DungeonTheme("City map");
+        var theme = new LayoutTheme("City map");
         var road = MapTile(world, templates, "Map road", cellSize, cellSize, CityPalette.MapRoad);
         foreach (var marker in RoadMarkers) theme.Add(marker, new ThemeProp(road));
         float plot = cellSize;
@@ -193,7 +193,7 @@ public static class CityThemes
         => Matrix4x4.CreateFromQuaternion(Rotations.Euler(0, yawDegrees, 0)) * Matrix4x4.CreateTranslation(offset);
 
     /// <summary>Adds the templates so that exactly one of them, each as likely as the others, goes on every such marker.</summary>
-    public static void PickOne(DungeonTheme theme, string marker, IReadOnlyList<GameObject> templates, TransformationRule? rule = null)
+    public static void PickOne(LayoutTheme theme, string marker, IReadOnlyList<GameObject> templates, TransformationRule? rule = null)
     {
         for (int i = 0; i < templates.Count; i++)
             theme.Add(marker, new ThemeProp(templates[i]) { Probability = 1f / (templates.Count - i), ConsumeOnAttach = true, TransformRule = rule });

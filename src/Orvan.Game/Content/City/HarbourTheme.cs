@@ -25,9 +25,9 @@ public static class HarbourTheme
     public static readonly Color WarehouseWall = Color.FromHex("#8d9aa3");
     public static readonly Color WarehouseRoof = Color.FromHex("#5d666d");
 
-    public static DungeonTheme Yards(World world, Transform templates, Vector3 unit)
+    public static LayoutTheme Yards(World world, Transform templates, Vector3 unit)
     {
-        var theme = new DungeonTheme("Harbour yards");
+        var theme = new LayoutTheme("Harbour yards");
         var rooms = new RoomSelectionRule();
         float w = unit.X, d = unit.Z;
 
@@ -66,9 +66,9 @@ public static class HarbourTheme
     }
 
     /// <summary>The map of the harbour: lanes light grey, yards darker.</summary>
-    public static DungeonTheme Map(World world, Transform templates, Vector3 unit)
+    public static LayoutTheme Map(World world, Transform templates, Vector3 unit)
     {
-        var theme = new DungeonTheme("Harbour map");
+        var theme = new LayoutTheme("Harbour map");
         theme.Add(GridMarkerNames.Ground, new ThemeProp(CityThemes.MapTile(world, templates, "Map yard", unit.X, unit.Z, CityPalette.MapBlock)) { SelectionRule = new RoomSelectionRule(), ConsumeOnAttach = true });
         theme.Add(GridMarkerNames.Ground, new ThemeProp(CityThemes.MapTile(world, templates, "Map lane", unit.X, unit.Z, CityPalette.MapRoad)) { ConsumeOnAttach = true });
         return theme;
@@ -78,7 +78,7 @@ public static class HarbourTheme
     /// Adds the templates so that with the given chance exactly one of them (each as likely as the
     /// others) goes on a marker, and otherwise none does and later props get their turn.
     /// </summary>
-    public static void PickOneOrNone(DungeonTheme theme, string marker, IReadOnlyList<GameObject> templates, float chance, SelectorRule? rule, Matrix4x4 offset)
+    public static void PickOneOrNone(LayoutTheme theme, string marker, IReadOnlyList<GameObject> templates, float chance, SelectorRule? rule, Matrix4x4 offset)
     {
         if (!(chance >= 0f && chance <= 1f)) throw new ArgumentOutOfRangeException(nameof(chance), chance, "a chance lies in [0, 1]");
         float each = chance / templates.Count;
@@ -244,20 +244,20 @@ public sealed class HarbourDistrict
 {
     public const string GeneratorName = "Harbour";
 
-    private HarbourDistrict(Dungeon dungeon, IReadOnlyList<DungeonTheme> mapThemes)
+    private HarbourDistrict(LayoutGenerator generator, IReadOnlyList<LayoutTheme> mapThemes)
     {
-        Dungeon = dungeon;
+        Generator = generator;
         MapThemes = mapThemes;
     }
 
-    public Dungeon Dungeon { get; }
-    public IReadOnlyList<DungeonTheme> MapThemes { get; }
-    public WaypointGenerator Waypoints => Dungeon.GetComponent<WaypointGenerator>()!;
+    public LayoutGenerator Generator { get; }
+    public IReadOnlyList<LayoutTheme> MapThemes { get; }
+    public WaypointGenerator Waypoints => Generator.GetComponent<WaypointGenerator>()!;
 
     public static HarbourDistrict Create(World world, uint seed, Vector3 origin = default, int areaUnits = 40)
     {
-        var dungeon = Dungeon.Create<GridDungeonConfig, GridDungeonBuilder>(world, GeneratorName, origin);
-        var config = (GridDungeonConfig)dungeon.Config;
+        var generator = LayoutGenerator.Create<GridLayoutConfig, GridLayoutBuilder>(world, GeneratorName, origin);
+        var config = (GridLayoutConfig)generator.Config;
         config.GridCellSize = new Vector3(6f, 2f, 6f);
         config.LayoutWidth = config.LayoutDepth = areaUnits;
         config.NumRooms = 14;
@@ -269,10 +269,10 @@ public sealed class HarbourDistrict
         config.Validate();
 
         var templates = CityThemes.TemplatesRoot(world, HarbourTheme.TemplatesRootName);
-        dungeon.Themes = [HarbourTheme.Yards(world, templates, config.GridCellSize)];
-        dungeon.GameObject.AddComponent<RoomMidEmitter>();
-        dungeon.GameObject.AddComponent<WaypointGenerator>();
-        dungeon.GameObject.AddComponent<JunctionLightsPlacer>();
+        generator.Themes = [HarbourTheme.Yards(world, templates, config.GridCellSize)];
+        generator.GameObject.AddComponent<RoomMidEmitter>();
+        generator.GameObject.AddComponent<WaypointGenerator>();
+        generator.GameObject.AddComponent<JunctionLightsPlacer>();
 
         // The quay the yards stand on, and the water beyond its edge.
         float extent = areaUnits * config.GridCellSize.X;
@@ -283,6 +283,6 @@ public sealed class HarbourDistrict
         CityProps.Show(ground, b.Build("Quay"), CityMaterials.Plain);
         CityProps.Solid(ground, new Vector3(origin.X - 300f, -1.02f, origin.Z - 300f), new Vector3(origin.X + extent + 300f, -0.02f, origin.Z + extent + 40f));
 
-        return new HarbourDistrict(dungeon, [HarbourTheme.Map(world, templates, config.GridCellSize)]);
+        return new HarbourDistrict(generator, [HarbourTheme.Map(world, templates, config.GridCellSize)]);
     }
 }

@@ -20,9 +20,9 @@ public static class LaneSide
     public const float Inset = 0.25f;
 
     /// <summary>The world shift from the marker (the cell's middle) to the mast's foot, or null where none fits.</summary>
-    public static Vector3? Shift(Marker marker, DungeonModel? model)
+    public static Vector3? Shift(Marker marker, LayoutModel? model)
     {
-        if (model is not GridDungeonModel grid) return null;
+        if (model is not GridLayoutModel grid) return null;
         GridCell? cell = null;
         foreach (var c in grid.Cells) if (c.Id == marker.CellId) { cell = c; break; }
         if (cell == null || cell.CellType != CellType.Corridor) return null;
@@ -57,13 +57,13 @@ public sealed class LaneSideSelectionRule : SelectorRule
 {
     private readonly AlternateSelectionRule alternate = new();
 
-    public override bool CanSelect(Marker marker, Matrix4x4 propTransform, DungeonModel? model, LayoutRandom random)
+    public override bool CanSelect(Marker marker, Matrix4x4 propTransform, LayoutModel? model, LayoutRandom random)
         => alternate.CanSelect(marker, propTransform, model, random) && LaneSide.Shift(marker, model) != null;
 }
 
 /// <summary>Moves a mast from the corridor's middle to its place at the lane side.</summary>
 public sealed class LaneSideTransformRule : TransformationRule
 {
-    public override PropOffset GetOffset(Marker marker, Matrix4x4 propTransform, DungeonModel? model, LayoutRandom random)
+    public override PropOffset GetOffset(Marker marker, Matrix4x4 propTransform, LayoutModel? model, LayoutRandom random)
         => PropOffset.Neutral with { Position = LaneSide.Shift(marker, model) ?? Vector3.Zero };
 }

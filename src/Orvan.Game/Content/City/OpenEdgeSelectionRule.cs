@@ -12,9 +12,9 @@ namespace Orvan.Game.Content.City;
 /// </summary>
 public sealed class OpenEdgeSelectionRule : SelectorRule
 {
-    public override bool CanSelect(Marker marker, Matrix4x4 propTransform, DungeonModel? model, LayoutRandom random)
+    public override bool CanSelect(Marker marker, Matrix4x4 propTransform, LayoutModel? model, LayoutRandom random)
     {
-        if (model is not GridDungeonModel grid) return false;
+        if (model is not GridLayoutModel grid) return false;
         var back = Vector3.TransformNormal(-Vector3.UnitZ, marker.Transform);
         int dx = (int)MathF.Round(back.X), dz = (int)MathF.Round(back.Z);
         return grid.GetCellAt(marker.GridPosition.X + dx, marker.GridPosition.Z + dz) == null;

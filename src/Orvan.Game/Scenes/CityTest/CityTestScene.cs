@@ -70,8 +70,8 @@ public static class CityTestScene
         SceneBasics.AddSun(scene);
 
         var harbour = HarbourDistrict.Create(world, world.Random.NextUInt());
-        var miniMap = MiniMapRig.Create(world, harbour.Dungeon, harbour.MapThemes, car: null);
-        harbour.Dungeon.Build();
+        var miniMap = MiniMapRig.Create(world, harbour.Generator, harbour.MapThemes, car: null);
+        harbour.Generator.Build();
         var (position, yaw) = CityDistrict.StartOnRoad(harbour.Waypoints.Waypoints)
             ?? throw new InvalidOperationException("the generated harbour has no lane to start on");
         var car = PlayerCarFactory.Spawn(world, position + new Vector3(0, 0.3f, 0), yaw, Color.FromHex("#d23a2f"));
@@ -90,8 +90,8 @@ public static class CityTestScene
     public static (CityDistrict district, MiniMapRig.Parts miniMap, GameObject car) BuildCity(World world, CityLevelPlan plan)
     {
         var district = CityDistrict.Create(world, plan, world.Random.NextUInt());
-        var miniMap = MiniMapRig.Create(world, district.Dungeon, district.MapThemes, car: null);
-        district.Dungeon.Build();
+        var miniMap = MiniMapRig.Create(world, district.Generator, district.MapThemes, car: null);
+        district.Generator.Build();
 
         var (position, yaw) = CityDistrict.StartOnRoad(district.Waypoints.Waypoints)
             ?? throw new InvalidOperationException("the generated city has no road to start on");

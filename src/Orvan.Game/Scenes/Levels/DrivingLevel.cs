@@ -25,7 +25,7 @@ using Orvan.Packages.Vehicles;
 namespace Orvan.Game.Scenes.Levels;
 
 /// <summary>The city generator a level drives in, ready to build, and the ground it stands on.</summary>
-internal sealed record LevelCity(Dungeon Dungeon, IReadOnlyList<DungeonTheme> MapThemes, string TemplatesRootName,
+internal sealed record LevelCity(LayoutGenerator Generator, IReadOnlyList<LayoutTheme> MapThemes, string TemplatesRootName,
     Vector3 Centre, Vector3 GroundMin, Vector3 GroundMax, float GateWidth);
 
 /// <summary>How one driving level differs from the others: its city, the hour it starts at and where its gates lead.</summary>
@@ -100,17 +100,17 @@ internal static class DrivingLevel
         for (int i = 0; i < TrafficRoutePoints; i++) world.CreateObject("ControlPoint " + i, routeRoot.Transform);
         trafficManager.routeRoot = routeRoot.Transform;
 
-        var finder = city.Dungeon.GameObject.AddComponent<SpecialRoomFinder>();
-        city.Dungeon.GameObject.AddComponent<LevelLoadCover>();
+        var finder = city.Generator.GameObject.AddComponent<SpecialRoomFinder>();
+        city.Generator.GameObject.AddComponent<LevelLoadCover>();
         LevelPickups.Build(world, finder, setup.Pickups ?? PickupCounts.Streets);
         NearestPartMarker.Create(world, finder);
         yield return 0.7f;
-        var miniMap = MiniMapRig.Create(world, city.Dungeon, city.MapThemes, car: null, viewSize: MiniMapViewSize);
-        var gates = LevelGates.Create(world, city.Dungeon, setup.GatesTo, city.GateWidth);
-        LevelGateMarks.Create(world, gates, setup.GatesTo, miniMap, city.Dungeon.Transform, MiniMapViewSize);
-        var run = city.Dungeon.GameObject.AddComponent<CheckpointRun>();
+        var miniMap = MiniMapRig.Create(world, city.Generator, city.MapThemes, car: null, viewSize: MiniMapViewSize);
+        var gates = LevelGates.Create(world, city.Generator, setup.GatesTo, city.GateWidth);
+        LevelGateMarks.Create(world, gates, setup.GatesTo, miniMap, city.Generator.Transform, MiniMapViewSize);
+        var run = city.Generator.GameObject.AddComponent<CheckpointRun>();
         run.gateWidth = city.GateWidth;
-        run.miniMapMarker = MiniMapMarker.Create(world, miniMap, city.Dungeon.Transform, CheckpointGate.CheckpointColour, size: 6.5f);
+        run.miniMapMarker = MiniMapMarker.Create(world, miniMap, city.Generator.Transform, CheckpointGate.CheckpointColour, size: 6.5f);
 
         Boundary(world, city.GroundMin, city.GroundMax);
 
@@ -182,15 +182,15 @@ internal static class DrivingLevel
         config.EmptyLotChance = 0.05f;
     }, towers: false);
 
-    private static LevelCity StreetCity(World world, CityLevelPlan plan, Action<CityDungeonConfig> tune, bool towers)
+    private static LevelCity StreetCity(World world, CityLevelPlan plan, Action<CityLayoutConfig> tune, bool towers)
     {
         var district = CityDistrict.Create(world, plan, world.Random.NextUInt(), style: towers ? SurroundingsStyle.Downtown : SurroundingsStyle.Suburbs);
-        var config = (CityDungeonConfig)district.Dungeon.Config;
+        var config = (CityLayoutConfig)district.Generator.Config;
         tune(config);
         config.Validate();
-        if (!towers) district.Dungeon.GetComponent<CitySkyscraperInserter>()!.skyscraperRanges = [];
+        if (!towers) district.Generator.GetComponent<CitySkyscraperInserter>()!.skyscraperRanges = [];
         var centre = new Vector3(plan.ExtentX * 0.5f, 0, plan.ExtentZ * 0.5f);
-        return new LevelCity(district.Dungeon, district.MapThemes, CityThemes.TemplatesRootName, centre,
+        return new LevelCity(district.Generator, district.MapThemes, CityThemes.TemplatesRootName, centre,
             new Vector3(-SurroundingsReach, 0, -SurroundingsReach),
             new Vector3(plan.ExtentX + SurroundingsReach, 0, plan.ExtentZ + SurroundingsReach),
             RoadPieces.AsphaltHalfWidth(plan.CellSize) * 2f + 2f);
@@ -201,12 +201,12 @@ internal static class DrivingLevel
     public static LevelCity Harbour(World world)
     {
         var harbour = HarbourDistrict.Create(world, world.Random.NextUInt(), areaUnits: HarbourUnits);
-        float extent = HarbourUnits * ((GridDungeonConfig)harbour.Dungeon.Config).GridCellSize.X;
+        float extent = HarbourUnits * ((GridLayoutConfig)harbour.Generator.Config).GridCellSize.X;
         QuayEdge(world, extent);
         // Seeded from the layout's own seed, so the world's shared generator draws as it did.
-        CitySurroundings.Build(world, Vector3.Zero, new Vector3(extent, 0, extent), 300f, SurroundingsStyle.Harbour, ((GridDungeonConfig)harbour.Dungeon.Config).Seed);
+        CitySurroundings.Build(world, Vector3.Zero, new Vector3(extent, 0, extent), 300f, SurroundingsStyle.Harbour, ((GridLayoutConfig)harbour.Generator.Config).Seed);
         // The quay the district lays: 300 m beyond the yards on three sides, 40 m to the water.
-        return new LevelCity(harbour.Dungeon, harbour.MapThemes, HarbourTheme.TemplatesRootName,
+        return new LevelCity(harbour.Generator, harbour.MapThemes, HarbourTheme.TemplatesRootName,
             new Vector3(extent * 0.5f, 0, extent * 0.5f),
             new Vector3(-300f, 0, -300f), new Vector3(extent + 300f, 0, extent + 40f), 7f);
     }

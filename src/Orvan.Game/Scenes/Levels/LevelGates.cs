@@ -17,7 +17,7 @@ namespace Orvan.Game.Scenes.Levels;
 /// the player's car, the second on the one furthest from both the car and the first gate. Each
 /// stands across its road, facing along it. A build with no waypoints (the minimap copy) moves nothing.
 /// </summary>
-public sealed class LevelGates : DungeonBuildListener
+public sealed class LevelGates : LayoutBuildListener
 {
     public const string CarTag = "Car";
 
@@ -27,9 +27,9 @@ public sealed class LevelGates : DungeonBuildListener
     // After the cars are placed, so the car's waypoint is where the walk starts.
     public override int BuildListenerOrder => 50;
 
-    public override void OnPostDungeonBuild(Dungeon dungeon, DungeonModel model)
+    public override void OnPostLayoutBuild(LayoutGenerator generator, LayoutModel model)
     {
-        var laid = dungeon.GetComponent<WaypointGenerator>();
+        var laid = generator.GetComponent<WaypointGenerator>();
         if (laid == null || !laid.Enabled || laid.Waypoints.Count == 0) return;
         var waypoints = laid.Waypoints;
 
@@ -122,7 +122,7 @@ public sealed class LevelGates : DungeonBuildListener
     };
 
     /// <summary>Makes a gate per level named and the listener on the city generator that places them.</summary>
-    public static LevelGates Create(World world, Dungeon city, IReadOnlyList<string> levels, float width)
+    public static LevelGates Create(World world, LayoutGenerator city, IReadOnlyList<string> levels, float width)
     {
         var listener = city.GameObject.AddComponent<LevelGates>();
         var list = new List<Transform>();

@@ -13,7 +13,7 @@ namespace Orvan.Game.Scenes.Levels;
 /// frame or two later. Drawn in front of the whole GUI (dials and map included), in the look of
 /// the loading screen, so the load reads as one piece.
 /// </summary>
-public sealed class LevelLoadCover : DungeonBuildListener
+public sealed class LevelLoadCover : LayoutBuildListener
 {
     public const string Caption = "Loading...";
 
@@ -27,7 +27,7 @@ public sealed class LevelLoadCover : DungeonBuildListener
 
     public override int BuildListenerOrder => 1000;
 
-    public override void OnPostDungeonBuild(Dungeon dungeon, DungeonModel model) => Covering = false;
+    public override void OnPostLayoutBuild(LayoutGenerator generator, LayoutModel model) => Covering = false;
 
     protected override void OnGUI()
     {

@@ -27,36 +27,36 @@ public static class CityBuildBenchmark
         yield return ("layout.city_props", themed.PlacedPropCount, "props");
     }
 
-    private static Dungeon Generator(World world, string name, bool themed)
+    private static LayoutGenerator Generator(World world, string name, bool themed)
     {
-        var dungeon = Dungeon.Create<CityDungeonConfig, CityDungeonBuilder>(world, name);
-        var config = (CityDungeonConfig)dungeon.Config;
+        var generator = LayoutGenerator.Create<CityLayoutConfig, CityLayoutBuilder>(world, name);
+        var config = (CityLayoutConfig)generator.Config;
         config.Width = 40;
         config.Height = 40;
-        dungeon.GameObject.AddComponent<WaypointGenerator>();
+        generator.GameObject.AddComponent<WaypointGenerator>();
         if (themed)
         {
             var template = world.CreateObject("prop");
             template.SetActive(false);
-            var theme = new DungeonTheme("bench");
+            var theme = new LayoutTheme("bench");
             foreach (var marker in new[] { CityMarkerNames.Crossing, CityMarkerNames.TJunction, CityMarkerNames.Corner, CityMarkerNames.Straight,
                          CityMarkerNames.DeadEnd, CityMarkerNames.House, CityMarkerNames.Park, CityMarkerNames.Plaza, CityMarkerNames.Empty })
                 theme.Add(marker, new ThemeProp(template));
-            dungeon.Themes.Add(theme);
+            generator.Themes.Add(theme);
         }
-        return dungeon;
+        return generator;
     }
 
-    private static double Median(Dungeon dungeon, int builds)
+    private static double Median(LayoutGenerator generator, int builds)
     {
-        for (uint seed = 0; seed < 10; seed++) { dungeon.Config.Seed = seed; dungeon.Build(); }
+        for (uint seed = 0; seed < 10; seed++) { generator.Config.Seed = seed; generator.Build(); }
         var times = new double[builds];
         var watch = new Stopwatch();
         for (int i = 0; i < builds; i++)
         {
-            dungeon.Config.Seed = (uint)(1000 + i);
+            generator.Config.Seed = (uint)(1000 + i);
             watch.Restart();
-            dungeon.Build();
+            generator.Build();
             times[i] = watch.Elapsed.TotalMilliseconds;
         }
         Array.Sort(times);

@@ -10,14 +10,14 @@ namespace Orvan.Packages.Layout.City;
 /// </summary>
 internal sealed class CityPlanner
 {
-    private readonly CityDungeonConfig config;
+    private readonly CityLayoutConfig config;
     private readonly LayoutRandom random;
     private readonly List<int> xs, zs;
     private readonly bool[,] alongX; // stretch from crossing (i, j) to (i + 1, j)
     private readonly bool[,] alongZ; // stretch from crossing (i, j) to (i, j + 1)
     private readonly int[,] degree;
 
-    private CityPlanner(CityDungeonConfig config, LayoutRandom random)
+    private CityPlanner(CityLayoutConfig config, LayoutRandom random)
     {
         this.config = config;
         this.random = random;
@@ -34,11 +34,11 @@ internal sealed class CityPlanner
         }
     }
 
-    public static CityDungeonModel Plan(CityDungeonConfig config, LayoutRandom random)
+    public static CityLayoutModel Plan(CityLayoutConfig config, LayoutRandom random)
     {
         var planner = new CityPlanner(config, random);
         planner.DropStretches();
-        return new CityDungeonModel(config, planner.Cells());
+        return new CityLayoutModel(config, planner.Cells());
     }
 
     private List<int> RoadLines(int cells)

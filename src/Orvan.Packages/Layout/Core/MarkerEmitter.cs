@@ -8,5 +8,5 @@ namespace Orvan.Packages.Layout.Core;
 /// </summary>
 public abstract class MarkerEmitter : Behaviour
 {
-    public abstract void EmitMarkers(DungeonBuilder builder);
+    public abstract void EmitMarkers(LayoutBuilder builder);
 }

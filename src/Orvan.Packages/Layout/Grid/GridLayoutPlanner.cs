@@ -10,7 +10,7 @@ namespace Orvan.Packages.Layout.Grid;
 /// </summary>
 internal sealed class GridLayoutPlanner
 {
-    private readonly GridDungeonConfig config;
+    private readonly GridLayoutConfig config;
     private readonly LayoutRandom random;
     private readonly Dictionary<long, (int owner, int height)> tiles = new();
     private readonly List<GridCell> cells = new();
@@ -20,20 +20,20 @@ internal sealed class GridLayoutPlanner
     private readonly List<GridStair> stairs = new();
     private readonly List<(int, int)> connections = new();
 
-    private GridLayoutPlanner(GridDungeonConfig config, LayoutRandom random)
+    private GridLayoutPlanner(GridLayoutConfig config, LayoutRandom random)
     {
         this.config = config;
         this.random = random;
     }
 
-    public static GridDungeonModel Plan(GridDungeonConfig config, LayoutRandom random)
+    public static GridLayoutModel Plan(GridLayoutConfig config, LayoutRandom random)
     {
         var planner = new GridLayoutPlanner(config, random);
         planner.PlaceRooms();
         int roomCount = planner.cells.Count;
         foreach (var (a, b) in planner.RoomLinks(roomCount)) planner.LayCorridor(planner.cells[a], planner.cells[b]);
         if (config.CorridorPadding) planner.LayPadding();
-        return new GridDungeonModel(config, planner.cells, planner.doors, planner.stairs, planner.connections);
+        return new GridLayoutModel(config, planner.cells, planner.doors, planner.stairs, planner.connections);
     }
 
     private void PlaceRooms()

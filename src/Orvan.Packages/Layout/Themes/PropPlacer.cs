@@ -11,8 +11,8 @@ namespace Orvan.Packages.Layout.Themes;
 /// </summary>
 internal static class PropPlacer
 {
-    public static int Place(World world, IReadOnlyList<Marker> markers, IReadOnlyList<DungeonTheme> themes,
-        DungeonModel model, LayoutRandom random, Transform itemsRoot)
+    public static int Place(World world, IReadOnlyList<Marker> markers, IReadOnlyList<LayoutTheme> themes,
+        LayoutModel model, LayoutRandom random, Transform itemsRoot)
     {
         int placed = 0;
         foreach (var marker in markers)

@@ -13,7 +13,7 @@ public class SelectorRule
     /// <param name="propTransform">where the prop would be placed (world space)</param>
     /// <param name="model">the layout model, which can be of any layout kind or missing</param>
     /// <param name="random">the generator's random source for this build</param>
-    public virtual bool CanSelect(Marker marker, Matrix4x4 propTransform, DungeonModel? model, LayoutRandom random) => true;
+    public virtual bool CanSelect(Marker marker, Matrix4x4 propTransform, LayoutModel? model, LayoutRandom random) => true;
 
     /// <summary>The translation part of a placement, as the rules read it.</summary>
     protected static Vector3 PositionOf(Matrix4x4 propTransform) => propTransform.Translation;

@@ -13,5 +13,5 @@ public class TransformationRule
     /// <param name="propTransform">where the prop would be placed (world space)</param>
     /// <param name="model">the layout model, which can be of any layout kind or missing</param>
     /// <param name="random">the generator's random source for this build; draw in a fixed order</param>
-    public virtual PropOffset GetOffset(Marker marker, Matrix4x4 propTransform, DungeonModel? model, LayoutRandom random) => PropOffset.Neutral;
+    public virtual PropOffset GetOffset(Marker marker, Matrix4x4 propTransform, LayoutModel? model, LayoutRandom random) => PropOffset.Neutral;
 }

@@ -12,7 +12,7 @@ public class ViewDirectionSelectorRule : SelectorRule
 {
     public const float Threshold = 0.707f;
 
-    public override bool CanSelect(Marker marker, Matrix4x4 propTransform, DungeonModel? model, LayoutRandom random)
+    public override bool CanSelect(Marker marker, Matrix4x4 propTransform, LayoutModel? model, LayoutRandom random)
     {
         Vector3 view = Vector3.Transform(Vector3.UnitX, RotationOf(propTransform));
         return Vector3.Dot(view, Vector3.UnitX) > Threshold || Vector3.Dot(view, Vector3.UnitZ) > Threshold;

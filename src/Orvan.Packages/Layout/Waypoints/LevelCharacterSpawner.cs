@@ -9,7 +9,7 @@ namespace Orvan.Packages.Layout.Waypoints;
 /// places them the same way). With no templates or a count of 0 it places nothing. Runs after
 /// the waypoints are laid.
 /// </summary>
-public sealed class LevelCharacterSpawner : DungeonBuildListener
+public sealed class LevelCharacterSpawner : LayoutBuildListener
 {
     public const string RootName = "Characters";
 
@@ -19,13 +19,13 @@ public sealed class LevelCharacterSpawner : DungeonBuildListener
 
     public override int BuildListenerOrder => -50;
 
-    public override void OnPostDungeonBuild(Dungeon dungeon, DungeonModel model)
+    public override void OnPostLayoutBuild(LayoutGenerator generator, LayoutModel model)
     {
         var templates = characterTemplates.Where(t => t != null && !t.IsDestroyed).ToArray();
-        var waypoints = GetComponent<WaypointGenerator>() is { Enabled: true } generator ? generator.Waypoints.ToList() : new List<RoadWaypoint>();
-        if (templates.Length == 0 || count <= 0 || waypoints.Count == 0 || dungeon.RandomStream is not { } random) return;
+        var waypoints = GetComponent<WaypointGenerator>() is { Enabled: true } waypointGenerator ? waypointGenerator.Waypoints.ToList() : new List<RoadWaypoint>();
+        if (templates.Length == 0 || count <= 0 || waypoints.Count == 0 || generator.RandomStream is not { } random) return;
 
-        var root = dungeon.CreateBuildObject(RootName).Transform;
+        var root = generator.CreateBuildObject(RootName).Transform;
         int n = Math.Min(count, waypoints.Count);
         for (int i = 0; i < n; i++)
         {

@@ -12,7 +12,7 @@ namespace Orvan.Packages.Layout.Waypoints;
 /// room and corridor of a grid layout (joined along the cell connections). They sit under a
 /// "Waypoints" object below the build's items, so destroying the layout removes them.
 /// </summary>
-public sealed class WaypointGenerator : DungeonBuildListener
+public sealed class WaypointGenerator : LayoutBuildListener
 {
     public const string RootName = "Waypoints";
 
@@ -26,20 +26,20 @@ public sealed class WaypointGenerator : DungeonBuildListener
 
     private readonly List<RoadWaypoint> laid = new();
 
-    public override void OnPostDungeonBuild(Dungeon dungeon, DungeonModel model)
+    public override void OnPostLayoutBuild(LayoutGenerator generator, LayoutModel model)
     {
         laid.Clear();
-        var root = dungeon.CreateBuildObject(RootName).Transform;
+        var root = generator.CreateBuildObject(RootName).Transform;
         switch (model)
         {
-            case CityDungeonModel city: LayCity(city, root); break;
-            case GridDungeonModel grid: LayGrid(grid, root); break;
+            case CityLayoutModel city: LayCity(city, root); break;
+            case GridLayoutModel grid: LayGrid(grid, root); break;
         }
     }
 
-    public override void OnDungeonDestroyed(Dungeon dungeon) => laid.Clear();
+    public override void OnLayoutDestroyed(LayoutGenerator generator) => laid.Clear();
 
-    private void LayCity(CityDungeonModel city, Transform root)
+    private void LayCity(CityLayoutModel city, Transform root)
     {
         var at = new RoadWaypoint?[city.Width, city.Height];
         for (int x = 0; x < city.Width; x++)
@@ -61,7 +61,7 @@ public sealed class WaypointGenerator : DungeonBuildListener
         }
     }
 
-    private void LayGrid(GridDungeonModel grid, Transform root)
+    private void LayGrid(GridLayoutModel grid, Transform root)
     {
         var byCell = new Dictionary<int, RoadWaypoint>();
         foreach (var cell in grid.Cells)

@@ -7,11 +7,11 @@ namespace Orvan.Packages.Layout.City;
 /// The city layout: a Width x Height grid of cells, indexed [x, z], cell (x, z) covering world
 /// x from Origin.X + x × CellSize.X and z from Origin.Z + z × CellSize.Y.
 /// </summary>
-public sealed class CityDungeonModel : DungeonModel
+public sealed class CityLayoutModel : LayoutModel
 {
     private readonly CityCell[,] cells;
 
-    public CityDungeonModel(CityDungeonConfig config, CityCell[,] cells)
+    public CityLayoutModel(CityLayoutConfig config, CityCell[,] cells)
     {
         Config = config ?? throw new ArgumentNullException(nameof(config));
         this.cells = cells ?? throw new ArgumentNullException(nameof(cells));
@@ -27,7 +27,7 @@ public sealed class CityDungeonModel : DungeonModel
         BlockCount = blocks;
     }
 
-    public CityDungeonConfig Config { get; }
+    public CityLayoutConfig Config { get; }
 
     /// <summary>World size of one cell as it was when the city was made: x along world x, y along world z.</summary>
     public Vector2 CellSize { get; }

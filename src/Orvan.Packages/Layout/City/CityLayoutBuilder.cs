@@ -5,21 +5,21 @@ using Orvan.Packages.Layout.Grid;
 namespace Orvan.Packages.Layout.City;
 
 /// <summary>
-/// Builds the city layout from a <see cref="CityDungeonConfig"/> and emits one marker per cell,
+/// Builds the city layout from a <see cref="CityLayoutConfig"/> and emits one marker per cell,
 /// x outer, z inner (see <see cref="CityMarkerNames"/> for names and headings). Markers carry the
 /// cell as grid position (x, 0, z) and the model's cell id.
 /// </summary>
-public sealed class CityDungeonBuilder : DungeonBuilder
+public sealed class CityLayoutBuilder : LayoutBuilder
 {
-    public override bool Accepts(DungeonConfig config) => config is CityDungeonConfig;
-    public override bool Accepts(DungeonModel model) => model is CityDungeonModel;
+    public override bool Accepts(LayoutConfig config) => config is CityLayoutConfig;
+    public override bool Accepts(LayoutModel model) => model is CityLayoutModel;
 
-    protected override DungeonModel BuildLayout(DungeonConfig config, LayoutRandom random)
-        => CityPlanner.Plan((CityDungeonConfig)config, random);
+    protected override LayoutModel BuildLayout(LayoutConfig config, LayoutRandom random)
+        => CityPlanner.Plan((CityLayoutConfig)config, random);
 
-    protected override void EmitLayoutMarkers(DungeonModel model, Vector3 origin)
+    protected override void EmitLayoutMarkers(LayoutModel model, Vector3 origin)
     {
-        var city = (CityDungeonModel)model;
+        var city = (CityLayoutModel)model;
         for (int x = 0; x < city.Width; x++)
         for (int z = 0; z < city.Height; z++)
         {
@@ -67,7 +67,7 @@ public sealed class CityDungeonBuilder : DungeonBuilder
     };
 
     // The nearest road straight ahead, north, east, south, west in that order on ties; north when none is in line.
-    private static int FacingRoad(CityDungeonModel city, int x, int z)
+    private static int FacingRoad(CityLayoutModel city, int x, int z)
     {
         int best = 0, bestDistance = int.MaxValue;
         for (int turns = 0; turns < 4; turns++)

@@ -4,24 +4,24 @@ using Orvan.Packages.Layout.Core;
 namespace Orvan.Packages.Layout.Grid;
 
 /// <summary>
-/// Builds the grid layout from a <see cref="GridDungeonConfig"/> and emits its markers: for each
+/// Builds the grid layout from a <see cref="GridLayoutConfig"/> and emits its markers: for each
 /// cell in order and each of its units (x outer, z inner), Ground or Stair, then Wall and Door on
 /// its edges, north, east, south, west. Rooms are walled off from everything but their doors;
 /// corridors and padding are open to each other.
 /// </summary>
-public sealed class GridDungeonBuilder : DungeonBuilder
+public sealed class GridLayoutBuilder : LayoutBuilder
 {
     private static readonly (int dx, int dz)[] sides = [(0, 1), (1, 0), (0, -1), (-1, 0)];
 
-    public override bool Accepts(DungeonConfig config) => config is GridDungeonConfig;
-    public override bool Accepts(DungeonModel model) => model is GridDungeonModel;
+    public override bool Accepts(LayoutConfig config) => config is GridLayoutConfig;
+    public override bool Accepts(LayoutModel model) => model is GridLayoutModel;
 
-    protected override DungeonModel BuildLayout(DungeonConfig config, LayoutRandom random)
-        => GridLayoutPlanner.Plan((GridDungeonConfig)config, random);
+    protected override LayoutModel BuildLayout(LayoutConfig config, LayoutRandom random)
+        => GridLayoutPlanner.Plan((GridLayoutConfig)config, random);
 
-    protected override void EmitLayoutMarkers(DungeonModel model, Vector3 origin)
+    protected override void EmitLayoutMarkers(LayoutModel model, Vector3 origin)
     {
-        var grid = (GridDungeonModel)model;
+        var grid = (GridLayoutModel)model;
         var s = grid.GridCellSize;
         foreach (var cell in grid.Cells)
         {
@@ -59,7 +59,7 @@ public sealed class GridDungeonBuilder : DungeonBuilder
         }
     }
 
-    private static bool NeedsWall(GridDungeonModel grid, GridCell cell, GridCell? neighbour, int x, int z, int dx, int dz)
+    private static bool NeedsWall(GridLayoutModel grid, GridCell cell, GridCell? neighbour, int x, int z, int dx, int dz)
     {
         if (neighbour == null) return true;
         if (neighbour == cell) return false;

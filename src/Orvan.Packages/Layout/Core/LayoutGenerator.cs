@@ -6,39 +6,39 @@ using Orvan.Packages.Layout.Themes;
 namespace Orvan.Packages.Layout.Core;
 
 /// <summary>
-/// The layout generator on a scene object. It needs a <see cref="DungeonConfig"/> and a matching
-/// <see cref="DungeonBuilder"/> on the same object. A build runs, in order: the layout (from the
+/// The layout generator on a scene object. It needs a <see cref="LayoutConfig"/> and a matching
+/// <see cref="LayoutBuilder"/> on the same object. A build runs, in order: the layout (from the
 /// configuration's seed, with the generator's own random source); event listeners' layout hook;
 /// the layout's markers; marker emitters; event listeners' all-markers-emitted hook; theme props
-/// under the "Dungeon Items" child; build listeners. Everything a build makes lives under that
-/// child, so <see cref="DestroyDungeon"/> removes it all. Markers are in world space, offset by the
+/// under the "Layout Items" child; build listeners. Everything a build makes lives under that
+/// child, so <see cref="DestroyLayout"/> removes it all. Markers are in world space, offset by the
 /// object's position at build time (its rotation and scale are not applied). Settings are public fields, so a clone
 /// made with Instantiate keeps its themes, configuration and listeners.
 /// </summary>
-public sealed class Dungeon : Behaviour
+public sealed class LayoutGenerator : Behaviour
 {
-    public const string ItemsRootName = "Dungeon Items";
+    public const string ItemsRootName = "Layout Items";
 
     /// <summary>The theme graphs tried on every marker, in order. A clone gets its own copy of the list.</summary>
-    public List<DungeonTheme> Themes = new();
+    public List<LayoutTheme> Themes = new();
 
     // Kept as a setting so a clone's copy of the built items is re-pointed at and cleared by its next build.
     [SerializeField] private GameObject? itemsRoot;
 
-    public DungeonConfig Config => GetComponent<DungeonConfig>()
+    public LayoutConfig Config => GetComponent<LayoutConfig>()
         ?? throw new InvalidOperationException($"the layout generator on {Name} has no configuration component");
 
-    public DungeonBuilder Builder => GetComponent<DungeonBuilder>()
+    public LayoutBuilder Builder => GetComponent<LayoutBuilder>()
         ?? throw new InvalidOperationException($"the layout generator on {Name} has no builder component");
 
     /// <summary>The model of the built layout, or null when nothing is built.</summary>
-    public DungeonModel? ActiveModel => GetComponent<DungeonBuilder>()?.Model;
+    public LayoutModel? ActiveModel => GetComponent<LayoutBuilder>()?.Model;
 
     /// <summary>The markers of the built layout (empty when nothing is built).</summary>
-    public IReadOnlyList<Marker> Markers => GetComponent<DungeonBuilder>()?.Markers ?? Array.Empty<Marker>();
+    public IReadOnlyList<Marker> Markers => GetComponent<LayoutBuilder>()?.Markers ?? Array.Empty<Marker>();
 
     /// <summary>The random source of the current build, handed to rules; null when nothing is built.</summary>
-    public LayoutRandom? RandomStream => GetComponent<DungeonBuilder>()?.Random;
+    public LayoutRandom? RandomStream => GetComponent<LayoutBuilder>()?.Random;
 
     /// <summary>The parent of everything the build made, or null when nothing is built.</summary>
     public Transform? ItemParent => itemsRoot is { IsDestroyed: false } root ? root.Transform : null;
@@ -60,7 +60,7 @@ public sealed class Dungeon : Behaviour
             throw new InvalidOperationException($"{builder.GetType().Name} cannot build from {config.GetType().Name}");
         config.Validate();
 
-        if (IsLayoutBuilt) DestroyDungeon();
+        if (IsLayoutBuilt) DestroyLayout();
         var random = new LayoutRandom(config.Seed);
         var model = builder.RunLayout(config, random, Transform.Position);
         Dress(builder, model, random);
@@ -70,51 +70,51 @@ public sealed class Dungeon : Behaviour
     /// Dresses a ready-made layout (a hand-made level, a test fixture) as if it had just been
     /// laid out: markers, emitters, listeners and props, drawing from the configuration's seed.
     /// </summary>
-    public void Build(DungeonModel model)
+    public void Build(LayoutModel model)
     {
         ArgumentNullException.ThrowIfNull(model);
         var builder = Builder;
         if (!builder.Accepts(model))
             throw new InvalidOperationException($"{builder.GetType().Name} cannot dress a {model.GetType().Name}");
 
-        if (IsLayoutBuilt) DestroyDungeon();
+        if (IsLayoutBuilt) DestroyLayout();
         var random = new LayoutRandom(Config.Seed);
         builder.UseModel(model, random, Transform.Position);
         Dress(builder, model, random);
     }
 
-    private void Dress(DungeonBuilder builder, DungeonModel model, LayoutRandom random)
+    private void Dress(LayoutBuilder builder, LayoutModel model, LayoutRandom random)
     {
-        var listeners = EnabledOnly(GetComponents<DungeonEventListener>());
-        foreach (var l in listeners) l.OnPostDungeonLayoutBuild(this, model);
+        var listeners = EnabledOnly(GetComponents<LayoutEventListener>());
+        foreach (var l in listeners) l.OnLayoutMade(this, model);
 
         builder.RunMarkers();
         foreach (var emitter in EnabledOnly(GetComponents<MarkerEmitter>())) emitter.EmitMarkers(builder);
-        foreach (var l in listeners) l.OnDungeonMarkersEmitted(this, model, builder.MarkerList);
+        foreach (var l in listeners) l.OnLayoutMarkersEmitted(this, model, builder.MarkerList);
 
         itemsRoot = World.CreateObject(ItemsRootName, Transform);
         itemsRoot.LeftOutOfCopies = true; // a copy of the generator builds its own
         PlacedPropCount = PropPlacer.Place(World, builder.MarkerList, Themes, model, random, itemsRoot.Transform);
 
-        foreach (var l in BuildListeners()) l.OnPostDungeonBuild(this, model);
+        foreach (var l in BuildListeners()) l.OnPostLayoutBuild(this, model);
     }
 
     /// <summary>Removes everything the last build made and tells the build listeners; nothing happens when nothing is built.</summary>
-    public void DestroyDungeon()
+    public void DestroyLayout()
     {
         if (!IsLayoutBuilt) return;
         if (itemsRoot is { IsDestroyed: false } root) World.DestroyImmediate(root);
         itemsRoot = null;
         PlacedPropCount = 0;
-        GetComponent<DungeonBuilder>()?.Clear();
-        foreach (var l in BuildListeners()) l.OnDungeonDestroyed(this);
+        GetComponent<LayoutBuilder>()?.Clear();
+        foreach (var l in BuildListeners()) l.OnLayoutDestroyed(this);
     }
 
     /// <summary>
     /// The two rooms furthest apart along the layout's connections when the built layout is a
     /// grid with two or more connected rooms; otherwise an empty array.
     /// </summary>
-    public GridCell[] FindFurthestRooms() => ActiveModel is GridDungeonModel grid ? grid.FindFurthestRooms() : Array.Empty<GridCell>();
+    public GridCell[] FindFurthestRooms() => ActiveModel is GridLayoutModel grid ? grid.FindFurthestRooms() : Array.Empty<GridCell>();
 
     /// <summary>Creates an object owned by the current build (under the items root), for listeners that add objects.</summary>
     public GameObject CreateBuildObject(string name, Transform? parent = null)
@@ -123,10 +123,10 @@ public sealed class Dungeon : Behaviour
         return World.CreateObject(name, parent ?? root);
     }
 
-    private List<DungeonBuildListener> BuildListeners()
+    private List<LayoutBuildListener> BuildListeners()
     {
-        var all = GetComponents<DungeonBuildListener>();
-        var live = new List<(DungeonBuildListener listener, int index)>();
+        var all = GetComponents<LayoutBuildListener>();
+        var live = new List<(LayoutBuildListener listener, int index)>();
         for (int i = 0; i < all.Length; i++)
             if (all[i].Enabled) live.Add((all[i], i));
         live.Sort((a, b) => a.listener.BuildListenerOrder != b.listener.BuildListenerOrder
@@ -139,13 +139,13 @@ public sealed class Dungeon : Behaviour
         => components.Where(c => c.Enabled).ToList();
 
     /// <summary>Makes a generator object with the given configuration and builder, ready for themes and listeners.</summary>
-    public static Dungeon Create<TConfig, TBuilder>(World world, string name, Vector3 position = default)
-        where TConfig : DungeonConfig, new() where TBuilder : DungeonBuilder, new()
+    public static LayoutGenerator Create<TConfig, TBuilder>(World world, string name, Vector3 position = default)
+        where TConfig : LayoutConfig, new() where TBuilder : LayoutBuilder, new()
     {
         var go = world.CreateObject(name);
         go.Transform.Position = position;
         go.AddComponent<TConfig>();
         go.AddComponent<TBuilder>();
-        return go.AddComponent<Dungeon>();
+        return go.AddComponent<LayoutGenerator>();
     }
 }

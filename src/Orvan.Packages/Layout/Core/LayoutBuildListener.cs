@@ -7,12 +7,12 @@ namespace Orvan.Packages.Layout.Core;
 /// placed) and when the built layout is destroyed. A disabled listener is told nothing, which
 /// is how a cloned generator (a minimap copy) keeps its copies of the game's listeners quiet.
 /// </summary>
-public abstract class DungeonBuildListener : Behaviour
+public abstract class LayoutBuildListener : Behaviour
 {
     /// <summary>Lower runs first; ties keep component order. Waypoints are laid before anyone reads them.</summary>
     public virtual int BuildListenerOrder => 0;
 
-    public virtual void OnPostDungeonBuild(Dungeon dungeon, DungeonModel model) { }
+    public virtual void OnPostLayoutBuild(LayoutGenerator generator, LayoutModel model) { }
 
-    public virtual void OnDungeonDestroyed(Dungeon dungeon) { }
+    public virtual void OnLayoutDestroyed(LayoutGenerator generator) { }
 }

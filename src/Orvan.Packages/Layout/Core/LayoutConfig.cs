@@ -6,7 +6,7 @@ namespace Orvan.Packages.Layout.Core;
 /// The settings a layout is built from, as a component on the generator's object. The same seed
 /// and settings always give the same layout. Settings are public fields so a clone keeps them.
 /// </summary>
-public abstract class DungeonConfig : Component
+public abstract class LayoutConfig : Component
 {
     /// <summary>The seed of the generator's own random source for the next build.</summary>
     public uint Seed;

@@ -4,7 +4,7 @@ using Orvan.Packages.Layout.Core;
 namespace Orvan.Packages.Layout.Grid;
 
 /// <summary>Settings of the grid layout: rooms joined by corridors on a grid of GridCellSize units.</summary>
-public sealed class GridDungeonConfig : DungeonConfig
+public sealed class GridLayoutConfig : LayoutConfig
 {
     /// <summary>World size of one grid unit along x, y (one floor) and z.</summary>
     public Vector3 GridCellSize = new(4f, 2f, 4f);

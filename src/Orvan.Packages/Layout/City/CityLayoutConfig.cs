@@ -7,7 +7,7 @@ namespace Orvan.Packages.Layout.City;
 /// Settings of the city layout: a Width x Height grid of cells of CellSize world units, cut
 /// into blocks by straight roads some of which are dropped so blocks vary in size and shape.
 /// </summary>
-public sealed class CityDungeonConfig : DungeonConfig
+public sealed class CityLayoutConfig : LayoutConfig
 {
     /// <summary>World size of one cell: x along world x, y along world z.</summary>
     public Vector2 CellSize = new(12f, 12f);

@@ -7,9 +7,9 @@ namespace Orvan.Packages.Layout.Core;
 /// made, and once every marker is emitted (they may rename or move markers then, before props are
 /// placed). Disabled listeners are skipped.
 /// </summary>
-public abstract class DungeonEventListener : Behaviour
+public abstract class LayoutEventListener : Behaviour
 {
-    public virtual void OnPostDungeonLayoutBuild(Dungeon dungeon, DungeonModel model) { }
+    public virtual void OnLayoutMade(LayoutGenerator generator, LayoutModel model) { }
 
-    public virtual void OnDungeonMarkersEmitted(Dungeon dungeon, DungeonModel model, List<Marker> markers) { }
+    public virtual void OnLayoutMarkersEmitted(LayoutGenerator generator, LayoutModel model, List<Marker> markers) { }
 }

@@ -4,13 +4,13 @@ namespace Orvan.Packages.Layout.Themes;
 /// A theme graph: for each marker name, the props tried on such markers, in order. Themes are
 /// shared assets: a cloned generator points at the same themes until its list is replaced.
 /// </summary>
-public sealed class DungeonTheme
+public sealed class LayoutTheme
 {
     private static readonly IReadOnlyList<ThemeProp> none = Array.Empty<ThemeProp>();
     private readonly Dictionary<string, List<ThemeProp>> props = new(StringComparer.Ordinal);
     private readonly List<string> markerNames = new();
 
-    public DungeonTheme(string name) => Name = name;
+    public LayoutTheme(string name) => Name = name;
 
     public string Name { get; }
 
@@ -18,7 +18,7 @@ public sealed class DungeonTheme
     public IReadOnlyList<string> MarkerNames => markerNames;
 
     /// <summary>Appends a prop to the marker name's list; returns the theme for chaining.</summary>
-    public DungeonTheme Add(string markerName, ThemeProp prop)
+    public LayoutTheme Add(string markerName, ThemeProp prop)
     {
         if (string.IsNullOrEmpty(markerName)) throw new ArgumentException("a theme entry needs a marker name", nameof(markerName));
         ArgumentNullException.ThrowIfNull(prop);

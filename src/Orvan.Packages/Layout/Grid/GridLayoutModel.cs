@@ -6,9 +6,9 @@ namespace Orvan.Packages.Layout.Grid;
 /// <summary>
 /// The grid layout: rooms, corridors and corridor padding as cells on a grid of GridCellSize
 /// world units, with the doors and stairs between them. Cells never share a grid position.
-/// Built by <see cref="GridDungeonBuilder"/>, or by hand for a fixed level.
+/// Built by <see cref="GridLayoutBuilder"/>, or by hand for a fixed level.
 /// </summary>
-public sealed class GridDungeonModel : DungeonModel
+public sealed class GridLayoutModel : LayoutModel
 {
     private readonly List<GridCell> cells;
     private readonly List<GridDoor> doors;
@@ -21,7 +21,7 @@ public sealed class GridDungeonModel : DungeonModel
 
     /// <param name="config">the settings the layout was made with; its grid cell size places the cells in the world</param>
     /// <param name="connections">pairs of cell ids joined besides those a door or stair already joins</param>
-    public GridDungeonModel(GridDungeonConfig config, IEnumerable<GridCell> cells, IEnumerable<GridDoor>? doors = null,
+    public GridLayoutModel(GridLayoutConfig config, IEnumerable<GridCell> cells, IEnumerable<GridDoor>? doors = null,
         IEnumerable<GridStair>? stairs = null, IEnumerable<(int a, int b)>? connections = null)
     {
         Config = config ?? throw new ArgumentNullException(nameof(config));
@@ -58,7 +58,7 @@ public sealed class GridDungeonModel : DungeonModel
             foreach (var (a, b) in connections) Connect(a, b, nameof(connections));
     }
 
-    public GridDungeonConfig Config { get; }
+    public GridLayoutConfig Config { get; }
 
     /// <summary>World size of one grid unit, as it was when the layout was made.</summary>
     public Vector3 GridCellSize { get; }

@@ -9,18 +9,18 @@ using Orvan.Packages.Layout.Waypoints;
 
 namespace Orvan.Packages.Tests.Layout;
 
-public class DungeonBuildTests
+public class LayoutBuildTests
 {
-    private sealed class EventRecorder : DungeonEventListener
+    private sealed class EventRecorder : LayoutEventListener
     {
         public List<string> log = new();
         public string? renameHousesTo;
 
-        public override void OnPostDungeonLayoutBuild(Dungeon dungeon, DungeonModel model) => log.Add($"layout {model.GetType().Name}");
+        public override void OnLayoutMade(LayoutGenerator generator, LayoutModel model) => log.Add($"layout {model.GetType().Name}");
 
-        public override void OnDungeonMarkersEmitted(Dungeon dungeon, DungeonModel model, List<Marker> markers)
+        public override void OnLayoutMarkersEmitted(LayoutGenerator generator, LayoutModel model, List<Marker> markers)
         {
-            log.Add($"markers {markers.Count} props {dungeon.PlacedPropCount}");
+            log.Add($"markers {markers.Count} props {generator.PlacedPropCount}");
             if (renameHousesTo == null) return;
             foreach (var m in markers) if (m.Name == CityMarkerNames.House) m.Name = renameHousesTo;
         }
@@ -30,14 +30,14 @@ public class DungeonBuildTests
     {
         public List<string> log = new();
 
-        public override void EmitMarkers(DungeonBuilder builder)
+        public override void EmitMarkers(LayoutBuilder builder)
         {
             log.Add($"emit after {builder.Markers.Count}");
             builder.EmitMarker("Extra", MarkerPose.At(new Vector3(1, 2, 3)), new Orvan.Packages.Layout.Core.IntVector(0, 0, 0), -1);
         }
     }
 
-    private sealed class BuildRecorder : DungeonBuildListener
+    private sealed class BuildRecorder : LayoutBuildListener
     {
         public List<string> log = new();
         public string label = "";
@@ -45,10 +45,10 @@ public class DungeonBuildTests
 
         public override int BuildListenerOrder => order;
 
-        public override void OnPostDungeonBuild(Dungeon dungeon, DungeonModel model)
-            => log.Add($"{label} built, props {dungeon.PlacedPropCount}, waypoints {World.FindObjectsOfType<RoadWaypoint>().Length > 0}");
+        public override void OnPostLayoutBuild(LayoutGenerator generator, LayoutModel model)
+            => log.Add($"{label} built, props {generator.PlacedPropCount}, waypoints {World.FindObjectsOfType<RoadWaypoint>().Length > 0}");
 
-        public override void OnDungeonDestroyed(Dungeon dungeon) => log.Add($"{label} destroyed");
+        public override void OnLayoutDestroyed(LayoutGenerator generator) => log.Add($"{label} destroyed");
     }
 
     [Fact]
@@ -71,14 +71,14 @@ public class DungeonBuildTests
             (l.log, l.label, l.order, l.Enabled) = (log, label, order, enabled);
         }
         go.AddComponent<WaypointGenerator>(); // added last, still lays its waypoints before the others look
-        var theme = new DungeonTheme("t").Add("Extra", new ThemeProp(LayoutRig.Template(host.World, "extra")));
+        var theme = new LayoutTheme("t").Add("Extra", new ThemeProp(LayoutRig.Template(host.World, "extra")));
         city.Themes.Add(theme);
 
         city.Build();
         int baseMarkers = city.Markers.Count - 1;
         Assert.Equal(
         [
-            "layout CityDungeonModel",
+            "layout CityLayoutModel",
             $"emit after {baseMarkers}",
             $"markers {baseMarkers + 1} props 0",
             "early built, props 1, waypoints True",
@@ -89,8 +89,8 @@ public class DungeonBuildTests
         Assert.Equal(baseMarkers, city.Markers[^1].Id);
 
         log.Clear();
-        city.DestroyDungeon();
-        city.DestroyDungeon();
+        city.DestroyLayout();
+        city.DestroyLayout();
         Assert.Equal(["early destroyed", "late destroyed", "tie destroyed"], log);
     }
 
@@ -98,7 +98,7 @@ public class DungeonBuildTests
     public void Destroy_removes_everything_the_build_made()
     {
         var (host, city) = LayoutRig.City(seed: 4);
-        city.Themes.Add(new DungeonTheme("houses").Add(CityMarkerNames.House, new ThemeProp(LayoutRig.Template(host.World, "house"))));
+        city.Themes.Add(new LayoutTheme("houses").Add(CityMarkerNames.House, new ThemeProp(LayoutRig.Template(host.World, "house"))));
         var spawner = city.GameObject.AddComponent<LevelCharacterSpawner>();
         spawner.characterTemplates = [LayoutRig.Template(host.World, "walker")];
         spawner.count = 3;
@@ -106,7 +106,7 @@ public class DungeonBuildTests
 
         city.Build();
         Assert.True(host.World.AllObjects().Count() > before + 100);
-        city.DestroyDungeon();
+        city.DestroyLayout();
         host.Step();
 
         Assert.Equal(before, host.World.AllObjects().Count());
@@ -131,26 +131,26 @@ public class DungeonBuildTests
         city.Build();
 
         Assert.Single(city.Transform.Children);
-        Assert.Equal(((CityDungeonModel)city.ActiveModel!).RoadCellCount, LayoutRig.Waypoints(host.World).Length);
+        Assert.Equal(((CityLayoutModel)city.ActiveModel!).RoadCellCount, LayoutRig.Waypoints(host.World).Length);
     }
 
     [Fact]
     public void A_clone_keeps_every_setting_and_builds_the_same_streets_where_it_stands()
     {
         var (host, city) = LayoutRig.City(seed: 1234, width: 20, height: 28);
-        var config = (CityDungeonConfig)city.Config;
+        var config = (CityLayoutConfig)city.Config;
         config.CellSize = new Vector2(10, 14);
         config.MaxBlockSize = 5;
         config.ParkChance = 0.3f;
-        var roads = new DungeonTheme("roads").Add(CityMarkerNames.Straight, new ThemeProp(LayoutRig.Template(host.World, "road")));
-        var houses = new DungeonTheme("houses").Add(CityMarkerNames.House, new ThemeProp(LayoutRig.Template(host.World, "house")));
+        var roads = new LayoutTheme("roads").Add(CityMarkerNames.Straight, new ThemeProp(LayoutRig.Template(host.World, "road")));
+        var houses = new LayoutTheme("houses").Add(CityMarkerNames.House, new ThemeProp(LayoutRig.Template(host.World, "house")));
         city.Themes.AddRange([roads, houses]);
         city.GetComponent<WaypointGenerator>()!.heightOffset = 2f;
         city.Build();
         int originalProps = city.PlacedPropCount;
 
-        var copy = host.World.Instantiate(city.GameObject).GetComponent<Dungeon>()!;
-        var copyConfig = (CityDungeonConfig)copy.Config;
+        var copy = host.World.Instantiate(city.GameObject).GetComponent<LayoutGenerator>()!;
+        var copyConfig = (CityLayoutConfig)copy.Config;
         Assert.Equal((1234u, 20, 28, new Vector2(10, 14), 5, 0.3f), (copyConfig.Seed, copyConfig.Width, copyConfig.Height, copyConfig.CellSize, copyConfig.MaxBlockSize, copyConfig.ParkChance));
         Assert.NotSame(city.Themes, copy.Themes);
         Assert.Equal([roads, houses], copy.Themes);
@@ -166,7 +166,7 @@ public class DungeonBuildTests
         Assert.Equal([roads, houses], city.Themes);
         Assert.Equal(originalProps, city.PlacedPropCount);
         Assert.Equal(originalProps, city.ItemParent!.Children.Count - 1);
-        Assert.Equal(((CityDungeonModel)city.ActiveModel!).RoadCellCount, LayoutRig.Waypoints(host.World).Length);
+        Assert.Equal(((CityLayoutModel)city.ActiveModel!).RoadCellCount, LayoutRig.Waypoints(host.World).Length);
         Assert.All(LayoutRig.Placed(copy), p => Assert.True(p.Transform.Position.X >= 5000));
         Assert.Equal(copy.Markers.Count(m => m.Name == CityMarkerNames.House), copy.PlacedPropCount);
     }
@@ -179,7 +179,7 @@ public class DungeonBuildTests
         template.Transform.LocalScale = new Vector3(1, 3, 1);
         var selection = new EvenColumns { Expected = city };
         var transform = new Lift { Expected = city };
-        city.Themes.Add(new DungeonTheme("t").Add(CityMarkerNames.House, new ThemeProp(template) { SelectionRule = selection, TransformRule = transform }));
+        city.Themes.Add(new LayoutTheme("t").Add(CityMarkerNames.House, new ThemeProp(template) { SelectionRule = selection, TransformRule = transform }));
         city.Build();
 
         var houses = city.Markers.Where(m => m.Name == CityMarkerNames.House).ToList();
@@ -202,10 +202,10 @@ public class DungeonBuildTests
 
     private sealed class EvenColumns : SelectorRule
     {
-        public Dungeon? Expected;
+        public LayoutGenerator? Expected;
         public int Asked;
 
-        public override bool CanSelect(Marker marker, Matrix4x4 propTransform, DungeonModel? model, LayoutRandom random)
+        public override bool CanSelect(Marker marker, Matrix4x4 propTransform, LayoutModel? model, LayoutRandom random)
         {
             Asked++;
             Assert.Same(Expected!.ActiveModel, model);
@@ -217,10 +217,10 @@ public class DungeonBuildTests
 
     private sealed class Lift : TransformationRule
     {
-        public Dungeon? Expected;
+        public LayoutGenerator? Expected;
         public int Asked;
 
-        public override PropOffset GetOffset(Marker marker, Matrix4x4 propTransform, DungeonModel? model, LayoutRandom random)
+        public override PropOffset GetOffset(Marker marker, Matrix4x4 propTransform, LayoutModel? model, LayoutRandom random)
         {
             Asked++;
             Assert.Same(Expected!.RandomStream, random);
@@ -235,7 +235,7 @@ public class DungeonBuildTests
     public void A_prop_is_placed_with_its_probability_and_the_same_seed_places_the_same(float probability, int minPercent, int maxPercent)
     {
         var (host, city) = LayoutRig.City(seed: 31, width: 30, height: 30, waypoints: false);
-        city.Themes.Add(new DungeonTheme("t").Add(CityMarkerNames.House, new ThemeProp(LayoutRig.Template(host.World, "house")) { Probability = probability }));
+        city.Themes.Add(new LayoutTheme("t").Add(CityMarkerNames.House, new ThemeProp(LayoutRig.Template(host.World, "house")) { Probability = probability }));
         city.Build();
         var first = LayoutRig.Placed(city).Select(p => p.Transform.Position).ToList();
         city.Build();
@@ -252,10 +252,10 @@ public class DungeonBuildTests
     {
         var (host, city) = LayoutRig.City(seed: 2, width: 6, height: 6, waypoints: false);
         var t = (string n) => LayoutRig.Template(host.World, n);
-        city.Themes.Add(new DungeonTheme("first")
+        city.Themes.Add(new LayoutTheme("first")
             .Add(CityMarkerNames.Corner, new ThemeProp(t("a")) { ConsumeOnAttach = consume })
             .Add(CityMarkerNames.Corner, new ThemeProp(t("b"))));
-        city.Themes.Add(new DungeonTheme("second").Add(CityMarkerNames.Corner, new ThemeProp(t("c"))));
+        city.Themes.Add(new LayoutTheme("second").Add(CityMarkerNames.Corner, new ThemeProp(t("c"))));
         city.Build();
 
         var corners = city.Markers.Where(m => m.Name == CityMarkerNames.Corner).ToList();
@@ -270,7 +270,7 @@ public class DungeonBuildTests
     {
         var (host, city) = LayoutRig.City(seed: 9, waypoints: false);
         city.GameObject.AddComponent<EventRecorder>().renameHousesTo = "Tower";
-        city.Themes.Add(new DungeonTheme("t")
+        city.Themes.Add(new LayoutTheme("t")
             .Add(CityMarkerNames.House, new ThemeProp(LayoutRig.Template(host.World, "house")))
             .Add("Tower", new ThemeProp(LayoutRig.Template(host.World, "tower"))));
         city.Build();
@@ -303,7 +303,7 @@ public class DungeonBuildTests
         var template = new HeadlessHost().World.CreateObject("t");
         Assert.Throws<ArgumentOutOfRangeException>(() => new ThemeProp(template) { Probability = 1.5f });
         Assert.Throws<ArgumentOutOfRangeException>(() => new ThemeProp(template) { Probability = float.NaN });
-        Assert.Throws<ArgumentException>(() => new DungeonTheme("t").Add("", new ThemeProp(template)));
+        Assert.Throws<ArgumentException>(() => new LayoutTheme("t").Add("", new ThemeProp(template)));
         Assert.Throws<ArgumentException>(() => new Marker(0, "", Matrix4x4.Identity, default, 0));
     }
 
@@ -311,12 +311,12 @@ public class DungeonBuildTests
     public void A_generator_without_its_parts_or_with_mismatched_parts_says_so()
     {
         var world = new HeadlessHost().World;
-        var bare = world.CreateObject("bare").AddComponent<Dungeon>();
+        var bare = world.CreateObject("bare").AddComponent<LayoutGenerator>();
         Assert.Contains("configuration", Assert.Throws<InvalidOperationException>(bare.Build).Message);
 
         var mixed = world.CreateObject("mixed");
-        mixed.AddComponent<GridDungeonConfig>();
-        mixed.AddComponent<CityDungeonBuilder>();
-        Assert.Contains("cannot build from GridDungeonConfig", Assert.Throws<InvalidOperationException>(mixed.AddComponent<Dungeon>().Build).Message);
+        mixed.AddComponent<GridLayoutConfig>();
+        mixed.AddComponent<CityLayoutBuilder>();
+        Assert.Contains("cannot build from GridLayoutConfig", Assert.Throws<InvalidOperationException>(mixed.AddComponent<LayoutGenerator>().Build).Message);
     }
 }

@@ -8,13 +8,13 @@ namespace Orvan.Packages.Layout.Core;
 /// the generator's object next to the matching configuration. Marker emitters add their own
 /// markers through <see cref="EmitMarker"/>.
 /// </summary>
-public abstract class DungeonBuilder : Component
+public abstract class LayoutBuilder : Component
 {
     private readonly List<Marker> markers = new();
     private int nextMarkerId;
 
     /// <summary>The model of the current build, or null before the first build and after destroy.</summary>
-    public DungeonModel? Model { get; private set; }
+    public LayoutModel? Model { get; private set; }
 
     /// <summary>The random source of the current build.</summary>
     public LayoutRandom? Random { get; private set; }
@@ -34,25 +34,25 @@ public abstract class DungeonBuilder : Component
     }
 
     /// <summary>Builds the model from the configuration, drawing from the random source only.</summary>
-    protected abstract DungeonModel BuildLayout(DungeonConfig config, LayoutRandom random);
+    protected abstract LayoutModel BuildLayout(LayoutConfig config, LayoutRandom random);
 
     /// <summary>Emits this layout's own markers over the model, in a fixed order.</summary>
-    protected abstract void EmitLayoutMarkers(DungeonModel model, Vector3 origin);
+    protected abstract void EmitLayoutMarkers(LayoutModel model, Vector3 origin);
 
     /// <summary>Whether this builder can use the configuration (the right kind of config).</summary>
-    public abstract bool Accepts(DungeonConfig config);
+    public abstract bool Accepts(LayoutConfig config);
 
     /// <summary>Whether this builder can dress a ready-made model (the right kind of model).</summary>
-    public abstract bool Accepts(DungeonModel model);
+    public abstract bool Accepts(LayoutModel model);
 
-    internal DungeonModel RunLayout(DungeonConfig config, LayoutRandom random, Vector3 origin)
+    internal LayoutModel RunLayout(LayoutConfig config, LayoutRandom random, Vector3 origin)
     {
         var model = BuildLayout(config, random);
         UseModel(model, random, origin);
         return model;
     }
 
-    internal void UseModel(DungeonModel model, LayoutRandom random, Vector3 origin)
+    internal void UseModel(LayoutModel model, LayoutRandom random, Vector3 origin)
     {
         markers.Clear();
         nextMarkerId = 0;
