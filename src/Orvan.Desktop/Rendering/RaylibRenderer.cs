@@ -78,7 +78,7 @@ public sealed class RaylibRenderer : IDisposable
             r.IsVisible = false;
             if (!r.IsStatic) moving.Add(r);
         }
-        statics.Refresh(renderers, renderWorld.Renderers.Version);
+        statics.Refresh(renderers, renderWorld.Renderers.Version, renderWorld.LookEdits);
 
         renderWorld.TakeRenderRequests(requests);
         CameraOrder.Merge(renderWorld.Cameras.AsSpan(), requests, cameras);
