@@ -67,5 +67,4 @@ public class BoxRayTests
         }
         Assert.InRange(hits, 100, 350);
     }
-
 }
