@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Orvan.Desktop.Hosting;
 using Orvan.Desktop.Rendering;
 using Orvan.Engine.Core;
 using Orvan.Engine.Physics;
@@ -79,45 +80,34 @@ public static class TrafficBenchmark
     // The same city (same seed) drawn without traffic and with 30 cars, in one window.
     private static (double off, double on) DrawnFrameRates()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(RenderBenchmark.Width, RenderBenchmark.Height, "Orvan Drive traffic benchmark");
-        Raylib.SetTargetFPS(0);
-        try
+        using var window = GameWindow.OpenForBenchmark("Orvan Drive traffic benchmark");
+        var rates = new double[2];
+        for (int pass = 0; pass < 2; pass++)
         {
-            var rates = new double[2];
-            for (int pass = 0; pass < 2; pass++)
+            using var host = BenchmarkHosts.Game(seed: 5150);
+            Level(host, pass == 0 ? 0 : 30);
+            var frames = new List<double>(WindowFrames);
+            var watch = new Stopwatch();
+            for (int i = 0; i < 60 + WindowFrames; i++)
             {
-                var (host, _) = Level(pass == 0 ? 0 : 30, seed: 5150);
-                host.World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                using var renderer = new RaylibRenderer(host.World);
-                using var drawer = new DisplayListDrawer(renderer.Textures, new FontCache(host.World.Log), Game.Content.GameFonts.Regular);
-                var frames = new List<double>(WindowFrames);
-                var watch = new Stopwatch();
-                for (int i = 0; i < 60 + WindowFrames; i++)
-                {
-                    watch.Restart();
-                    host.Step();
-                    Raylib.BeginDrawing();
-                    renderer.RenderCameras();
-                    drawer.DrawOverlays(host.World);
-                    Raylib.EndDrawing();
-                    if (i >= 60) frames.Add(watch.Elapsed.TotalMilliseconds);
-                }
-                frames.Sort();
-                rates[pass] = Math.Round(1000.0 / frames[frames.Count / 2], 1);
+                watch.Restart();
+                host.Step();
+                if (i >= 60) frames.Add(watch.Elapsed.TotalMilliseconds);
             }
-            return (rates[0], rates[1]);
+            frames.Sort();
+            rates[pass] = Math.Round(1000.0 / frames[frames.Count / 2], 1);
         }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        return (rates[0], rates[1]);
     }
 
     private static (HeadlessHost host, TrafficManager manager) Level(int cars, int seed)
     {
         var host = GameSetup.CreateHeadlessHost(seed: seed);
+        return (host, Level(host, cars));
+    }
+
+    private static TrafficManager Level(EngineHost host, int cars)
+    {
         host.Settings.SetInt("traffic_mode", 1);
         host.World.Scenes.LoadSceneAsync(GameScenes.Level1);
         host.Step(30);
@@ -134,7 +124,7 @@ public static class TrafficBenchmark
         }
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        return (host, manager);
+        return manager;
     }
 
     /// <summary>Counts knocks between traffic cars harder than walking pace, each pair once per touch.</summary>

@@ -94,7 +94,10 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
                 ca.ContactPairs++;
                 cb.ContactPairs++;
             }
-            if (pair.LastStep == step) return;
+            // A pair of several shapes meets at several points; the deepest one speaks for it.
+            // Jitter hands them over in an order that is not the same from one run to the next,
+            // so the first one would not be either.
+            if (pair.LastStep == step && -penetration >= pair.Separation) return;
             pair.LastStep = step;
             var point = (pa + pb) * 0.5f;
             pair.Point = point;
@@ -219,6 +222,9 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
         }
         finished.Clear();
 
+        // The narrow phase meets pairs in an order that changes from run to run: heard in order of
+        // their colliders, a step's callbacks come the same way every time, so a replay replays.
+        events.Sort(ByColliders);
         // Callbacks may destroy colliders; the list is this step's and stays as it is.
         for (int i = 0; i < events.Count; i++) Send(events[i]);
         // Pairs that exited are done with once heard.
@@ -226,6 +232,14 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
             if (events[i].Phase == ContactPhase.Exit) spare.Push(events[i].Forget());
         events.Clear();
     }
+
+    private static readonly Comparison<ContactPair> ByColliders = static (x, y) =>
+    {
+        int c = x.A.Id.CompareTo(y.A.Id);
+        if (c == 0) c = x.B.Id.CompareTo(y.B.Id);
+        // A pair that turned trigger or solid ends before its new kind begins.
+        return c != 0 ? c : (x.Phase == ContactPhase.Exit ? 0 : 1) - (y.Phase == ContactPhase.Exit ? 0 : 1);
+    };
 
     private static bool Awake(Collider c) => c.Body?.Jitter is { IsActive: true };
 

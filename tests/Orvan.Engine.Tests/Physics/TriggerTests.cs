@@ -323,4 +323,25 @@ public sealed class ContactPairReuseTests
         rig.World.Destroy(box);
         return new WeakReference<GameObject>(box);
     }
+
+    [Fact]
+    public void Callbacks_of_one_step_come_in_the_order_of_their_colliders_whatever_order_the_narrow_phase_met_them()
+    {
+        // The narrow phase meets pairs in an order that varies with the objects' hashes; a
+        // replayed drive must hear them the same way every time.
+        var rig = new PhysicsRig();
+        var rb = rig.Glider(new Vector3(0, 0, 0), Vector3.Zero, name: "ball");
+        var ball = rb.GameObject.AddComponent<ContactLog>();
+        var names = new List<string>();
+        for (int i = 0; i < 24; i++)
+        {
+            // Scattered round the ball, each overlapping it.
+            float a = i * 2.4f;
+            names.Add($"zone {i}");
+            rig.Trigger(new Vector3(MathF.Cos(a) * 0.8f, (i % 5 - 2) * 0.3f, MathF.Sin(a) * 0.8f), new Vector3(1f), names[^1]);
+        }
+        rig.Steps(2);
+        Assert.Equal(names, ball.Events.Where(e => e.kind == "enter").Select(e => e.other));
+        Assert.Equal(names, ball.Events.Where(e => e.kind == "stay").Select(e => e.other));
+    }
 }

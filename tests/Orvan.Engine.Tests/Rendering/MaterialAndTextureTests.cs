@@ -100,6 +100,48 @@ public class MaterialAndTextureTests
         Assert.Throws<InvalidOperationException>(() => Texture2D.White.Fill(Color.Black));
     }
 
+    public static TheoryData<string> FrozenEdits => new()
+    {
+        "material colour", "material texture", "material name", "mesh vertices", "mesh name", "mesh bounds",
+        "texture pixel", "texture pixels", "texture apply", "texture filter", "texture wrap", "texture name",
+    };
+
+    [Theory]
+    [MemberData(nameof(FrozenEdits))]
+    public void A_read_only_asset_refuses_every_edit_and_a_copy_of_it_takes_them(string edit)
+    {
+        var material = new Material("Shared", Color.White).MakeReadOnly();
+        var mesh = new Mesh("Shared") { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], Triangles = [0, 1, 2] }.MakeReadOnly();
+        var texture = new Texture2D(2, 2) { Name = "Shared" }.MakeReadOnly();
+        int versions = material.Version + mesh.Version + texture.Version;
+
+        Action change = edit switch
+        {
+            "material colour" => () => material.Color = Color.Red,
+            "material texture" => () => material.MainTexture = texture,
+            "material name" => () => material.Name = "Mine",
+            "mesh vertices" => () => mesh.Vertices = [Vector3.Zero, Vector3.UnitZ, Vector3.UnitY],
+            "mesh name" => () => mesh.Name = "Mine",
+            "mesh bounds" => () => mesh.Bounds = default,
+            "texture pixel" => () => texture.SetPixel(0, 0, Color.Red),
+            "texture pixels" => () => texture.SetPixels(new Color[4]),
+            "texture apply" => () => texture.Apply(),
+            "texture filter" => () => texture.FilterMode = FilterMode.Point,
+            "texture wrap" => () => texture.WrapMode = WrapMode.Clamp,
+            "texture name" => () => texture.Name = "Mine",
+            _ => throw new ArgumentException(edit),
+        };
+        var refused = Assert.Throws<InvalidOperationException>(change);
+        Assert.Contains("Shared", refused.Message);
+        Assert.Equal(versions, material.Version + mesh.Version + texture.Version);
+
+        // The copies are free to change.
+        var ownMaterial = new Material(material) { Color = Color.Red };
+        var ownMesh = new Mesh(mesh) { Name = "Mine" };
+        Assert.False(ownMaterial.IsReadOnly || ownMesh.IsReadOnly);
+        Assert.Equal(Color.White, material.Color);
+    }
+
     [Fact]
     public void A_render_texture_moves_its_version_only_when_its_size_changes()
     {
