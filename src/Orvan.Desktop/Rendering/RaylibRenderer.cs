@@ -34,6 +34,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly HeldPicture held = new();
     private readonly List<Camera> requests = new(), cameras = new();
     private readonly List<MeshRenderer> moving = new();
+    private readonly OcclusionDepth occlusion = new();
     private int frames;
     private Scene? drawnScene;
     private bool disposed;
@@ -99,8 +100,11 @@ public sealed class RaylibRenderer : IDisposable
                 Report($"camera {camera.Name} is not drawn: {e.Message}");
                 continue;
             }
-            drawList.Collect(camera, view, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(moving), statics.Batches);
+            occlusion.Prepare(view, !camera.Orthographic, renderWorld.Occluders.AsSpan());
+            drawList.Collect(camera, view, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(moving), statics.Batches, occlusion);
             Stats.Culled += drawList.Culled;
+            Stats.Occluded += drawList.Occluded;
+            Stats.Occluders += occlusion.Drawn;
             pass.Draw(camera, view, drawList, renderWorld, Stats, toScreen ? buffer : null);
             buffered |= toScreen && buffer != null;
         }

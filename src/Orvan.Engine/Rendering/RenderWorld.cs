@@ -40,6 +40,9 @@ public sealed class RenderWorld
     /// <summary>Enabled mesh renderers on active objects, in no particular order.</summary>
     public LiveSet<MeshRenderer> Renderers { get; } = new(keepOrder: false);
 
+    /// <summary>Enabled occluders on active objects (solid building boxes), in no particular order.</summary>
+    public LiveSet<Occluder> Occluders { get; } = new(keepOrder: false);
+
     public RenderSettings Settings { get; } = new();
 
     /// <summary>

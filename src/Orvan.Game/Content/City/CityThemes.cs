@@ -126,7 +126,10 @@ public static class CityThemes
             float depth = cellSize * (0.68f + (float)rng.NextDouble() * 0.18f);
             int floors = 13 + rng.Next(14);
             var mesh = CityProps.Tower(cellSize, width, depth, floors, CityPalette.TowerTints[i % CityPalette.TowerTints.Length], setback: i % 3 != 0);
-            towers.Add(Building(world, templates, $"Tower {i}", mesh, CityMaterials.CurtainWall(world), cellSize, new Vector3(width + 0.8f, floors * CityMaterials.FloorHeight, depth + 0.8f), Vector3.Zero));
+            var tower = Building(world, templates, $"Tower {i}", mesh, CityMaterials.CurtainWall(world), cellSize, new Vector3(width + 0.8f, floors * CityMaterials.FloorHeight, depth + 0.8f), Vector3.Zero,
+                // Solid through: the lobby's glass and canopy, then the shaft up to where its crown steps back.
+                solid: new Vector3(width, CityProps.TowerShaftHeight(floors, setback: i % 3 != 0), depth));
+            towers.Add(tower);
         }
         // A few high-rises among the towers keep the skyline from reading as one wall of glass.
         PickOne(theme, SkyscraperMarker, [.. towers, .. highRises.Take(3)]);
@@ -199,13 +202,15 @@ public static class CityThemes
             theme.Add(marker, new ThemeProp(templates[i]) { Probability = 1f / (templates.Count - i), ConsumeOnAttach = true, TransformRule = rule });
     }
 
-    private static GameObject Building(World world, Transform templates, string name, Mesh mesh, Material walls, float cellSize, Vector3 size, Vector3 footCentre)
+    /// <param name="solid">The walls' own box where it is smaller than the collider (a tower's crown steps back), or null when they are the same.</param>
+    private static GameObject Building(World world, Transform templates, string name, Mesh mesh, Material walls, float cellSize, Vector3 size, Vector3 footCentre, Vector3? solid = null)
     {
         var go = CityProps.Template(world, templates, name);
         CityProps.Show(go, mesh, walls, CityMaterials.Plain);
         PlotSlab(go, cellSize);
         float k = RoadPieces.KerbHeight;
         CityProps.Solid(go, footCentre + new Vector3(-size.X * 0.5f, k, -size.Z * 0.5f), footCentre + new Vector3(size.X * 0.5f, k + size.Y, size.Z * 0.5f));
+        CityProps.Occluder(go, footCentre + new Vector3(0, k, 0), solid ?? size);
         return go;
     }
 
