@@ -24,6 +24,9 @@ public sealed class World
     /// <summary>Counts transform edits in this world, so queries can tell cheaply whether anything moved since they last looked.</summary>
     internal long TransformEdits;
 
+    /// <summary>Counts the edits in this world that change what its static geometry is made of.</summary>
+    internal Rendering.LookEditCounter LookEdits { get; } = new();
+
     public World(EngineServices services, SceneRegistry scenes)
     {
         Services = services;
