@@ -1,6 +1,7 @@
 using Orvan.Engine.Drawing;
 using Orvan.Engine.Hosting;
 using Orvan.Engine.Rendering;
+using Orvan.Game.Content.Bikes;
 using Orvan.Game.Content.Cars;
 using Orvan.Game.Content.City;
 using Orvan.Game.Content.Gauges;
@@ -15,7 +16,7 @@ public class SharedAssetsTests
     public static TheoryData<string> Cached => new()
     {
         "city plain", "city asphalt", "asphalt texture", "facade look", "facade texture", "traffic lamp", "car body", "car shell",
-        "tyre", "speedometer", "rev dial", "waypoint icon",
+        "tyre", "speedometer", "rev dial", "waypoint icon", "rider clips", "car body surface", "post surface",
     };
 
     [Theory]
@@ -36,6 +37,9 @@ public class SharedAssetsTests
             "speedometer" => GaugeTextures.Speedometer.IsReadOnly,
             "rev dial" => ChallengePictures.RevDial.IsReadOnly,
             "waypoint icon" => WaypointIcons.Checkpoint.IsReadOnly,
+            "rider clips" => RiderClips.All(RiderClips.Shared).All(c => c.IsReadOnly),
+            "car body surface" => OrvanCar.BodySurface.IsReadOnly,
+            "post surface" => CityProps.PostSurface.IsReadOnly,
             _ => throw new ArgumentException(asset),
         };
         Assert.True(readOnly, asset);

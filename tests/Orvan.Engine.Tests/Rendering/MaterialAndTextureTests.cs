@@ -1,3 +1,5 @@
+using Orvan.Engine.Physics;
+using Orvan.Engine.Animation;
 using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
@@ -104,6 +106,7 @@ public class MaterialAndTextureTests
     {
         "material colour", "material texture", "material name", "mesh vertices", "mesh name", "mesh bounds",
         "texture pixel", "texture pixels", "texture apply", "texture filter", "texture wrap", "texture name",
+        "clip key", "clip new track", "clip track key", "surface friction", "surface name",
     };
 
     [Theory]
@@ -113,6 +116,8 @@ public class MaterialAndTextureTests
         var material = new Material("Shared", Color.White).MakeReadOnly();
         var mesh = new Mesh("Shared") { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], Triangles = [0, 1, 2] }.MakeReadOnly();
         var texture = new Texture2D(2, 2) { Name = "Shared" }.MakeReadOnly();
+        var clip = new AnimationClip("Shared", 1f).Move("Hips", 0f, Vector3.Zero).MakeReadOnly();
+        var surface = new PhysicMaterial("Shared").MakeReadOnly();
         int versions = material.Version + mesh.Version + texture.Version;
 
         Action change = edit switch
@@ -129,6 +134,11 @@ public class MaterialAndTextureTests
             "texture filter" => () => texture.FilterMode = FilterMode.Point,
             "texture wrap" => () => texture.WrapMode = WrapMode.Clamp,
             "texture name" => () => texture.Name = "Mine",
+            "clip key" => () => clip.Rotate("Hips", 0.5f, Vector3.UnitX),
+            "clip new track" => () => clip.Bone("Head"),
+            "clip track key" => () => clip.Tracks[0].PositionKey(0.5f, Vector3.One),
+            "surface friction" => () => surface.DynamicFriction = 0.1f,
+            "surface name" => () => surface.Name = "Mine",
             _ => throw new ArgumentException(edit),
         };
         var refused = Assert.Throws<InvalidOperationException>(change);

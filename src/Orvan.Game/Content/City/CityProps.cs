@@ -38,7 +38,7 @@ public static class CityProps
     }
 
     /// <summary>The surface of thin posts (lamps, signs, light poles): a car nosing into one slides off it rather than wedging.</summary>
-    public static readonly PhysicMaterial PostSurface = new("Post") { DynamicFriction = 0.05f, StaticFriction = 0.05f };
+    public static readonly PhysicMaterial PostSurface = new PhysicMaterial("Post") { DynamicFriction = 0.05f, StaticFriction = 0.05f }.MakeReadOnly();
 
     /// <summary>Posts are at most this thick, metres.</summary>
     public const float PostThickness = 0.6f;
