@@ -12,8 +12,18 @@ namespace Orvan.Desktop.Rendering;
 /// </summary>
 internal sealed class OcclusionDepth
 {
-    /// <summary>Screen pixels along each side of one depth cell.</summary>
-    public const int CellPixels = 4;
+    /// <summary>Screen pixels along each side of one depth cell; small views (a mirror) take finer cells.</summary>
+    public const int CellPixels = 6, SmallViewCellPixels = 2;
+
+    /// <summary>Views narrower than this many pixels are small.</summary>
+    public const float SmallViewWidth = 640f;
+
+    /// <summary>
+    /// Occluders further than this from the eye (to the nearest point of their box) are not drawn:
+    /// the near ones hide nearly all there is to hide, and hundreds of far ones cost more to draw
+    /// than the little they add.
+    /// </summary>
+    public const float Reach = 150f;
 
     /// <summary>Occluders nearer the eye than this (or around it) are skipped: the near plane would cut them.</summary>
     private const float EyeMargin = 0.5f;
@@ -58,14 +68,17 @@ internal sealed class OcclusionDepth
         Active = false;
         Drawn = 0;
         if (!perspective || occluders.IsEmpty) return;
-        width = Math.Max(8, (int)MathF.Ceiling(view.PixelRect.Width / CellPixels));
-        height = Math.Max(4, (int)MathF.Ceiling(view.PixelRect.Height / CellPixels));
+        float cell = view.PixelRect.Width < SmallViewWidth ? SmallViewCellPixels : CellPixels;
+        width = Math.Max(8, (int)MathF.Ceiling(view.PixelRect.Width / cell));
+        height = Math.Max(4, (int)MathF.Ceiling(view.PixelRect.Height / cell));
         if (depth.Length < width * height) depth = new float[width * height];
         depth.AsSpan(0, width * height).Fill(float.PositiveInfinity);
         worldToClip = view.WorldToClip;
         var eye = view.Position;
         foreach (var occluder in occluders)
         {
+            // A first look by the object's position: no building is near a hundred metres across.
+            if (Vector3.DistanceSquared(occluder.Transform.Position, eye) > (Reach + 100f) * (Reach + 100f)) continue;
             occluder.WorldCorners(corners);
             var min = corners[0];
             var max = corners[0];
@@ -75,7 +88,8 @@ internal sealed class OcclusionDepth
                 max = Vector3.Max(max, corners[i]);
             }
             var margin = new Vector3(EyeMargin);
-            if (Vector3.Clamp(eye, min - margin, max + margin) == eye) continue;
+            var nearest = Vector3.Clamp(eye, min - margin, max + margin);
+            if (nearest == eye || Vector3.DistanceSquared(nearest, eye) > Reach * Reach) continue;
             if (!view.Frustum.Intersects(Bounds.FromMinMax(min, max))) continue;
             DrawBox(eye);
             Drawn++;
@@ -172,20 +186,21 @@ internal sealed class OcclusionDepth
         int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
         int y1 = Math.Min(height - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
         if (x0 > x1 || y0 > y1) return;
+        // The barycentric weights and the depth change by a fixed step from one cell to the next.
         float inv = 1f / area;
+        float waX = (b.Y - c.Y) * inv, waY = (c.X - b.X) * inv, wa0 = (b.X * c.Y - b.Y * c.X) * inv;
+        float wbX = (c.Y - a.Y) * inv, wbY = (a.X - c.X) * inv, wb0 = (c.X * a.Y - c.Y * a.X) * inv;
+        float zX = waX * (a.Z - c.Z) + wbX * (b.Z - c.Z), zY = waY * (a.Z - c.Z) + wbY * (b.Z - c.Z);
+        float z0 = c.Z + wa0 * (a.Z - c.Z) + wb0 * (b.Z - c.Z);
         for (int y = y0; y <= y1; y++)
         {
-            float py = y + 0.5f;
+            float px = x0 + 0.5f, py = y + 0.5f;
+            float wa = wa0 + waX * px + waY * py, wb = wb0 + wbX * px + wbY * py, z = z0 + zX * px + zY * py;
             int row = y * width;
-            for (int x = x0; x <= x1; x++)
+            for (int x = x0; x <= x1; x++, wa += waX, wb += wbX, z += zX)
             {
-                float px = x + 0.5f;
-                // Barycentric weights from the edge functions; all three >= 0 inside.
-                float wa = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) * inv;
-                float wb = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) * inv;
-                float wc = 1f - wa - wb;
-                if (wa < 0f || wb < 0f || wc < 0f) continue;
-                float z = wa * a.Z + wb * b.Z + wc * c.Z;
+                // Inside where all three weights are at least 0 (the third is 1 - wa - wb).
+                if (wa < 0f || wb < 0f || wa + wb > 1f) continue;
                 if (z < depth[row + x]) depth[row + x] = z;
             }
         }

@@ -42,16 +42,30 @@ public class OcclusionDepthTests
     [InlineData(0, 2, 20, false)]    // inside it: its nearest corner is nearer than the wall's face
     [InlineData(30, 2, 40, false)]   // beside it, in the open
     [InlineData(0, 30, 40, false)]   // above its top
-    [InlineData(19.25f, 2, 40, false)] // peeking past its edge by half a pixel, inside the depth cell the edge covers
     public void ABoxIsHiddenOnlyWhenWhollyBehindTheWall(float x, float y, float z, bool hidden)
     {
         var camera = Eye();
-        // Its right edge lands at 0.8 of a depth cell across (1280 x 720 pixels, 4 to a cell).
-        Wall(new Vector3(0, 5, 21), new Vector3(20.733f, 10, 2));
+        Wall(new Vector3(0, 5, 21), new Vector3(20, 10, 2));
         Prepare(camera);
 
         Assert.True(depth.Active);
         Assert.Equal(hidden, depth.Hides(Box(x, y, z)));
+    }
+
+    [Fact]
+    public void ABoxPeekingPastAWallsEdgeInsideTheDepthCellTheEdgeCoversShows()
+    {
+        // The 1280 x 720 view in cells; tangent of the angle right of the view's middle at a cell's left edge.
+        float cells = MathF.Ceiling(1280f / OcclusionDepth.CellPixels);
+        float tanHalf = MathF.Tan(MathF.PI / 6) * 1280f / 720f;
+        float TanAt(float cell) => (cell / cells * 2 - 1) * tanHalf;
+        var camera = Eye();
+        // The wall's right edge 0.8 across a cell (whose centre it covers), the box 0.15 of a cell past it.
+        Wall(new Vector3(0, 5, 21), new Vector3(2 * 20 * TanAt(160.8f), 10, 2));
+        Prepare(camera);
+
+        Assert.False(depth.Hides(Box(39 * TanAt(160.95f) - 1, 2, 40)));
+        Assert.True(depth.Hides(Box(39 * TanAt(160.7f) - 1.5f, 2, 40)));
     }
 
     [Fact]
