@@ -11,9 +11,9 @@ namespace Orvan.Game.Content.Cars;
 /// <summary>
 /// The shade under a car: a dark patch on the ground beneath the body, darkest in the middle and
 /// fading out to the road's own asphalt at its rim, so the car reads as standing on the road.
-/// One small mesh in the city's ground material, merged with the other moving parts into the
-/// same draws; laid each frame on the ground the wheels stand on, under the body as drawn, and
-/// hidden while no wheel touches the ground.
+/// One small untextured mesh, so it merges with the cars' paint (a look that differs only in
+/// colour) into the draws those already take; laid each frame on the ground the wheels stand on,
+/// under the body as drawn, and hidden while no wheel touches the ground.
 /// </summary>
 public sealed class CarShade : Behaviour
 {
@@ -26,7 +26,10 @@ public sealed class CarShade : Behaviour
     public const float Lift = 0.03f;
 
     /// <summary>Light left in the middle of the patch.</summary>
-    public const float Darkness = 0.5f;
+    public const float Darkness = 0.6f;
+
+    // The mean shade of the asphalt picture of the ground atlas, which the rim matches.
+    private static readonly float AsphaltGrain = CityTextures.MeanShade((Texture2D)CityMaterials.Ground.MainTexture!, CityTextures.AsphaltColumn);
 
     private Wheel[] wheels = [];
     private MeshRenderer? patch;
@@ -39,7 +42,7 @@ public sealed class CarShade : Behaviour
         var go = car.Transform.Find(ObjectName)?.GameObject ?? car.World.CreateObject(ObjectName, car.Transform);
         (go.GetComponent<MeshFilter>() ?? go.AddComponent<MeshFilter>()).Mesh = Patch(body.Size.X, body.Size.Z);
         var renderer = go.GetComponent<MeshRenderer>() ?? go.AddComponent<MeshRenderer>();
-        renderer.SharedMaterials = [CityMaterials.Ground];
+        renderer.SharedMaterials = [CityMaterials.Plain];
         shade.patch = renderer;
         shade.centre = new Vector3(body.Center.X, 0, body.Center.Z);
         shade.wheels = car.GetComponentsInChildren<Wheel>(includeInactive: true);
@@ -49,17 +52,16 @@ public sealed class CarShade : Behaviour
     /// <summary>The patch for a body of that width and length, centred on its origin, facing up.</summary>
     public static Mesh Patch(float width, float length)
     {
-        float ix = width * 0.36f, iz = length * 0.4f, ox = width * 0.5f + Margin, oz = length * 0.5f + Margin;
-        var rim = CityPalette.Asphalt;
+        float ix = width * 0.3f, iz = length * 0.36f, ox = width * 0.5f + Margin, oz = length * 0.5f + Margin;
+        // The rim is the road as it is drawn: its paint darkened by the grain of its texture, on average.
+        var rim = Color.Lerp(Color.Black, CityPalette.Asphalt, AsphaltGrain);
         var core = Color.Lerp(Color.Black, rim, Darkness);
-        var tile = CityMaterials.Asphalt;
         // Inner corners 0-3, outer 4-7, both anticlockwise from -x -z seen from above.
         Vector3[] corners =
         [
             new(-ix, 0, -iz), new(ix, 0, -iz), new(ix, 0, iz), new(-ix, 0, iz),
             new(-ox, 0, -oz), new(ox, 0, -oz), new(ox, 0, oz), new(-ox, 0, oz),
         ];
-        var uv = corners.Select(c => new Vector2(tile.U((c.X + ox) / (2 * ox)), tile.V(c.Z))).ToArray();
         var colours = Enumerable.Range(0, 8).Select(i => i < 4 ? core : rim).ToArray();
         int[] triangles =
         [
@@ -73,7 +75,7 @@ public sealed class CarShade : Behaviour
         {
             Vertices = corners,
             Normals = Enumerable.Repeat(Vector3.UnitY, 8).ToArray(),
-            Uv = uv,
+            Uv = new Vector2[8],
             Colors = colours,
         };
         mesh.SetTriangles(triangles, 0);
@@ -98,7 +100,9 @@ public sealed class CarShade : Behaviour
         if (!patch.Enabled) return;
         point /= grounded;
         normal = Vector3.Normalize(normal);
-        // Under the body where it is drawn (its pose between physics steps), dropped onto that plane.
+        // Under the body, dropped onto that plane. The patch is the car's child, so the pose the car is
+        // drawn at between physics steps carries it along: it stays under the body at any speed, and
+        // is off the ground only by what the body rises or sinks within one step.
         var t = Transform;
         var under = t.TransformPoint(centre);
         under.Y = point.Y - ((under.X - point.X) * normal.X + (under.Z - point.Z) * normal.Z) / normal.Y;

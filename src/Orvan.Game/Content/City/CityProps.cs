@@ -57,7 +57,7 @@ public static class CityProps
     /// front (+z, toward the road) with a darker plinth, windows on every floor, a flat roof with
     /// a parapet and a rooftop box; or, by its kind, with a shop front, balconies, or a pitched
     /// roof and a front garden. Walls are plaster in the paint, or brick tinted by it.
-    /// Sub-meshes: facade, plain, ground.
+    /// Sub-meshes: facade, plain, ground (the garden).
     /// </summary>
     public static Mesh House(float cellSize, float width, float depth, float offsetX, int floors, Color paint, float setback, bool wing,
         BuildingKind kind = BuildingKind.Block, int variant = 0, bool brick = false)
@@ -70,8 +70,8 @@ public static class CityProps
         var max = new Vector3(offsetX + width * 0.5f, k + height, h - setback);
         // A soft dark apron round the footprint: the shade the building casts on its own plot.
         float e = h - 0.05f;
-        b.TiledFlat(MathF.Max(min.X - 0.7f, -e), MathF.Max(min.Z - 0.7f, -e), MathF.Min(max.X + 0.7f, e), MathF.Min(max.Z + 0.7f, e), k + 0.004f,
-            Color.Lerp(CityPalette.PlotPaving, Color.Black, 0.22f), 2, CityMaterials.Paving);
+        b.Flat(MathF.Max(min.X - 0.7f, -e), MathF.Max(min.Z - 0.7f, -e), MathF.Min(max.X + 0.7f, e), MathF.Min(max.Z + 0.7f, e), k + 0.004f,
+            Color.Lerp(CityPalette.PlotPaving, Color.Black, 0.22f), 1);
         var finish = brick ? CityMaterials.Brick : CityMaterials.Plaster;
         var wall = brick ? Color.Lerp(paint, Color.White, 0.5f) : paint;
         Walls(b, min, max, wall, finish, parapet: kind != BuildingKind.Pitched, plinthPaint: paint);
@@ -96,11 +96,11 @@ public static class CityProps
         return b.Build($"House {floors}f");
     }
 
-    /// <summary>A tower: a podium, the shaft in curtain wall, a set-back crown and a mast. Sub-meshes: curtain wall, plain, ground.</summary>
+    /// <summary>A tower: a podium, the shaft in curtain wall, a set-back crown and a mast. Sub-meshes: curtain wall, plain.</summary>
     public static Mesh Tower(float cellSize, float width, float depth, int floors, Color tint, bool setback)
     {
         float h = cellSize * 0.5f, k = RoadPieces.KerbHeight;
-        var b = new CityMeshBuilder(subMeshCount: 3);
+        var b = new CityMeshBuilder(subMeshCount: 2);
         PlotTop(b, h, k);
         float height = floors * CityMaterials.FloorHeight;
         var tile = new Vector2(CityMaterials.BayWidth * 0.5f, CityMaterials.FloorHeight);
@@ -244,9 +244,10 @@ public static class CityProps
         return b.Build("Empty lot");
     }
 
-    // The plot paved up to kerb height, its top in slabs from the ground atlas (sub-mesh 2).
+    // The plot paved up to kerb height, untextured: drawn from the ground atlas, the plots behind
+    // the streets would bring the ground's batches into squares that have no road, a tenth more draws.
     private static void PlotTop(CityMeshBuilder b, float h, float k)
-        => b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, 1, topSubMesh: 2, topColor: CityPalette.PlotPaving, topTile: CityMaterials.Paving);
+        => b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, 1, topSubMesh: 1, topColor: CityPalette.PlotPaving);
 
     private static void Walls(CityMeshBuilder b, Vector3 min, Vector3 max, Color wall, AtlasTile finish, bool parapet, Color plinthPaint)
     {

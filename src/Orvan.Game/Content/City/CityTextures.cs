@@ -323,6 +323,19 @@ public static class CityTextures
         return t;
     }
 
+    /// <summary>The mean brightness of one column of an atlas: what a surface drawn from it looks like from afar.</summary>
+    public static float MeanShade(Texture2D atlas, int column)
+    {
+        double sum = 0;
+        for (int y = 0; y < atlas.Height; y++)
+            for (int x = column * Cell; x < (column + 1) * Cell; x++)
+            {
+                var c = atlas.GetPixel(x, y);
+                sum += (c.R + c.G + c.B) / 3.0;
+            }
+        return (float)(sum / (atlas.Height * Cell));
+    }
+
     private static Texture2D New(string name, int width, int height)
         => new(width, height) { Name = name, FilterMode = FilterMode.Mipmapped, WrapMode = WrapMode.Repeat };
 

@@ -111,7 +111,7 @@ public static class MenuSet
     private static void Tower(World world, Transform root, int cellX, int cellZ, int floors, Color tint)
     {
         var mesh = CityProps.Tower(CellSize, CellSize * 0.74f, CellSize * 0.74f, floors, tint, setback: true);
-        Prop(world, root, "Tower", mesh, Cell(cellX, cellZ, 0f), FacingRoad(cellX, cellZ), CityMaterials.CurtainWall, CityMaterials.Plain, CityMaterials.Ground);
+        Prop(world, root, "Tower", mesh, Cell(cellX, cellZ, 0f), FacingRoad(cellX, cellZ), CityMaterials.CurtainWall, CityMaterials.Plain);
     }
 
     private static void Park(World world, Transform root, int cellX, int cellZ, int variant)
