@@ -1,3 +1,4 @@
+using Orvan.Desktop.Hosting;
 using Orvan.Desktop.Cli;
 using Orvan.Desktop.Play;
 using Orvan.Desktop.Rendering;

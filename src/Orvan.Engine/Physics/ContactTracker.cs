@@ -1,16 +1,17 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Orvan.Engine.Core;
 
 namespace Orvan.Engine.Physics;
 
 /// <summary>
-/// Sits in Jitter's collision pipeline. The broad phase asks it whether two layers collide; the
-/// narrow phase hands it each contact, which it records per collider pair: a pair with a trigger
-/// is recorded and dropped (so nothing pushes), any other pair goes through the default
-/// triangle-edge filter first. After the step, pairs seen for the first time enter, pairs seen
+/// Sits in Jitter's collision pipeline. The broad phase asks it whether two layers collide; a pair
+/// with a trigger it settles there with an overlap test and records (a trigger pushes nothing and
+/// needs no contact points, which cost the narrow phase far more); the narrow phase hands it each
+/// other contact, which it records per collider pair after the default triangle-edge filter. After the step, pairs seen for the first time enter, pairs seen
 /// again stay, and pairs no longer seen exit, except when nothing in the pair is awake and a
 /// sleeping dynamic body is in it: Jitter stops testing sleeping bodies, which is not the same as
 /// leaving. Jitter pairs no two non-dynamic bodies, so triggers meeting kinematic bodies are tested
@@ -35,7 +36,21 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
-        return matrix.Collide(a.Owner.GameObject.Layer, b.Owner.GameObject.Layer);
+        var ca = a.Owner;
+        var cb = b.Owner;
+        if (!matrix.Collide(ca.GameObject.Layer, cb.GameObject.Layer)) return false;
+        if (!ca.IsTrigger && !cb.IsTrigger) return true;
+        // A trigger only needs to know whether the shapes overlap, not the contact the solver works out.
+        var sa = (RigidBodyShape)proxyA;
+        var sb = (RigidBodyShape)proxyB;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        // Jitter pairs no two non-dynamic bodies (kinematic ones are tested after the step) and skips pairs asleep.
+        if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
+        if (!ba.IsActive && !bb.IsActive) return false;
+        if (BoxOverlap.TryTest(sa, sb, out bool boxes) ? boxes : NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position))
+            Record(ca, cb, sa, sb, Vector3.Zero, Vector3.Zero, Vector3.Zero, 0f, true);
+        return false;
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
@@ -79,7 +94,10 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
                 ca.ContactPairs++;
                 cb.ContactPairs++;
             }
-            if (pair.LastStep == step) return;
+            // A pair of several shapes meets at several points; the deepest one speaks for it.
+            // Jitter hands them over in an order that is not the same from one run to the next,
+            // so the first one would not be either.
+            if (pair.LastStep == step && -penetration >= pair.Separation) return;
             pair.LastStep = step;
             var point = (pa + pb) * 0.5f;
             pair.Point = point;
@@ -204,6 +222,9 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
         }
         finished.Clear();
 
+        // The narrow phase meets pairs in an order that changes from run to run: heard in order of
+        // their colliders, a step's callbacks come the same way every time, so a replay replays.
+        events.Sort(ByColliders);
         // Callbacks may destroy colliders; the list is this step's and stays as it is.
         for (int i = 0; i < events.Count; i++) Send(events[i]);
         // Pairs that exited are done with once heard.
@@ -211,6 +232,14 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
             if (events[i].Phase == ContactPhase.Exit) spare.Push(events[i].Forget());
         events.Clear();
     }
+
+    private static readonly Comparison<ContactPair> ByColliders = static (x, y) =>
+    {
+        int c = x.A.Id.CompareTo(y.A.Id);
+        if (c == 0) c = x.B.Id.CompareTo(y.B.Id);
+        // A pair that turned trigger or solid ends before its new kind begins.
+        return c != 0 ? c : (x.Phase == ContactPhase.Exit ? 0 : 1) - (y.Phase == ContactPhase.Exit ? 0 : 1);
+    };
 
     private static bool Awake(Collider c) => c.Body?.Jitter is { IsActive: true };
 

@@ -88,7 +88,7 @@ public sealed class PhysicsWorld
     {
         matrix.Set(layerA, layerB, ignore);
         if (jitter == null) return;
-        jitter.BroadPhaseFilter = matrix.IgnoresAny ? contacts : null;
+        jitter.BroadPhaseFilter = contacts;
         // Bodies resting on what they now pass through (maybe asleep) drop their contacts and look again.
         foreach (var rb in bodies)
             foreach (var c in rb.Colliders)
@@ -299,7 +299,7 @@ public sealed class PhysicsWorld
             Gravity = gravity,
             SubstepCount = 1,
             NarrowPhaseFilter = contacts,
-            BroadPhaseFilter = matrix.IgnoresAny ? contacts : null,
+            BroadPhaseFilter = contacts,
         };
         jitter.DynamicTree.Filter = PairsInTree;
         return jitter;

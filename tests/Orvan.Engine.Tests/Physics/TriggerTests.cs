@@ -240,6 +240,32 @@ public class TriggerTests
         }
     }
 
+    // A car turned to face +x with a detector box 6 m ahead of its middle, as traffic cars carry
+    // them: only what stands in front of the car, not beside or behind it, is seen.
+    [Theory]
+    [InlineData(7f, 0f, true)]
+    [InlineData(-7f, 0f, false)]
+    [InlineData(0f, 7f, false)]
+    [InlineData(7f, 3f, false)]
+    public void A_detector_ahead_of_a_turned_body_sees_only_what_stands_in_front(float x, float z, bool seen)
+    {
+        var rig = new PhysicsRig();
+        var post = rig.StaticBox(new Vector3(x, 0, z), new Vector3(0.5f, 2f, 0.5f), "post");
+        var car = rig.DynamicBox(Vector3.Zero, new Vector3(1.8f, 1f, 4f), name: "car");
+        car.UseGravity = false;
+        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var detector = rig.World.CreateObject("detector", car.Transform);
+        var box = detector.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0, 0, 6f);
+        box.Size = new Vector3(4f, 1.4f, 4f);
+        var log = detector.AddComponent<ContactLog>();
+        rig.Steps(3);
+        Assert.Equal(seen ? 1 : 0, log.Count("enter", "post"));
+        Assert.Equal(0, log.Count("hit"));
+        Assert.True(car.Position.Length() < 0.01f, "a detector pushes nothing");
+    }
+
     [Fact]
     public void A_parked_kinematic_body_stays_in_a_static_trigger_until_code_moves_it_out()
     {
@@ -296,5 +322,26 @@ public sealed class ContactPairReuseTests
         Assert.Equal(1, log.Count("hit", "ground"));
         rig.World.Destroy(box);
         return new WeakReference<GameObject>(box);
+    }
+
+    [Fact]
+    public void Callbacks_of_one_step_come_in_the_order_of_their_colliders_whatever_order_the_narrow_phase_met_them()
+    {
+        // The narrow phase meets pairs in an order that varies with the objects' hashes; a
+        // replayed drive must hear them the same way every time.
+        var rig = new PhysicsRig();
+        var rb = rig.Glider(new Vector3(0, 0, 0), Vector3.Zero, name: "ball");
+        var ball = rb.GameObject.AddComponent<ContactLog>();
+        var names = new List<string>();
+        for (int i = 0; i < 24; i++)
+        {
+            // Scattered round the ball, each overlapping it.
+            float a = i * 2.4f;
+            names.Add($"zone {i}");
+            rig.Trigger(new Vector3(MathF.Cos(a) * 0.8f, (i % 5 - 2) * 0.3f, MathF.Sin(a) * 0.8f), new Vector3(1f), names[^1]);
+        }
+        rig.Steps(2);
+        Assert.Equal(names, ball.Events.Where(e => e.kind == "enter").Select(e => e.other));
+        Assert.Equal(names, ball.Events.Where(e => e.kind == "stay").Select(e => e.other));
     }
 }

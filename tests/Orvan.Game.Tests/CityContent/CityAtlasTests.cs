@@ -25,8 +25,8 @@ public class CityAtlasTests
             var mesh = renderer.GameObject.GetComponent<MeshFilter>()!.Mesh!;
             var materials = renderer.SharedMaterials;
             for (int s = 0; s < Math.Min(mesh.SubMeshCount, materials.Length); s++)
-                if (materials[s] == CityMaterials.Ground || materials[s] == CityMaterials.Facade)
-                    yield return (renderer.GameObject.Name, mesh, materials[s]!, s);
+                if (materials[s] is { } m && (m == CityMaterials.Ground || m.MainTexture == CityMaterials.FacadeLook.MainTexture))
+                    yield return (renderer.GameObject.Name, mesh, m, s);
         }
     }
 
@@ -35,8 +35,8 @@ public class CityAtlasTests
     {
         var parts = AtlasParts().ToList();
         Assert.Contains(parts, p => p.material == CityMaterials.Ground && p.name.StartsWith("House"));
-        Assert.Contains(parts, p => p.material == CityMaterials.Facade && p.name.StartsWith("Skyline"));
-        var columnsUsed = new HashSet<(Material, int)>();
+        Assert.Contains(parts, p => p.material != CityMaterials.Ground && p.name.StartsWith("Skyline"));
+        var columnsUsed = new HashSet<(bool ground, int column)>();
         foreach (var (name, mesh, material, subMesh) in parts)
         {
             var uv = mesh.UvSpan;
@@ -47,7 +47,7 @@ public class CityAtlasTests
                 float hi = MathF.Max(uv[triangles[i]].X, MathF.Max(uv[triangles[i + 1]].X, uv[triangles[i + 2]].X));
                 int column = (int)MathF.Floor(lo * 4f);
                 Assert.True(column is >= 0 and < 4 && hi * 4f <= column + 1, $"{name} sub-mesh {subMesh}: a triangle spans u {lo} to {hi}");
-                columnsUsed.Add((material, column));
+                columnsUsed.Add((material == CityMaterials.Ground, column));
             }
         }
         // Asphalt, paving, grass and setts on the ground; plaster, brick and both shop fronts on the walls.

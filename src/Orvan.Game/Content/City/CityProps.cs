@@ -38,10 +38,30 @@ public static class CityProps
     }
 
     /// <summary>The surface of thin posts (lamps, signs, light poles): a car nosing into one slides off it rather than wedging.</summary>
-    public static readonly PhysicMaterial PostSurface = new("Post") { DynamicFriction = 0.05f, StaticFriction = 0.05f };
+    public static readonly PhysicMaterial PostSurface = new PhysicMaterial("Post") { DynamicFriction = 0.05f, StaticFriction = 0.05f }.MakeReadOnly();
 
     /// <summary>Posts are at most this thick, metres.</summary>
     public const float PostThickness = 0.6f;
+
+    /// <summary>How far an occluder stays inside the walls it stands for, metres: their faces never quite meet it.</summary>
+    public const float OccluderInset = 0.15f;
+
+    /// <summary>
+    /// Marks the solid, opaque block of a building standing on <paramref name="foot"/> (the middle
+    /// of its ground floor) for the renderer: what it hides from a camera is left out. Set a little
+    /// inside the walls.
+    /// </summary>
+    public static Occluder Occluder(GameObject go, Vector3 foot, Vector3 size)
+    {
+        var inset = new Vector3(2 * OccluderInset);
+        var occluder = go.AddComponent<Occluder>();
+        occluder.Size = Vector3.Max(size - inset, new Vector3(0.01f));
+        occluder.Center = foot + new Vector3(0, size.Y * 0.5f, 0);
+        return occluder;
+    }
+
+    /// <summary>How high a tower of that many floors is solid from its foot: to the top, or to where its crown steps back.</summary>
+    public static float TowerShaftHeight(int floors, bool setback) => floors * CityMaterials.FloorHeight * (setback ? 0.72f : 1f);
 
     public static BoxCollider Solid(GameObject go, Vector3 min, Vector3 max)
     {
@@ -105,7 +125,7 @@ public static class CityProps
         float height = floors * CityMaterials.FloorHeight;
         var tile = new Vector2(CityMaterials.BayWidth * 0.5f, CityMaterials.FloorHeight);
         CityBuildingDetails.Lobby(b, width + 0.8f, depth + 0.8f, k, 4.5f);
-        float shaftTop = setback ? k + height * 0.72f : k + height;
+        float shaftTop = k + TowerShaftHeight(floors, setback);
         b.Box(new Vector3(-width * 0.5f, k + 4.5f, -depth * 0.5f), new Vector3(width * 0.5f, shaftTop, depth * 0.5f), tint, 0, tile, topSubMesh: 1, topColor: CityPalette.Roof);
         float top = shaftTop;
         if (setback)

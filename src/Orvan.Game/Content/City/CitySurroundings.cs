@@ -221,7 +221,7 @@ public static class CitySurroundings
             if (style == SurroundingsStyle.Harbour)
                 b.Box(spot + new Vector3(-260f, -1.6f, -40f), spot + new Vector3(260f, 2f, 70f), Color.FromHex("#6b7a5a"), 1);
             var go = world.CreateObject($"Skyline {k}", parent);
-            CityProps.Show(go, b.Build(go.Name), CityMaterials.Facade, CityMaterials.Plain);
+            CityProps.Show(go, b.Build(go.Name), CityMaterials.Facade(world), CityMaterials.Plain);
         }
     }
 

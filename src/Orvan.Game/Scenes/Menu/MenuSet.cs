@@ -105,13 +105,13 @@ public static class MenuSet
     private static void House(World world, Transform root, int cellX, int cellZ, int floors, Color paint, float width, float depth)
     {
         var mesh = CityProps.House(CellSize, width, depth, 0f, floors, paint, 1.2f, wing: floors % 2 == 1);
-        Prop(world, root, "House", mesh, Cell(cellX, cellZ, 0f), FacingRoad(cellX, cellZ), CityMaterials.Facade, CityMaterials.Plain, CityMaterials.Ground);
+        Prop(world, root, "House", mesh, Cell(cellX, cellZ, 0f), FacingRoad(cellX, cellZ), CityMaterials.Facade(world), CityMaterials.Plain, CityMaterials.Ground);
     }
 
     private static void Tower(World world, Transform root, int cellX, int cellZ, int floors, Color tint)
     {
         var mesh = CityProps.Tower(CellSize, CellSize * 0.74f, CellSize * 0.74f, floors, tint, setback: true);
-        Prop(world, root, "Tower", mesh, Cell(cellX, cellZ, 0f), FacingRoad(cellX, cellZ), CityMaterials.CurtainWall, CityMaterials.Plain);
+        Prop(world, root, "Tower", mesh, Cell(cellX, cellZ, 0f), FacingRoad(cellX, cellZ), CityMaterials.CurtainWall(world), CityMaterials.Plain);
     }
 
     private static void Park(World world, Transform root, int cellX, int cellZ, int variant)
