@@ -15,7 +15,7 @@ public class SharedAssetsTests
 {
     public static TheoryData<string> Cached => new()
     {
-        "city plain", "city asphalt", "asphalt texture", "facade look", "facade texture", "traffic lamp", "car body", "car shell",
+        "city plain", "city ground", "ground texture", "facade look", "facade texture", "traffic lamp", "car body", "car shell",
         "tyre", "speedometer", "rev dial", "waypoint icon", "rider clips", "car body surface", "post surface",
     };
 
@@ -26,8 +26,8 @@ public class SharedAssetsTests
         bool readOnly = asset switch
         {
             "city plain" => CityMaterials.Plain.IsReadOnly,
-            "city asphalt" => CityMaterials.Asphalt.IsReadOnly,
-            "asphalt texture" => CityMaterials.Asphalt.MainTexture!.IsReadOnly,
+            "city ground" => CityMaterials.Ground.IsReadOnly,
+            "ground texture" => CityMaterials.Ground.MainTexture!.IsReadOnly,
             "facade look" => CityMaterials.FacadeLook.IsReadOnly,
             "facade texture" => CityMaterials.FacadeLook.MainTexture!.IsReadOnly,
             "traffic lamp" => CityMaterials.TrafficLamp(CityMaterials.RedLamp, lit: true).IsReadOnly,

@@ -7,7 +7,7 @@ namespace Orvan.Game.Content.Cars;
 
 /// <summary>
 /// Dresses an assembled car rig: the shell and tyres replace the two plain body boxes and the
-/// sphere wheel models. The collision shape is untouched.
+/// sphere wheel models, and a shade lies under the body. The collision shape is untouched.
 /// </summary>
 public static class CarStyling
 {
@@ -44,5 +44,6 @@ public static class CarStyling
             if (model.GameObject.GetComponent<MeshFilter>() is { } filter) filter.Mesh = TyreMesh.Shared;
             if (model.GameObject.GetComponent<MeshRenderer>() is { } wheelRenderer) wheelRenderer.SharedMaterials = [rubber, rimMaterial];
         }
+        CarShade.Fit(root, shellMesh.Bounds);
     }
 }

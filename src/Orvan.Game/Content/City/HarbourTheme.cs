@@ -118,9 +118,9 @@ public static class HarbourTheme
             b.Flat(-w / 2, -d / 2, -w / 2 + 0.08f, d / 2, 0.005f, Color.Lerp(color, Color.Black, 0.2f), 1);
             b.Flat(-w / 2, -d / 2, w / 2, -d / 2 + 0.08f, 0.005f, Color.Lerp(color, Color.Black, 0.2f), 1);
         }
-        else b.Flat(-w / 2, -d / 2, w / 2, d / 2, 0f, color, 0, uvScale: 0.25f);
+        else b.TiledFlat(-w / 2, -d / 2, w / 2, d / 2, 0f, color, 0, CityMaterials.Asphalt);
         var go = CityProps.Template(world, templates, name);
-        CityProps.Show(go, b.Build(name), CityMaterials.Asphalt, CityMaterials.Plain);
+        CityProps.Show(go, b.Build(name), CityMaterials.Ground, CityMaterials.Plain);
         CityProps.Solid(go, new Vector3(-w / 2, -0.5f, -d / 2), new Vector3(w / 2, 0f, d / 2));
         return go;
     }
