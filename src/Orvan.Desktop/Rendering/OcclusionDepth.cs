@@ -18,13 +18,6 @@ internal sealed class OcclusionDepth
     /// <summary>Views narrower than this many pixels are small.</summary>
     public const float SmallViewWidth = 640f;
 
-    /// <summary>
-    /// Occluders further than this from the eye (to the nearest point of their box) are not drawn:
-    /// the near ones hide nearly all there is to hide, and hundreds of far ones cost more to draw
-    /// than the little they add.
-    /// </summary>
-    public const float Reach = 150f;
-
     /// <summary>Occluders nearer the eye than this (or around it) are skipped: the near plane would cut them.</summary>
     private const float EyeMargin = 0.5f;
 
@@ -77,8 +70,6 @@ internal sealed class OcclusionDepth
         var eye = view.Position;
         foreach (var occluder in occluders)
         {
-            // A first look by the object's position: no building is near a hundred metres across.
-            if (Vector3.DistanceSquared(occluder.Transform.Position, eye) > (Reach + 100f) * (Reach + 100f)) continue;
             occluder.WorldCorners(corners);
             var min = corners[0];
             var max = corners[0];
@@ -88,8 +79,8 @@ internal sealed class OcclusionDepth
                 max = Vector3.Max(max, corners[i]);
             }
             var margin = new Vector3(EyeMargin);
-            var nearest = Vector3.Clamp(eye, min - margin, max + margin);
-            if (nearest == eye || Vector3.DistanceSquared(nearest, eye) > Reach * Reach) continue;
+            // Far ones count too: down a long street the far blocks hide the streets beyond them.
+            if (Vector3.Clamp(eye, min - margin, max + margin) == eye) continue;
             if (!view.Frustum.Intersects(Bounds.FromMinMax(min, max))) continue;
             DrawBox(eye);
             Drawn++;
