@@ -16,6 +16,8 @@ public class CarShadeTests
         var host = GameSetup.CreateHeadlessHost(frameTime: 0.02f);
         VehicleRig.Ground(host.World, size: 200f);
         var car = PoliceCarFactory.Spawn(host.World, new Vector3(3, 0.55f, -2), yaw);
+        // Before any step has found the ground (a car on show, never simulated) there is no shade to float under it.
+        Assert.False(car.Transform.Find(CarShade.ObjectName)!.GameObject.GetComponent<MeshRenderer>()!.Enabled);
         host.Step(60);
         return (host, car, car.Transform.Find(CarShade.ObjectName)!);
     }

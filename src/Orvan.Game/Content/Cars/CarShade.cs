@@ -43,6 +43,8 @@ public sealed class CarShade : Behaviour
         (go.GetComponent<MeshFilter>() ?? go.AddComponent<MeshFilter>()).Mesh = Patch(body.Size.X, body.Size.Z);
         var renderer = go.GetComponent<MeshRenderer>() ?? go.AddComponent<MeshRenderer>();
         renderer.SharedMaterials = [CityMaterials.Plain];
+        // Hidden until a step finds the ground: a car that is never simulated (on show in the garage) casts none.
+        renderer.Enabled = false;
         shade.patch = renderer;
         shade.centre = new Vector3(body.Center.X, 0, body.Center.Z);
         shade.wheels = car.GetComponentsInChildren<Wheel>(includeInactive: true);
