@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Orvan.Desktop.Audio;
 using Orvan.Desktop.Cli;
+using Orvan.Desktop.Hosting;
 using Orvan.Desktop.Play;
 using Orvan.Desktop.Rendering;
 using Orvan.Engine.Audio;
@@ -22,9 +23,9 @@ using Color = Raylib_cs.Color;
 namespace Orvan.Desktop;
 
 /// <summary>
-/// The game in a window: one engine frame per displayed frame. Drawing hooks into the frame's
-/// stages (cameras at Render, then the UI and GUI lists after the GUI passes), so end-of-frame
-/// routines see a finished picture.
+/// The game in a window: one engine frame per displayed frame, on the real clock, through the
+/// window host's frame path. The app adds what only the game has: the player's devices, saved
+/// progress, sound, the window's own settings and F3.
 /// </summary>
 public sealed class DesktopApp
 {
@@ -34,7 +35,6 @@ public sealed class DesktopApp
     private readonly ILogSink log;
     private readonly IAnalyticsLog? analytics;
     private readonly IPlayHook? hook;
-    private bool windowHasSamples;
 
     /// <param name="hook">Drives and times the game instead of the player (the play benchmark), or null.</param>
     public DesktopApp(LaunchOptions options, SceneRegistry scenes, ISettingsStore store, ILogSink log, IAnalyticsLog? analytics = null, IPlayHook? hook = null)
@@ -57,11 +57,11 @@ public sealed class DesktopApp
 
     public int Run()
     {
-        OpenWindow();
+        using var gameWindow = GameWindow.OpenForGame(options.VSync, log);
 
         var quit = new QuitFlag();
         var input = new RaylibInputDevice();
-        var world = new World(new EngineServices
+        var services = new EngineServices
         {
             Clock = new StopwatchClock(),
             InputDevice = hook?.Input ?? (options.DriveScript is { } script
@@ -73,53 +73,23 @@ public sealed class DesktopApp
             Quit = quit,
             Clipboard = new RaylibClipboard(),
             RandomSeed = options.Seed ?? Environment.TickCount,
-        }, scenes);
-        world.Screen.Resize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
-        EngineSystems.Install(world);
-        GameSetup.Install(world);
-        if (analytics != null) GameAnalytics.Of(world).Log = analytics;
-        AdNetwork.Of(world).ForceLoadFailures = options.AdsFail;
+        };
+        using var host = new WindowHost(services, scenes, world =>
+        {
+            GameSetup.Install(world);
+            if (analytics != null) GameAnalytics.Of(world).Log = analytics;
+            AdNetwork.Of(world).ForceLoadFailures = options.AdsFail;
+        });
+        var world = host.World;
+        host.PumpEvents = input.PumpEvents;
         var player = PlayerSettings.Of(world);
         player.OfferFirstRun = true;
-        var window = new WindowSettings(player, input, options.VSync, windowHasSamples);
+        var window = new WindowSettings(player, input, options.VSync, gameWindow.HasSamples);
         window.Update();
 
         var sound = new RaylibAudioDevice(log);
         AudioSystem.Of(world).Device = sound;
-        var renderer = new RaylibRenderer(world);
-        var drawer = new DisplayListDrawer(renderer.Textures, new FontCache(log), GameFonts.Regular);
-        var stats = new FrameStatsOverlay();
-
-        var partWatch = System.Diagnostics.Stopwatch.StartNew();
-        var parts = new FrameParts();
-        var timer = world.FrameTimer;
-        world.AddStage(FrameStage.Render, () =>
-        {
-            parts.SimulateMs = partWatch.Elapsed.TotalMilliseconds;
-            input.PumpEvents();
-            long drawing = System.Diagnostics.Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(24, 28, 36, 255));
-            renderer.RenderCameras();
-            timer.AddSubmit(drawing);
-            parts.CamerasMs = partWatch.Elapsed.TotalMilliseconds - parts.SimulateMs;
-            // Photos are of the 3D view alone: taken before any overlay is drawn.
-            PhotoDesk.Of(world).Serve(path => Screenshot.SaveFramebuffer(path));
-        });
-        world.AddStage(FrameStage.Gui, () =>
-        {
-            parts.GuiStartMs = partWatch.Elapsed.TotalMilliseconds;
-            input.PumpEvents();
-            long drawing = System.Diagnostics.Stopwatch.GetTimestamp();
-            drawer.DrawOverlays(world);
-            if (window.ShowStats) stats.Draw(world, renderer.Stats);
-            double beforeSwap = partWatch.Elapsed.TotalMilliseconds;
-            long swapping = timer.AddSubmit(drawing);
-            parts.GuiDrawMs = beforeSwap - parts.GuiStartMs;
-            Raylib.EndDrawing();
-            timer.AddSwap(swapping);
-            parts.SwapMs = partWatch.Elapsed.TotalMilliseconds - beforeSwap;
-        });
+        var stats = host.Stats;
 
         world.Scenes.LoadSceneAsync(options.Scene ?? scenes.Get(0).Name);
         hook?.Attach(world);
@@ -132,11 +102,10 @@ public sealed class DesktopApp
         {
             while (!Raylib.WindowShouldClose() && !quit.Requested)
             {
-                partWatch.Restart();
                 window.Update();
                 HoldHour(world);
-                world.Screen.Resize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
-                world.Frame();
+                host.ShowStats = window.ShowStats;
+                host.Step();
                 // Read from the frame's input, which also holds the taps the pumps caught.
                 window.ReadKeys(world.Input);
 
@@ -149,7 +118,7 @@ public sealed class DesktopApp
                     stats.Restart();
                 }
                 else stats.Frames.Add(frameMs);
-                if (hook != null && !hook.FrameDone(world, frameMs, renderer.Stats, parts)) break;
+                if (hook != null && !hook.FrameDone(world, frameMs, host.Renderer.Stats, host.Parts)) break;
 
                 frame++;
                 if (options.Frames is int last && frame >= last)
@@ -162,52 +131,9 @@ public sealed class DesktopApp
         finally
         {
             AudioSystem.Of(world).Device = new SilentAudioDevice();
-            drawer.Dispose();
-            renderer.Dispose();
             sound.Dispose();
             input.Dispose();
-            Raylib.CloseWindow();
         }
         return screenshotFailed ? ProgramMain.ExitScreenshot : ProgramMain.ExitOk;
     }
-
-    // Edges are smoothed with 4x multisampling on a graphics card, where it is nearly free. A
-    // software rasteriser pays for every sample (Level 1 here: about 31 frames a second with it,
-    // 81 without), so where one is expected the window asks for no samples, and where one turns
-    // up anyway the samples are left unused (68 frames a second).
-    private void OpenWindow()
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        bool expectSoftware = SoftwareRendererExpected();
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (!expectSoftware) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(1280, 720, "Orvan Drive");
-        string? renderer = NativeGl.RendererName();
-        windowHasSamples = !expectSoftware && !NativeGl.IsSoftware(renderer);
-        if (NativeGl.IsSoftware(renderer))
-        {
-            if (!expectSoftware) NativeGl.DisableMultisample();
-            log.Write($"drawing on the processor ({renderer}): edge smoothing is off to keep the frame rate up");
-        }
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape is a game command, not "close the window"
-        Raylib.SetWindowMinSize(640, 360);
-    }
-
-    // Mesa draws in software when told to, or when there is no graphics device to render on.
-    private static bool SoftwareRendererExpected()
-    {
-        if (!OperatingSystem.IsLinux()) return false;
-        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } forced && forced != "0") return true;
-        try
-        {
-            return !Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri", "renderD*").Length == 0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
 }

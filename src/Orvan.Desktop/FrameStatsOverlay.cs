@@ -47,7 +47,7 @@ public sealed class FrameStatsOverlay
             title = world.Scenes.IsLoading ? "Loading..." : scene.Name;
             figures = Figures(Frames);
             drawn = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"frame {world.Time.FrameCount}   {render.DrawCalls} draws   {render.Triangles} triangles   {render.Cameras} views");
+                $"frame {world.Time.FrameCount}   {render.DrawCalls} draws   {render.Triangles} triangles   {render.Occluded} hidden   {render.Cameras} views");
             var frameTimes = world.FrameTimer.Times;
             var stepTimes = PhysicsWorld.Of(world).StageTimes;
             frameParts = FrameParts(frameTimes.Since(framesBefore));

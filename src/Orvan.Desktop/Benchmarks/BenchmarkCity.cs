@@ -135,7 +135,7 @@ internal static class BenchmarkCity
         return go;
     }
 
-    private static readonly Lazy<Mesh> Wheel = new(() => WheelMesh(10));
+    private static readonly Lazy<Mesh> Wheel = new(() => WheelMesh(10).MakeReadOnly());
 
     // A body, a cabin and four low-poly wheels: six parts, as the game's cars have about.
     private static GameObject Car(World world, string name, Material paint, Material glass, Material tyre)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Orvan.Desktop.Hosting;
 using Orvan.Desktop.Rendering;
 using Orvan.Engine.Core;
 using Orvan.Engine.InputSystem;
@@ -25,12 +26,13 @@ public static class ChallengeBenchmark
         double worstP99 = 0, worstMedian = 0;
         foreach (var scene in Scenes)
         {
-            var host = Load(scene);
+            var host = GameSetup.CreateHeadlessHost(seed: 77);
+            Load(host, host.Input, scene);
             var times = new List<double>(MeasuredFrames);
             var watch = new Stopwatch();
             for (int frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
             {
-                Drive(host, frame);
+                Drive(host.Input, frame);
                 watch.Restart();
                 host.Step();
                 if (frame >= WarmUpFrames) times.Add(watch.Elapsed.TotalMilliseconds);
@@ -40,46 +42,32 @@ public static class ChallengeBenchmark
             worstMedian = Math.Max(worstMedian, times[times.Count / 2]);
         }
 
-        if (!DisplayCheck.HasDisplay(out string why)) throw new InvalidOperationException(why);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(RenderBenchmark.Width, RenderBenchmark.Height, "Orvan Drive challenge benchmark");
-        Raylib.SetTargetFPS(0);
         double lowestFps = double.MaxValue;
         long drawCalls = 0, triangles = 0;
         var perScene = new List<(string, double, string)>();
-        try
+        using (GameWindow.OpenForBenchmark("Orvan Drive challenge benchmark"))
         {
             foreach (var scene in Scenes)
             {
-                var host = Load(scene);
-                host.World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                using var renderer = new RaylibRenderer(host.World);
-                using var drawer = new DisplayListDrawer(renderer.Textures, new FontCache(host.World.Log), Game.Content.GameFonts.Regular);
+                var devices = new HeadlessHost.Devices();
+                using var host = BenchmarkHosts.Game(seed: 77, devices);
+                Load(host, devices.Input, scene);
                 var frames = new List<double>(WindowFrames);
                 var watch = new Stopwatch();
                 for (int frame = 0; frame < WindowWarmUpFrames + WindowFrames; frame++)
                 {
-                    Drive(host, frame);
+                    Drive(devices.Input, frame);
                     watch.Restart();
                     host.Step();
-                    Raylib.BeginDrawing();
-                    renderer.RenderCameras();
-                    drawer.DrawOverlays(host.World);
-                    Raylib.EndDrawing();
                     if (frame >= WindowWarmUpFrames) frames.Add(watch.Elapsed.TotalMilliseconds);
                 }
-                drawCalls = Math.Max(drawCalls, renderer.Stats.DrawCalls);
-                triangles = Math.Max(triangles, renderer.Stats.Triangles);
+                drawCalls = Math.Max(drawCalls, host.Renderer.Stats.DrawCalls);
+                triangles = Math.Max(triangles, host.Renderer.Stats.Triangles);
                 frames.Sort();
                 double fps = 1000.0 / frames[frames.Count / 2];
                 lowestFps = Math.Min(lowestFps, fps);
                 perScene.Add(("challenge.fps_" + (scene == CarChallengeScene.Name ? "car" : "motor"), Math.Round(fps, 1), "fps"));
             }
-        }
-        finally
-        {
-            Raylib.CloseWindow();
         }
 
         return
@@ -93,21 +81,19 @@ public static class ChallengeBenchmark
         ];
     }
 
-    private static HeadlessHost Load(string scene)
+    private static void Load(EngineHost host, ScriptedInput input, string scene)
     {
-        var host = GameSetup.CreateHeadlessHost(seed: 77);
         host.LoadScene(scene);
-        host.Input.Hold(KeyCode.W);
-        return host;
+        input.Hold(KeyCode.W);
     }
 
     // Steering swung left and right every two seconds, so the vehicle weaves along at speed.
-    private static void Drive(HeadlessHost host, int frame)
+    private static void Drive(ScriptedInput input, int frame)
     {
         int phase = frame % 240;
-        if (phase == 60) host.Input.Hold(KeyCode.RightArrow);
-        if (phase == 90) host.Input.Release(KeyCode.RightArrow);
-        if (phase == 180) host.Input.Hold(KeyCode.LeftArrow);
-        if (phase == 210) host.Input.Release(KeyCode.LeftArrow);
+        if (phase == 60) input.Hold(KeyCode.RightArrow);
+        if (phase == 90) input.Release(KeyCode.RightArrow);
+        if (phase == 180) input.Hold(KeyCode.LeftArrow);
+        if (phase == 210) input.Release(KeyCode.LeftArrow);
     }
 }

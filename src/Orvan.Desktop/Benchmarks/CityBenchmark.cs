@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Orvan.Desktop.Hosting;
 using Orvan.Desktop.Rendering;
 using Orvan.Engine.Core;
 using Orvan.Engine.Maths;
@@ -34,22 +35,15 @@ public static class CityBenchmark
             builds.Add(watch.Elapsed.TotalMilliseconds);
         }
 
-        if (!DisplayCheck.HasDisplay(out string why)) throw new InvalidOperationException(why);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(RenderBenchmark.Width, RenderBenchmark.Height, "Orvan Drive city benchmark");
-        Raylib.SetTargetFPS(0);
         var times = new List<double>(MeasuredFrames);
         var steps = new List<double>(MeasuredFrames);
         double firstFrame;
         int drawCalls, triangles;
         List<(string name, double value, string unit)> quality;
-        try
+        using (GameWindow.OpenForBenchmark("Orvan Drive city benchmark"))
         {
-            var test = GameSetup.CreateHeadlessHost(seed: 1000);
-            var world = test.World;
-            var host = new HostStepper(test);
-            world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            using var host = BenchmarkHosts.Game(seed: 1000);
+            var world = host.World;
             var city = CityTestScene.BuildCity(world, CityLevels.Largest);
             var camera = world.CreateObject("Main Camera");
             camera.Tag = Camera.MainCameraTag;
@@ -70,30 +64,27 @@ public static class CityBenchmark
             tour.to = tour.from.adjacentWaypoints[0];
             city.miniMap.Tracker.trackingTransform = camera.Transform;
 
-            using var renderer = new RaylibRenderer(world);
-            using var drawer = new DisplayListDrawer(renderer.Textures, new FontCache(world.Log), Game.Content.GameFonts.Regular);
             var watch = new Stopwatch();
             watch.Restart();
-            host.Frame(renderer, drawer);
+            host.Step();
             firstFrame = watch.Elapsed.TotalMilliseconds;
             for (int frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
             {
+                var before = world.FrameTimer.Times;
                 watch.Restart();
-                double stepped = host.Frame(renderer, drawer);
+                host.Step();
                 if (frame >= WarmUpFrames)
                 {
                     times.Add(watch.Elapsed.TotalMilliseconds);
-                    steps.Add(stepped);
+                    // The engine's step: the frame less handing draws over and the swap.
+                    var frameParts = world.FrameTimer.Times.Since(before);
+                    steps.Add(frameParts.PerFrameMs(frameParts.Simulation + frameParts.Gui));
                 }
             }
             // Read now: the stats are the renderer's live counters, and the quality tours below redraw.
-            drawCalls = renderer.Stats.DrawCalls;
-            triangles = renderer.Stats.Triangles;
+            drawCalls = host.Renderer.Stats.DrawCalls;
+            triangles = host.Renderer.Stats.Triangles;
             quality = QualityFigures();
-        }
-        finally
-        {
-            Raylib.CloseWindow();
         }
 
         builds.Sort();
@@ -120,19 +111,15 @@ public static class CityBenchmark
     private static List<(string name, double value, string unit)> QualityFigures()
     {
         var best = new Dictionary<(QualityLevel, float), QualityTour.Result>();
+        using (var tour = QualityTour.Open(seed: 1000))
         {
-            var tour = QualityTour.Open(seed: 1000, out var renderer, out var drawer);
-            using (renderer)
-            using (drawer)
-            {
-                for (int round = 0; round < QualityRounds; round++)
-                    foreach (float hour in new[] { QualityTour.DayHour, QualityTour.NightHour })
-                        foreach (var level in new[] { QualityLevel.High, QualityLevel.Low })
-                        {
-                            var result = tour.Run(level, hour);
-                            if (!best.TryGetValue((level, hour), out var kept) || result.FrameMs < kept.FrameMs) best[(level, hour)] = result;
-                        }
-            }
+            for (int round = 0; round < QualityRounds; round++)
+                foreach (float hour in new[] { QualityTour.DayHour, QualityTour.NightHour })
+                    foreach (var level in new[] { QualityLevel.High, QualityLevel.Low })
+                    {
+                        var result = tour.Run(level, hour);
+                        if (!best.TryGetValue((level, hour), out var kept) || result.FrameMs < kept.FrameMs) best[(level, hour)] = result;
+                    }
         }
 
         var figures = new List<(string, double, string)>();
@@ -148,25 +135,5 @@ public static class CityBenchmark
             figures.Add(($"city.triangles_{name}_night", night.Triangles, "triangles"));
         }
         return figures;
-    }
-
-    // One engine frame of a fixed 1/60 s, then the cameras and the GUI, as the game's window does.
-    private sealed class HostStepper(HeadlessHost host)
-    {
-        private readonly Stopwatch watch = new();
-
-        /// <summary>Runs one frame; answers the milliseconds the engine step took (the rest is drawing).</summary>
-        public double Frame(RaylibRenderer renderer, DisplayListDrawer drawer)
-        {
-            var world = host.World;
-            watch.Restart();
-            host.Step();
-            double stepped = watch.Elapsed.TotalMilliseconds;
-            Raylib.BeginDrawing();
-            renderer.RenderCameras();
-            drawer.DrawOverlays(world);
-            Raylib.EndDrawing();
-            return stepped;
-        }
     }
 }

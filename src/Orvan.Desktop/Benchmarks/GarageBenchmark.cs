@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Orvan.Desktop.Hosting;
 using Orvan.Desktop.Rendering;
 using Orvan.Engine.Core;
 using Orvan.Engine.Services;
@@ -24,7 +25,7 @@ public static class GarageBenchmark
         var results = new List<(string, double, string)>();
         foreach (bool paint in new[] { false, true })
         {
-            var host = Garage(paint);
+            var host = Garage(GameSetup.CreateHeadlessHost(seed: 77), paint);
             var times = new List<double>(MeasuredFrames);
             var watch = new Stopwatch();
             for (int i = 0; i < MeasuredFrames; i++)
@@ -40,50 +41,33 @@ public static class GarageBenchmark
             results.Add(($"garage.frame_ms_median{suffix}", Percentile(times, 0.5), "ms"));
         }
 
-        if (!DisplayCheck.HasDisplay(out string why)) throw new InvalidOperationException(why);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(RenderBenchmark.Width, RenderBenchmark.Height, "Orvan Drive garage benchmark");
-        Raylib.SetTargetFPS(0);
-        try
+        using (GameWindow.OpenForBenchmark("Orvan Drive garage benchmark"))
         {
             foreach (bool paint in new[] { false, true })
             {
-                var host = Garage(paint);
-                host.World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                using var renderer = new RaylibRenderer(host.World);
-                using var drawer = new DisplayListDrawer(renderer.Textures, new FontCache(host.World.Log), Game.Content.GameFonts.Regular);
+                using var host = Garage(BenchmarkHosts.Game(seed: 77), paint);
                 var frames = new List<double>(WindowFrames);
                 var watch = new Stopwatch();
                 for (int i = 0; i < 60 + WindowFrames; i++)
                 {
                     watch.Restart();
                     host.Step();
-                    Raylib.BeginDrawing();
-                    renderer.RenderCameras();
-                    drawer.DrawOverlays(host.World);
-                    Raylib.EndDrawing();
                     if (i >= 60) frames.Add(watch.Elapsed.TotalMilliseconds);
                 }
                 results.Add((paint ? "garage.fps_paint" : "garage.fps", Math.Round(1000.0 / Percentile(frames, 0.5), 1), "fps"));
                 if (!paint)
                 {
-                    results.Add(("garage.draw_calls", renderer.Stats.DrawCalls, "calls"));
-                    results.Add(("garage.triangles", renderer.Stats.Triangles, "triangles"));
+                    results.Add(("garage.draw_calls", host.Renderer.Stats.DrawCalls, "calls"));
+                    results.Add(("garage.triangles", host.Renderer.Stats.Triangles, "triangles"));
                 }
             }
-        }
-        finally
-        {
-            Raylib.CloseWindow();
         }
         return results;
     }
 
     // The garage open and settled, its paint view open when asked.
-    private static HeadlessHost Garage(bool paint)
+    private static T Garage<T>(T host, bool paint) where T : EngineHost
     {
-        var host = GameSetup.CreateHeadlessHost(seed: 77);
         host.LoadScene(GameScenes.Store);
         host.Step(WarmUpFrames / 2);
         if (paint) host.World.FindObjectOfType<PaintShopControl>(includeInactive: true)!.Open();

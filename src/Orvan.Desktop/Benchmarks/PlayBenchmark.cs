@@ -1,3 +1,4 @@
+using Orvan.Desktop.Hosting;
 using Orvan.Desktop.Cli;
 using Orvan.Desktop.Play;
 using Orvan.Desktop.Rendering;
@@ -62,6 +63,7 @@ public static class PlayBenchmark
             var (draws, triangles, bytes) = hook.Drawn[run];
             figures.Add(($"play.draw_calls_{run.Label}", Math.Round(draws), "calls"));
             figures.Add(($"play.triangles_{run.Label}", Math.Round(triangles), "triangles"));
+            figures.Add(($"play.occluded_{run.Label}", Math.Round(hook.Occluded[run]), "squares"));
             figures.Add(($"play.alloc_bytes_{run.Label}", Math.Round(bytes), "bytes"));
             var (simulate, cameras, guiDraw, swap) = hook.Parts[run];
             figures.Add(($"play.gui_passes_ms_{run.Label}", Math.Round(hook.GuiPasses[run], 2), "ms"));
@@ -93,7 +95,7 @@ public static class PlayBenchmark
         private readonly RouteDriver driver = new();
         private int index = -1, attempt, frames;
         private bool loading;
-        private long allocatedAtStart, drawCalls, triangles;
+        private long allocatedAtStart, drawCalls, triangles, occluded;
         private int buildsAtStart, collectionsAtStart;
         private double simulate, cameras, swap, guiDraw, guiPasses;
         private FrameTimes times = new(MeasuredFrames);
@@ -103,6 +105,8 @@ public static class PlayBenchmark
         public Dictionary<PlayRun, int> Reached { get; } = new();
         /// <summary>Draw calls and triangles a frame, and managed bytes allocated a frame, over a run's measured frames.</summary>
         public Dictionary<PlayRun, (double draws, double triangles, double bytes)> Drawn { get; } = new();
+        /// <summary>Squares of the city and cars left out a frame because buildings hide them, over a run's measured frames.</summary>
+        public Dictionary<PlayRun, double> Occluded { get; } = new();
         /// <summary>Average milliseconds a frame in the engine's step, drawing the cameras and at the swap.</summary>
         public Dictionary<PlayRun, double> GuiPasses { get; } = new();
         /// <summary>Static batch rebuilds and collections over a run's measured frames, and its slowest frame.</summary>
@@ -149,7 +153,9 @@ public static class PlayBenchmark
             swap += parts.SwapMs;
             drawCalls += render.DrawCalls;
             triangles += render.Triangles;
+            occluded += render.Occluded;
             if (times.Count < MeasuredFrames) return true;
+            Occluded[run] = occluded / (double)times.Count;
             Drawn[run] = (drawCalls / (double)times.Count, triangles / (double)times.Count,
                 (GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart) / (double)(times.Count - 1));
             GuiPasses[run] = guiPasses / times.Count;
@@ -180,7 +186,7 @@ public static class PlayBenchmark
             settings.SetInt("free_mode", run.Police || run.Traffic ? 0 : 1);
             driver.DriveIn(null);
             times = new FrameTimes(MeasuredFrames);
-            drawCalls = triangles = 0;
+            drawCalls = triangles = occluded = 0;
             simulate = cameras = swap = guiDraw = guiPasses = 0;
             loading = true;
             frames = 0;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Orvan.Desktop.Hosting;
 using Orvan.Desktop.Rendering;
 using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
@@ -22,24 +23,20 @@ namespace Orvan.Desktop.Benchmarks;
 /// the dashboard all follow it as in a drive), at midday and at night with the street lamps lit,
 /// drawn as the game's window draws a frame. Frame rates are medians over both times of day.
 /// </summary>
-internal sealed class QualityTour
+internal sealed class QualityTour : IDisposable
 {
     public const float DayHour = 13f, NightHour = 22f;
     private const int WarmUpFrames = 90, Frames = 180;
 
-    private readonly HeadlessHost host;
-    private readonly RaylibRenderer renderer;
-    private readonly DisplayListDrawer drawer;
+    private readonly WindowHost host;
     private readonly GameObject car;
     private readonly RoadTourCamera tour;
     private readonly RoadWaypoint start;
     private readonly DayNightSky sky;
 
-    private QualityTour(HeadlessHost host, RaylibRenderer renderer, DisplayListDrawer drawer, GameObject car, RoadTourCamera tour, RoadWaypoint start, DayNightSky sky)
+    private QualityTour(WindowHost host, GameObject car, RoadTourCamera tour, RoadWaypoint start, DayNightSky sky)
     {
         this.host = host;
-        this.renderer = renderer;
-        this.drawer = drawer;
         this.car = car;
         this.tour = tour;
         this.start = start;
@@ -49,14 +46,11 @@ internal sealed class QualityTour
     /// <summary>One tour's figures: milliseconds a frame (median) and what the renderer drew in its last frame.</summary>
     public readonly record struct Result(double FrameMs, int DrawCalls, int Triangles);
 
-    /// <summary>Loads the level into the open window. Dispose the renderer and drawer it gives before closing the window.</summary>
-    public static QualityTour Open(int seed, out RaylibRenderer renderer, out DisplayListDrawer drawer)
+    /// <summary>Loads the level into the open window. Dispose the tour before closing the window.</summary>
+    public static QualityTour Open(int seed)
     {
-        var host = GameSetup.CreateHeadlessHost(seed: seed);
+        var host = BenchmarkHosts.Game(seed);
         var world = host.World;
-        world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        renderer = new RaylibRenderer(world);
-        drawer = new DisplayListDrawer(renderer.Textures, new FontCache(world.Log), Game.Content.GameFonts.Regular);
         host.LoadScene(GameScenes.Level1);
         // The city is built and the car placed in the level's first frames.
         host.StepUntil(() => world.FindObjectsOfType<RoadWaypoint>().Length > 0 && world.FindWithTag("Car") != null, maxFrames: 600);
@@ -71,7 +65,7 @@ internal sealed class QualityTour
         var here = car.Transform.Position;
         var start = world.FindObjectsOfType<RoadWaypoint>().Where(w => w.adjacentWaypoints.Length > 0)
             .MinBy(w => Vector3.DistanceSquared(w.Transform.Position, here)) ?? throw new InvalidOperationException("Level 1 has no roads");
-        return new QualityTour(host, renderer, drawer, car, tour, start, sky);
+        return new QualityTour(host, car, tour, start, sky);
     }
 
     /// <summary>Drives the stretch at the hour with the quality level the player would set.</summary>
@@ -88,22 +82,12 @@ internal sealed class QualityTour
         for (int frame = 0; frame < WarmUpFrames + Frames; frame++)
         {
             watch.Restart();
-            Frame();
+            host.Step();
             if (frame >= WarmUpFrames) frames.Add(watch.Elapsed.TotalMilliseconds);
         }
         frames.Sort();
-        return new Result(frames[frames.Count / 2], renderer.Stats.DrawCalls, renderer.Stats.Triangles);
+        return new Result(frames[frames.Count / 2], host.Renderer.Stats.DrawCalls, host.Renderer.Stats.Triangles);
     }
 
-    // As the game's window draws a frame: clear, cameras, then the GUI lists in their order.
-    private void Frame()
-    {
-        var world = host.World;
-        host.Step();
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 36, 255));
-        renderer.RenderCameras();
-        drawer.DrawOverlays(world);
-        Raylib.EndDrawing();
-    }
+    public void Dispose() => host.Dispose();
 }

@@ -1,10 +1,13 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Orvan.Desktop.Hosting;
 using Orvan.Desktop.Rendering;
 using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
 using Orvan.Engine.Services;
 using Orvan.Engine.Hosting;
+using Orvan.Engine.Gui;
+using Orvan.Engine.Timing;
 using Orvan.Engine.UI;
 
 namespace Orvan.Desktop.Benchmarks;
@@ -12,11 +15,11 @@ namespace Orvan.Desktop.Benchmarks;
 /// <summary>
 /// Frames per second of the renderer on a city scene: opens its own 1280 x 720 window, builds
 /// the benchmark city (2,000 static buildings, 40 moving cars of six parts, lamps, sun, fog,
-/// a flying camera), warms up, then times 600 frames of simulation, 3D and a small GUI.
+/// a flying camera), warms up, then times 600 frames of simulation, 3D and a small GUI, drawn
+/// through the game's frame path.
 /// </summary>
 public static class RenderBenchmark
 {
-    public const int Width = 1280, Height = 720;
     private const int WarmUpFrames = 90, MeasuredFrames = 600;
 
     public static IEnumerable<(string name, double value, string unit)> Run(bool vsync = false)
@@ -25,19 +28,20 @@ public static class RenderBenchmark
         RenderStats? stats = null;
         long allocated;
         double cpuMs;
-        (double simulation, double submit, double swap) parts;
+        FrameStageTimes parts;
         using (var session = BenchmarkWindow.Open(vsync))
         {
             var stopwatch = new Stopwatch();
             long allocatedBefore = 0;
             var cpuBefore = TimeSpan.Zero;
+            var partsBefore = new FrameStageTimes();
             for (int frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
             {
                 if (frame == WarmUpFrames)
                 {
                     allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                     cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
-                    session.SimulationMs = session.SubmitMs = session.SwapMs = 0;
+                    partsBefore = session.World.FrameTimer.Times;
                 }
                 stopwatch.Restart();
                 session.Frame();
@@ -46,7 +50,7 @@ public static class RenderBenchmark
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / MeasuredFrames;
             stats = session.Renderer.Stats;
-            parts = (session.SimulationMs / MeasuredFrames, session.SubmitMs / MeasuredFrames, session.SwapMs / MeasuredFrames);
+            parts = session.World.FrameTimer.Times.Since(partsBefore);
         }
         times.Sort();
         double median = times[times.Count / 2];
@@ -59,9 +63,9 @@ public static class RenderBenchmark
             ("render.triangles", stats.Triangles, "triangles"),
             // Where a frame goes, on average: the rasteriser shades pixels on its own threads and
             // is waited for at the swap.
-            ("render.simulation_ms", Math.Round(parts.simulation, 2), "ms"),
-            ("render.submit_ms", Math.Round(parts.submit, 2), "ms"),
-            ("render.swap_ms", Math.Round(parts.swap, 2), "ms"),
+            ("render.simulation_ms", Math.Round(parts.PerFrameMs(parts.Simulation + parts.Gui), 2), "ms"),
+            ("render.submit_ms", Math.Round(parts.PerFrameMs(parts.Submit), 2), "ms"),
+            ("render.swap_ms", Math.Round(parts.PerFrameMs(parts.Swap), 2), "ms"),
             // Processor time of every thread of the process per frame (the rasteriser's included):
             // the work a frame takes, whatever else the machine is doing meanwhile.
             ("render.cpu_ms_per_frame", Math.Round(cpuMs, 1), "ms"),
@@ -80,68 +84,42 @@ public static class RenderBenchmark
     }
 }
 
-/// <summary>A window with the benchmark city and a renderer, stepping one engine frame per drawn frame.</summary>
+/// <summary>The benchmark city in a window, drawn through the game's frame path one engine frame at a time.</summary>
 internal sealed class BenchmarkWindow : IDisposable
 {
-    private readonly HeadlessHost host;
-    private readonly DisplayList gui = new();
+    private readonly GameWindow window;
 
-    private BenchmarkWindow(HeadlessHost host, RaylibRenderer renderer, DisplayListDrawer drawer)
+    private BenchmarkWindow(GameWindow window, WindowHost host)
     {
-        this.host = host;
-        Renderer = renderer;
-        Drawer = drawer;
+        this.window = window;
+        Host = host;
     }
 
-    public RaylibRenderer Renderer { get; }
-    public DisplayListDrawer Drawer { get; }
-    public World World => host.World;
+    public WindowHost Host { get; }
+    public RaylibRenderer Renderer => Host.Renderer;
+    public World World => Host.World;
+
+    /// <summary>Adds to the GUI's list after the GUI passes, so it is drawn with the rest of the overlays.</summary>
     public Action<DisplayList>? BuildGui { get; set; }
 
     public static BenchmarkWindow Open(bool vsync)
     {
-        if (!DisplayCheck.HasDisplay(out string why)) throw new InvalidOperationException(why);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(vsync ? ConfigFlags.VSyncHint : 0);
-        Raylib.InitWindow(RenderBenchmark.Width, RenderBenchmark.Height, "Orvan Drive render benchmark");
-        if (!vsync) Raylib.SetTargetFPS(0);
-        var host = new HeadlessHost();
-        host.World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        BenchmarkCity.Build(host.World);
-        var renderer = new RaylibRenderer(host.World);
-        var drawer = new DisplayListDrawer(renderer.Textures, new FontCache(host.World.Log), Game.Content.GameFonts.Regular);
-        var window = new BenchmarkWindow(host, renderer, drawer);
-        window.BuildGui = window.FrameCounter;
-        return window;
+        var window = GameWindow.OpenForBenchmark("Orvan Drive render benchmark", vsync);
+        var host = BenchmarkHosts.Engine();
+        var world = host.World;
+        BenchmarkCity.Build(world);
+        var session = new BenchmarkWindow(window, host);
+        world.AddStage(FrameStage.Gui, () => session.BuildGui?.Invoke(GuiSystem.Of(world).DisplayList));
+        session.BuildGui = session.FrameCounter;
+        return session;
     }
 
-    /// <summary>Milliseconds spent in each part of the frames so far: simulation, handing draws to GL, and the swap (where the rasteriser finishes).</summary>
-    public double SimulationMs, SubmitMs, SwapMs;
-
-    public void Frame()
-    {
-        long t0 = Stopwatch.GetTimestamp();
-        host.Step();
-        gui.Clear();
-        BuildGui?.Invoke(gui);
-        long t1 = Stopwatch.GetTimestamp();
-        Raylib.BeginDrawing();
-        Renderer.RenderCameras();
-        Drawer.Draw(gui);
-        Rlgl.DrawRenderBatchActive();
-        long t2 = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
-        long t3 = Stopwatch.GetTimestamp();
-        SimulationMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-        SubmitMs += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-        SwapMs += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
-    }
+    public void Frame() => Host.Step();
 
     public void Dispose()
     {
-        Drawer.Dispose();
-        Renderer.Dispose();
-        Raylib.CloseWindow();
+        Host.Dispose();
+        window.Dispose();
     }
 
     // A little text and a panel every frame, as the game's speedometer and score would be.

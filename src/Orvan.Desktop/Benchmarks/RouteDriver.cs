@@ -16,7 +16,13 @@ namespace Orvan.Desktop.Benchmarks;
 public sealed class RouteDriver : IInputDevice
 {
     public const float CruiseKmh = 50f, CornerKmh = 22f, LaneOffset = 2f;
-    private const float ReachedMetres = 7f, SteerDeadDegrees = 4f, StuckSeconds = 2.5f, BackOutSeconds = 1.6f, GiveUpSeconds = 12f;
+    private const float ReachedMetres = 7f, SteerDeadDegrees = 4f, StuckSeconds = 2.5f, BackOutSeconds = 2f, GiveUpSeconds = 12f;
+
+    /// <summary>Times stuck on the way to one waypoint before heading for another the car has a clear line to.</summary>
+    private const int StucksBeforeReroute = 2;
+
+    /// <summary>Height of the line of sight to a waypoint above the car's origin: over kerbs, under containers and walls.</summary>
+    private const float SightHeight = 0.8f;
 
     private readonly ScriptedInput keys = new();
     private readonly int seed;
@@ -24,7 +30,8 @@ public sealed class RouteDriver : IInputDevice
     private GameObject? car;
     private Rigidbody? body;
     private int from = -1, to = -1, turns;
-    private float stuckFor, backingFor, sinceReached;
+    private float stuckFor, backingFor, sinceReached, backingSteer;
+    private int stucks;
     private readonly HashSet<KeyCode> held = new();
 
     public RouteDriver(int seed = 20) => this.seed = seed;
@@ -41,6 +48,7 @@ public sealed class RouteDriver : IInputDevice
         from = to = -1;
         turns = 0;
         stuckFor = backingFor = sinceReached = 0;
+        stucks = 0;
         Reached = 0;
         ReleaseAll();
     }
@@ -85,6 +93,7 @@ public sealed class RouteDriver : IInputDevice
         if (Flat(aim - position).Length() < ReachedMetres)
         {
             sinceReached = 0;
+            stucks = 0;
             int next = NextAfter(network, from, to, forward);
             from = to;
             to = next;
@@ -99,8 +108,9 @@ public sealed class RouteDriver : IInputDevice
             backingFor -= dt;
             Hold(KeyCode.S, true);
             Hold(KeyCode.W, false);
-            Hold(KeyCode.LeftArrow, false);
-            Hold(KeyCode.RightArrow, false);
+            // Reversing with the wheels turned away from the aim swings the nose round toward it.
+            Hold(KeyCode.LeftArrow, backingSteer > 0);
+            Hold(KeyCode.RightArrow, backingSteer < 0);
             return;
         }
 
@@ -116,7 +126,56 @@ public sealed class RouteDriver : IInputDevice
         {
             stuckFor = 0;
             backingFor = BackOutSeconds;
+            backingSteer = angle;
+            // Stuck again on the way to the same waypoint (a container row between): head for the
+            // nearest one the car can see instead.
+            if (++stucks >= StucksBeforeReroute)
+            {
+                stucks = 0;
+                sinceReached = 0;
+                if (NearestInSight(network, position, to) is int seen) { from = -1; to = seen; }
+            }
         }
+    }
+
+    // The nearest waypoint, other than the one given, with no solid thing between the car and it.
+    private int? NearestInSight(RoadNetwork network, Vector3 position, int except)
+    {
+        int? best = null;
+        float bestDistance = float.PositiveInfinity;
+        var eye = position + Vector3.UnitY * SightHeight;
+        for (int n = 0; n < network.Count; n++)
+        {
+            if (n == except) continue;
+            var target = network.Position(n) + Vector3.UnitY * SightHeight;
+            var line = target - eye;
+            float distance = line.Length();
+            if (distance < ReachedMetres || distance >= bestDistance) continue;
+            if (Blocked(eye, line / distance, distance)) continue;
+            best = n;
+            bestDistance = distance;
+        }
+        return best;
+    }
+
+    private bool LegBlocked(RoadNetwork network, int a, int b)
+    {
+        var from = network.Position(a) + Vector3.UnitY * SightHeight;
+        var line = network.Position(b) + Vector3.UnitY * SightHeight - from;
+        float distance = line.Length();
+        return distance > 1e-3f && Blocked(from, line / distance, distance);
+    }
+
+    // Whether a fixed collider (not the car itself, nor another car) lies on the line.
+    private bool Blocked(Vector3 from, Vector3 direction, float distance)
+    {
+        foreach (var hit in Physics.RaycastAll(world!, from, direction, distance))
+        {
+            var collider = hit.Collider;
+            if (collider.AttachedRigidbody != null || collider.Transform.IsChildOf(car!.Transform)) continue;
+            return true;
+        }
+        return false;
     }
 
     // Where the car heads for: the waypoint shifted into the right-hand lane of the leg it ends.
@@ -146,6 +205,8 @@ public sealed class RouteDriver : IInputDevice
             if (d.LengthSquared() < 1e-4f) continue;
             float straight = Vector3.Dot(Vector3.Normalize(d), heading);
             float score = turn ? -MathF.Abs(straight) : straight;
+            // A leg with a barrier or a container row across it is taken only when nothing else is left.
+            if (LegBlocked(network, at, n)) score -= 10f;
             if (score > bestScore) { bestScore = score; best = n; }
         }
         return best >= 0 ? best : from >= 0 ? from : neighbours.Length > 0 ? neighbours[0] : at;

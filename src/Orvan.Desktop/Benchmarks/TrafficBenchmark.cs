@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Orvan.Desktop.Hosting;
 using Orvan.Desktop.Rendering;
 using Orvan.Engine.Core;
 using Orvan.Engine.Physics;
@@ -16,7 +17,7 @@ namespace Orvan.Desktop.Benchmarks;
 /// traffic cars once they are all out and warmed up, then ten simulated minutes with 30 cars:
 /// collisions between traffic cars above walking pace, cars that stood still over 20 s, and
 /// cars that were off their lane for more than 3 s. In a window, the frame rate of the level
-/// drawn with 30 cars against the same city without traffic.
+/// drawn with 30 cars against the same city without traffic, the two drawn in turns.
 /// </summary>
 public static class TrafficBenchmark
 {
@@ -76,48 +77,42 @@ public static class TrafficBenchmark
         yield return ("traffic.fps_ratio", Math.Round(fpsOn / fpsOff, 3), "ratio");
     }
 
-    // The same city (same seed) drawn without traffic and with 30 cars, in one window.
+    // The same city (same seed) drawn without traffic and with 30 cars, in one window, a frame of
+    // one and then a frame of the other: a shared machine's load then weighs on both alike, where two
+    // runs one after the other each caught a different moment of it.
     private static (double off, double on) DrawnFrameRates()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(RenderBenchmark.Width, RenderBenchmark.Height, "Orvan Drive traffic benchmark");
-        Raylib.SetTargetFPS(0);
-        try
-        {
-            var rates = new double[2];
+        using var window = GameWindow.OpenForBenchmark("Orvan Drive traffic benchmark");
+        using var without = BenchmarkHosts.Game(seed: 5150);
+        Level(without, 0);
+        using var with = BenchmarkHosts.Game(seed: 5150);
+        Level(with, 30);
+        var hosts = new[] { without, with };
+        var frames = new[] { new List<double>(WindowFrames), new List<double>(WindowFrames) };
+        var watch = new Stopwatch();
+        for (int i = 0; i < 60 + WindowFrames; i++)
             for (int pass = 0; pass < 2; pass++)
             {
-                var (host, _) = Level(pass == 0 ? 0 : 30, seed: 5150);
-                host.World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                using var renderer = new RaylibRenderer(host.World);
-                using var drawer = new DisplayListDrawer(renderer.Textures, new FontCache(host.World.Log), Game.Content.GameFonts.Regular);
-                var frames = new List<double>(WindowFrames);
-                var watch = new Stopwatch();
-                for (int i = 0; i < 60 + WindowFrames; i++)
-                {
-                    watch.Restart();
-                    host.Step();
-                    Raylib.BeginDrawing();
-                    renderer.RenderCameras();
-                    drawer.DrawOverlays(host.World);
-                    Raylib.EndDrawing();
-                    if (i >= 60) frames.Add(watch.Elapsed.TotalMilliseconds);
-                }
-                frames.Sort();
-                rates[pass] = Math.Round(1000.0 / frames[frames.Count / 2], 1);
+                watch.Restart();
+                hosts[pass].Step();
+                if (i >= 60) frames[pass].Add(watch.Elapsed.TotalMilliseconds);
             }
-            return (rates[0], rates[1]);
-        }
-        finally
+        double Rate(List<double> times)
         {
-            Raylib.CloseWindow();
+            times.Sort();
+            return Math.Round(1000.0 / times[times.Count / 2], 1);
         }
+        return (Rate(frames[0]), Rate(frames[1]));
     }
 
     private static (HeadlessHost host, TrafficManager manager) Level(int cars, int seed)
     {
         var host = GameSetup.CreateHeadlessHost(seed: seed);
+        return (host, Level(host, cars));
+    }
+
+    private static TrafficManager Level(EngineHost host, int cars)
+    {
         host.Settings.SetInt("traffic_mode", 1);
         host.World.Scenes.LoadSceneAsync(GameScenes.Level1);
         host.Step(30);
@@ -134,7 +129,7 @@ public static class TrafficBenchmark
         }
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        return (host, manager);
+        return manager;
     }
 
     /// <summary>Counts knocks between traffic cars harder than walking pace, each pair once per touch.</summary>

@@ -25,13 +25,18 @@ internal sealed class CameraDrawList
     /// <summary>The squares of static batches in view, which draw items point into.</summary>
     public List<BatchRange> Ranges { get; } = new();
     public int Culled { get; private set; }
+    /// <summary>Squares and renderers left out because solid buildings hide them.</summary>
+    public int Occluded { get; private set; }
 
-    public void Collect(Camera camera, in ViewSetup view, ReadOnlySpan<MeshRenderer> renderers, IReadOnlyList<StaticBatch> batches)
+    /// <param name="hidden">What the view's occluders hide, or null to draw all it sees.</param>
+    public void Collect(Camera camera, in ViewSetup view, ReadOnlySpan<MeshRenderer> renderers, IReadOnlyList<StaticBatch> batches, OcclusionDepth? hidden = null)
     {
         Opaque.Clear();
         Transparent.Clear();
         Ranges.Clear();
         Culled = 0;
+        Occluded = 0;
+        bool occluding = hidden is { Active: true };
         var eye = view.Position;
 
         foreach (var batch in batches)
@@ -43,9 +48,14 @@ internal sealed class CameraDrawList
             if (batch.Ranges.Length > 1 || batch.Ranges is [{ Detail: > StaticDetail.Large }])
             {
                 foreach (var range in batch.Ranges)
-                    if (StaticDetail.InReach(range, eye, view.SmallReach) && view.Frustum.Intersects(range.Bounds)) Ranges.Add(range);
+                {
+                    if (!StaticDetail.InReach(range, eye, view.SmallReach) || !view.Frustum.Intersects(range.Bounds)) continue;
+                    if (occluding && hidden!.Hides(range.Bounds)) { Occluded++; continue; }
+                    Ranges.Add(range);
+                }
                 if (Ranges.Count == first) { Culled++; continue; }
             }
+            else if (occluding && hidden!.Hides(box)) { Occluded++; continue; }
             foreach (var r in batch.Renderers) r.IsVisible = true;
             var item = new DrawItem(batch.Mesh, batch.Material, Matrix4x4.Identity, Vector3.Distance(eye, box.Center), first, Ranges.Count - first);
             (batch.Material.Transparent ? Transparent : Opaque).Add(item);
@@ -57,6 +67,7 @@ internal sealed class CameraDrawList
             if (!camera.SeesLayer(r.GameObject.Layer)) continue;
             var box = r.Bounds;
             if (!view.Frustum.Intersects(box)) { Culled++; continue; }
+            if (occluding && hidden!.Hides(box)) { Occluded++; continue; }
             // The small parts of far cars (wheels, lamps, mirrors) go as the city's small parts do.
             if (StaticDetail.Of(box) == StaticDetail.Small && !StaticDetail.InReach(new BatchRange(0, 0, box, StaticDetail.Small), eye, view.SmallReach)) { Culled++; continue; }
             r.IsVisible = true;

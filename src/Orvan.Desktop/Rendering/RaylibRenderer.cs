@@ -34,6 +34,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly HeldPicture held = new();
     private readonly List<Camera> requests = new(), cameras = new();
     private readonly List<MeshRenderer> moving = new();
+    private readonly OcclusionDepth occlusion = new();
     private int frames;
     private Scene? drawnScene;
     private bool disposed;
@@ -77,7 +78,7 @@ public sealed class RaylibRenderer : IDisposable
             r.IsVisible = false;
             if (!r.IsStatic) moving.Add(r);
         }
-        statics.Refresh(renderers, renderWorld.Renderers.Version);
+        statics.Refresh(renderers, renderWorld.Renderers.Version, renderWorld.LookEdits);
 
         renderWorld.TakeRenderRequests(requests);
         CameraOrder.Merge(renderWorld.Cameras.AsSpan(), requests, cameras);
@@ -99,8 +100,11 @@ public sealed class RaylibRenderer : IDisposable
                 Report($"camera {camera.Name} is not drawn: {e.Message}");
                 continue;
             }
-            drawList.Collect(camera, view, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(moving), statics.Batches);
+            occlusion.Prepare(view, !camera.Orthographic, renderWorld.Occluders.AsSpan());
+            drawList.Collect(camera, view, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(moving), statics.Batches, occlusion);
             Stats.Culled += drawList.Culled;
+            Stats.Occluded += drawList.Occluded;
+            Stats.Occluders += occlusion.Drawn;
             pass.Draw(camera, view, drawList, renderWorld, Stats, toScreen ? buffer : null);
             buffered |= toScreen && buffer != null;
         }

@@ -44,12 +44,15 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>How many times the batches were built (for tests and the frame statistics).</summary>
     public int Builds { get; private set; }
 
-    /// <summary>Rebuilds the batches if the set of static renderers changed since the last call.</summary>
-    public void Refresh(ReadOnlySpan<MeshRenderer> renderers, int setVersion = -1)
+    /// <summary>
+    /// Rebuilds the batches if the set of static renderers changed since the last call. With the
+    /// set's version and the world's look-edit count (<see cref="RenderWorld.LookEdits"/>) it skips
+    /// the walk over every renderer while neither moved.
+    /// </summary>
+    public void Refresh(ReadOnlySpan<MeshRenderer> renderers, int setVersion = -1, long edits = -1)
     {
         // Nothing a batch is made of changed since the last look: skip walking every renderer.
-        long edits = RenderWorld.LookEdits;
-        if (setVersion >= 0 && setVersion == checkedSet && edits == checkedEdits) return;
+        if (setVersion >= 0 && edits >= 0 && setVersion == checkedSet && edits == checkedEdits) return;
         checkedSet = setVersion;
         checkedEdits = edits;
         long now = StaticGrouping.Signature(renderers);

@@ -8,6 +8,9 @@ namespace Orvan.Desktop.Rendering;
 /// <summary>Everything about one camera's view worked out before any GL state is touched, so a bad camera fails cleanly.</summary>
 internal readonly record struct ViewSetup(Rect PixelRect, Matrix4x4 EngineView, Matrix4x4 GlView, Matrix4x4 GlProjection, Frustum Frustum, Vector3 Position, Quaternion Rotation, float SmallReach = float.PositiveInfinity)
 {
+    /// <summary>Engine world straight to GL clip space (row vectors).</summary>
+    public Matrix4x4 WorldToClip => GlSpace.WorldToClip(EngineView, GlProjection);
+
     /// <summary>The camera's view, its far plane pulled in to the draw distance when that is nearer.</summary>
     /// <param name="scale">Pixels of the picture per screen pixel, for a screen camera drawn into a smaller buffer.</param>
     public static ViewSetup Of(Camera camera, float drawDistance = float.PositiveInfinity, float scale = 1f)

@@ -29,13 +29,29 @@ public sealed class AnimationClip
     public ClipWrap Wrap { get; }
     public IReadOnlyList<BoneTrack> Tracks => tracks;
 
+    /// <summary>A clip shared by every world (made once in a static cache) refuses new keys and tracks.</summary>
+    public bool IsReadOnly { get; private set; }
+
+    /// <summary>Freezes the clip for sharing; returns it.</summary>
+    public AnimationClip MakeReadOnly()
+    {
+        IsReadOnly = true;
+        return this;
+    }
+
+    internal void CheckWritable()
+    {
+        if (IsReadOnly) throw new InvalidOperationException($"animation clip \"{Name}\" is shared by every world and cannot change; build your own clip");
+    }
+
     /// <summary>The track of a bone, made on first use.</summary>
     public BoneTrack Bone(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         foreach (var track in tracks)
             if (track.Path == path) return track;
-        var made = new BoneTrack(path);
+        CheckWritable();
+        var made = new BoneTrack(this, path);
         tracks.Add(made);
         return made;
     }

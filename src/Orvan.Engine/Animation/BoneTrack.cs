@@ -12,7 +12,13 @@ public sealed class BoneTrack
     private readonly List<(float time, Vector3 value)> positions = new();
     private readonly List<(float time, Quaternion value)> rotations = new();
 
-    internal BoneTrack(string path) => Path = path;
+    private readonly AnimationClip clip;
+
+    internal BoneTrack(AnimationClip clip, string path)
+    {
+        this.clip = clip;
+        Path = path;
+    }
 
     /// <summary>Child names from the animated object down, joined by '/'; "" is the object itself.</summary>
     public string Path { get; }
@@ -20,9 +26,17 @@ public sealed class BoneTrack
     public bool HasPosition => positions.Count > 0;
     public bool HasRotation => rotations.Count > 0;
 
-    public void PositionKey(float time, Vector3 value) => Insert(positions, time, value);
+    public void PositionKey(float time, Vector3 value)
+    {
+        clip.CheckWritable();
+        Insert(positions, time, value);
+    }
 
-    public void RotationKey(float time, Quaternion value) => Insert(rotations, time, Quaternion.Normalize(value));
+    public void RotationKey(float time, Quaternion value)
+    {
+        clip.CheckWritable();
+        Insert(rotations, time, Quaternion.Normalize(value));
+    }
 
     public Vector3 SamplePosition(float time, float length, bool loop)
     {

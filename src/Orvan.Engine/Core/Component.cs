@@ -17,10 +17,13 @@ public abstract class Component
     public string Tag { get => GameObject.Tag; set => GameObject.Tag = value; }
 
     /// <summary>True once the component (or its object) has been destroyed.</summary>
-    public bool IsDestroyed { get => destroyed; internal set { destroyed = value; RenderWorld.NoteLookEdit(); } }
+    public bool IsDestroyed { get => destroyed; internal set { destroyed = value; owner?.World.LookEdits.Note(); } }
     private bool destroyed;
 
     internal void Attach(GameObject go) => owner = go;
+
+    /// <summary>The world of the object it is attached to, or null before it is attached.</summary>
+    internal World? OwnerWorld => owner?.World;
 
     public bool CompareTag(string t) => GameObject.CompareTag(t);
 

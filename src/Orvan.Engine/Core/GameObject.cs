@@ -48,7 +48,7 @@ public sealed class GameObject
         {
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), $"layer {value} is not in 0..31");
             layer = value;
-            RenderWorld.NoteLookEdit();
+            World.LookEdits.Note();
         }
     }
 
@@ -92,7 +92,7 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"cannot add {component.GetType().Name} to destroyed object {Name}");
         component.Attach(this);
         components.Add(component);
-        RenderWorld.NoteLookEdit();
+        World.LookEdits.Note();
         World.Lifecycle.ComponentAdded(component);
         return component;
     }

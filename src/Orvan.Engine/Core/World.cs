@@ -11,7 +11,8 @@ namespace Orvan.Engine.Core;
 /// <summary>
 /// The running game: services, the active scene and the frame loop. One frame runs, in order:
 /// input; pending Starts; fixed steps (FixedUpdate, physics, trigger callbacks); pending Starts;
-/// Update; coroutines; LateUpdate; render; GUI passes; end-of-frame coroutines; deferred
+/// Update; coroutines; LateUpdate; render and the host's view; GUI passes and the host's overlays
+/// and swap; end-of-frame coroutines; deferred
 /// destroys; a step of any scene load.
 /// </summary>
 public sealed class World
@@ -22,6 +23,9 @@ public sealed class World
 
     /// <summary>Counts transform edits in this world, so queries can tell cheaply whether anything moved since they last looked.</summary>
     internal long TransformEdits;
+
+    /// <summary>Counts the edits in this world that change what its static geometry is made of.</summary>
+    internal Rendering.LookEditCounter LookEdits { get; } = new();
 
     public World(EngineServices services, SceneRegistry scenes)
     {
@@ -50,6 +54,9 @@ public sealed class World
 
     /// <summary>Where the frames' time goes, stage by stage.</summary>
     public FrameTimer FrameTimer { get; } = new();
+
+    /// <summary>The host's drawing, or null when nothing is drawn (headless).</summary>
+    public IDrawStep? DrawStep { get; set; }
     public ISettingsStore Settings => Services.Settings;
     public ILogSink Log => Services.Log;
     public IWallClock WallClock => Services.WallClock;
@@ -182,9 +189,11 @@ public sealed class World
         Lifecycle.LateUpdates.ForEach(static b => b.World.Invoke(b, "LateUpdate", static x => x.LateUpdate()));
 
         RunStage(FrameStage.Render);
+        DrawStep?.DrawView();
         FrameTimer.BeginGui();
         RunStage(FrameStage.Gui);
         FrameTimer.EndGui();
+        DrawStep?.DrawOverlays();
 
         Coroutines.ResumeAtEndOfFrame();
         Lifecycle.ApplyPendingDestroys();

@@ -13,6 +13,9 @@ internal interface IColliderShape
 internal sealed class OwnedBox(Collider owner, JVector size) : BoxShape(size), IColliderShape
 {
     public Collider Owner => owner;
+
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+        => BoxRay.Cast(Size * 0.5f, origin, direction, out normal, out lambda);
 }
 
 internal sealed class OwnedSphere(Collider owner, float radius) : SphereShape(radius), IColliderShape
@@ -29,6 +32,18 @@ internal sealed class OwnedTransformed(Collider owner, RigidBodyShape shape, JVe
     : TransformedShape(shape, in translation, in rotation), IColliderShape
 {
     public Collider Owner => owner;
+
+    /// <summary>A box is cast by slabs in its own frame; other shapes by the general cast.</summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        if (OriginalShape is not BoxShape box) return base.LocalRayCast(origin, direction, out normal, out lambda);
+        var turn = Transformation;
+        var o = JVector.TransposedTransform(origin - Translation, turn);
+        var d = JVector.TransposedTransform(direction, turn);
+        bool hit = BoxRay.Cast(box.Size * 0.5f, o, d, out var n, out lambda);
+        normal = JVector.Transform(n, turn);
+        return hit;
+    }
 }
 
 internal sealed class OwnedTriangle : TriangleShape, IColliderShape

@@ -48,7 +48,7 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
         // Jitter pairs no two non-dynamic bodies (kinematic ones are tested after the step) and skips pairs asleep.
         if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
         if (!ba.IsActive && !bb.IsActive) return false;
-        if (NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position))
+        if (BoxOverlap.TryTest(sa, sb, out bool boxes) ? boxes : NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position))
             Record(ca, cb, sa, sb, Vector3.Zero, Vector3.Zero, Vector3.Zero, 0f, true);
         return false;
     }

@@ -16,20 +16,31 @@ public sealed class PhysicMaterial
 
     public PhysicMaterial(string name) => Name = name;
 
-    public string Name { get; set; } = "";
+    public string Name { get => name; set { CheckWritable(); name = value; } }
+    private string name = "";
+
+    /// <summary>A surface shared by every world (a static one) refuses changes; make your own to tune one.</summary>
+    public bool IsReadOnly { get; private set; }
+
+    /// <summary>Freezes the material for sharing; returns it.</summary>
+    public PhysicMaterial MakeReadOnly()
+    {
+        IsReadOnly = true;
+        return this;
+    }
 
     /// <summary>Friction while sliding; 0 or more.</summary>
     public float DynamicFriction
     {
         get => dynamicFriction;
-        set { dynamicFriction = NonNegative(value, nameof(DynamicFriction)); }
+        set { CheckWritable(); dynamicFriction = NonNegative(value, nameof(DynamicFriction)); }
     }
 
     /// <summary>Friction at rest; 0 or more.</summary>
     public float StaticFriction
     {
         get => staticFriction;
-        set { staticFriction = NonNegative(value, nameof(StaticFriction)); }
+        set { CheckWritable(); staticFriction = NonNegative(value, nameof(StaticFriction)); }
     }
 
     /// <summary>0 (no bounce) to 1 (fully elastic).</summary>
@@ -38,9 +49,15 @@ public sealed class PhysicMaterial
         get => bounciness;
         set
         {
+            CheckWritable();
             if (!(value >= 0f && value <= 1f)) throw new ArgumentOutOfRangeException(nameof(Bounciness), $"bounciness {value} is not in 0..1");
             bounciness = value;
         }
+    }
+
+    private void CheckWritable()
+    {
+        if (IsReadOnly) throw new InvalidOperationException($"physic material \"{Name}\" is shared by every world and cannot change; make your own with new PhysicMaterial()");
     }
 
     private static float NonNegative(float value, string what)

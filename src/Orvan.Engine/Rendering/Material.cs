@@ -47,11 +47,32 @@ public sealed class Material
         doubleSided = other.doubleSided;
     }
 
-    public string Name { get; set; } = "";
+    public string Name { get => name; set { CheckWritable(); name = value; } }
+    private string name = "";
+
+    /// <summary>
+    /// A material shared by every world (one made once in a static cache) refuses changes, so no
+    /// world can recolour another's; copy it with new Material(other) to change one.
+    /// </summary>
+    public bool IsReadOnly { get; private set; }
+
+    /// <summary>Freezes the material for sharing; returns it.</summary>
+    public Material MakeReadOnly()
+    {
+        IsReadOnly = true;
+        return this;
+    }
 
     /// <summary>Moves on every change of how the material looks.</summary>
-    public int Version { get => version; private set { version = value; RenderWorld.NoteLookEdit(); } }
+    public int Version { get => version; private set { version = value; watchers?.Note(); } }
     private int version;
+    private LookWatchers? watchers;
+
+    /// <summary>Joins the world's watch: an edit moves its look-edit count. A read-only material never changes.</summary>
+    internal void ShownIn(LookEditCounter world)
+    {
+        if (!IsReadOnly) (watchers ??= new()).Add(world);
+    }
 
     /// <summary>The main colour; it multiplies the texture and the vertex colours.</summary>
     public Color Color { get => color; set => Set(ref color, value); }
@@ -86,7 +107,13 @@ public sealed class Material
     private void Set<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        CheckWritable();
         field = value;
         Version++;
+    }
+
+    private void CheckWritable()
+    {
+        if (IsReadOnly) throw new InvalidOperationException($"material \"{Name}\" is shared by every world and cannot change; copy it with new Material(material) first");
     }
 }

@@ -37,13 +37,21 @@ public sealed partial class Mesh
         bounds = other.bounds;
     }
 
-    public string Name { get; set; } = "";
+    public string Name { get => name; set { CheckWritable(); name = value; } }
+    private string name = "";
 
     /// <summary>Moves on every change of the geometry.</summary>
-    public int Version { get => version; private set { version = value; RenderWorld.NoteLookEdit(); } }
+    public int Version { get => version; private set { version = value; watchers?.Note(); } }
     private int version;
+    private LookWatchers? watchers;
 
-    /// <summary>Shared built-in meshes refuse changes; copy them with new Mesh(other).</summary>
+    /// <summary>Joins the world's watch: an edit moves its look-edit count. A read-only mesh never changes.</summary>
+    internal void ShownIn(LookEditCounter world)
+    {
+        if (!IsReadOnly) (watchers ??= new()).Add(world);
+    }
+
+    /// <summary>Shared meshes refuse changes; copy them with new Mesh(other).</summary>
     public bool IsReadOnly { get; private set; }
 
     public int VertexCount => vertices.Length;
@@ -216,8 +224,11 @@ public sealed partial class Mesh
         Version++;
     }
 
-    /// <summary>Freezes a shared mesh (built-in primitives) so no one can change it for everybody.</summary>
-    internal Mesh MakeReadOnly()
+    /// <summary>
+    /// Freezes a mesh shared by every world (built-in primitives, meshes made once in a static
+    /// cache) so no world can change it for the others; returns it.
+    /// </summary>
+    public Mesh MakeReadOnly()
     {
         IsReadOnly = true;
         return this;
@@ -300,6 +311,6 @@ public sealed partial class Mesh
 
     private void CheckWritable()
     {
-        if (IsReadOnly) throw new InvalidOperationException($"mesh \"{Name}\" is a shared built-in mesh and cannot change; copy it with new Mesh(mesh) first");
+        if (IsReadOnly) throw new InvalidOperationException($"mesh \"{Name}\" is shared by every world and cannot change; copy it with new Mesh(mesh) first");
     }
 }

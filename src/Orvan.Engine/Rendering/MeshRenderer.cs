@@ -16,8 +16,16 @@ public sealed class MeshRenderer : Behaviour
     private Material?[]? ownedMaterials;
 
     /// <summary>Moves when the material slots or the static flag change.</summary>
-    public int Version { get => version; private set { version = value; RenderWorld.NoteLookEdit(); } }
+    public int Version { get => version; private set { version = value; NoteLookEdit(); } }
     private int version;
+
+    // The slots' materials join this world's watch, so an edit of one moves its look-edit count.
+    private void NoteLookEdit()
+    {
+        if (OwnerWorld is not { } world) return;
+        foreach (var m in sharedMaterials) m?.ShownIn(world.LookEdits);
+        world.LookEdits.Note();
+    }
 
     /// <summary>The material slots (a copy); the materials in them are shared with everyone holding them.</summary>
     public Material?[] SharedMaterials
@@ -121,7 +129,13 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>The local box of the mesh (no transform).</summary>
     public Bounds LocalBounds => Mesh?.Bounds ?? default;
 
-    protected internal override void OnEnable() => RenderWorld.Of(World).Renderers.Add(this);
+    protected internal override void OnEnable()
+    {
+        // A copy made by Instantiate got its slots and mesh without the setters.
+        MeshFilter?.Mesh?.ShownIn(World.LookEdits);
+        NoteLookEdit();
+        RenderWorld.Of(World).Renderers.Add(this);
+    }
 
     protected internal override void OnDisable()
     {

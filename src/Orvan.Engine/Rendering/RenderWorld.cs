@@ -12,16 +12,14 @@ namespace Orvan.Engine.Rendering;
 public sealed class RenderWorld
 {
     private readonly List<Camera> renderRequests = new();
-    private static long lookEdits;
 
     /// <summary>
-    /// Moves (in every world at once) whenever a mesh, material, renderer's slots or static flag,
-    /// mesh filter, object layer or set of components changes, so the renderer can skip
-    /// re-checking thousands of static renderers in a frame where none of that happened.
+    /// Moves whenever a mesh or material shown in this world, a renderer's slots or static flag, a
+    /// mesh filter, an object's layer or its set of components changes here, so the renderer can
+    /// skip re-checking thousands of static renderers in a frame where none of that happened.
+    /// Edits in another world leave it still.
     /// </summary>
-    public static long LookEdits => Volatile.Read(ref lookEdits);
-
-    internal static void NoteLookEdit() => Interlocked.Increment(ref lookEdits);
+    public long LookEdits => World.LookEdits.Count;
 
     private RenderWorld(World world)
     {
@@ -41,6 +39,9 @@ public sealed class RenderWorld
 
     /// <summary>Enabled mesh renderers on active objects, in no particular order.</summary>
     public LiveSet<MeshRenderer> Renderers { get; } = new(keepOrder: false);
+
+    /// <summary>Enabled occluders on active objects (solid building boxes), in no particular order.</summary>
+    public LiveSet<Occluder> Occluders { get; } = new(keepOrder: false);
 
     public RenderSettings Settings { get; } = new();
 

@@ -11,12 +11,9 @@ namespace Orvan.Engine.Rendering;
 public sealed class Texture2D : Texture
 {
     private readonly Color[] pixels;
-    private readonly bool readOnly;
 
     /// <summary>A blank (transparent black) texture of the given size.</summary>
-    public Texture2D(int width, int height) : this(width, height, false) { }
-
-    private Texture2D(int width, int height, bool readOnly)
+    public Texture2D(int width, int height)
     {
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"a texture needs a positive size, not {width} x {height}");
@@ -25,7 +22,16 @@ public sealed class Texture2D : Texture
         Width = width;
         Height = height;
         pixels = new Color[width * height];
-        this.readOnly = readOnly;
+    }
+
+    /// <summary>
+    /// Freezes a texture shared by every world (made once in a static cache), pixels and settings,
+    /// so no world can change it for the others; returns it. Apply the pixels first.
+    /// </summary>
+    public Texture2D MakeReadOnly()
+    {
+        Freeze();
+        return this;
     }
 
     /// <summary>A shared 1 x 1 white texture; it cannot be changed.</summary>
@@ -79,16 +85,11 @@ public sealed class Texture2D : Texture
         return y * Width + x;
     }
 
-    private void CheckWritable()
-    {
-        if (readOnly) throw new InvalidOperationException($"texture \"{Name}\" is shared by everyone and cannot change; make your own with new Texture2D(w, h)");
-    }
-
     private static Texture2D MakeWhite()
     {
-        var white = new Texture2D(1, 1, true) { Name = "White" };
+        var white = new Texture2D(1, 1) { Name = "White" };
         white.pixels[0] = Color.White;
         white.Touch();
-        return white;
+        return white.MakeReadOnly();
     }
 }

@@ -17,12 +17,12 @@ public sealed class WindowsAtNight : Behaviour
         bool night = DayNightSky.Of(World) is { IsNight: true };
         if (lit == night) return;
         lit = night;
-        CityMaterials.LightWindows(night);
+        CityFacades.Of(World).LightWindows(night);
     }
 
     protected override void OnDestroy()
     {
-        // The facades are shared by every scene: the next one starts with its windows dark.
-        if (lit == true) CityMaterials.LightWindows(false);
+        // The world's facades outlive the scene: the next one starts with its windows dark.
+        if (lit == true) CityFacades.Of(World).LightWindows(false);
     }
 }

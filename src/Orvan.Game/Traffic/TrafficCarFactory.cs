@@ -69,7 +69,7 @@ public static class TrafficCarFactory
         lock (looks)
         {
             if (!looks.TryGetValue((model, paint), out var look))
-                looks[(model, paint)] = look = (CarStyling.Paint(paint, "Traffic paint"), new Material("Traffic glass", model.Glass), new Material("Traffic rims", model.Rims));
+                looks[(model, paint)] = look = (CarStyling.Paint(paint, "Traffic paint").MakeReadOnly(), new Material("Traffic glass", model.Glass).MakeReadOnly(), new Material("Traffic rims", model.Rims).MakeReadOnly());
             return look;
         }
     }

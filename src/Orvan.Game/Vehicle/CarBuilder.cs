@@ -20,7 +20,7 @@ public static class CarBuilder
 {
     private static readonly ConcurrentDictionary<BodyShape, Mesh> shells = new();
 
-    public static Mesh ShellOf(CarModel model) => shells.GetOrAdd(model.Body, shape => CarBodyMesh.Build(shape, "Car body"));
+    public static Mesh ShellOf(CarModel model) => shells.GetOrAdd(model.Body, shape => CarBodyMesh.Build(shape, "Car body").MakeReadOnly());
 
     /// <summary>The car as the game drives it: tagged "Car", dressed, equipped, with dashboard and mounts.</summary>
     public static GameObject Build(World world, CarModel model, int vehicleNumber, Vector3 position, float yaw)

@@ -27,7 +27,7 @@ public static class OrvanCar
     /// The body's surface: painted metal that slides along a wall or a post it is pushed against,
     /// so a car nosed into street furniture can drive or steer itself free instead of sticking.
     /// </summary>
-    public static readonly PhysicMaterial BodySurface = new("Car body") { DynamicFriction = 0.1f, StaticFriction = 0.1f };
+    public static readonly PhysicMaterial BodySurface = new PhysicMaterial("Car body") { DynamicFriction = 0.1f, StaticFriction = 0.1f }.MakeReadOnly();
     public static BoxCollider? boxColliderUp;
     public static GameObject? bodyDown;
     public static GameObject? bodyUp;

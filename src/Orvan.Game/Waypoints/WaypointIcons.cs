@@ -38,7 +38,7 @@ public static class WaypointIcons
         c.Ring(mid, mid, 0, mid - 5, Face);
         c.Ring(mid, mid, mid - 11, mid - 5, Color.White);
         sign(c);
-        return c.ToTexture(name);
+        return c.ToTexture(name).MakeReadOnly();
     }
 
     // A pennant on a pole.
@@ -104,7 +104,7 @@ public static class WaypointIcons
         var c = new PixelCanvas(s, s);
         Polygon(c, new Color(0, 0, 0, 0.55f), new(32, 2), new(62, 56), new(32, 44), new(2, 56));
         Polygon(c, Color.White, new(32, 8), new(56, 51), new(32, 40), new(8, 51));
-        return c.ToTexture("Waypoint arrow");
+        return c.ToTexture("Waypoint arrow").MakeReadOnly();
     }
 
     /// <summary>Fills a polygon (any winding), its edges smoothed by the distance to the nearest side.</summary>

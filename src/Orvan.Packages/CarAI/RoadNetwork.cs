@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Orvan.Engine.Core;
 using Orvan.Packages.Layout.Waypoints;
 
@@ -13,8 +12,6 @@ namespace Orvan.Packages.CarAI;
 /// </summary>
 public sealed class RoadNetwork
 {
-    private static readonly ConditionalWeakTable<World, RoadNetwork> PerWorld = new();
-
     /// <summary>Waypoints each <see cref="Refresh"/> looks over for being destroyed, in turn round the graph.</summary>
     public const int SweepPerCall = 16;
     /// <summary>Seconds between searches of the scene while it has no waypoints.</summary>
@@ -31,11 +28,11 @@ public sealed class RoadNetwork
 
     private RoadNetwork(World world) => this.world = world;
 
-    /// <summary>The network of the world's road waypoints.</summary>
+    /// <summary>The network of the world's road waypoints, kept with the world's other systems.</summary>
     public static RoadNetwork Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return PerWorld.GetValue(world, static w => new RoadNetwork(w));
+        return world.Systems.Get(static w => new RoadNetwork(w));
     }
 
     /// <summary>How many waypoints the graph holds.</summary>

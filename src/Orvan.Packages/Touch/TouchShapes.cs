@@ -74,6 +74,7 @@ internal static class TouchShapes
         }
         texture.SetPixels(pixels);
         texture.Apply();
-        return texture;
+        // Shared by every world's controls.
+        return texture.MakeReadOnly();
     }
 }

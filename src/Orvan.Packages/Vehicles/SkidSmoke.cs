@@ -43,7 +43,7 @@ public class SkidSmoke : Behaviour
             texture.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
         }
         texture.Apply();
-        return texture;
+        return texture.MakeReadOnly();
     }, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private Puff[] puffs = [];

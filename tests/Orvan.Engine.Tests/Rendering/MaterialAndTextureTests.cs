@@ -1,3 +1,5 @@
+using Orvan.Engine.Physics;
+using Orvan.Engine.Animation;
 using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
@@ -98,6 +100,56 @@ public class MaterialAndTextureTests
         Assert.Equal((1, 1, Color.White), (Texture2D.White.Width, Texture2D.White.Height, Texture2D.White.GetPixel(0, 0)));
         Assert.Throws<InvalidOperationException>(() => Texture2D.White.SetPixel(0, 0, Color.Black));
         Assert.Throws<InvalidOperationException>(() => Texture2D.White.Fill(Color.Black));
+    }
+
+    public static TheoryData<string> FrozenEdits => new()
+    {
+        "material colour", "material texture", "material name", "mesh vertices", "mesh name", "mesh bounds",
+        "texture pixel", "texture pixels", "texture apply", "texture filter", "texture wrap", "texture name",
+        "clip key", "clip new track", "clip track key", "surface friction", "surface name",
+    };
+
+    [Theory]
+    [MemberData(nameof(FrozenEdits))]
+    public void A_read_only_asset_refuses_every_edit_and_a_copy_of_it_takes_them(string edit)
+    {
+        var material = new Material("Shared", Color.White).MakeReadOnly();
+        var mesh = new Mesh("Shared") { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], Triangles = [0, 1, 2] }.MakeReadOnly();
+        var texture = new Texture2D(2, 2) { Name = "Shared" }.MakeReadOnly();
+        var clip = new AnimationClip("Shared", 1f).Move("Hips", 0f, Vector3.Zero).MakeReadOnly();
+        var surface = new PhysicMaterial("Shared").MakeReadOnly();
+        int versions = material.Version + mesh.Version + texture.Version;
+
+        Action change = edit switch
+        {
+            "material colour" => () => material.Color = Color.Red,
+            "material texture" => () => material.MainTexture = texture,
+            "material name" => () => material.Name = "Mine",
+            "mesh vertices" => () => mesh.Vertices = [Vector3.Zero, Vector3.UnitZ, Vector3.UnitY],
+            "mesh name" => () => mesh.Name = "Mine",
+            "mesh bounds" => () => mesh.Bounds = default,
+            "texture pixel" => () => texture.SetPixel(0, 0, Color.Red),
+            "texture pixels" => () => texture.SetPixels(new Color[4]),
+            "texture apply" => () => texture.Apply(),
+            "texture filter" => () => texture.FilterMode = FilterMode.Point,
+            "texture wrap" => () => texture.WrapMode = WrapMode.Clamp,
+            "texture name" => () => texture.Name = "Mine",
+            "clip key" => () => clip.Rotate("Hips", 0.5f, Vector3.UnitX),
+            "clip new track" => () => clip.Bone("Head"),
+            "clip track key" => () => clip.Tracks[0].PositionKey(0.5f, Vector3.One),
+            "surface friction" => () => surface.DynamicFriction = 0.1f,
+            "surface name" => () => surface.Name = "Mine",
+            _ => throw new ArgumentException(edit),
+        };
+        var refused = Assert.Throws<InvalidOperationException>(change);
+        Assert.Contains("Shared", refused.Message);
+        Assert.Equal(versions, material.Version + mesh.Version + texture.Version);
+
+        // The copies are free to change.
+        var ownMaterial = new Material(material) { Color = Color.Red };
+        var ownMesh = new Mesh(mesh) { Name = "Mine" };
+        Assert.False(ownMaterial.IsReadOnly || ownMesh.IsReadOnly);
+        Assert.Equal(Color.White, material.Color);
     }
 
     [Fact]

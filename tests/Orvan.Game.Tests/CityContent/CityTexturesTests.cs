@@ -6,11 +6,11 @@ namespace Orvan.Game.Tests.CityContent;
 
 public class CityTexturesTests
 {
-    public static TheoryData<string> Pictures => new() { "asphalt", "facade", "curtain" };
+    public static TheoryData<string> Pictures => new() { "ground", "facade", "curtain" };
 
     private static Texture2D Paint(string name) => name switch
     {
-        "asphalt" => CityTextures.Asphalt(),
+        "ground" => CityTextures.Ground(),
         "facade" => CityTextures.Facade(),
         _ => CityTextures.CurtainWall(),
     };
@@ -28,14 +28,32 @@ public class CityTexturesTests
         Assert.Equal(a.PixelSpan.ToArray(), b.PixelSpan.ToArray());
     }
 
-    [Fact]
-    public void Only_the_facades_have_windows_that_light_at_night()
+    // See-through texels (the ones lit at night) of one column of an atlas, in its lower or upper half or all of it.
+    private static double SeeThroughShare(Texture2D t, int column, int y0 = 0, int y1 = AtlasTile.ColumnTexels)
     {
-        static int SeeThrough(Texture2D t) => t.PixelSpan.ToArray().Count(p => p.A < 1f);
-        Assert.Equal(0, SeeThrough(CityTextures.Asphalt()));
-        int facade = SeeThrough(CityTextures.Facade()), all = 128 * 128;
-        // Some windows lit, most of the wall not.
-        Assert.InRange(facade, all / 40, all / 3);
-        Assert.InRange(SeeThrough(CityTextures.CurtainWall()), all / 20, all * 3 / 4);
+        int lit = 0, all = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = column * AtlasTile.ColumnTexels; x < (column + 1) * AtlasTile.ColumnTexels; x++, all++)
+                if (t.GetPixel(x, y).A < 1f) lit++;
+        return lit / (double)all;
+    }
+
+    [Fact]
+    public void Windows_shop_fronts_and_signs_light_at_night_and_the_ground_never_does()
+    {
+        var ground = CityTextures.Ground();
+        Assert.DoesNotContain(ground.PixelSpan.ToArray(), p => p.A < 1f);
+
+        var walls = CityTextures.Facade();
+        const int half = AtlasTile.ColumnTexels / 2;
+        foreach (int column in new[] { CityTextures.PlasterColumn, CityTextures.BrickColumn })
+            Assert.InRange(SeeThroughShare(walls, column), 1 / 40.0, 1 / 3.0); // some windows lit, most of the wall not
+        for (int shop = CityTextures.ShopColumn; shop < CityTextures.ShopColumn + 2; shop++)
+        {
+            Assert.InRange(SeeThroughShare(walls, shop, 0, half), 0.7, 0.95);         // the shop behind its window frame
+            Assert.InRange(SeeThroughShare(walls, shop, half, 2 * half), 0.02, 0.3);  // the letters of the sign
+        }
+        int curtain = CityTextures.CurtainWall().PixelSpan.ToArray().Count(p => p.A < 1f), all = 128 * 128;
+        Assert.InRange(curtain, all / 20, all * 3 / 4);
     }
 }

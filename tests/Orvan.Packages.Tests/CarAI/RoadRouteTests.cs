@@ -64,6 +64,24 @@ public class RoadRouteTests
         "0,0-1,0", "1,0-2,0", "0,1-0,2", "0,0-0,1", "2,0-2,1", "2,1-2,2", "0,2-1,2", "1,2-2,2",
         "1,1-1,2", "1,1-2,1");
 
+    [Fact]
+    public void Each_world_keeps_its_own_network_with_its_systems_and_a_city_torn_down_in_one_leaves_the_other()
+    {
+        var west = new Streets("0,0-1,0", "1,0-2,0");
+        var east = new Streets("0,0-0,1");
+
+        var network = RoadNetwork.Of(west.Host.World);
+        Assert.Same(network, west.Host.World.Systems.Find<RoadNetwork>());
+        Assert.Equal(3, west.Network.Count);
+        Assert.Equal(2, east.Network.Count);
+
+        foreach (var w in west.At.Values) west.Host.World.Destroy(w.GameObject);
+        west.Host.Step();
+        Assert.Equal(0, west.Network.Count);
+        Assert.Equal(2, east.Network.Count);
+        Assert.Equal(east.At["0,1"], east.Network.Waypoint(east.Index(east.Network, "0,1")));
+    }
+
     [Theory]
     [InlineData("0,0", "2,2", "0,0 1,0 2,0 2,1 2,2")] // ties go either way round; both are five
     [InlineData("0,0", "1,1", "0,0 1,0 2,0 2,1 1,1")] // the short way in is closed, so round the block

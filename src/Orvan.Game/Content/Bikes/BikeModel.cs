@@ -17,11 +17,11 @@ public enum BikeStyle { Sport, Dirt, Cruiser }
 /// </summary>
 public static class BikeModel
 {
-    private static readonly Material rubber = new("Bike tyre", Color.FromHex("#1c1d20"));
-    private static readonly Material rim = new("Bike rim", Color.FromHex("#c3c8cf"));
-    private static readonly Material lamp = new("Bike lamp", Color.FromHex("#fff4d0")) { Emission = Color.FromHex("#ffe9a8") };
+    private static readonly Material rubber = new Material("Bike tyre", Color.FromHex("#1c1d20")).MakeReadOnly();
+    private static readonly Material rim = new Material("Bike rim", Color.FromHex("#c3c8cf")).MakeReadOnly();
+    private static readonly Material lamp = new Material("Bike lamp", Color.FromHex("#fff4d0")) { Emission = Color.FromHex("#ffe9a8") }.MakeReadOnly();
 
-    private static readonly Lazy<Mesh> lampMesh = new(() => { var b = new CityMeshBuilder(); b.BoxAt(Vector3.Zero, Vector3.One, Color.White); return b.Build("Bike lamp"); });
+    private static readonly Lazy<Mesh> lampMesh = new(() => { var b = new CityMeshBuilder(); b.BoxAt(Vector3.Zero, Vector3.One, Color.White); return b.Build("Bike lamp").MakeReadOnly(); });
 
     private static readonly Color Metal = Color.FromHex("#3b3f46"), Dark = Color.FromHex("#1e2024"), Chrome = Color.FromHex("#d5d9de"), Seat = Color.FromHex("#17181b");
 

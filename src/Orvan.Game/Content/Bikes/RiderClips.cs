@@ -73,6 +73,7 @@ public static class RiderClips
             clip.Rotate(Hips + "/" + LegL, time, p.LegL);
             clip.Rotate(Hips + "/" + LegR, time, p.LegR);
         }
-        return clip;
+        // Every rider in every world plays these.
+        return clip.MakeReadOnly();
     }
 }

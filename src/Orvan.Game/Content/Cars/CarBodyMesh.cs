@@ -12,7 +12,7 @@ public static class CarBodyMesh
 {
     public const int Paint = 0, Glass = 1, Trim = 2, HeadLamp = 3, TailLamp = 4, SlotCount = 5;
 
-    private static readonly Lazy<Mesh> shared = new(() => Build(BodyShapes.Coupe, "Car body"));
+    private static readonly Lazy<Mesh> shared = new(() => Build(BodyShapes.Coupe, "Car body").MakeReadOnly());
 
     /// <summary>The coupé's shell, for the cars built outside the roster (police, menu, test scenes).</summary>
     public static Mesh Shared => shared.Value;

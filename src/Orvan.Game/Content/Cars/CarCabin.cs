@@ -16,9 +16,9 @@ public static class CarCabin
 {
     public const string ObjectName = "Cabin";
 
-    private static readonly Material dash = new("Cabin dashboard", Color.FromHex("#25272b"));
-    private static readonly Material wheel = new("Cabin wheel", Color.FromHex("#121316"));
-    private static readonly Material panel = new("Cabin panels", Color.FromHex("#3a3c41"));
+    private static readonly Material dash = new Material("Cabin dashboard", Color.FromHex("#25272b")).MakeReadOnly();
+    private static readonly Material wheel = new Material("Cabin wheel", Color.FromHex("#121316")).MakeReadOnly();
+    private static readonly Material panel = new Material("Cabin panels", Color.FromHex("#3a3c41")).MakeReadOnly();
 
     /// <summary>
     /// The cabin of a shell, in the car's frame: where the windscreen meets the bonnet (its middle,

@@ -7,16 +7,16 @@ namespace Orvan.Game.Content.Cars;
 
 /// <summary>
 /// Dresses an assembled car rig: the shell and tyres replace the two plain body boxes and the
-/// sphere wheel models. The collision shape is untouched.
+/// sphere wheel models, and a shade lies under the body. The collision shape is untouched.
 /// </summary>
 public static class CarStyling
 {
-    private static readonly Material glass = new("Car glass", new Color(0.12f, 0.16f, 0.22f)) { };
-    private static readonly Material trim = new("Car trim", Color.FromHex("#1b1d21"));
-    private static readonly Material headLamp = new("Head lamp", Color.FromHex("#fff6d8")) { Emission = Color.FromHex("#fff1c0") };
-    private static readonly Material tailLamp = new("Tail lamp", Color.FromHex("#c81e1e")) { Emission = Color.FromHex("#8a1010") };
-    private static readonly Material rubber = new("Tyre", Color.FromHex("#202124"));
-    private static readonly Material rim = new("Rim", Color.FromHex("#b9bec6"));
+    private static readonly Material glass = new Material("Car glass", new Color(0.12f, 0.16f, 0.22f)).MakeReadOnly();
+    private static readonly Material trim = new Material("Car trim", Color.FromHex("#1b1d21")).MakeReadOnly();
+    private static readonly Material headLamp = new Material("Head lamp", Color.FromHex("#fff6d8")) { Emission = Color.FromHex("#fff1c0") }.MakeReadOnly();
+    private static readonly Material tailLamp = new Material("Tail lamp", Color.FromHex("#c81e1e")) { Emission = Color.FromHex("#8a1010") }.MakeReadOnly();
+    private static readonly Material rubber = new Material("Tyre", Color.FromHex("#202124")).MakeReadOnly();
+    private static readonly Material rim = new Material("Rim", Color.FromHex("#b9bec6")).MakeReadOnly();
 
     public static Material Paint(Color color, string name = "Car paint") => new(name, color);
 
@@ -44,5 +44,6 @@ public static class CarStyling
             if (model.GameObject.GetComponent<MeshFilter>() is { } filter) filter.Mesh = TyreMesh.Shared;
             if (model.GameObject.GetComponent<MeshRenderer>() is { } wheelRenderer) wheelRenderer.SharedMaterials = [rubber, rimMaterial];
         }
+        CarShade.Fit(root, shellMesh.Bounds);
     }
 }

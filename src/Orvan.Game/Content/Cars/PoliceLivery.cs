@@ -16,13 +16,13 @@ public static class PoliceLivery
     public static readonly Color Black = Color.FromHex("#15171b");
     public static readonly Color White = Color.FromHex("#f2f3f5");
 
-    public static readonly Material RedLit = new("Siren red lit", Color.FromHex("#ff2a2a")) { Emission = Color.FromHex("#ff1a1a") };
-    public static readonly Material RedDark = new("Siren red", Color.FromHex("#5a1010"));
-    public static readonly Material BlueLit = new("Siren blue lit", Color.FromHex("#2f6bff")) { Emission = Color.FromHex("#1f5cff") };
-    public static readonly Material BlueDark = new("Siren blue", Color.FromHex("#101e52"));
+    public static readonly Material RedLit = new Material("Siren red lit", Color.FromHex("#ff2a2a")) { Emission = Color.FromHex("#ff1a1a") }.MakeReadOnly();
+    public static readonly Material RedDark = new Material("Siren red", Color.FromHex("#5a1010")).MakeReadOnly();
+    public static readonly Material BlueLit = new Material("Siren blue lit", Color.FromHex("#2f6bff")) { Emission = Color.FromHex("#1f5cff") }.MakeReadOnly();
+    public static readonly Material BlueDark = new Material("Siren blue", Color.FromHex("#101e52")).MakeReadOnly();
 
-    private static readonly Material white = new("Police white", White);
-    private static readonly Material barBase = new("Light bar", Color.FromHex("#2a2d33"));
+    private static readonly Material white = new Material("Police white", White).MakeReadOnly();
+    private static readonly Material barBase = new Material("Light bar", Color.FromHex("#2a2d33")).MakeReadOnly();
 
     /// <summary>The roof lamps' objects, left (red) and right (blue).</summary>
     public sealed record LightBar(GameObject Red, GameObject Blue);

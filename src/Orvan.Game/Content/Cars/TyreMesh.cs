@@ -12,7 +12,7 @@ public static class TyreMesh
     public const int Rubber = 0, Rim = 1;
     private const int Segments = 16;
 
-    private static readonly Lazy<Mesh> shared = new(Build);
+    private static readonly Lazy<Mesh> shared = new(() => Build().MakeReadOnly());
 
     public static Mesh Shared => shared.Value;
 

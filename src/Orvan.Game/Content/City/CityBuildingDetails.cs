@@ -18,8 +18,9 @@ public enum BuildingKind
 
 /// <summary>
 /// The parts that give a building its character, added onto its walls: shop fronts, balconies,
-/// pitched roofs and gardens, tower lobbies. The street side of a plot is +z. All go into the
-/// plain sub-mesh (1) of a house mesh, so they merge with the rest of the city's batches.
+/// pitched roofs and gardens, tower lobbies. The street side of a plot is +z. They go into the
+/// sub-meshes of a house mesh (0 walls, 1 plain, 2 ground), so they merge with the rest of the
+/// city's batches: shop windows and signs are drawn from the wall atlas, which lights them at night.
 /// </summary>
 internal static class CityBuildingDetails
 {
@@ -31,18 +32,28 @@ internal static class CityBuildingDetails
     public static readonly Color[] RoofTiles = [Color.FromHex("#9c4a32"), Color.FromHex("#5b5f66"), Color.FromHex("#7a3b2a"), Color.FromHex("#4a4f3e")];
 
     private static readonly Color ShopGlass = Color.FromHex("#2c3a46");
+    private static readonly Color ShopWindowTint = Color.FromHex("#f2f0ea");
     private static readonly Color Door = Color.FromHex("#3b2e25");
 
-    /// <summary>A shop along the front of the ground floor: a glazed front with a door, a sign band and a striped awning.</summary>
+    /// <summary>
+    /// A shop along the front of the ground floor: a shop window (shelves or a cafe behind the
+    /// glass, lit at night) with a door, a lettered sign that lights too, and a striped awning.
+    /// </summary>
     public static void ShopFront(CityMeshBuilder b, Vector3 min, Vector3 max, int variant)
     {
         float z = max.Z + 0.03f, y0 = min.Y + 0.5f, x0 = min.X + 0.35f, x1 = max.X - 0.35f;
         var n = Vector3.UnitZ;
-        b.Quad(new Vector3(x0, y0, z), new Vector3(x1, y0, z), new Vector3(x1, min.Y + 2.7f, z), new Vector3(x0, min.Y + 2.7f, z), n, ShopGlass, 1);
+        var window = CityMaterials.ShopWindow(variant);
+        b.Panel(new Vector3(x0, y0, z), new Vector3(x1, y0, z), 2.2f, n, ShopWindowTint, 0, window, Pieces(x1 - x0, window.Width));
         float dx = variant % 2 == 0 ? x0 + 0.6f : x1 - 1.8f;
         b.Quad(new Vector3(dx, min.Y, z + 0.01f), new Vector3(dx + 1.2f, min.Y, z + 0.01f), new Vector3(dx + 1.2f, min.Y + 2.3f, z + 0.01f), new Vector3(dx, min.Y + 2.3f, z + 0.01f), n, Door, 1);
         var paint = AwningPaints[variant % AwningPaints.Length];
-        b.Box(new Vector3(min.X, min.Y + 2.75f, max.Z), new Vector3(max.X, min.Y + 3.2f, max.Z + 0.12f), Color.Lerp(paint, Color.White, 0.55f), 1);
+        var board = Color.Lerp(paint, Color.White, 0.55f);
+        b.Box(new Vector3(min.X, min.Y + 2.75f, max.Z), new Vector3(max.X, min.Y + 3.2f, max.Z + 0.12f), board, 1);
+        // The lettering on the board's face, a little in front of it.
+        var sign = CityMaterials.ShopSign(variant);
+        float sx0 = min.X + 0.2f, sx1 = max.X - 0.2f;
+        b.Panel(new Vector3(sx0, min.Y + 2.77f, max.Z + 0.125f), new Vector3(sx1, min.Y + 2.77f, max.Z + 0.125f), 0.41f, n, board, 0, sign, Pieces(sx1 - sx0, sign.Width));
         // The awning slopes out over the pavement side of the plot, its valance a darker stripe.
         var top = new Vector3(0, min.Y + 3.15f, max.Z + 0.1f);
         var low = new Vector3(0, min.Y + 2.6f, max.Z + 1.3f);
@@ -68,8 +79,11 @@ internal static class CityBuildingDetails
             }
     }
 
-    /// <summary>A pitched roof over the walls, ridge along x, gables at the ends, a chimney.</summary>
-    public static void PitchedRoof(CityMeshBuilder b, Vector3 min, Vector3 max, Color wall, int variant)
+    // How many pieces of about `piece` metres fit across `width`, at least one.
+    private static int Pieces(float width, float piece) => Math.Max(1, (int)MathF.Round(width / piece));
+
+    /// <summary>A pitched roof over the walls, ridge along x, gables at the ends in the walls' finish, a chimney.</summary>
+    public static void PitchedRoof(CityMeshBuilder b, Vector3 min, Vector3 max, Color wall, AtlasTile finish, int variant)
     {
         float eave = 0.3f, mid = (min.Z + max.Z) * 0.5f, rise = (max.Z - min.Z) * 0.42f;
         var tiles = RoofTiles[variant % RoofTiles.Length];
@@ -79,8 +93,12 @@ internal static class CityBuildingDetails
         var ridge = y + rise;
         b.Quad(new Vector3(x0, y - 0.15f, max.Z + eave), new Vector3(x1, y - 0.15f, max.Z + eave), new Vector3(x1, ridge, mid), new Vector3(x0, ridge, mid), nf, tiles, 1);
         b.Quad(new Vector3(x0, y - 0.15f, min.Z - eave), new Vector3(x1, y - 0.15f, min.Z - eave), new Vector3(x1, ridge, mid), new Vector3(x0, ridge, mid), nb, Color.Lerp(tiles, Color.Black, 0.15f), 1);
-        b.Quad(new Vector3(min.X, y, min.Z), new Vector3(min.X, y, max.Z), new Vector3(min.X, ridge, mid), new Vector3(min.X, ridge, mid), -Vector3.UnitX, wall, 1);
-        b.Quad(new Vector3(max.X, y, min.Z), new Vector3(max.X, y, max.Z), new Vector3(max.X, ridge, mid), new Vector3(max.X, ridge, mid), Vector3.UnitX, wall, 1);
+        // Gables from the walls' atlas picture (a house is narrower than one repeat of it).
+        float depth = max.Z - min.Z;
+        Vector2 Uv(float z, float height) => new(finish.U((z - min.Z) / finish.Width), finish.V(height));
+        foreach (var (x, normal) in new[] { (min.X, -Vector3.UnitX), (max.X, Vector3.UnitX) })
+            b.Quad(new Vector3(x, y, min.Z), new Vector3(x, y, max.Z), new Vector3(x, ridge, mid), new Vector3(x, ridge, mid), normal, wall, 0,
+                Uv(min.Z, y), Uv(min.Z + depth, y), Uv(mid, ridge), Uv(mid, ridge));
         float cx = variant % 2 == 0 ? min.X + 1.2f : max.X - 1.2f;
         b.Box(new Vector3(cx - 0.35f, y + rise * 0.4f, mid - 1.2f), new Vector3(cx + 0.35f, ridge + 0.9f, mid - 0.5f), Color.Lerp(wall, Color.Black, 0.3f), 1);
     }
@@ -90,9 +108,9 @@ internal static class CityBuildingDetails
     {
         if (zFront - zBack < 1.2f) return;
         var grass = variant % 2 == 0 ? CityPalette.Grass : CityPalette.GrassDark;
-        b.Flat(x0, zBack, x1, zFront, y + 0.01f, grass, 1);
+        b.TiledFlat(x0, zBack, x1, zFront, y + 0.01f, grass, 2, CityMaterials.Grass);
         float mid = (x0 + x1) * 0.5f + (variant % 3 - 1) * 1.5f;
-        b.Flat(mid - 0.6f, zBack, mid + 0.6f, zFront, y + 0.02f, CityPalette.Path, 1);
+        b.TiledFlat(mid - 0.6f, zBack, mid + 0.6f, zFront, y + 0.02f, CityPalette.Path, 2, CityMaterials.Setts);
         var hedge = Color.Lerp(CityPalette.Leaves, Color.Black, 0.15f);
         b.Box(new Vector3(x0, y, zFront - 0.6f), new Vector3(mid - 0.7f, y + 0.7f, zFront), hedge, 1);
         b.Box(new Vector3(mid + 0.7f, y, zFront - 0.6f), new Vector3(x1, y + 0.7f, zFront), hedge, 1);

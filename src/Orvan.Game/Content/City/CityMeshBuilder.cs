@@ -30,6 +30,12 @@ internal sealed class CityMeshBuilder
     /// </summary>
     public float FootShade { get; set; }
 
+    /// <summary>
+    /// The atlas picture box sides are drawn from, or null for a texture that repeats on its own
+    /// (<c>uvTile</c> of <see cref="Box"/>). Sides are cut where the picture repeats across.
+    /// </summary>
+    public AtlasTile? WallTile { get; set; }
+
     /// <summary>One vertex of a free-form surface (terrain), its index for <see cref="AddTriangle"/>.</summary>
     public int Vertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
     {
@@ -59,11 +65,50 @@ internal sealed class CityMeshBuilder
             new Vector2(x0, z0) * uvScale, new Vector2(x1, z0) * uvScale, new Vector2(x1, z1) * uvScale, new Vector2(x0, z1) * uvScale);
 
     /// <summary>
+    /// A horizontal rectangle at height y drawn from an atlas picture laid in metres from the
+    /// origin (so neighbouring pieces and turned copies line up), cut into strips where it repeats across x.
+    /// </summary>
+    public void TiledFlat(float x0, float z0, float x1, float z1, float y, Color color, int subMesh, AtlasTile tile)
+    {
+        if (x1 < x0) (x0, x1) = (x1, x0);
+        float w = tile.Width;
+        for (float a = x0; a < x1 - 1e-4f;)
+        {
+            float start = MathF.Floor(a / w + 1e-4f) * w;
+            float b = MathF.Min(x1, start + w);
+            float ua = tile.U((a - start) / w), ub = tile.U((b - start) / w);
+            float va = tile.V(z0), vb = tile.V(z1);
+            Quad(new Vector3(a, y, z0), new Vector3(b, y, z0), new Vector3(b, y, z1), new Vector3(a, y, z1), Vector3.UnitY, color, subMesh,
+                new Vector2(ua, va), new Vector2(ub, va), new Vector2(ub, vb), new Vector2(ua, vb));
+            a = b;
+        }
+    }
+
+    /// <summary>
+    /// An upright panel from <paramref name="foot0"/> to <paramref name="foot1"/> (its foot line)
+    /// and <paramref name="height"/> tall, cut into <paramref name="pieces"/> equal pieces across,
+    /// each showing the atlas region whole: shop windows and signs.
+    /// </summary>
+    public void Panel(Vector3 foot0, Vector3 foot1, float height, Vector3 normal, Color color, int subMesh, AtlasTile region, int pieces)
+    {
+        pieces = Math.Max(1, pieces);
+        var up = new Vector3(0, height, 0);
+        float u0 = region.U(0f), u1 = region.U(1f), v0 = region.RegionV(0f), v1 = region.RegionV(1f);
+        for (int i = 0; i < pieces; i++)
+        {
+            var a = Vector3.Lerp(foot0, foot1, i / (float)pieces);
+            var b = Vector3.Lerp(foot0, foot1, (i + 1) / (float)pieces);
+            Quad(a, b, b + up, a + up, normal, color, subMesh, new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1));
+        }
+    }
+
+    /// <summary>
     /// An axis-aligned box. Side faces get UVs in metres divided by <paramref name="uvTile"/> (so a
     /// facade texture tile is one window bay); the top goes into <paramref name="topSubMesh"/>
     /// when given. The bottom is left out: nothing in the city is seen from below.
     /// </summary>
-    public void Box(Vector3 min, Vector3 max, Color color, int subMesh = 0, Vector2? uvTile = null, int? topSubMesh = null, Color? topColor = null, bool bottom = false, float topUvScale = 0f)
+    public void Box(Vector3 min, Vector3 max, Color color, int subMesh = 0, Vector2? uvTile = null, int? topSubMesh = null, Color? topColor = null, bool bottom = false,
+        float topUvScale = 0f, AtlasTile? topTile = null)
     {
         var tile = uvTile ?? Vector2.One;
         float sx = max.X - min.X, sy = max.Y - min.Y, sz = max.Z - min.Z;
@@ -73,7 +118,8 @@ internal sealed class CityMeshBuilder
         Side(new Vector3(max.X, min.Y, max.Z), new Vector3(max.X, min.Y, min.Z), Vector3.UnitX, sz, sy, tile, v0, v1, color, subMesh);
         Side(new Vector3(min.X, min.Y, max.Z), new Vector3(max.X, min.Y, max.Z), Vector3.UnitZ, sx, sy, tile, v0, v1, color, subMesh);
         Side(new Vector3(min.X, min.Y, min.Z), new Vector3(min.X, min.Y, max.Z), -Vector3.UnitX, sz, sy, tile, v0, v1, color, subMesh);
-        Flat(min.X, min.Z, max.X, max.Z, max.Y, topColor ?? color, topSubMesh ?? subMesh, topUvScale);
+        if (topTile is { } top) TiledFlat(min.X, min.Z, max.X, max.Z, max.Y, topColor ?? color, topSubMesh ?? subMesh, top);
+        else Flat(min.X, min.Z, max.X, max.Z, max.Y, topColor ?? color, topSubMesh ?? subMesh, topUvScale);
         if (bottom)
             Quad(new Vector3(min.X, min.Y, min.Z), new Vector3(max.X, min.Y, min.Z), new Vector3(max.X, min.Y, max.Z), new Vector3(min.X, min.Y, max.Z),
                 -Vector3.UnitY, color, subMesh);
@@ -149,16 +195,35 @@ internal sealed class CityMeshBuilder
     private void Side(Vector3 startFoot, Vector3 endFoot, Vector3 normal, float width, float height, Vector2 tile, float v0, float v1, Color color, int subMesh)
     {
         var up = new Vector3(0, height, 0);
-        float u1 = width / tile.X;
-        Quad(startFoot, endFoot, endFoot + up, startFoot + up, normal, color, subMesh,
-            new Vector2(0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(0, v1));
-        if (FootShade > 0f)
+        if (WallTile is not { } atlas)
         {
-            // The quad's first two corners are its foot; a tall wall keeps the shade to its lowest metres.
-            var foot = Color.Lerp(color, Color.Black, FootShade * MathF.Min(1f, 9f / MathF.Max(height, 0.5f)));
-            colors[^4] = foot;
-            colors[^3] = foot;
+            float u1 = width / tile.X;
+            Quad(startFoot, endFoot, endFoot + up, startFoot + up, normal, color, subMesh,
+                new Vector2(0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(0, v1));
+            ShadeFoot(color, height);
+            return;
         }
+        // From an atlas: one piece per repeat across, so none reaches into the next column.
+        float va = atlas.V(startFoot.Y), vb = atlas.V(startFoot.Y + height);
+        for (float a = 0f; a < width - 1e-4f;)
+        {
+            float b = MathF.Min(width, a + atlas.Width);
+            var p = Vector3.Lerp(startFoot, endFoot, a / width);
+            var q = Vector3.Lerp(startFoot, endFoot, b / width);
+            float ua = atlas.U(0f), ub = atlas.U((b - a) / atlas.Width);
+            Quad(p, q, q + up, p + up, normal, color, subMesh, new Vector2(ua, va), new Vector2(ub, va), new Vector2(ub, vb), new Vector2(ua, vb));
+            ShadeFoot(color, height);
+            a = b;
+        }
+    }
+
+    private void ShadeFoot(Color color, float height)
+    {
+        if (FootShade <= 0f) return;
+        // The last quad's first two corners are its foot; a tall wall keeps the shade to its lowest metres.
+        var foot = Color.Lerp(color, Color.Black, FootShade * MathF.Min(1f, 9f / MathF.Max(height, 0.5f)));
+        colors[^4] = foot;
+        colors[^3] = foot;
     }
 
     private void Facet(Vector3 a, Vector3 b, Vector3 c, Vector3 centre, Color color, int subMesh)

@@ -34,6 +34,9 @@ public static class CityPalette
         Color.FromHex("#e2c9b0"), Color.FromHex("#7f6a5a"), Color.FromHex("#b9c2a3"), Color.FromHex("#cf8f6e"),
     ];
 
+    /// <summary>Whether the house paint of that index is a brick colour: those walls are laid in brick, tinted by it.</summary>
+    public static bool IsBrick(int paintIndex) => paintIndex is 1 or 3 or 9 or 11;
+
     /// <summary>Tower glass tints: blue, green, bronze and steel.</summary>
     public static readonly Color[] TowerTints =
     [

@@ -38,10 +38,30 @@ public static class CityProps
     }
 
     /// <summary>The surface of thin posts (lamps, signs, light poles): a car nosing into one slides off it rather than wedging.</summary>
-    public static readonly PhysicMaterial PostSurface = new("Post") { DynamicFriction = 0.05f, StaticFriction = 0.05f };
+    public static readonly PhysicMaterial PostSurface = new PhysicMaterial("Post") { DynamicFriction = 0.05f, StaticFriction = 0.05f }.MakeReadOnly();
 
     /// <summary>Posts are at most this thick, metres.</summary>
     public const float PostThickness = 0.6f;
+
+    /// <summary>How far an occluder stays inside the walls it stands for, metres: their faces never quite meet it.</summary>
+    public const float OccluderInset = 0.15f;
+
+    /// <summary>
+    /// Marks the solid, opaque block of a building standing on <paramref name="foot"/> (the middle
+    /// of its ground floor) for the renderer: what it hides from a camera is left out. Set a little
+    /// inside the walls.
+    /// </summary>
+    public static Occluder Occluder(GameObject go, Vector3 foot, Vector3 size)
+    {
+        var inset = new Vector3(2 * OccluderInset);
+        var occluder = go.AddComponent<Occluder>();
+        occluder.Size = Vector3.Max(size - inset, new Vector3(0.01f));
+        occluder.Center = foot + new Vector3(0, size.Y * 0.5f, 0);
+        return occluder;
+    }
+
+    /// <summary>How high a tower of that many floors is solid from its foot: to the top, or to where its crown steps back.</summary>
+    public static float TowerShaftHeight(int floors, bool setback) => floors * CityMaterials.FloorHeight * (setback ? 0.72f : 1f);
 
     public static BoxCollider Solid(GameObject go, Vector3 min, Vector3 max)
     {
@@ -56,26 +76,30 @@ public static class CityProps
     /// A house on its plot: the plot paved up to kerb height, the building set back from the
     /// front (+z, toward the road) with a darker plinth, windows on every floor, a flat roof with
     /// a parapet and a rooftop box; or, by its kind, with a shop front, balconies, or a pitched
-    /// roof and a front garden. Sub-meshes: facade, plain.
+    /// roof and a front garden. Walls are plaster in the paint, or brick tinted by it.
+    /// Sub-meshes: facade, plain, ground (the garden).
     /// </summary>
     public static Mesh House(float cellSize, float width, float depth, float offsetX, int floors, Color paint, float setback, bool wing,
-        BuildingKind kind = BuildingKind.Block, int variant = 0)
+        BuildingKind kind = BuildingKind.Block, int variant = 0, bool brick = false)
     {
         float h = cellSize * 0.5f, k = RoadPieces.KerbHeight;
-        var b = new CityMeshBuilder(subMeshCount: 2);
-        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, 1, topSubMesh: 1, topColor: CityPalette.PlotPaving, topUvScale: 1f);
+        var b = new CityMeshBuilder(subMeshCount: 3);
+        PlotTop(b, h, k);
         float height = floors * CityMaterials.FloorHeight;
         var min = new Vector3(offsetX - width * 0.5f, k, h - setback - depth);
         var max = new Vector3(offsetX + width * 0.5f, k + height, h - setback);
         // A soft dark apron round the footprint: the shade the building casts on its own plot.
         float e = h - 0.05f;
-        b.Flat(MathF.Max(min.X - 0.7f, -e), MathF.Max(min.Z - 0.7f, -e), MathF.Min(max.X + 0.7f, e), MathF.Min(max.Z + 0.7f, e), k + 0.004f, Color.Lerp(CityPalette.PlotPaving, Color.Black, 0.22f), 1);
-        Walls(b, min, max, paint, parapet: kind != BuildingKind.Pitched);
+        b.Flat(MathF.Max(min.X - 0.7f, -e), MathF.Max(min.Z - 0.7f, -e), MathF.Min(max.X + 0.7f, e), MathF.Min(max.Z + 0.7f, e), k + 0.004f,
+            Color.Lerp(CityPalette.PlotPaving, Color.Black, 0.22f), 1);
+        var finish = brick ? CityMaterials.Brick : CityMaterials.Plaster;
+        var wall = brick ? Color.Lerp(paint, Color.White, 0.5f) : paint;
+        Walls(b, min, max, wall, finish, parapet: kind != BuildingKind.Pitched, plinthPaint: paint);
         if (kind == BuildingKind.Shop) CityBuildingDetails.ShopFront(b, min, max, variant);
         if (kind == BuildingKind.Apartments) CityBuildingDetails.Balconies(b, min, max, floors, variant);
         if (kind == BuildingKind.Pitched)
         {
-            CityBuildingDetails.PitchedRoof(b, min, max, paint, variant);
+            CityBuildingDetails.PitchedRoof(b, min, max, wall, finish, variant);
             CityBuildingDetails.FrontGarden(b, -h + 0.4f, h - 0.4f, max.Z, h - 0.3f, k, variant);
             return b.Build($"House {floors}f pitched");
         }
@@ -86,7 +110,7 @@ public static class CityProps
             float wx = offsetX >= 0 ? min.X : max.X - width * 0.5f;
             var wmin = new Vector3(wx, k, -h + 0.8f);
             var wmax = new Vector3(wx + width * 0.5f, k + wingHeight, min.Z);
-            if (wmax.Z - wmin.Z > 1.5f) Walls(b, wmin, wmax, Color.Lerp(paint, Color.White, 0.15f), parapet: true);
+            if (wmax.Z - wmin.Z > 1.5f) Walls(b, wmin, wmax, Color.Lerp(wall, Color.White, 0.15f), finish, parapet: true, plinthPaint: paint);
         }
         b.BoxAt(new Vector3(offsetX + width * 0.18f, max.Y + 0.9f, (min.Z + max.Z) * 0.5f), new Vector3(2.2f, 1.8f, 2.4f), CityPalette.MetalLight, 1);
         return b.Build($"House {floors}f");
@@ -97,11 +121,11 @@ public static class CityProps
     {
         float h = cellSize * 0.5f, k = RoadPieces.KerbHeight;
         var b = new CityMeshBuilder(subMeshCount: 2);
-        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, 1, topSubMesh: 1, topColor: CityPalette.PlotPaving, topUvScale: 1f);
+        PlotTop(b, h, k);
         float height = floors * CityMaterials.FloorHeight;
         var tile = new Vector2(CityMaterials.BayWidth * 0.5f, CityMaterials.FloorHeight);
         CityBuildingDetails.Lobby(b, width + 0.8f, depth + 0.8f, k, 4.5f);
-        float shaftTop = setback ? k + height * 0.72f : k + height;
+        float shaftTop = k + TowerShaftHeight(floors, setback);
         b.Box(new Vector3(-width * 0.5f, k + 4.5f, -depth * 0.5f), new Vector3(width * 0.5f, shaftTop, depth * 0.5f), tint, 0, tile, topSubMesh: 1, topColor: CityPalette.Roof);
         float top = shaftTop;
         if (setback)
@@ -188,13 +212,17 @@ public static class CityProps
         return b.Build("Street tree");
     }
 
-    /// <summary>A park plot: grass behind a low kerb, a gravel path across, trees and a bench; tree spots are returned for colliders.</summary>
+    /// <summary>
+    /// A park plot: grass behind a low kerb, a path of setts across, trees and a bench; tree spots
+    /// are returned for colliders. Sub-meshes: plain, ground.
+    /// </summary>
     public static Mesh Park(float cellSize, int variant, List<Vector3> treeSpots)
     {
         float h = cellSize * 0.5f, k = RoadPieces.KerbHeight;
-        var b = new CityMeshBuilder();
-        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, topColor: variant % 2 == 0 ? CityPalette.Grass : CityPalette.GrassDark);
-        b.Flat(-1.1f, -h, 1.1f, h, k + 0.01f, CityPalette.Path);
+        var b = new CityMeshBuilder(subMeshCount: 2);
+        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, topSubMesh: 1, topColor: variant % 2 == 0 ? CityPalette.Grass : CityPalette.GrassDark,
+            topTile: CityMaterials.Grass);
+        b.TiledFlat(-1.1f, -h, 1.1f, h, k + 0.01f, CityPalette.Path, 1, CityMaterials.Setts);
         var rng = new SeededRandom(100 + variant);
         for (int i = 0; i < 4 + variant % 3; i++)
         {
@@ -208,13 +236,13 @@ public static class CityProps
         return b.Build($"Park {variant}");
     }
 
-    /// <summary>A paved square with a fountain in the middle.</summary>
+    /// <summary>A square laid with setts, a fountain in the middle. Sub-meshes: plain, ground.</summary>
     public static Mesh Plaza(float cellSize)
     {
         float h = cellSize * 0.5f, k = RoadPieces.KerbHeight;
-        var b = new CityMeshBuilder();
-        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, topColor: Color.FromHex("#c2b8a6"), topUvScale: 1f);
-        for (int i = -2; i <= 2; i++) b.Flat(i * 2.2f - 0.08f, -h, i * 2.2f + 0.08f, h, k + 0.01f, Color.FromHex("#a89e8c"));
+        var b = new CityMeshBuilder(subMeshCount: 2);
+        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, topSubMesh: 1, topColor: Color.FromHex("#d0c6b4"), topTile: CityMaterials.Setts);
+        for (int i = -2; i <= 2; i++) b.TiledFlat(i * 2.2f - 0.2f, -h, i * 2.2f + 0.2f, h, k + 0.01f, Color.FromHex("#a89e8c"), 1, CityMaterials.Setts);
         b.Prism(new Vector3(0, k, 0), 0.55f, 3.0f, 3.0f, 10, CityPalette.Concrete);
         b.Flat(-2.3f, -2.3f, 2.3f, 2.3f, k + 0.45f, CityPalette.Water);
         b.Prism(new Vector3(0, k, 0), 2.2f, 0.35f, 0.25f, 6, CityPalette.Concrete);
@@ -222,12 +250,12 @@ public static class CityProps
         return b.Build("Plaza");
     }
 
-    /// <summary>An empty lot: trodden earth behind a low fence, a few pallets.</summary>
+    /// <summary>An empty lot: trodden earth and weeds behind a low fence, a few pallets. Sub-meshes: plain, ground.</summary>
     public static Mesh EmptyLot(float cellSize)
     {
         float h = cellSize * 0.5f, k = RoadPieces.KerbHeight;
-        var b = new CityMeshBuilder();
-        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, topColor: CityPalette.Dirt);
+        var b = new CityMeshBuilder(subMeshCount: 2);
+        b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, topSubMesh: 1, topColor: CityPalette.Dirt, topTile: CityMaterials.Grass);
         for (float x = -h + 0.5f; x < h; x += 2.5f) b.BoxAt(new Vector3(x, k + 0.6f, h - 0.6f), new Vector3(0.08f, 1.2f, 0.08f), CityPalette.Wood);
         b.BoxAt(new Vector3(0, k + 1.0f, h - 0.6f), new Vector3(cellSize - 1f, 0.08f, 0.05f), CityPalette.Wood);
         b.BoxAt(new Vector3(0, k + 0.5f, h - 0.6f), new Vector3(cellSize - 1f, 0.08f, 0.05f), CityPalette.Wood);
@@ -236,17 +264,24 @@ public static class CityProps
         return b.Build("Empty lot");
     }
 
-    private static void Walls(CityMeshBuilder b, Vector3 min, Vector3 max, Color paint, bool parapet)
+    // The plot paved up to kerb height, untextured: drawn from the ground atlas, the plots behind
+    // the streets would bring the ground's batches into squares that have no road, a tenth more draws.
+    private static void PlotTop(CityMeshBuilder b, float h, float k)
+        => b.Box(new Vector3(-h, 0, -h), new Vector3(h, k, h), CityPalette.Kerb, 1, topSubMesh: 1, topColor: CityPalette.PlotPaving);
+
+    private static void Walls(CityMeshBuilder b, Vector3 min, Vector3 max, Color wall, AtlasTile finish, bool parapet, Color plinthPaint)
     {
-        var plinthColor = Color.Lerp(paint, Color.Black, 0.35f);
+        var plinthColor = Color.Lerp(plinthPaint, Color.Black, 0.35f);
         // Shade baked at the foot of the plinth and of the walls: the building stands on its plot.
         b.FootShade = 0.35f;
         b.Box(new Vector3(min.X - 0.08f, min.Y, min.Z - 0.08f), new Vector3(max.X + 0.08f, min.Y + 0.9f, max.Z + 0.08f), plinthColor, 1);
         b.FootShade = 0.22f;
-        b.Box(new Vector3(min.X, min.Y + 0.9f, min.Z), max, paint, 0, new Vector2(CityMaterials.BayWidth, CityMaterials.FloorHeight), topSubMesh: 1, topColor: CityPalette.Roof);
+        b.WallTile = finish;
+        b.Box(new Vector3(min.X, min.Y + 0.9f, min.Z), max, wall, 0, topSubMesh: 1, topColor: CityPalette.Roof);
+        b.WallTile = null;
         b.FootShade = 0f;
         if (!parapet) return;
         // Parapet rim so the roof does not read as a lid.
-        b.Box(new Vector3(min.X - 0.1f, max.Y, min.Z - 0.1f), new Vector3(max.X + 0.1f, max.Y + 0.45f, max.Z + 0.1f), Color.Lerp(paint, Color.Black, 0.2f), 1, topSubMesh: 1, topColor: CityPalette.Roof);
+        b.Box(new Vector3(min.X - 0.1f, max.Y, min.Z - 0.1f), new Vector3(max.X + 0.1f, max.Y + 0.45f, max.Z + 0.1f), Color.Lerp(plinthPaint, Color.Black, 0.2f), 1, topSubMesh: 1, topColor: CityPalette.Roof);
     }
 }

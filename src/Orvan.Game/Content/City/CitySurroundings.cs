@@ -205,7 +205,8 @@ public static class CitySurroundings
                 : (k + rng.NextSingle() * 0.6f) * MathF.Tau / clusters;
             float distance = radius + (style == SurroundingsStyle.Harbour ? 420f : 330f) + rng.NextSingle() * 80f;
             var spot = centre + new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * distance;
-            var b = new CityMeshBuilder(subMeshCount: 2);
+            // Bays of 5 m by 4 m: far blocks are bigger than the houses, their windows too.
+            var b = new CityMeshBuilder(subMeshCount: 2) { WallTile = CityMaterials.Plaster with { Width = 20f, Height = 16f } };
             int blocks = 10 + rng.Next(8);
             for (int i = 0; i < blocks; i++)
             {
@@ -215,12 +216,12 @@ public static class CitySurroundings
                 float h = tall * (0.25f + rng.NextSingle() * 0.75f) * (1f - Vector3.Distance(p, spot) / 160f);
                 if (h < 8f) h = 8f + rng.NextSingle() * 6f;
                 var tint = Color.Lerp(Color.FromHex("#8a93a0"), Color.FromHex("#b8b2a6"), rng.NextSingle());
-                b.Box(new Vector3(p.X - w / 2, ground, p.Z - d / 2), new Vector3(p.X + w / 2, ground + h, p.Z + d / 2), tint, uvTile: new Vector2(5f, 4f), topColor: Color.Lerp(tint, Color.Black, 0.2f));
+                b.Box(new Vector3(p.X - w / 2, ground, p.Z - d / 2), new Vector3(p.X + w / 2, ground + h, p.Z + d / 2), tint, topSubMesh: 0, topColor: Color.Lerp(tint, Color.Black, 0.2f));
             }
             if (style == SurroundingsStyle.Harbour)
                 b.Box(spot + new Vector3(-260f, -1.6f, -40f), spot + new Vector3(260f, 2f, 70f), Color.FromHex("#6b7a5a"), 1);
             var go = world.CreateObject($"Skyline {k}", parent);
-            CityProps.Show(go, b.Build(go.Name), CityMaterials.Facade, CityMaterials.Plain);
+            CityProps.Show(go, b.Build(go.Name), CityMaterials.Facade(world), CityMaterials.Plain);
         }
     }
 

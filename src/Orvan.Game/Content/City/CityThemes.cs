@@ -54,7 +54,7 @@ public static class CityThemes
             var joined = RoadPieces.Shape(marker);
             bool zebra = marker is CityMarkerNames.Crossing or CityMarkerNames.TJunction;
             var tile = CityProps.Template(world, templates, marker);
-            CityProps.Show(tile, RoadPieces.Mesh(joined, cellSize, zebra), CityMaterials.Asphalt, CityMaterials.Plain);
+            CityProps.Show(tile, RoadPieces.Mesh(joined, cellSize, zebra), CityMaterials.Ground, CityMaterials.Plain);
             RoadPieces.AddColliders(tile, joined, cellSize);
             theme.Add(marker, new ThemeProp(tile));
         }
@@ -98,9 +98,9 @@ public static class CityThemes
             if (kind is BuildingKind.Shop or BuildingKind.Apartments) setback = MathF.Max(setback, 1.4f);
             if (kind == BuildingKind.Pitched) { setback += 1.6f; depth = MathF.Min(depth, cellSize - setback - 1.2f); }
             bool wing = rng.NextDouble() < 0.4;
-            var paint = CityPalette.HousePaints[(i + (int)(seed % 12)) % CityPalette.HousePaints.Length];
-            var mesh = CityProps.House(cellSize, width, depth, offsetX, floors, paint, setback, wing, kind, i);
-            houses.Add(Building(world, templates, $"House {i}", mesh, CityMaterials.Facade, cellSize, new Vector3(width, floors * CityMaterials.FloorHeight, depth),
+            int paintIndex = (i + (int)(seed % 12)) % CityPalette.HousePaints.Length;
+            var mesh = CityProps.House(cellSize, width, depth, offsetX, floors, CityPalette.HousePaints[paintIndex], setback, wing, kind, i, CityPalette.IsBrick(paintIndex));
+            houses.Add(Building(world, templates, $"House {i}", mesh, CityMaterials.Facade(world), cellSize, new Vector3(width, floors * CityMaterials.FloorHeight, depth),
                 new Vector3(offsetX, 0, cellSize * 0.5f - setback - depth * 0.5f)));
         }
         PickOne(theme, CityMarkerNames.House, houses);
@@ -111,10 +111,10 @@ public static class CityThemes
             float width = cellSize * (0.7f + (float)rng.NextDouble() * 0.2f);
             float depth = cellSize * (0.65f + (float)rng.NextDouble() * 0.2f);
             int floors = 8 + rng.Next(7);
-            var paint = CityPalette.HousePaints[(i * 5 + 3) % CityPalette.HousePaints.Length];
+            int paintIndex = (i * 5 + 3) % CityPalette.HousePaints.Length;
             var kind = i % 3 == 0 ? BuildingKind.Shop : i % 3 == 1 ? BuildingKind.Apartments : BuildingKind.Block;
-            var mesh = CityProps.House(cellSize, width, depth, 0f, floors, paint, 1.4f, wing: false, kind, i);
-            highRises.Add(Building(world, templates, $"High-rise {i}", mesh, CityMaterials.Facade, cellSize, new Vector3(width, floors * CityMaterials.FloorHeight, depth),
+            var mesh = CityProps.House(cellSize, width, depth, 0f, floors, CityPalette.HousePaints[paintIndex], 1.4f, wing: false, kind, i, CityPalette.IsBrick(paintIndex));
+            highRises.Add(Building(world, templates, $"High-rise {i}", mesh, CityMaterials.Facade(world), cellSize, new Vector3(width, floors * CityMaterials.FloorHeight, depth),
                 new Vector3(0, 0, cellSize * 0.5f - 1.4f - depth * 0.5f)));
         }
         PickOne(theme, HighRiseMarker, highRises);
@@ -126,7 +126,10 @@ public static class CityThemes
             float depth = cellSize * (0.68f + (float)rng.NextDouble() * 0.18f);
             int floors = 13 + rng.Next(14);
             var mesh = CityProps.Tower(cellSize, width, depth, floors, CityPalette.TowerTints[i % CityPalette.TowerTints.Length], setback: i % 3 != 0);
-            towers.Add(Building(world, templates, $"Tower {i}", mesh, CityMaterials.CurtainWall, cellSize, new Vector3(width + 0.8f, floors * CityMaterials.FloorHeight, depth + 0.8f), Vector3.Zero));
+            var tower = Building(world, templates, $"Tower {i}", mesh, CityMaterials.CurtainWall(world), cellSize, new Vector3(width + 0.8f, floors * CityMaterials.FloorHeight, depth + 0.8f), Vector3.Zero,
+                // Solid through: the lobby's glass and canopy, then the shaft up to where its crown steps back.
+                solid: new Vector3(width, CityProps.TowerShaftHeight(floors, setback: i % 3 != 0), depth));
+            towers.Add(tower);
         }
         // A few high-rises among the towers keep the skyline from reading as one wall of glass.
         PickOne(theme, SkyscraperMarker, [.. towers, .. highRises.Take(3)]);
@@ -137,7 +140,7 @@ public static class CityThemes
         {
             var spots = new List<Vector3>();
             var park = CityProps.Template(world, templates, $"Park {v}");
-            CityProps.Show(park, CityProps.Park(cellSize, v, spots), CityMaterials.Plain);
+            CityProps.Show(park, CityProps.Park(cellSize, v, spots), CityMaterials.Plain, CityMaterials.Ground);
             PlotSlab(park, cellSize);
             foreach (var s in spots) CityProps.Solid(park, s + new Vector3(-0.2f, 0, -0.2f), s + new Vector3(0.2f, 3f, 0.2f));
             parks.Add(park);
@@ -146,7 +149,7 @@ public static class CityThemes
         theme.Add(CityMarkerNames.Park, new ThemeProp(bench) { Probability = 0.5f, Offset = Place(new Vector3(1.8f, k, 0.5f), 270f) });
 
         var plaza = CityProps.Template(world, templates, "Plaza");
-        CityProps.Show(plaza, CityProps.Plaza(cellSize), CityMaterials.Plain);
+        CityProps.Show(plaza, CityProps.Plaza(cellSize), CityMaterials.Plain, CityMaterials.Ground);
         PlotSlab(plaza, cellSize);
         CityProps.Solid(plaza, new Vector3(-3, k, -3), new Vector3(3, k + 0.55f, 3));
         theme.Add(CityMarkerNames.Plaza, new ThemeProp(plaza));
@@ -155,7 +158,7 @@ public static class CityThemes
         theme.Add(CityMarkerNames.Plaza, new ThemeProp(bin) { Offset = Place(new Vector3(4.4f, k, 4.4f), 0f) });
 
         var lot = CityProps.Template(world, templates, "Empty lot");
-        CityProps.Show(lot, CityProps.EmptyLot(cellSize), CityMaterials.Plain);
+        CityProps.Show(lot, CityProps.EmptyLot(cellSize), CityMaterials.Plain, CityMaterials.Ground);
         PlotSlab(lot, cellSize);
         theme.Add(CityMarkerNames.Empty, new ThemeProp(lot));
         return theme;
@@ -199,13 +202,15 @@ public static class CityThemes
             theme.Add(marker, new ThemeProp(templates[i]) { Probability = 1f / (templates.Count - i), ConsumeOnAttach = true, TransformRule = rule });
     }
 
-    private static GameObject Building(World world, Transform templates, string name, Mesh mesh, Material walls, float cellSize, Vector3 size, Vector3 footCentre)
+    /// <param name="solid">The walls' own box where it is smaller than the collider (a tower's crown steps back), or null when they are the same.</param>
+    private static GameObject Building(World world, Transform templates, string name, Mesh mesh, Material walls, float cellSize, Vector3 size, Vector3 footCentre, Vector3? solid = null)
     {
         var go = CityProps.Template(world, templates, name);
-        CityProps.Show(go, mesh, walls, CityMaterials.Plain);
+        CityProps.Show(go, mesh, walls, CityMaterials.Plain, CityMaterials.Ground);
         PlotSlab(go, cellSize);
         float k = RoadPieces.KerbHeight;
         CityProps.Solid(go, footCentre + new Vector3(-size.X * 0.5f, k, -size.Z * 0.5f), footCentre + new Vector3(size.X * 0.5f, k + size.Y, size.Z * 0.5f));
+        CityProps.Occluder(go, footCentre + new Vector3(0, k, 0), solid ?? size);
         return go;
     }
 

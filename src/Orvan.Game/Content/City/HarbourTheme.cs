@@ -43,9 +43,11 @@ public static class HarbourTheme
             int high = 1 + i % 3;
             var b = new CityMeshBuilder();
             for (int level = 0; level < high; level++)
-                Container(b, new Vector3(0, level * 2.6f, 0), CityPalette.ContainerPaints[rng.Next(CityPalette.ContainerPaints.Length)], alongX: true);
+                // Each on the one below, no slit between: the stack is solid and hides what stands behind it.
+                Container(b, new Vector3(0, level * ContainerHeight, 0), CityPalette.ContainerPaints[rng.Next(CityPalette.ContainerPaints.Length)], alongX: true);
             CityProps.Show(go, b.Build(go.Name), CityMaterials.Plain);
             CityProps.Solid(go, new Vector3(-3.03f, 0, -1.22f), new Vector3(3.03f, high * 2.6f, 1.22f));
+            CityProps.Occluder(go, Vector3.Zero, new Vector3(6.06f, high * ContainerHeight, 2.44f));
             stacks.Add(go);
         }
         PickOneOrNone(theme, GridMarkerNames.Wall, stacks, 0.45f, rooms, CityThemes.Place(new Vector3(0, 0, 1.5f), 0f));
@@ -91,9 +93,12 @@ public static class HarbourTheme
     }
 
     /// <summary>A twenty-foot container standing on <paramref name="foot"/>, long side along x (or z).</summary>
+    /// <summary>A shipping container's height, metres.</summary>
+    public const float ContainerHeight = 2.59f;
+
     internal static void Container(CityMeshBuilder b, Vector3 foot, Color paint, bool alongX)
     {
-        var size = alongX ? new Vector3(6.06f, 2.59f, 2.44f) : new Vector3(2.44f, 2.59f, 6.06f);
+        var size = alongX ? new Vector3(6.06f, ContainerHeight, 2.44f) : new Vector3(2.44f, ContainerHeight, 6.06f);
         b.Box(foot + new Vector3(-size.X * 0.5f, 0, -size.Z * 0.5f), foot + new Vector3(size.X * 0.5f, size.Y, size.Z * 0.5f), paint, topColor: Color.Lerp(paint, Color.White, 0.12f));
         var rib = Color.Lerp(paint, Color.Black, 0.3f);
         // Darker end frames make stacked boxes read as separate containers.
@@ -113,9 +118,9 @@ public static class HarbourTheme
             b.Flat(-w / 2, -d / 2, -w / 2 + 0.08f, d / 2, 0.005f, Color.Lerp(color, Color.Black, 0.2f), 1);
             b.Flat(-w / 2, -d / 2, w / 2, -d / 2 + 0.08f, 0.005f, Color.Lerp(color, Color.Black, 0.2f), 1);
         }
-        else b.Flat(-w / 2, -d / 2, w / 2, d / 2, 0f, color, 0, uvScale: 0.25f);
+        else b.TiledFlat(-w / 2, -d / 2, w / 2, d / 2, 0f, color, 0, CityMaterials.Asphalt);
         var go = CityProps.Template(world, templates, name);
-        CityProps.Show(go, b.Build(name), CityMaterials.Asphalt, CityMaterials.Plain);
+        CityProps.Show(go, b.Build(name), CityMaterials.Ground, CityMaterials.Plain);
         CityProps.Solid(go, new Vector3(-w / 2, -0.5f, -d / 2), new Vector3(w / 2, 0f, d / 2));
         return go;
     }
@@ -196,6 +201,7 @@ public static class HarbourTheme
         var go = CityProps.Template(world, templates, "Warehouse");
         CityProps.Show(go, b.Build(go.Name), CityMaterials.Plain);
         CityProps.Solid(go, new Vector3(-half, 0, -half), new Vector3(half, wall, half));
+        CityProps.Occluder(go, Vector3.Zero, new Vector3(2 * half, wall, 2 * half));
         return go;
     }
 

@@ -36,10 +36,10 @@ public static class RoadPieces
     {
         float h = cellSize * 0.5f, a = AsphaltHalfWidth(cellSize);
         var b = new CityMeshBuilder(subMeshCount: 2);
-        // Asphalt under the whole tile (pavements sit on it), textured in metres.
-        b.Flat(-h, -h, h, h, 0f, CityPalette.Asphalt, 0, uvScale: 0.25f);
+        // Asphalt under the whole tile (pavements sit on it), and paving slabs on the pavements: both from the ground atlas.
+        b.TiledFlat(-h, -h, h, h, 0f, CityPalette.Asphalt, 0, CityMaterials.Asphalt);
         foreach (var (min, max) in PavementBoxes(joined, cellSize))
-            b.Box(min, max, CityPalette.Kerb, 1, topSubMesh: 1, topColor: CityPalette.Pavement, topUvScale: 1f);
+            b.Box(min, max, CityPalette.Kerb, 1, topSubMesh: 0, topColor: CityPalette.Pavement, topTile: CityMaterials.Paving);
 
         bool north = joined.HasFlag(RoadDirections.North), south = joined.HasFlag(RoadDirections.South);
         bool east = joined.HasFlag(RoadDirections.East), west = joined.HasFlag(RoadDirections.West);

@@ -15,10 +15,10 @@ public static class ChallengePictures
     /// <summary>0 to 5300 rpm over the needle's travel, numbers in thousands, red from 4500.</summary>
     public static readonly DialScale RevScale = new(5300, -175, 265, 1000, 250, 1000, 1000, "x1000 rpm", RedFrom: 4500);
 
-    private static readonly Lazy<Texture2D> cleared = new(() => End("CLEARED", Color.FromHex("#2fbf5b"), Color.FromHex("#136b30"), tick: true).ToTexture("Cleared"));
-    private static readonly Lazy<Texture2D> failed = new(() => End("FAILED", Color.FromHex("#e04438"), Color.FromHex("#7a1a14"), tick: false).ToTexture("Failed"));
-    private static readonly Lazy<Texture2D> dial = new(() => DialPainter.Paint(DialSize, RevScale).ToTexture("Rev counter"));
-    private static readonly Lazy<Texture2D> needle = new(() => NeedlePainter.Paint(DialSize).ToTexture("Rev needle"));
+    private static readonly Lazy<Texture2D> cleared = new(() => End("CLEARED", Color.FromHex("#2fbf5b"), Color.FromHex("#136b30"), tick: true).ToTexture("Cleared").MakeReadOnly());
+    private static readonly Lazy<Texture2D> failed = new(() => End("FAILED", Color.FromHex("#e04438"), Color.FromHex("#7a1a14"), tick: false).ToTexture("Failed").MakeReadOnly());
+    private static readonly Lazy<Texture2D> dial = new(() => DialPainter.Paint(DialSize, RevScale).ToTexture("Rev counter").MakeReadOnly());
+    private static readonly Lazy<Texture2D> needle = new(() => NeedlePainter.Paint(DialSize).ToTexture("Rev needle").MakeReadOnly());
 
     public static Texture2D Cleared => cleared.Value;
     public static Texture2D Failed => failed.Value;

@@ -19,16 +19,16 @@ public static class GaugeTextures
     /// <summary>0 to 8000 rpm over three quarters of a turn, numbers in thousands, red from 7000.</summary>
     public static readonly DialScale RpmScale = new(8000, -135, 270, 1000, 250, 1000, 1000, "x1000 rpm", RedFrom: 7000);
 
-    private static readonly Lazy<Texture2D> speedometer = new(() => DialPainter.Paint(DialSize, SpeedScale).ToTexture("Speedometer dial"));
-    private static readonly Lazy<Texture2D> tachometer = new(() => DialPainter.Paint(DialSize, RpmScale).ToTexture("Tachometer dial"));
-    private static readonly Lazy<Texture2D> speedNeedle = new(() => NeedlePainter.Paint(DialSize).ToTexture("Speedometer needle"));
-    private static readonly Lazy<Texture2D> rpmNeedle = new(() => NeedlePainter.Paint(DialSize).ToTexture("Tachometer needle"));
-    private static readonly Lazy<Texture2D> abs = new(() => LampPainter.Paint("ABS").ToTexture("ABS lamp"));
-    private static readonly Lazy<Texture2D> tcs = new(() => LampPainter.Paint("TCS").ToTexture("TCS lamp"));
-    private static readonly Lazy<Texture2D> esp = new(() => LampPainter.Paint("ESP").ToTexture("ESP lamp"));
-    private static readonly Lazy<Texture2D> throttle = new(() => PedalPainter.Paint(Color.FromHex("#3ddc84")).ToTexture("Throttle bar"));
-    private static readonly Lazy<Texture2D> brake = new(() => PedalPainter.Paint(Color.FromHex("#ff4646")).ToTexture("Brake bar"));
-    private static readonly Lazy<Texture2D> clutch = new(() => PedalPainter.Paint(Color.FromHex("#4aa3ff")).ToTexture("Clutch bar"));
+    private static readonly Lazy<Texture2D> speedometer = new(() => DialPainter.Paint(DialSize, SpeedScale).ToTexture("Speedometer dial").MakeReadOnly());
+    private static readonly Lazy<Texture2D> tachometer = new(() => DialPainter.Paint(DialSize, RpmScale).ToTexture("Tachometer dial").MakeReadOnly());
+    private static readonly Lazy<Texture2D> speedNeedle = new(() => NeedlePainter.Paint(DialSize).ToTexture("Speedometer needle").MakeReadOnly());
+    private static readonly Lazy<Texture2D> rpmNeedle = new(() => NeedlePainter.Paint(DialSize).ToTexture("Tachometer needle").MakeReadOnly());
+    private static readonly Lazy<Texture2D> abs = new(() => LampPainter.Paint("ABS").ToTexture("ABS lamp").MakeReadOnly());
+    private static readonly Lazy<Texture2D> tcs = new(() => LampPainter.Paint("TCS").ToTexture("TCS lamp").MakeReadOnly());
+    private static readonly Lazy<Texture2D> esp = new(() => LampPainter.Paint("ESP").ToTexture("ESP lamp").MakeReadOnly());
+    private static readonly Lazy<Texture2D> throttle = new(() => PedalPainter.Paint(Color.FromHex("#3ddc84")).ToTexture("Throttle bar").MakeReadOnly());
+    private static readonly Lazy<Texture2D> brake = new(() => PedalPainter.Paint(Color.FromHex("#ff4646")).ToTexture("Brake bar").MakeReadOnly());
+    private static readonly Lazy<Texture2D> clutch = new(() => PedalPainter.Paint(Color.FromHex("#4aa3ff")).ToTexture("Clutch bar").MakeReadOnly());
 
     public static Texture2D Speedometer => speedometer.Value;
     public static Texture2D Tachometer => tachometer.Value;

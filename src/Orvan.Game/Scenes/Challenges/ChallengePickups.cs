@@ -17,22 +17,22 @@ public static class ChallengePickups
 {
     public const float GemRadius = 1.6f, CapsuleRadius = 1.8f;
 
-    private static readonly Material gemMaterial = new("Gem", Color.FromHex("#35f2a0")) { Emission = Color.FromHex("#0f8a55") };
-    private static readonly Material capsuleMaterial = new("Time capsule", Color.FromHex("#5cc8ff")) { Emission = Color.FromHex("#1d5f99") };
-    private static readonly Material capMaterial = new("Time capsule caps", Color.FromHex("#f2f4f7")) { Emission = Color.FromHex("#3a3f47") };
+    private static readonly Material gemMaterial = new Material("Gem", Color.FromHex("#35f2a0")) { Emission = Color.FromHex("#0f8a55") }.MakeReadOnly();
+    private static readonly Material capsuleMaterial = new Material("Time capsule", Color.FromHex("#5cc8ff")) { Emission = Color.FromHex("#1d5f99") }.MakeReadOnly();
+    private static readonly Material capMaterial = new Material("Time capsule caps", Color.FromHex("#f2f4f7")) { Emission = Color.FromHex("#3a3f47") }.MakeReadOnly();
 
     private static readonly Lazy<Mesh> gem = new(() =>
     {
         var b = new CityMeshBuilder();
         b.Blob(Vector3.Zero, new Vector3(0.55f, 0.8f, 0.55f), Color.White);
-        return b.Build("Gem");
+        return b.Build("Gem").MakeReadOnly();
     });
 
     private static readonly Lazy<Mesh> capsule = new(() =>
     {
         var b = new CityMeshBuilder();
         b.Prism(new Vector3(0, -0.45f, 0), 0.9f, 0.32f, 0.32f, 8, Color.White);
-        return b.Build("Time capsule");
+        return b.Build("Time capsule").MakeReadOnly();
     });
 
     private static readonly Lazy<Mesh> caps = new(() =>
@@ -41,7 +41,7 @@ public static class ChallengePickups
         b.Prism(new Vector3(0, -0.62f, 0), 0.17f, 0.4f, 0.4f, 8, Color.White);
         b.Prism(new Vector3(0, 0.45f, 0), 0.17f, 0.4f, 0.4f, 8, Color.White);
         b.Prism(new Vector3(0, 0.62f, 0), 0.1f, 0.12f, 0.06f, 6, Color.White);
-        return b.Build("Time capsule caps");
+        return b.Build("Time capsule caps").MakeReadOnly();
     });
 
     public static GameObject Gem(World world, Transform parent, Vector3 at)

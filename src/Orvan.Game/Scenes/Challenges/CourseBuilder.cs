@@ -144,7 +144,7 @@ public sealed class CourseBuilder
         go.AddComponent<Rigidbody>().Mass = 20f;
     }
 
-    private static readonly Material crate = new("Crate", Color.FromHex("#9c7446"));
+    private static readonly Material crate = new Material("Crate", Color.FromHex("#9c7446")).MakeReadOnly();
 
     /// <summary>Rocks, plants and mesas scattered where they keep clear of the track.</summary>
     public void Scenery(CourseTrack track, float half, int seed, int rocks, int plants, int mesas)

@@ -15,11 +15,11 @@ public static class DriveTestCourse
 {
     public const float HalfSize = 400f;
 
-    private static readonly Material concrete = new("Apron", Color.White) { MainTexture = Tiles() };
-    private static readonly Material paint = new("Lane paint", Color.FromHex("#e8e4d6"));
-    private static readonly Material rampPaint = new("Ramp", Color.FromHex("#d9892b"));
-    private static readonly Material coneOrange = new("Cone", Color.FromHex("#ff6a13"));
-    private static readonly Material crate = new("Crate", Color.FromHex("#9c7446"));
+    private static readonly Material concrete = new Material("Apron", Color.White) { MainTexture = Tiles().MakeReadOnly() }.MakeReadOnly();
+    private static readonly Material paint = new Material("Lane paint", Color.FromHex("#e8e4d6")).MakeReadOnly();
+    private static readonly Material rampPaint = new Material("Ramp", Color.FromHex("#d9892b")).MakeReadOnly();
+    private static readonly Material coneOrange = new Material("Cone", Color.FromHex("#ff6a13")).MakeReadOnly();
+    private static readonly Material crate = new Material("Crate", Color.FromHex("#9c7446")).MakeReadOnly();
 
     public static void Build(World world)
     {

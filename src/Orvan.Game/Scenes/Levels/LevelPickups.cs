@@ -41,9 +41,9 @@ internal static class LevelPickups
     private static readonly Material PartLook = Glowing("Part pickup", PickupMeshes.PartFace, 0.3f);
     private static readonly Material CoinLook = Glowing("Coin pickup", PickupMeshes.GoldFace, 0.3f);
     private static readonly Material SmallCoinLook = Glowing("Small coin pickup", PickupMeshes.SilverFace, 0.25f);
-    private static readonly Material BeamGlow = new("Pickup beam", new Color(1f, 0.55f, 0.3f, 0.3f)) { Transparent = true, Unlit = true, DoubleSided = true, Emission = new Color(0.25f, 0.1f, 0.02f) };
+    private static readonly Material BeamGlow = new Material("Pickup beam", new Color(1f, 0.55f, 0.3f, 0.3f)) { Transparent = true, Unlit = true, DoubleSided = true, Emission = new Color(0.25f, 0.1f, 0.02f) }.MakeReadOnly();
 
-    private static Material Glowing(string name, Color color, float glow) => new(name, Color.White) { Emission = new Color(color.R * glow, color.G * glow, color.B * glow) };
+    private static Material Glowing(string name, Color color, float glow) => new Material(name, Color.White) { Emission = new Color(color.R * glow, color.G * glow, color.B * glow) }.MakeReadOnly();
 
     public static void Build(World world, SpecialRoomFinder finder, PickupCounts counts)
     {

@@ -98,26 +98,26 @@ public static class MenuSet
         var joined = crossing ? RoadDirections.All : RoadDirections.North | RoadDirections.South;
         float yaw = cellZ == 0 && !crossing ? 90f : 0f;
         var tile = Prop(world, root, crossing ? "Crossing" : "Road", RoadPieces.Mesh(joined, CellSize, zebra: crossing),
-            Cell(cellX, cellZ, 0f), yaw, CityMaterials.Asphalt, CityMaterials.Plain);
+            Cell(cellX, cellZ, 0f), yaw, CityMaterials.Ground, CityMaterials.Plain);
         RoadPieces.AddColliders(tile, joined, CellSize);
     }
 
     private static void House(World world, Transform root, int cellX, int cellZ, int floors, Color paint, float width, float depth)
     {
         var mesh = CityProps.House(CellSize, width, depth, 0f, floors, paint, 1.2f, wing: floors % 2 == 1);
-        Prop(world, root, "House", mesh, Cell(cellX, cellZ, 0f), FacingRoad(cellX, cellZ), CityMaterials.Facade, CityMaterials.Plain);
+        Prop(world, root, "House", mesh, Cell(cellX, cellZ, 0f), FacingRoad(cellX, cellZ), CityMaterials.Facade(world), CityMaterials.Plain, CityMaterials.Ground);
     }
 
     private static void Tower(World world, Transform root, int cellX, int cellZ, int floors, Color tint)
     {
         var mesh = CityProps.Tower(CellSize, CellSize * 0.74f, CellSize * 0.74f, floors, tint, setback: true);
-        Prop(world, root, "Tower", mesh, Cell(cellX, cellZ, 0f), FacingRoad(cellX, cellZ), CityMaterials.CurtainWall, CityMaterials.Plain);
+        Prop(world, root, "Tower", mesh, Cell(cellX, cellZ, 0f), FacingRoad(cellX, cellZ), CityMaterials.CurtainWall(world), CityMaterials.Plain);
     }
 
     private static void Park(World world, Transform root, int cellX, int cellZ, int variant)
     {
         var spots = new List<Vector3>();
-        Prop(world, root, "Park", CityProps.Park(CellSize, variant, spots), Cell(cellX, cellZ, 0f), FacingRoad(cellX, cellZ), CityMaterials.Plain);
+        Prop(world, root, "Park", CityProps.Park(CellSize, variant, spots), Cell(cellX, cellZ, 0f), FacingRoad(cellX, cellZ), CityMaterials.Plain, CityMaterials.Ground);
     }
 
     private static GameObject Prop(World world, Transform root, string name, Mesh mesh, Vector3 position, float yaw, params Material[] materials)

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Collections;
+using Orvan.Engine.Coroutines;
 using Orvan.Engine.Core;
 using Orvan.Engine.Physics;
 using Orvan.Engine.Hosting;
@@ -8,7 +10,7 @@ using Orvan.Engine.Timing;
 
 namespace Orvan.Engine.Tests.Core;
 
-public class StageTimingTests
+public class FrameStageTests
 {
     private static void Spin(double ms)
     {
@@ -26,20 +28,31 @@ public class StageTimingTests
         protected internal override void OnCollisionStay(Collision collision) => Spin(40);
     }
 
-    [Fact]
-    public void A_frame_puts_its_time_in_the_stage_that_spent_it_and_the_hosts_drawing_comes_out_of_the_gui()
+    // A host's drawing: 60 ms handed over and 20 ms at the swap a frame.
+    private static void Draw(World world)
+    {
+        long started = Stopwatch.GetTimestamp();
+        Spin(60);
+        started = world.FrameTimer.AddSubmit(started);
+        Spin(20);
+        world.FrameTimer.AddSwap(started);
+    }
+
+    private sealed class SlowDrawStep(World world) : IDrawStep
+    {
+        public void DrawView() { }
+        public void DrawOverlays() => Draw(world);
+    }
+
+    [Theory]
+    [InlineData(true)]  // through the draw step, as the window host draws
+    [InlineData(false)] // from inside the GUI stage: still not GUI time
+    public void A_frame_puts_its_time_in_the_stage_that_spent_it_and_the_hosts_drawing_in_submit_and_swap(bool drawStep)
     {
         var host = new HeadlessHost();
         host.World.CreateObject("busy").AddComponent<SlowUpdate>();
-        // A host drawing inside the GUI stage, as the window does: its submit and swap are not GUI time.
-        host.World.AddStage(FrameStage.Gui, () =>
-        {
-            long started = Stopwatch.GetTimestamp();
-            Spin(60);
-            started = host.World.FrameTimer.AddSubmit(started);
-            Spin(20);
-            host.World.FrameTimer.AddSwap(started);
-        });
+        if (drawStep) host.World.DrawStep = new SlowDrawStep(host.World);
+        else host.World.AddStage(FrameStage.Gui, () => Draw(host.World));
         host.Step();
         var before = host.World.FrameTimer.Times;
         host.Step(3);
@@ -70,5 +83,37 @@ public class StageTimingTests
         Assert.True(t.Solver > 0);
         Assert.True(t.PerStepMs(t.Contacts) >= 40);
         Assert.True(t.PerStepMs(t.Total - t.Contacts) < 40, "the callbacks' time went to the other stages");
+    }
+
+    private sealed class OrderProbe(List<string> order) : IDrawStep
+    {
+        public void DrawView() => order.Add("view");
+        public void DrawOverlays() => order.Add("overlays");
+    }
+
+    private sealed class EndOfFrameProbe : Behaviour
+    {
+        public List<string> order = null!;
+
+        protected internal override void Start() => StartCoroutine(AtEnd());
+
+        private IEnumerator AtEnd()
+        {
+            yield return new WaitForEndOfFrame();
+            order.Add("end of frame");
+        }
+    }
+
+    [Fact]
+    public void The_draw_step_draws_after_each_stage_has_run_and_before_end_of_frame_routines()
+    {
+        var host = new HeadlessHost();
+        var order = new List<string>();
+        host.World.DrawStep = new OrderProbe(order);
+        host.World.AddStage(FrameStage.Render, () => order.Add("render stage"));
+        host.World.AddStage(FrameStage.Gui, () => order.Add("gui stage"));
+        host.World.CreateObject("probe").AddComponent<EndOfFrameProbe>().order = order;
+        host.Step();
+        Assert.Equal(["render stage", "view", "gui stage", "overlays", "end of frame"], order);
     }
 }
