@@ -125,4 +125,41 @@ internal sealed class ObstacleProbe
     /// <summary>Nothing within this distance behind the tail: backing out will not hit the car queued there.</summary>
     public bool RearClear(Vector3 tail, Vector3 forward, float distance)
         => !Physics.Raycast(tail, -forward, out var hit, distance, Mask) || hit.Normal.Y > 0.7f || hit.Rigidbody == self;
+
+    /// <summary>
+    /// How far along a path (a flat polyline from the car's centre on along its lane) another car
+    /// first stands on it: the nearest of its rear, middle and front that lies within
+    /// <paramref name="clearance"/> of the path and ahead of its start. Infinity when it stands
+    /// clear of the path. This is the probe that sees round corners and into a crossing, where a
+    /// straight ray looks past the car ahead.
+    /// </summary>
+    public static float AlongPath(ReadOnlySpan<Vector3> path, Vector3 position, Vector3 forward, float reach, float clearance)
+    {
+        float best = float.PositiveInfinity;
+        for (int k = -1; k <= 1; k++)
+        {
+            var point = position + forward * (reach * k);
+            float walked = 0;
+            for (int i = 0; i + 1 < path.Length; i++)
+            {
+                var a = path[i];
+                var ab = path[i + 1] - a;
+                float len2 = ab.X * ab.X + ab.Z * ab.Z;
+                if (len2 < 1e-6f) continue;
+                float len = MathF.Sqrt(len2);
+                float t = ((point.X - a.X) * ab.X + (point.Z - a.Z) * ab.Z) / len2;
+                // Behind the start is behind the car: a car tailing us is no obstacle ahead.
+                if (i == 0 && t <= 0f) { walked += len; continue; }
+                t = Math.Clamp(t, 0f, 1f);
+                float dx = a.X + ab.X * t - point.X, dz = a.Z + ab.Z * t - point.Z;
+                if (dx * dx + dz * dz < clearance * clearance)
+                {
+                    best = MathF.Min(best, walked + len * t);
+                    break;
+                }
+                walked += len;
+            }
+        }
+        return best;
+    }
 }

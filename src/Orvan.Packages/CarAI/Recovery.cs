@@ -44,15 +44,18 @@ internal sealed class Recovery
     /// <summary>Stops a back-out short (something turned up behind).</summary>
     public void StopBackingOut() => reverseLeft = 0;
 
-    /// <summary>One frame of backing out: stop rolling forward first, then reverse at a crawl.</summary>
-    public DriverCommand Reverse(float speed, Drivetrain? d, float dt)
+    /// <summary>
+    /// One frame of backing out: stop rolling forward first, then reverse, on a firm throttle up
+    /// to <paramref name="backSpeed"/> m/s and a light one above it.
+    /// </summary>
+    public DriverCommand Reverse(float speed, Drivetrain? d, float dt, float backSpeed = 4f, float lightThrottle = 0.2f)
     {
         reverseLeft -= dt;
         DriverCommand command;
         if (speed > 1.5f || d == null)
             command = new DriverCommand(0, 1, reverseSteer, GearChoice.Keep);
         else
-            command = new DriverCommand(-speed < 4f ? 0.7f : 0.2f, 0, reverseSteer, GearChoice.Reverse);
+            command = new DriverCommand(-speed < backSpeed ? 0.7f : lightThrottle, 0, reverseSteer, GearChoice.Reverse);
         if (reverseLeft <= 0) { reverseLeft = 0; StuckFor = BlockedFor = 0; }
         return command;
     }

@@ -19,6 +19,7 @@ public sealed class RoadRoute
     private int stamp;
 
     private int[] path = [];
+    private int[] kept = [];
     private Vector3[] lane = [];
     private float[] turns = [];
     private float[] toEnd = [];
@@ -67,6 +68,37 @@ public sealed class RoadRoute
             LayLane(network, laneOffset);
         }
         return true;
+    }
+
+    /// <summary>
+    /// Drops the route's waypoints before the i-th and carries it on from its last one to a new
+    /// goal, by the shortest way that does not turn straight back where there is another: a car
+    /// near its route's end drives on without a fresh plan from where it happens to be (which,
+    /// in the middle of a turn, would send it the wrong way). False when the goal cannot be
+    /// reached or the route would grow too long; the route is then what was kept.
+    /// </summary>
+    public bool Extend(RoadNetwork network, int keepFrom, int goal, float laneOffset)
+    {
+        if (Length < 2 || (uint)keepFrom >= (uint)(Length - 1)) return false;
+        int count = Length - keepFrom;
+        if (kept.Length < count) kept = new int[Math.Max(count, 16)];
+        Array.Copy(path, keepFrom, kept, 0, count);
+        int last = kept[count - 1];
+        var h = Dir(network.Position(last) - network.Position(kept[count - 2]));
+        bool found = (h != Vector2.Zero && Search(network, last, goal, laneOffset, h)) || Search(network, last, goal, laneOffset, Vector2.Zero);
+        if (found && count + Length - 1 <= path.Length)
+        {
+            Array.Copy(path, 1, path, count, Length - 1);
+            Array.Copy(kept, 0, path, 0, count);
+            Length += count - 1;
+            LayLane(network, laneOffset);
+            return true;
+        }
+        Reserve(network.Count);
+        Array.Copy(kept, 0, path, 0, count);
+        Length = count;
+        LayLane(network, laneOffset);
+        return false;
     }
 
     private static bool Joins(RoadNetwork network, int a, int b)

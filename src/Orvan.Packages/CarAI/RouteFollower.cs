@@ -56,6 +56,16 @@ internal sealed class RouteFollower
         return planned;
     }
 
+    /// <summary>Carries the route on from its end to a new goal, keeping the leg the car is on and those after it.</summary>
+    public bool Extend(RoadNetwork network, int goal, float laneOffset)
+    {
+        int keep = Leg;
+        bool extended = Route.Extend(network, keep, goal, laneOffset);
+        Leg = Math.Max(0, Leg - keep);
+        Plans++;
+        return extended;
+    }
+
     public void Clear()
     {
         Route.Clear();
@@ -86,6 +96,11 @@ internal sealed class RouteFollower
         LegT = bestT;
         return bestD;
     }
+
+    /// <summary>The point of the lane the car was last put on (flat).</summary>
+    public Vector3 LanePosition() => Leg + 1 < Route.Length
+        ? Vector3.Lerp(Flat(Route.LanePoint(Leg)), Flat(Route.LanePoint(Leg + 1)), LegT)
+        : Route.Length > 0 ? Flat(Route.LanePoint(Route.Length - 1)) : Vector3.Zero;
 
     /// <summary>Flat unit direction of the leg the car is on.</summary>
     public Vector3 LegDirection()

@@ -48,9 +48,17 @@ public sealed class TrafficCarController : CarController
     public bool WaitingAtRed { get; private set; }
     public int BackOuts => recovery.BackOuts;
     public RoadRoute Route => follower.Route;
+    /// <summary>The car is waiting on the line of a crossing that another car, or the player, has.</summary>
+    public bool GivingWay => giveWay.Yielding;
+
+    internal CrossingGiveWay GiveWay => giveWay;
 
     private readonly RouteFollower follower = new();
     private readonly Recovery recovery = new();
+    private readonly CrossingGiveWay giveWay = new();
+    private readonly PassingManoeuvre passing = new();
+    private readonly Vector3[] path = new Vector3[12];
+    private readonly Vector3[] corridor = new Vector3[2];
     private ObstacleProbe? probe;
     private Rigidbody? body;
     private Axles? axles;
@@ -60,8 +68,6 @@ public sealed class TrafficCarController : CarController
     private float lightSeenAt = float.NegativeInfinity;
     private bool replan = true;
     private bool creeping;
-    private Vector3 aheadSeen;
-    private float aheadSeenAt = float.NegativeInfinity;
     private TrafficLightUnit? stoppingFor;
 
     protected override void Awake() => autoReverse = false;
@@ -76,14 +82,23 @@ public sealed class TrafficCarController : CarController
         sides = GetComponentsInChildren<ISideAlert>(includeInactive: true);
     }
 
+    protected override void OnEnable() => TrafficCars.Of(World).Add(this);
+
+    protected override void OnDisable()
+    {
+        TrafficCars.Of(World).Remove(this);
+        giveWay.Release();
+    }
+
     /// <summary>Forgets the route and waiting state: the car was put somewhere new.</summary>
     public void Restart()
     {
         replan = true;
         StillFor = 0;
         recovery.Reset();
+        giveWay.Release();
+        passing.Reset();
         light = null;
-        aheadSeenAt = float.NegativeInfinity;
     }
 
     protected override void OnTriggerStay(Collider other) => NoteLight(other);
@@ -126,27 +141,37 @@ public sealed class TrafficCarController : CarController
         var network = RoadNetwork.Of(World);
         network.Refresh(Time.Time);
         if (network.Count < 2) { LowerFlags(); return Standing; }
-        if (follower.NewGraph(network)) replan = true;
+        if (follower.NewGraph(network)) { replan = true; giveWay.Release(); }
         if (replan || follower.Route.Length < 2) Plan(network, position, forward);
         var route = follower.Route;
         if (route.Length < 2) { LowerFlags(); return Standing; }
 
-        OffTrack = follower.Locate(position) > offTrackDistance * offTrackDistance;
+        // Going round a parked car, the track is the lane moved over.
+        OffTrack = MathF.Sqrt(follower.Locate(position)) - MathF.Abs(passing.Offset) > offTrackDistance;
         var legDir = follower.LegDirection();
+        var leftOfLane = new Vector3(-legDir.Z, 0, legDir.X);
         OppositeDirection = Vector3.Dot(legDir, Flat(forward)) < -0.2f * Flat(forward).Length();
         if (recovery.RightIfUpturned(body, Transform, up, legDir, 2f, 1f, dt)) { replan = true; LowerFlags(); return Standing; }
-        if (follower.Leg >= route.Length - 3) replan = true;
+        if (follower.Leg >= route.Length - 4) Extend(network);
 
         // The lane ahead: where to aim, and how fast its corners may be taken.
         float look = Math.Clamp(5f + 0.5f * MathF.Abs(speed), 6f, 12f);
         var way = follower.Walk(position, look, 40f, route.LanePoint(route.Length - 1),
             new RouteWalk(cornerSpeed / 3.6f, planBraking, 6f, CornerFrom: 30f * MathF.PI / 180f));
-        float steer = SteerFor(g, position, forward, way.Aim, speed);
+        var aimPoint = way.Aim + leftOfLane * passing.Offset;
+        float steer = SteerFor(g, position, forward, aimPoint, speed);
 
         // ---- speed ----
+        var cars = TrafficCars.Of(World);
+        var player = cars.Player(Time.Time);
+        var heading = Flat(forward);
+        heading = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : legDir;
         float desired = MathF.Min(cruiseSpeed / 3.6f, way.CornerLimit);
         desired = MathF.Min(desired, RedLightSpeed(network, position, speed));
-        float gap = GapAhead(position, forward);
+        float gap = GapAhead(position, forward, aimPoint, leftOfLane, cars, player, out float aheadSpeed, out var obstacle);
+        bool nearCrossing = giveWay.ToLine < 10f || CrossingGiveWay.InsideCrossing(follower, network, position);
+        desired = MathF.Min(desired, passing.Step(this, obstacle, gap, position, follower.LanePosition(), legDir, nearCrossing, cars, PlayerClearance, dt));
+        desired = MathF.Min(desired, giveWay.Limit(this, follower, network, position, heading, speed, gap, aheadSpeed, WaitingAtRed, planBraking, cars, player));
         if (gap < 40f) desired = MathF.Min(desired, SpeedPlanner.Following(gap, standingGap, timeGap, planBraking));
         if (creeping) desired = MathF.Min(desired, 1.2f);
         DesiredSpeed = desired * 3.6f;
@@ -154,10 +179,10 @@ public sealed class TrafficCarController : CarController
         // ---- recovery ----
         StillFor = MathF.Abs(speed) < 0.5f ? StillFor + dt : 0f;
         recovery.Watch(desired > 1.5f && MathF.Abs(speed) < 0.5f, false, dt);
-        var tail = position - forward * (carLength * 0.5f + 0.2f) + new Vector3(0, 0.5f, 0);
-        if (recovery.Reversing && !probe.RearClear(tail, forward, 5f)) recovery.StopBackingOut();
-        if (recovery.Reversing) return recovery.Reverse(speed, drivetrain, dt);
-        if (recovery.StuckFor > 4f && gap > 6f && probe.RearClear(tail, forward, 5f))
+        if (recovery.Reversing && !RearClear(position, forward, cars)) recovery.StopBackingOut();
+        // Backing out at a walking pace: whatever it meets, it only nudges.
+        if (recovery.Reversing) return recovery.Reverse(speed, drivetrain, dt, backSpeed: 1.2f, lightThrottle: 0f);
+        if (recovery.StuckFor > 4f && gap > 6f && !giveWay.Yielding && RearClear(position, forward, cars))
         {
             recovery.BackOut(1.5f, 0f);
             replan = true;
@@ -198,7 +223,7 @@ public sealed class TrafficCarController : CarController
         bool wasWaiting = WaitingAtRed;
         WaitingAtRed = false;
         if (light != null && Time.Time - lightSeenAt > 0.25f) light = null;
-        if (light == null || light.state != TrafficLightUnit.Stop || InsideCrossing(network, position)) return float.PositiveInfinity;
+        if (light == null || light.state != TrafficLightUnit.Stop || CrossingGiveWay.InsideCrossing(follower, network, position)) return float.PositiveInfinity;
         float toLine = Vector3.Dot(Flat(light.Transform.Position - position), Flat(light.Transform.Forward)) - carLength * 0.5f - 0.8f;
         float stopping = speed * speed / (2f * 7f);
         bool committed = wasWaiting && stoppingFor == light;
@@ -209,42 +234,133 @@ public sealed class TrafficCarController : CarController
     }
 
     /// <summary>
-    /// Bumper-to-bumper gap to what is in the lane ahead: the ray, and the car its detector last
-    /// reported (a car at rest is put to sleep and stops reporting, so its place stands for it a
-    /// little longer). Lowers the detector and side flags, as a traffic car does every frame.
+    /// Bumper-to-bumper gap to what is on the lane ahead, and how fast it goes: the traffic cars
+    /// and the player's car standing on the path the route takes (round its corners and through
+    /// its crossings), whatever the ray along the nose meets, and the car the forward detector
+    /// reports. Lowers the detector and side flags, as a traffic car does every frame.
     /// </summary>
-    private float GapAhead(Vector3 position, Vector3 forward)
+    private float GapAhead(Vector3 position, Vector3 forward, Vector3 aimPoint, Vector3 leftOfLane, TrafficCars cars, Rigidbody? player, out float aheadSpeed, out Rigidbody? obstacle)
     {
+        int points = LanePath(position, leftOfLane * passing.Offset);
+        var lane = path.AsSpan(0, points);
+        // For the player's car, straight along the nose as far as a stop takes too: off its lane
+        // (out of a turn, going round it) the car is where its body is, not where the lane is.
+        // Not for the traffic, which keeps to the lanes and waits on the lines: in a crossing the
+        // nose points at a car waiting on the next line, which would wait for us in turn.
+        // Going round it, the way is where the car steers, not where its nose still points.
+        var heading = passing.Active ? Flat(aimPoint - position) : Flat(forward);
+        heading = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : Vector3.UnitZ;
+        float speed = MathF.Max(0f, Speed);
+        corridor[0] = Flat(position);
+        corridor[1] = corridor[0] + heading * (carLength * 0.5f + speed * speed / (2f * planBraking) + 2.5f);
+        var nearWay = corridor.AsSpan();
+        float reach = carLength * 0.5f - 0.3f;
+        const float clearance = Clearance;
+        float gap = float.PositiveInfinity;
+        aheadSpeed = 0;
+        obstacle = null;
+        TrafficCarController? blocker = null;
+        var all = cars.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var other = all[i];
+            if (other == this || other.body == null) continue;
+            var at = other.body.Position;
+            float dx = at.X - position.X, dz = at.Z - position.Z;
+            if (dx * dx + dz * dz > PathLength * PathLength) continue;
+            float along = ObstacleProbe.AlongPath(lane, at, TrafficCars.Heading(other.body), reach, clearance) - carLength * 0.5f - 0.3f;
+            if (along < gap) { gap = along; aheadSpeed = other.Speed; blocker = other; }
+        }
+        if (player != null)
+        {
+            var at = player.Position;
+            float dx = at.X - position.X, dz = at.Z - position.Z;
+            if (dx * dx + dz * dz < PathLength * PathLength)
+            {
+                var facing = TrafficCars.Heading(player);
+                float along = MathF.Min(ObstacleProbe.AlongPath(lane, at, facing, reach, PlayerClearance), ObstacleProbe.AlongPath(nearWay, at, facing, reach, clearance))
+                    - carLength * 0.5f - 0.3f;
+                if (along < gap) { gap = along; aheadSpeed = Vector3.Dot(player.Velocity, TrafficCars.Heading(player)); blocker = null; obstacle = player; }
+            }
+        }
+        // Anything else with a body in the way (a car of no traffic), straight ahead.
         var nose = position + forward * (carLength * 0.5f) + new Vector3(0, 0.5f, 0);
-        float gap = probe!.BodyAhead(nose, forward, 30f, out var hitBody);
-        var blocker = hitBody?.GameObject.GetComponent<TrafficCarController>();
-        // Two cars that wait on each other across a junction would wait for ever: after a while
-        // the one facing a standing car that crosses its way edges on at a walking pace.
-        creeping = blocker != null && StillFor > 3f && blocker.StillFor > 3f && !WaitingAtRed
-            && Vector3.Dot(Flat(forward), Flat(blocker.Transform.Forward)) < 0.5f && (VehicleId < blocker.VehicleId || StillFor > 8f);
-        if (creeping) gap = float.PositiveInfinity;
+        float ray = probe!.BodyAhead(nose, forward, 30f, out var hitBody);
+        if (ray < gap && hitBody?.GameObject.GetComponent<TrafficCarController>() == null) { gap = ray; aheadSpeed = 0; blocker = null; obstacle = hitBody; }
         foreach (var alert in alerts)
         {
             if (!alert.VehicleAlert) continue;
-            aheadSeen = alert.OtheVehiclePos;
-            aheadSeenAt = Time.Time;
+            // The car it saw, if it stands on our way (it is among the cars looked at above, asleep or not).
+            float along = ObstacleProbe.AlongPath(lane, alert.OtheVehiclePos, forward, 0f, clearance) - carLength;
+            if (along < gap) { gap = along; aheadSpeed = 0; obstacle = null; }
             alert.VehicleAlert = false;
         }
-        if (!creeping && Time.Time - aheadSeenAt < 2f)
-        {
-            var to = Flat(aheadSeen - position);
-            float along = Vector3.Dot(to, Flat(forward));
-            float across = MathF.Abs(Vector3.Dot(to, new Vector3(forward.Z, 0, -forward.X)));
-            if (along > 0 && across < 3f) gap = MathF.Min(gap, to.Length() - carLength);
-        }
         foreach (var side in sides) side.Invert = false;
+
+        // Two cars that wait on each other across a junction would wait for ever: after a while
+        // the one facing a standing car that crosses its way edges on at a walking pace.
+        creeping = blocker != null && StillFor > 3f && blocker.StillFor > 3f && !WaitingAtRed && !giveWay.Yielding
+            && Vector3.Dot(Flat(forward), Flat(blocker.Transform.Forward)) < 0.5f && (VehicleId < blocker.VehicleId || StillFor > 8f);
+        if (creeping) gap = float.PositiveInfinity;
         return gap;
+    }
+
+    private const float PathLength = 36f;
+    /// <summary>Centre lines closer than this are cars side by side that would touch: two car widths and a little.</summary>
+    private const float Clearance = 1.9f;
+    /// <summary>The player's car gets a wider berth on the lane ahead: it may be any car of the roster, and is driven by hand.</summary>
+    private const float PlayerClearance = 2.15f;
+
+    /// <summary>Fills the path buffer with the way ahead: the lane from beside the car on, about <see cref="PathLength"/> metres of it.</summary>
+    private int LanePath(Vector3 position, Vector3 shift)
+    {
+        var route = follower.Route;
+        int count = 0;
+        // From the lane beside the car's middle: the car's own body is the corridor's business.
+        path[count++] = follower.LanePosition() + shift;
+        float walked = 0;
+        for (int i = follower.Leg + 1; i < route.Length && count < path.Length && walked < PathLength; i++)
+        {
+            var p = Flat(route.LanePoint(i)) + shift;
+            walked += Vector3.Distance(path[count - 1], p);
+            path[count++] = p;
+        }
+        return count;
+    }
+
+    /// <summary>Room behind for backing out: no body close behind along the nose, and no traffic car within a car's length and a half behind.</summary>
+    private bool RearClear(Vector3 position, Vector3 forward, TrafficCars cars)
+    {
+        var tail = position - forward * (carLength * 0.5f + 0.2f) + new Vector3(0, 0.5f, 0);
+        if (!probe!.RearClear(tail, forward, 5f)) return false;
+        var back = Flat(-forward);
+        var all = cars.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var other = all[i];
+            if (other == this || other.body == null) continue;
+            var d = Flat(other.body.Position - position);
+            float behind = Vector3.Dot(d, back);
+            if (behind > 0f && behind < carLength * 1.5f + 3f && MathF.Abs(d.X * back.Z - d.Z * back.X) < 2.5f) return false;
+        }
+        return true;
     }
 
     private void LowerFlags()
     {
         foreach (var alert in alerts) alert.VehicleAlert = false;
         foreach (var side in sides) side.Invert = false;
+    }
+
+    /// <summary>Near the route's end: on to another goal drawn at random, from the end of the way it is on.</summary>
+    private void Extend(RoadNetwork network)
+    {
+        for (int tries = 0; tries < 4; tries++)
+        {
+            int goal = Random.Range(0, network.Count);
+            if (goal == follower.Route.Goal) continue;
+            if (follower.Extend(network, goal, laneOffset)) return;
+        }
     }
 
     private void Plan(RoadNetwork network, Vector3 position, Vector3 forward)
@@ -256,15 +372,6 @@ public sealed class TrafficCarController : CarController
             if (goal == network.Nearest(position, forward, 10f)) continue;
             if (follower.Plan(network, position, forward, goal, laneOffset, 10f) && follower.Route.Length >= 2) return;
         }
-    }
-
-    /// <summary>True when the car stands on a junction's waypoint cell: it stops before a crossing, never in one.</summary>
-    private static bool InsideCrossing(RoadNetwork network, Vector3 position)
-    {
-        int n = network.Nearest(position);
-        if (n < 0 || network.Neighbours(n).Length < 3) return false;
-        var d = Flat(network.Position(n) - position);
-        return MathF.Abs(d.X) < 4.5f && MathF.Abs(d.Z) < 4.5f;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);

@@ -111,9 +111,11 @@ public sealed class TrafficManager : Behaviour
                 node = network.Nearest(routeRoot.GetChild(Random.Range(0, routeRoot.ChildCount)).Position);
             if (node < 0) node = Random.Range(0, network.Count);
             var neighbours = network.Neighbours(node);
-            // Junctions are no place to appear on; a street cell with a way on is.
-            if (neighbours.Length is 0 or > 2) continue;
+            // Junctions and corners are no place to appear on (a car put on a corner facing one
+            // way may have to turn on the spot); a straight bit of street is.
+            if (neighbours.Length != 2) continue;
             var here = network.Position(node);
+            if (!Straight(here, network.Position(neighbours[0]), network.Position(neighbours[1]))) continue;
             float d = FlatDistance(here, centre);
             if (d < spawnMin || d > spawnMax) continue;
             var to = network.Position(neighbours[Random.Range(0, neighbours.Length)]);
@@ -130,6 +132,14 @@ public sealed class TrafficManager : Behaviour
         position = default;
         rotation = Quaternion.Identity;
         return false;
+    }
+
+    private static bool Straight(Vector3 here, Vector3 a, Vector3 b)
+    {
+        var da = new Vector3(a.X - here.X, 0, a.Z - here.Z);
+        var db = new Vector3(b.X - here.X, 0, b.Z - here.Z);
+        float la = da.Length(), lb = db.Length();
+        return la > 1e-3f && lb > 1e-3f && Vector3.Dot(da, db) < -0.95f * la * lb;
     }
 
     private bool Crowded(Vector3 spot)

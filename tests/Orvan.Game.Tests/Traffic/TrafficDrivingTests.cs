@@ -102,4 +102,115 @@ public class TrafficDrivingTests(ITestOutputHelper output)
         Assert.Equal(0, touches);
         Assert.True(closest > 0.5f, $"came within {closest:F2} m");
     }
+
+    /// <summary>Counts knocks against traffic cars and the player's car harder than a touch.</summary>
+    private sealed class Knocks : Behaviour
+    {
+        public int Count;
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            var other = collision.Rigidbody?.GameObject;
+            if (other != null && (other.CompareTag(TrafficCarController.AiTag) || other.CompareTag(TrafficCars.PlayerTag))) Count++;
+        }
+    }
+
+    private static void LightsOff(SmallCity city)
+    {
+        foreach (var s in city.Host.World.FindObjectsOfType<Orvan.Game.Traffic.Semaphore>()) s.Enabled = false;
+        foreach (var u in city.Host.World.FindObjectsOfType<TrafficLightUnit>()) u.state = TrafficLightUnit.Go;
+    }
+
+    [Fact]
+    public void Two_cars_arriving_together_at_a_crossing_with_the_lights_off_are_never_in_it_at_once_and_never_touch()
+    {
+        var city = new SmallCity();
+        city.Host.FrameTime = 0.02f;
+        city.Host.Step(2);
+        LightsOff(city);
+        // Two approaches at right angles to one crossing, each with a straight run of street behind it.
+        var approaches = Approaches(city, back: 26f);
+        var (a, b) = approaches.SelectMany(x => approaches.Select(y => (x, y)))
+            .First(p => p.x.unit.GameObject.GetComponentInParent<Orvan.Game.Traffic.Semaphore>() == p.y.unit.GameObject.GetComponentInParent<Orvan.Game.Traffic.Semaphore>()
+                && MathF.Abs(Vector3.Dot(p.x.unit.Transform.Forward, p.y.unit.Transform.Forward)) < 0.1f);
+        var first = Car(city, 1, a.spot, a.unit.Transform.Forward);
+        var second = Car(city, 2, b.spot, b.unit.Transform.Forward);
+        var knocks = first.GameObject.AddComponent<Knocks>();
+        var middle = a.unit.GameObject.GetComponentInParent<Orvan.Game.Traffic.Semaphore>()!.Transform.Position;
+        float Off(TrafficCarController c) => Vector2.Distance(new(c.Transform.Position.X, c.Transform.Position.Z), new(middle.X, middle.Z));
+        bool In(TrafficCarController c) => MathF.Max(MathF.Abs(c.Transform.Position.X - middle.X), MathF.Abs(c.Transform.Position.Z - middle.Z)) < 5f;
+        float closest1 = float.PositiveInfinity, closest2 = float.PositiveInfinity;
+        bool gaveWay = false;
+        int together = 0;
+        for (int i = 0; i < 20 * 50; i++)
+        {
+            city.Host.Step();
+            gaveWay |= first.GivingWay || second.GivingWay;
+            closest1 = MathF.Min(closest1, Off(first));
+            closest2 = MathF.Min(closest2, Off(second));
+            if (In(first) && In(second)) together++;
+        }
+        output.WriteLine($"closest to the middle {closest1:F1} m and {closest2:F1} m, now {Off(first):F0} m and {Off(second):F0} m away");
+        Assert.True(gaveWay, "neither waited for the other");
+        Assert.Equal(0, together);
+        Assert.Equal(0, knocks.Count);
+        // Both drove into the crossing (a right turn keeps to its corner) and out of it again.
+        Assert.True(closest1 < 6f && Off(first) > 12f, "the first never got through");
+        Assert.True(closest2 < 6f && Off(second) > 12f, "the second never got through");
+    }
+
+    [Fact]
+    public void A_car_goes_round_the_players_car_parked_on_the_middle_of_its_street_without_touching_it()
+    {
+        var city = new SmallCity();
+        city.Host.FrameTime = 0.02f;
+        city.Host.Step(2);
+        LightsOff(city);
+        var (unit, spot) = Approach(city, back: 50f);
+        var f = unit.Transform.Forward;
+        var right = new Vector3(f.Z, 0, -f.X);
+        // On the centre line, 30 m short of the crossing, facing the other way.
+        var parked = city.Car.GetComponent<Rigidbody>()!;
+        var at = unit.Transform.Position - f * 30f - right * CrossingLights.LaneOffset + new Vector3(0, 0.7f, 0);
+        parked.Position = at;
+        parked.Rotation = Rotations.LookRotation(-f, Vector3.UnitY);
+        parked.Velocity = Vector3.Zero;
+        city.Car.Transform.SetPositionAndRotation(at, parked.Rotation);
+        var knocks = city.Car.AddComponent<Knocks>();
+        var car = Car(city, 1, spot, f);
+        float passed = float.NegativeInfinity;
+        for (int i = 0; i < 30 * 50; i++)
+        {
+            city.Host.Step();
+            passed = MathF.Max(passed, Vector3.Dot(car.Transform.Position - parked.Position, f));
+        }
+        output.WriteLine($"got {passed:F1} m past it, off track {car.OffTrack}");
+        Assert.Equal(0, knocks.Count);
+        Assert.True(passed > 6f, $"never got past (at most {passed:F1} m)");
+        Assert.True(Vector3.Distance(parked.Position, at) < 0.3f, "pushed the parked car");
+        Assert.False(car.OffTrack);
+    }
+
+    /// <summary>Every light unit with a straight run of street behind it, and the spot that far back on its lane.</summary>
+    private static List<(TrafficLightUnit unit, Vector3 spot)> Approaches(SmallCity city, float back)
+    {
+        var network = RoadNetwork.Of(city.Host.World);
+        network.Refresh(0f);
+        var found = new List<(TrafficLightUnit, Vector3)>();
+        foreach (var unit in city.Host.World.FindObjectsOfType<TrafficLightUnit>())
+        {
+            if (!unit.GameObject.ActiveInHierarchy) continue;
+            var f = unit.Transform.Forward;
+            var right = new Vector3(f.Z, 0, -f.X);
+            bool road = true;
+            for (float d = 6f; d <= back + 6f; d += 12f)
+            {
+                var centre = unit.Transform.Position - f * d - right * CrossingLights.LaneOffset;
+                var near = network.Position(network.Nearest(centre));
+                road &= Vector2.Distance(new(near.X, near.Z), new(centre.X, centre.Z)) < 1f;
+            }
+            if (road) found.Add((unit, unit.Transform.Position - f * back + new Vector3(0, 0.7f, 0)));
+        }
+        return found;
+    }
 }

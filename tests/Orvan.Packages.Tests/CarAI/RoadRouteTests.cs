@@ -227,4 +227,31 @@ public class RoadRouteTests
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    [Fact]
+    public void Extending_keeps_the_way_from_the_leg_the_car_is_on_and_carries_on_without_turning_back()
+    {
+        var s = Grid();
+        var network = s.Network;
+        var route = new RoadRoute();
+        Assert.True(route.Plan(network, s.Index(network, "0,0"), s.Index(network, "2,1"), 2f));
+        Assert.Equal("0,0 1,0 2,0 2,1", s.Names(network, route));
+        var laneAtTurn = route.LanePoint(2);
+
+        // On the leg 1,0 to 2,0, on to 0,0: it goes on round the block, not back the way it came.
+        Assert.True(route.Extend(network, 1, s.Index(network, "0,0"), 2f));
+        var names = s.Names(network, route);
+        Assert.StartsWith("1,0 2,0 2,1 ", names); // either way round the middle block is as short
+        Assert.EndsWith(" 1,2 0,2 0,1 0,0", names);
+        Assert.Equal(8, route.Length);
+        Assert.Equal(laneAtTurn, route.LanePoint(1));
+        Assert.Equal(route.LaneToEnd(0), Enumerable.Range(0, route.Length - 1).Sum(i => Vector3.Distance(route.LanePoint(i), route.LanePoint(i + 1))), 3);
+
+        // A goal that cannot be reached leaves the part kept, and nothing before it.
+        var apart = new Streets("0,0-1,0", "1,0-2,0", "5,5-6,5");
+        network = apart.Network;
+        Assert.True(route.Plan(network, apart.Index(network, "0,0"), apart.Index(network, "2,0"), 2f));
+        Assert.False(route.Extend(network, 1, apart.Index(network, "6,5"), 2f));
+        Assert.Equal("1,0 2,0", apart.Names(network, route));
+    }
 }
