@@ -53,7 +53,7 @@ public class OcclusionDepthTests
     }
 
     [Fact]
-    public void ABoxPeekingPastAWallsEdgeInsideTheDepthCellTheEdgeCoversShows()
+    public void A_box_peeking_past_a_walls_edge_inside_the_depth_cell_the_edge_covers_shows()
     {
         // The 1280 x 720 view in cells; tangent of the angle right of the view's middle at a cell's left edge.
         float cells = MathF.Ceiling(1280f / OcclusionDepth.CellPixels);
@@ -69,7 +69,7 @@ public class OcclusionDepthTests
     }
 
     [Fact]
-    public void TwoWallsSideBySideHideWhatNeitherHidesAlone()
+    public void Two_walls_side_by_side_hide_what_neither_hides_alone()
     {
         var camera = Eye();
         Wall(new Vector3(-5, 5, 21), new Vector3(10, 10, 2));
@@ -80,7 +80,7 @@ public class OcclusionDepthTests
     }
 
     [Fact]
-    public void AWallReachingBehindTheEyeStillHidesWhatIsBehindItsNearPart()
+    public void A_wall_reaching_behind_the_eye_still_hides_what_is_behind_its_near_part()
     {
         // A long wall along the street beside the eye, from behind it to far ahead; its face is cut at the near plane.
         var camera = Eye();
@@ -93,7 +93,7 @@ public class OcclusionDepthTests
     }
 
     [Fact]
-    public void NothingIsHiddenFromAnEyeInsideAnOccluderFromAParallelViewOrWithTheOccluderGone()
+    public void Nothing_is_hidden_from_an_eye_inside_an_occluder_from_a_parallel_view_or_with_the_occluder_gone()
     {
         var behind = Box(0, 2, 40);
         var wall = Wall(new Vector3(0, 5, 21), new Vector3(20, 10, 2));
@@ -114,7 +114,7 @@ public class OcclusionDepthTests
     }
 
     [Fact]
-    public void ABoxReachingBehindTheEyeShows()
+    public void A_box_reaching_behind_the_eye_shows()
     {
         var camera = Eye();
         Wall(new Vector3(0, 5, 21), new Vector3(20, 10, 2));
