@@ -16,3 +16,13 @@ public static class DisplayCheck
         return false;
     }
 }
+
+/// <summary>A windowed benchmark asked for a window where there is no display to open it on.</summary>
+public sealed class NoDisplayException(string why) : Exception(why)
+{
+    /// <summary>Throws with the reason when there is no display.</summary>
+    public static void ThrowIfMissing()
+    {
+        if (!DisplayCheck.HasDisplay(out string why)) throw new NoDisplayException(why);
+    }
+}

@@ -59,6 +59,10 @@ public static class ProgramMain
             {
                 return Fail(ExitUsage, e.Message);
             }
+            catch (NoDisplayException e)
+            {
+                return Fail(ExitNoDisplay, e.Message);
+            }
         }
 
         if (options.ScreenshotPath != null && Screenshot.FindProblem(options.ScreenshotPath) is string badShot)

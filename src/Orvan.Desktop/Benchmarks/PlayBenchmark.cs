@@ -40,7 +40,7 @@ public static class PlayBenchmark
 
     public static IEnumerable<(string name, double value, string unit)> Run(LaunchOptions options)
     {
-        if (!DisplayCheck.HasDisplay(out string why)) throw new InvalidOperationException(why);
+        NoDisplayException.ThrowIfMissing();
         var store = new MemorySettingsStore();
         store.SetInt("settings_first_run_done", 1);
         store.SetInt("settings_vsync", 0);

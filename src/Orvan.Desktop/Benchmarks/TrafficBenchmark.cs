@@ -28,7 +28,7 @@ public static class TrafficBenchmark
 
     public static IEnumerable<(string name, double value, string unit)> Run(float minutes = 10f)
     {
-        if (!DisplayCheck.HasDisplay(out string why)) throw new InvalidOperationException(why);
+        NoDisplayException.ThrowIfMissing();
         foreach (int n in new[] { 0, 10, 30, 100 })
         {
             var (host, manager) = Level(n, seed: 3000 + n);

@@ -51,7 +51,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>A benchmark's window; fails with the reason when there is no display to open it on.</summary>
     public static GameWindow OpenForBenchmark(string title, bool vsync = false)
     {
-        if (!DisplayCheck.HasDisplay(out string why)) throw new InvalidOperationException(why);
+        NoDisplayException.ThrowIfMissing();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(vsync ? ConfigFlags.VSyncHint : 0);
         Raylib.InitWindow(Width, Height, title);

@@ -31,7 +31,7 @@ public static class ReliabilityBenchmark
 
     public static IEnumerable<(string name, double value, string unit)> Run(LaunchOptions options)
     {
-        if (!DisplayCheck.HasDisplay(out string why)) throw new InvalidOperationException(why);
+        NoDisplayException.ThrowIfMissing();
         int kills = options.Kills ?? DefaultKills;
         var random = new SeededRandom(options.Seed ?? 17);
         string folder = Path.Combine(Path.GetTempPath(), "orvan-reliability-" + Guid.NewGuid().ToString("N"));
