@@ -73,15 +73,6 @@ public static class RenderBenchmark
             ("render.alloc_bytes_per_frame", Math.Round((double)allocated / MeasuredFrames), "bytes"),
         ];
     }
-
-    /// <summary>Draws the benchmark city dressed with one of everything the renderer does and saves a PNG of it, to look at.</summary>
-    public static void SaveScratchScene(string pngPath)
-    {
-        using var session = BenchmarkWindow.Open(vsync: false);
-        ScratchScene.Dress(session);
-        for (int i = 0; i < 10; i++) session.Frame();
-        if (!Screenshot.Save(pngPath, session.World.Log)) throw new IOException($"could not write {pngPath}");
-    }
 }
 
 /// <summary>The benchmark city in a window, drawn through the game's frame path one engine frame at a time.</summary>
@@ -99,9 +90,6 @@ internal sealed class BenchmarkWindow : IDisposable
     public RaylibRenderer Renderer => Host.Renderer;
     public World World => Host.World;
 
-    /// <summary>Adds to the GUI's list after the GUI passes, so it is drawn with the rest of the overlays.</summary>
-    public Action<DisplayList>? BuildGui { get; set; }
-
     public static BenchmarkWindow Open(bool vsync)
     {
         var window = GameWindow.OpenForBenchmark("Orvan Drive render benchmark", vsync);
@@ -109,8 +97,8 @@ internal sealed class BenchmarkWindow : IDisposable
         var world = host.World;
         BenchmarkCity.Build(world);
         var session = new BenchmarkWindow(window, host);
-        world.AddStage(FrameStage.Gui, () => session.BuildGui?.Invoke(GuiSystem.Of(world).DisplayList));
-        session.BuildGui = session.FrameCounter;
+        // Added after the GUI passes, so it is drawn with the rest of the overlays.
+        world.AddStage(FrameStage.Gui, () => session.FrameCounter(GuiSystem.Of(world).DisplayList));
         return session;
     }
 
