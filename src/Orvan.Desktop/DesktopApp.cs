@@ -117,7 +117,7 @@ public sealed class DesktopApp
                     timedScene = world.Scenes.IsLoading ? null : world.Scenes.ActiveScene;
                     stats.Restart();
                 }
-                else stats.Frames.Add(frameMs);
+                else stats.Add(frameMs, host.Renderer.Stats, host.Parts);
                 if (hook != null && !hook.FrameDone(world, frameMs, host.Renderer.Stats, host.Parts)) break;
 
                 frame++;

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Orvan.Desktop.Benchmarks;
+using Orvan.Desktop.Hosting;
 using Orvan.Desktop.Play;
 using Orvan.Desktop.Rendering;
 using Orvan.Engine.Core;
@@ -11,11 +12,12 @@ using Color = Raylib_cs.Color;
 namespace Orvan.Desktop;
 
 /// <summary>
-/// F3: the running scene, frame count, and the play benchmark's own figures over the last frames
-/// (frames a second and the 99th percentile frame time), with what the renderer drew. The text
-/// is remade a few times a second, not every frame, so showing it allocates next to nothing.
-/// Below them, where a frame's time went (simulating, the GUI passes, handing draws over, the swap)
-/// and a physics step's, stage by stage, averaged since the text was last made.
+/// F3: the running scene and the play benchmark's own figures, worked out as the benchmark works
+/// them out, over the last full run of <see cref="WindowFrames"/> frames (over the frames so far
+/// until there is one): frames a second, the 99th percentile and slowest frame, the milliseconds
+/// a frame spends in the step, the cameras, the GUI passes, drawing the GUI and at the swap, what
+/// was drawn, the bytes allocated a frame and the collections. Below them a physics step's stages.
+/// The text is remade a few times a second, not every frame, so showing it allocates next to nothing.
 /// </summary>
 public sealed class FrameStatsOverlay
 {
@@ -25,18 +27,33 @@ public sealed class FrameStatsOverlay
     private const double RefreshSeconds = 0.25;
 
     private readonly System.Diagnostics.Stopwatch sinceText = System.Diagnostics.Stopwatch.StartNew();
-    private string title = "", figures = "", drawn = "", frameParts = "", physicsParts = "";
+    private string title = "", figures = "", parts = "", drawn = "", physicsParts = "";
     private bool stale = true;
-    private FrameStageTimes framesBefore;
     private PhysicsStepTimes stepsBefore;
+    private PlayFigures running = new(WindowFrames), last = new(WindowFrames);
+    private bool hasLast;
 
-    public FrameTimes Frames { get; } = new(WindowFrames);
+    /// <summary>The last full run of frames, else the frames so far.</summary>
+    public PlayFigures Shown => hasLast ? last : running;
 
     /// <summary>Starts the figures over (a new scene: its frames are not the last one's).</summary>
     public void Restart()
     {
-        Frames.Clear();
+        running.Clear();
+        hasLast = false;
         stale = true;
+    }
+
+    /// <summary>Counts a frame that ended, as the benchmark counts a measured one.</summary>
+    public void Add(double frameMs, RenderStats render, FrameParts frameParts)
+    {
+        if (running.Full)
+        {
+            (last, running) = (running, last);
+            running.Clear();
+            hasLast = true;
+        }
+        running.Add(frameMs, render, frameParts);
     }
 
     public void Draw(World world, RenderStats render)
@@ -45,35 +62,37 @@ public sealed class FrameStatsOverlay
         {
             var scene = world.Scenes.ActiveScene;
             title = world.Scenes.IsLoading ? "Loading..." : scene.Name;
-            figures = Figures(Frames);
-            drawn = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"frame {world.Time.FrameCount}   {render.DrawCalls} draws   {render.Triangles} triangles   {render.Occluded} hidden   {render.Cameras} views");
-            var frameTimes = world.FrameTimer.Times;
+            var shown = Shown;
+            figures = Figures(shown);
+            parts = Parts(shown);
+            drawn = Drawn(shown, render.Cameras);
             var stepTimes = PhysicsWorld.Of(world).StageTimes;
-            frameParts = FrameParts(frameTimes.Since(framesBefore));
             physicsParts = PhysicsParts(stepTimes.Since(stepsBefore));
-            framesBefore = frameTimes;
             stepsBefore = stepTimes;
             sinceText.Restart();
             stale = false;
         }
-        Raylib.DrawRectangle(12, 12, 700, 128, new Color(0, 0, 0, 150));
+        Raylib.DrawRectangle(12, 12, 760, 128, new Color(0, 0, 0, 150));
         Raylib.DrawText(title, 24, 18, 20, Color.RayWhite);
         Raylib.DrawText(figures, 24, 46, 16, Color.RayWhite);
-        Raylib.DrawText(drawn, 24, 70, 14, Color.LightGray);
-        Raylib.DrawText(frameParts, 24, 92, 14, Color.LightGray);
+        Raylib.DrawText(parts, 24, 70, 14, Color.LightGray);
+        Raylib.DrawText(drawn, 24, 92, 14, Color.LightGray);
         Raylib.DrawText(physicsParts, 24, 114, 12, Color.LightGray);
     }
 
-    /// <summary>Milliseconds a frame in each of its stages, over the frames of the sums.</summary>
-    public static string FrameParts(in FrameStageTimes t) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"ms a frame: simulation {t.PerFrameMs(t.Simulation):0.00}   gui {t.PerFrameMs(t.Gui):0.00}   submit {t.PerFrameMs(t.Submit):0.00}   swap {t.PerFrameMs(t.Swap):0.00}");
+    /// <summary>The first line of figures, named as the play benchmark prints them.</summary>
+    public static string Figures(PlayFigures f) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"play.fps {f.Fps:0.0}   frame_ms_p99 {f.P99:0.00}   frame_ms_max {f.MaxMs:0.00}   alloc_bytes {f.AllocBytes:0}   collections {f.Collections}   ({f.Count} frames)");
+
+    /// <summary>Milliseconds a frame in each of its parts, named as the play benchmark prints them.</summary>
+    public static string Parts(PlayFigures f) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"ms: step_ms {f.StepMs:0.00}   cameras_ms {f.CamerasMs:0.00}   gui_passes_ms {f.GuiPassesMs:0.00}   gui_draw_ms {f.GuiDrawMs:0.00}   swap_ms {f.SwapMs:0.00}");
+
+    /// <summary>What was drawn a frame, named as the play benchmark prints it.</summary>
+    public static string Drawn(PlayFigures f, int views) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"draw_calls {f.DrawCalls:0}   triangles {f.Triangles:0}   occluded {f.Occluded:0}   static_builds {f.StaticBuilds}   {views} views");
 
     /// <summary>Milliseconds a physics step in each of its stages, over the steps of the sums.</summary>
     public static string PhysicsParts(in PhysicsStepTimes t) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
         $"physics ms a step {t.PerStepMs(t.Total):0.00}: follow {t.PerStepMs(t.FollowTransforms):0.00}  flush {t.PerStepMs(t.Flush):0.00}  before {t.PerStepMs(t.BeforeStep):0.00}  solver {t.PerStepMs(t.Solver):0.00}  triggers {t.PerStepMs(t.Triggers):0.00}  after {t.PerStepMs(t.AfterStep):0.00}  contacts {t.PerStepMs(t.Contacts):0.00}");
-
-    /// <summary>The line of figures, named as the play benchmark prints them.</summary>
-    public static string Figures(FrameTimes frames) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"play.fps {frames.Fps:0.0}   play.frame_ms_p99 {frames.P99:0.00} ms   ({frames.Count} frames)");
 }

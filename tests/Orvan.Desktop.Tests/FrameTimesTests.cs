@@ -1,3 +1,6 @@
+using Orvan.Desktop.Benchmarks;
+using Orvan.Desktop.Hosting;
+using Orvan.Desktop.Rendering;
 using Orvan.Desktop.Play;
 
 namespace Orvan.Desktop.Tests;
@@ -45,12 +48,65 @@ public class FrameTimesTests
         Assert.Throws<ArgumentOutOfRangeException>(() => new FrameTimes(0));
     }
 
-    [Fact]
-    public void The_overlay_line_names_the_figures_as_the_benchmark_prints_them()
+    private static PlayFigures Run(int capacity, params (double frameMs, int draws, double stepMs)[] frames)
     {
-        var times = new FrameTimes(4);
-        times.Add(8);
-        times.Add(12);
-        Assert.Equal("play.fps 100.0   play.frame_ms_p99 12.00 ms   (2 frames)", FrameStatsOverlay.Figures(times));
+        var f = new PlayFigures(capacity);
+        foreach (var (ms, draws, step) in frames)
+        {
+            var render = new RenderStats { DrawCalls = draws, Triangles = draws * 100 };
+            var parts = new FrameParts { SimulateMs = step, CamerasMs = 2, GuiStartMs = step + 2.5, GuiDrawMs = 3, SwapMs = 1 };
+            f.Add(ms, render, parts);
+        }
+        return f;
+    }
+
+    [Fact]
+    public void A_run_averages_each_part_over_its_frames_and_stops_counting_once_full()
+    {
+        var f = Run(3, (10, 50, 1.0), (20, 70, 3.0), (30, 90, 2.0), (500, 1000, 90.0));
+        Assert.True(f.Full);
+        Assert.Equal(3, f.Count);
+        Assert.Equal(50, f.Fps, 6);
+        Assert.Equal(30, f.MaxMs, 6);
+        Assert.Equal(70, f.DrawCalls, 6);
+        Assert.Equal(7000, f.Triangles, 6);
+        Assert.Equal(2, f.StepMs, 6);
+        Assert.Equal(0.5, f.GuiPassesMs, 6);
+        Assert.Equal(3, f.GuiDrawMs, 6);
+        f.Clear();
+        Assert.Equal(0, f.Count);
+        Assert.Equal(0, f.StepMs);
+    }
+
+    [Fact]
+    public void The_overlay_shows_each_figure_the_benchmark_prints_with_the_same_value()
+    {
+        // A full run: its bytes and collections are fixed once it is over.
+        var f = Run(2, (8, 40, 0.5), (12, 60, 1.5));
+        var shown = string.Join("   ", FrameStatsOverlay.Figures(f), FrameStatsOverlay.Parts(f), FrameStatsOverlay.Drawn(f, 4));
+        foreach (var (name, value, _) in PlayBenchmark.Figures("Level_1", f))
+        {
+            string bare = name["play.".Length..^"_Level_1".Length];
+            var match = System.Text.RegularExpressions.Regex.Match(shown, $@"(?:play\.)?\b{bare} (-?[0-9.]+)");
+            Assert.True(match.Success, $"F3 does not show {bare}: {shown}");
+            Assert.Equal(value, double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 2);
+        }
+    }
+
+    [Fact]
+    public void The_overlay_keeps_the_last_full_run_until_the_next_is_full_and_starts_over_on_a_new_scene()
+    {
+        var overlay = new FrameStatsOverlay();
+        var render = new RenderStats();
+        var parts = new FrameParts();
+        for (int i = 0; i < FrameStatsOverlay.WindowFrames; i++) overlay.Add(10, render, parts);
+        Assert.Equal(FrameStatsOverlay.WindowFrames, overlay.Shown.Count);
+        overlay.Add(40, render, parts); // the first frame of the next run
+        Assert.Equal(FrameStatsOverlay.WindowFrames, overlay.Shown.Count);
+        Assert.Equal(10, overlay.Shown.MaxMs);
+        overlay.Restart();
+        overlay.Add(20, render, parts);
+        Assert.Equal(1, overlay.Shown.Count);
+        Assert.Equal(20, overlay.Shown.MaxMs);
     }
 }

@@ -56,37 +56,40 @@ public static class PlayBenchmark
 
         var figures = new List<(string, double, string)>();
         double slowest = double.PositiveInfinity;
-        foreach (var (run, times) in hook.Results)
+        foreach (var (run, f) in hook.Results)
         {
-            figures.Add(($"play.fps_{run.Label}", Math.Round(times.Fps, 1), "fps"));
-            figures.Add(($"play.frame_ms_p99_{run.Label}", Math.Round(times.P99, 2), "ms"));
-            var (draws, triangles, bytes) = hook.Drawn[run];
-            figures.Add(($"play.draw_calls_{run.Label}", Math.Round(draws), "calls"));
-            figures.Add(($"play.triangles_{run.Label}", Math.Round(triangles), "triangles"));
-            figures.Add(($"play.occluded_{run.Label}", Math.Round(hook.Occluded[run]), "squares"));
-            figures.Add(($"play.alloc_bytes_{run.Label}", Math.Round(bytes), "bytes"));
-            var (simulate, cameras, guiDraw, swap) = hook.Parts[run];
-            figures.Add(($"play.gui_passes_ms_{run.Label}", Math.Round(hook.GuiPasses[run], 2), "ms"));
-            var (builds, collections, slowestFrame) = hook.Rebuilds[run];
-            figures.Add(($"play.frame_ms_max_{run.Label}", Math.Round(slowestFrame, 2), "ms"));
-            figures.Add(($"play.static_builds_{run.Label}", builds, "builds"));
-            figures.Add(($"play.collections_{run.Label}", collections, "collections"));
-            figures.Add(($"play.step_ms_{run.Label}", Math.Round(simulate, 2), "ms"));
-            figures.Add(($"play.cameras_ms_{run.Label}", Math.Round(cameras, 2), "ms"));
-            figures.Add(($"play.gui_draw_ms_{run.Label}", Math.Round(guiDraw, 2), "ms"));
-            figures.Add(($"play.swap_ms_{run.Label}", Math.Round(swap, 2), "ms"));
+            foreach (var figure in Figures(run.Label, f)) figures.Add(figure);
             if (run.Driving)
             {
-                slowest = Math.Min(slowest, times.Fps);
+                slowest = Math.Min(slowest, f.Fps);
                 figures.Add(($"play.waypoints_{run.Label}", hook.Reached[run], "waypoints"));
             }
         }
         if (hook.Results.Any(r => r.run.Driving))
         {
             figures.Add(("play.fps_min", Math.Round(slowest, 1), "fps"));
-            figures.Add(("play.frame_ms_p99", Math.Round(hook.Results.Where(r => r.run.Driving).Max(r => r.times.P99), 2), "ms"));
+            figures.Add(("play.frame_ms_p99", Math.Round(hook.Results.Where(r => r.run.Driving).Max(r => r.figures.P99), 2), "ms"));
         }
         return figures;
+    }
+
+    /// <summary>One run's figures as the benchmark prints them (and F3 shows them), the label after each name.</summary>
+    public static IEnumerable<(string name, double value, string unit)> Figures(string label, PlayFigures f)
+    {
+        yield return ($"play.fps_{label}", Math.Round(f.Fps, 1), "fps");
+        yield return ($"play.frame_ms_p99_{label}", Math.Round(f.P99, 2), "ms");
+        yield return ($"play.draw_calls_{label}", Math.Round(f.DrawCalls), "calls");
+        yield return ($"play.triangles_{label}", Math.Round(f.Triangles), "triangles");
+        yield return ($"play.occluded_{label}", Math.Round(f.Occluded), "squares");
+        yield return ($"play.alloc_bytes_{label}", Math.Round(f.AllocBytes), "bytes");
+        yield return ($"play.gui_passes_ms_{label}", Math.Round(f.GuiPassesMs, 2), "ms");
+        yield return ($"play.frame_ms_max_{label}", Math.Round(f.MaxMs, 2), "ms");
+        yield return ($"play.static_builds_{label}", f.StaticBuilds, "builds");
+        yield return ($"play.collections_{label}", f.Collections, "collections");
+        yield return ($"play.step_ms_{label}", Math.Round(f.StepMs, 2), "ms");
+        yield return ($"play.cameras_ms_{label}", Math.Round(f.CamerasMs, 2), "ms");
+        yield return ($"play.gui_draw_ms_{label}", Math.Round(f.GuiDrawMs, 2), "ms");
+        yield return ($"play.swap_ms_{label}", Math.Round(f.SwapMs, 2), "ms");
     }
 
     /// <summary>Loads each run's scene in turn, drives it, and keeps its frame times.</summary>
@@ -95,23 +98,11 @@ public static class PlayBenchmark
         private readonly RouteDriver driver = new();
         private int index = -1, attempt, frames;
         private bool loading;
-        private long allocatedAtStart, drawCalls, triangles, occluded;
-        private int buildsAtStart, collectionsAtStart;
-        private double simulate, cameras, swap, guiDraw, guiPasses;
-        private FrameTimes times = new(MeasuredFrames);
+        private PlayFigures figures = new(MeasuredFrames);
 
         public IInputDevice Input => driver;
-        public List<(PlayRun run, FrameTimes times)> Results { get; } = new();
+        public List<(PlayRun run, PlayFigures figures)> Results { get; } = new();
         public Dictionary<PlayRun, int> Reached { get; } = new();
-        /// <summary>Draw calls and triangles a frame, and managed bytes allocated a frame, over a run's measured frames.</summary>
-        public Dictionary<PlayRun, (double draws, double triangles, double bytes)> Drawn { get; } = new();
-        /// <summary>Squares of the city and cars left out a frame because buildings hide them, over a run's measured frames.</summary>
-        public Dictionary<PlayRun, double> Occluded { get; } = new();
-        /// <summary>Average milliseconds a frame in the engine's step, drawing the cameras and at the swap.</summary>
-        public Dictionary<PlayRun, double> GuiPasses { get; } = new();
-        /// <summary>Static batch rebuilds and collections over a run's measured frames, and its slowest frame.</summary>
-        public Dictionary<PlayRun, (int builds, int collections, double slowest)> Rebuilds { get; } = new();
-        public Dictionary<PlayRun, (double simulate, double cameras, double guiDraw, double swap)> Parts { get; } = new();
         public string? Failure { get; private set; }
 
         public void Attach(World world) => Next(world);
@@ -139,29 +130,9 @@ public static class PlayBenchmark
                 return true;
             }
             if (frames <= WarmUpFrames) return true;
-            if (times.Count == 0)
-            {
-                allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
-                buildsAtStart = render.StaticBuilds;
-                collectionsAtStart = GC.CollectionCount(0);
-            }
-            times.Add(milliseconds);
-            simulate += parts.SimulateMs;
-            guiDraw += parts.GuiDrawMs;
-            guiPasses += parts.GuiStartMs - parts.SimulateMs - parts.CamerasMs;
-            cameras += parts.CamerasMs;
-            swap += parts.SwapMs;
-            drawCalls += render.DrawCalls;
-            triangles += render.Triangles;
-            occluded += render.Occluded;
-            if (times.Count < MeasuredFrames) return true;
-            Occluded[run] = occluded / (double)times.Count;
-            Drawn[run] = (drawCalls / (double)times.Count, triangles / (double)times.Count,
-                (GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart) / (double)(times.Count - 1));
-            GuiPasses[run] = guiPasses / times.Count;
-            Rebuilds[run] = (render.StaticBuilds - buildsAtStart, GC.CollectionCount(0) - collectionsAtStart, times.Percentile(1));
-            Parts[run] = (simulate / times.Count, cameras / times.Count, guiDraw / times.Count, swap / times.Count);
-            Results.Add((run, times));
+            figures.Add(milliseconds, render, parts);
+            if (!figures.Full) return true;
+            Results.Add((run, figures));
             Reached[run] = driver.Reached;
             return Next(world);
         }
@@ -185,9 +156,7 @@ public static class PlayBenchmark
             settings.SetInt("traffic_mode", run.Traffic ? 1 : 0);
             settings.SetInt("free_mode", run.Police || run.Traffic ? 0 : 1);
             driver.DriveIn(null);
-            times = new FrameTimes(MeasuredFrames);
-            drawCalls = triangles = occluded = 0;
-            simulate = cameras = swap = guiDraw = guiPasses = 0;
+            figures = new PlayFigures(MeasuredFrames);
             loading = true;
             frames = 0;
             // The first scene is already asked for by the app.

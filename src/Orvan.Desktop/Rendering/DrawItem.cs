@@ -21,8 +21,9 @@ internal static class DrawOrder
 
     public static void SortTransparent(List<DrawItem> items) => StableSort(items, nearFirst: false);
 
-    private static readonly IComparer<(float key, int index, DrawItem item)> ByKeyThenIndex =
-        Comparer<(float key, int index, DrawItem item)>.Create(static (a, b) => a.key != b.key ? a.key.CompareTo(b.key) : a.index.CompareTo(b.index));
+    // A comparison, not a comparer: sorting through a comparer makes a new delegate every call.
+    private static readonly Comparison<(float key, int index, DrawItem item)> ByKeyThenIndex =
+        static (a, b) => a.key != b.key ? a.key.CompareTo(b.key) : a.index.CompareTo(b.index);
 
     // Reused between frames (per thread: tests sort side by side), so sorting allocates nothing.
     [ThreadStatic] private static (float key, int index, DrawItem item)[]? keyed;
@@ -32,7 +33,7 @@ internal static class DrawOrder
         int count = items.Count;
         if (keyed == null || keyed.Length < count) keyed = new (float, int, DrawItem)[Math.Max(count, 2 * (keyed?.Length ?? 32))];
         for (int i = 0; i < count; i++) keyed[i] = (nearFirst ? items[i].Distance : -items[i].Distance, i, items[i]);
-        Array.Sort(keyed, 0, count, ByKeyThenIndex);
+        keyed.AsSpan(0, count).Sort(ByKeyThenIndex);
         for (int i = 0; i < count; i++) items[i] = keyed[i].item;
         Array.Clear(keyed, 0, count); // let meshes and materials go when the scene does
     }

@@ -137,10 +137,10 @@ internal static class StaticGrouping
                 var tint = material.Transparent ? material.Color : material.Color.WithAlpha(1f);
                 if (s >= r.FirstDetailSubMesh)
                 {
-                    // A detail goes by its own box, in the square it stands in.
+                    // Details keep their building's box and square: their range then runs on from the
+                    // walls' with the same lamps, so a view that draws both still draws them as one.
                     if (SubMeshBox(mesh, s) is not { } local) continue;
-                    var box = local.Transformed(matrix);
-                    list.Add(new StaticPart(r, mesh, s, matrix, tint, box, Square(box.Center, cx, cz, cellSize)) { Detail = StaticDetail.OfDetail(box) });
+                    list.Add(new StaticPart(r, mesh, s, matrix, tint, bounds, square) { Detail = StaticDetail.OfDetail(local.Transformed(matrix)) });
                 }
                 else list.Add(new StaticPart(r, mesh, s, matrix, tint, bounds, square));
             }

@@ -18,9 +18,11 @@ internal sealed class AxisState
         float rawKeys = 0f, analog = 0f;
         bool hasKeys = false;
         bool positive = false, negative = false;
-        foreach (AxisBinding binding in Definition.Bindings)
+        // By index: a foreach over the read-only lists would box an enumerator every frame.
+        var bindings = Definition.Bindings;
+        for (int b = 0; b < bindings.Count; b++)
         {
-            switch (binding)
+            switch (bindings[b])
             {
                 case KeyAxisBinding k:
                     hasKeys = true;
@@ -42,8 +44,9 @@ internal sealed class AxisState
         }
 
         float virtualValue = 0f;
-        foreach (IVirtualInputSource source in sources)
+        for (int s = 0; s < sources.Count; s++)
         {
+            var source = sources[s];
             float? value = source.GetAxis(Definition.Name);
             if (value is not { } v) continue;
             if (!float.IsFinite(v))

@@ -15,9 +15,11 @@ internal sealed class ButtonState
     public void Advance(InputSnapshot snapshot, KeyStates keys, IReadOnlyList<IVirtualInputSource> sources)
     {
         bool held = false;
-        foreach (ButtonBinding binding in Definition.Bindings)
+        // By index: a foreach over the read-only list would box an enumerator every frame.
+        var bindings = Definition.Bindings;
+        for (int b = 0; b < bindings.Count; b++)
         {
-            held = binding switch
+            held = bindings[b] switch
             {
                 KeyButtonBinding k => keys[k.Code].Held,
                 GamepadButtonBinding g => snapshot.GamepadConnected && snapshot.IsGamepadButtonHeld(g.Button),

@@ -1,5 +1,6 @@
 using Orvan.Engine.Core;
 using Orvan.Engine.UI;
+using Orvan.Game.Waypoints;
 
 namespace Orvan.Game.Progress;
 
@@ -18,6 +19,17 @@ public sealed class PickupToast : Behaviour
     private float left;
 
     public string Showing => line is { ActiveSelf: true } && m_text != null ? m_text.text : "";
+
+    // Markers stand aside while the line shows, so a countdown behind it stays readable.
+    protected override void Start()
+    {
+        if (line != null) MarkerSpacing.Of(World).KeepClear(UiRect.On(line));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (line is { IsDestroyed: false } && line.GetComponent<UiRect>() is { } area) MarkerSpacing.Of(World).StopKeepingClear(area);
+    }
 
     public void Show(string text)
     {

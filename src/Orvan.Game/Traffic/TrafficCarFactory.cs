@@ -50,7 +50,7 @@ public static class TrafficCarFactory
         driver.carLength = model.Body.Length;
         car.AddComponent<CarDamage>();
         var dynamics = car.GetComponent<CarDynamics>()!;
-        dynamics.skidmarks = world.FindObjectsOfType<Skidmarks>().FirstOrDefault() ?? Skidmarks.Create(world);
+        dynamics.skidmarks = Skidmarks.Of(world);
 
         foreach (var collider in car.GetComponentsInChildren<Collider>(includeInactive: true)) collider.GameObject.Layer = CarLayer;
         float half = model.Body.Length * 0.5f;

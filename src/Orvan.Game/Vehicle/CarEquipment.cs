@@ -14,7 +14,7 @@ public static class CarEquipment
     {
         car.AddComponent<CarDamage>();
         var dynamics = car.GetComponent<CarDynamics>()!;
-        dynamics.skidmarks = world.FindObjectsOfType<Skidmarks>().FirstOrDefault() ?? Skidmarks.Create(world);
+        dynamics.skidmarks = Skidmarks.Of(world);
 
         var engine = world.CreateObject("Engine");
         engine.Transform.SetParent(car.Transform, false);

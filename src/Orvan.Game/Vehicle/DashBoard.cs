@@ -114,6 +114,7 @@ public sealed partial class DashBoard : Behaviour
             Enabled = false;
             return;
         }
+        body = Transform.Parent?.GetComponent<Orvan.Engine.Physics.Rigidbody>();
         if (digitalSpeedoOnBoard != null) textMeshSpeed = digitalSpeedoOnBoard.GetComponent<Text>();
         if (digitalGearOnBoard != null) textMeshGear = digitalGearOnBoard.GetComponent<Text>();
         factor = DashBoardTexts.Factor(digitalSpeedoUnit);

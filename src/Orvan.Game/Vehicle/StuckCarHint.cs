@@ -4,6 +4,7 @@ using Orvan.Engine.Gui;
 using Orvan.Engine.Physics;
 using Orvan.Engine.Rendering;
 using Orvan.Engine.Services;
+using Orvan.Game.Cameras;
 using Orvan.Game.Content;
 using Orvan.Packages.Vehicles;
 
@@ -29,6 +30,10 @@ public sealed class StuckCarHint : Behaviour
     private Rigidbody? body;
     private float stuckFor;
     private GUIStyle? style;
+    private MiniMapRenderer? map;
+
+    /// <summary>Pixels kept between the plate and the corner map's rim.</summary>
+    public const float MapClearance = 12f;
 
     /// <summary>Seconds the throttle has been held with the car standing still.</summary>
     public float StuckFor => stuckFor;
@@ -51,13 +56,27 @@ public sealed class StuckCarHint : Behaviour
         stuckFor = pushing && kmh < stillSpeed ? stuckFor + dt : 0f;
     }
 
+    /// <summary>The plate at the bottom, centred and narrowed where it would reach the corner map.</summary>
+    public Rect Plate(float scale)
+    {
+        float half = 390 * scale, middle = Screen.Width / 2f;
+        if (map == null || map.IsDestroyed) map = World.FindObjectOfType<MiniMapRenderer>();
+        if (map is { IsActiveAndEnabled: true, miniMapRtt: not null })
+        {
+            var r = map.ScreenRect(Screen.Width, Screen.Height);
+            float top = Screen.Height - 140 * scale;
+            if (r.Y < top + 40 * scale) half = MathF.Max(0f, MathF.Min(half, r.X - MapClearance - middle));
+        }
+        return new Rect(middle - half, Screen.Height - 140 * scale, 2 * half, 40 * scale);
+    }
+
     protected override void OnGUI()
     {
         if (!Showing || Event.current.type != EventType.Repaint) return;
         float scale = Screen.Height / 720f;
         style ??= new GUIStyle { alignment = TextAnchor.MiddleCenter, font = GameFonts.Bold, normal = { textColor = Color.White } };
         style.fontSize = (int)MathF.Round(20 * scale);
-        var plate = new Rect(Screen.Width / 2f - 390 * scale, Screen.Height - 140 * scale, 780 * scale, 40 * scale);
+        var plate = Plate(scale);
         var saved = GUI.color;
         GUI.color = new Color(0.05f, 0.07f, 0.1f, 0.82f);
         GUI.DrawTexture(plate, Texture2D.White);

@@ -41,6 +41,13 @@ public sealed class OffScreenWidget : WaypointWidget
         return o.X < 0f ? -angle : angle;
     }
 
+    public override void MoveBy(float screenFraction)
+    {
+        base.MoveBy(screenFraction);
+        // The arrow laid itself out before the move.
+        if (m_Arrow is { IsDestroyed: false }) m_Arrow.Layout();
+    }
+
     public override void Enable(bool enable)
     {
         base.Enable(enable);

@@ -26,6 +26,40 @@ public abstract class WaypointWidget : Behaviour, IWaypointWidget
     public Waypoint? Waypoint => m_Waypoint;
     public float AlphaFactor => m_AlphaFactor;
 
+    /// <summary>Carries a countdown: the run's marker, which the others make way for.</summary>
+    public bool IsTimed => m_Timer != null;
+
+    /// <summary>On the screen this frame: its waypoint live, its badge up and not faded out.</summary>
+    public bool IsShown => m_Waypoint is { IsDestroyed: false } && m_AlphaFactor > 0.01f && m_Icon is { IsDestroyed: false } icon && icon.GameObject.ActiveInHierarchy;
+
+    protected override void OnEnable() => MarkerSpacing.Of(World).Add(this);
+
+    protected override void OnDisable() => MarkerSpacing.Of(World).Remove(this);
+
+    /// <summary>The box around the badge and the texts shown, in screen pixels from the bottom-left.</summary>
+    public Rect ShownRect()
+    {
+        var box = m_Icon!.GetScreenRect();
+        box = Grow(box, m_Label);
+        box = Grow(box, m_Distance);
+        return Grow(box, m_Timer);
+    }
+
+    private static Rect Grow(Rect box, ScreenOverlayText? text)
+    {
+        if (text == null || text.IsDestroyed || !text.GameObject.ActiveInHierarchy || string.IsNullOrEmpty(text.text)) return box;
+        var r = text.GetScreenRect();
+        return Rect.MinMax(MathF.Min(box.XMin, r.XMin), MathF.Min(box.YMin, r.YMin), MathF.Max(box.XMax, r.XMax), MathF.Max(box.YMax, r.YMax));
+    }
+
+    /// <summary>Moves the marker up the screen by a fraction of its height, after it has placed itself.</summary>
+    public virtual void MoveBy(float screenFraction)
+    {
+        var t = m_CachedTransform ?? Transform;
+        var p = t.LocalPosition;
+        t.LocalPosition = p with { Y = p.Y + screenFraction };
+    }
+
     public void Init(Waypoint waypoint)
     {
         m_Waypoint = waypoint;

@@ -43,6 +43,7 @@ public sealed class TrafficManager : Behaviour
     private readonly List<TrafficCarController> cars = new();
     private int nextId = 1;
     private float nextCheck;
+    private GameObject? player;
 
     /// <summary>The cars on the streets now.</summary>
     public IReadOnlyList<TrafficCarController> Cars => cars;
@@ -55,7 +56,7 @@ public sealed class TrafficManager : Behaviour
         var network = RoadNetwork.Of(World);
         network.Refresh(Time.Time);
         if (network.Count < 2 || carFactory == null) return;
-        var player = FindWithTag(playerTag);
+        var player = Player();
         var centre = player != null ? player.Transform.Position : Vector3.Zero;
         var camera = Camera.Main(World);
 
@@ -86,6 +87,16 @@ public sealed class TrafficManager : Behaviour
             Place(driver, p, r);
             cars.Add(driver);
         }
+    }
+
+    /// <summary>
+    /// The player's car, looked up by its tag again only once it is gone, switched off or retagged:
+    /// the lookup walks the whole city.
+    /// </summary>
+    private GameObject? Player()
+    {
+        if (player is { IsDestroyed: false, ActiveInHierarchy: true } && player.Tag == playerTag) return player;
+        return player = FindWithTag(playerTag);
     }
 
     private static void Place(TrafficCarController car, Vector3 position, Quaternion rotation)

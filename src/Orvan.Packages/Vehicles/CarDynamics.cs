@@ -128,7 +128,7 @@ public class CarDynamics : Behaviour
             w.SmokeDue += smokePuffsPerSecond * strength * dt;
             if (w.SmokeDue < 1f) continue;
             w.SmokeDue -= 1f;
-            skidSmoke ??= FindObjectOfType<SkidSmoke>() ?? SkidSmoke.Create(World);
+            if (skidSmoke is not { IsDestroyed: false }) skidSmoke = SkidSmoke.Of(World);
             var at = w.contactPoint + w.contactNormal * 0.25f;
             skidSmoke.Emit(at, body.GetPointVelocity(w.contactPoint) * 0.3f, 0.4f + 0.6f * strength);
         }
@@ -142,7 +142,7 @@ public class CarDynamics : Behaviour
             var w = slot.Wheel;
             bool marks = w.onGround && w.skidIntensity > skidThreshold && (w.groundMaterial ?? DefaultGround).isSkidMark;
             if (!marks) { w.SkidIndex = -1; continue; }
-            skidmarks ??= FindObjectOfType<Skidmarks>() ?? Skidmarks.Create(World);
+            if (skidmarks is not { IsDestroyed: false }) skidmarks = Skidmarks.Of(World);
             var mark = w.contactPoint + w.contactNormal * 0.02f;
             w.SkidIndex = skidmarks.AddSkidMark(mark, w.contactNormal, w.skidIntensity, w.width, w.SkidIndex);
         }

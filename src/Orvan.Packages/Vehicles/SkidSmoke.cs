@@ -61,7 +61,25 @@ public class SkidSmoke : Behaviour
 
     public static SkidSmoke Create(World world) => world.CreateObject("Skid smoke").AddComponent<SkidSmoke>();
 
+    // Cars look the scene's one up as they are made and as they first skid: a walk of the whole
+    // city each time would stall a frame.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, SkidSmoke> Live = new();
+
+    /// <summary>The scene's live one, else one found in the scene, else a new one.</summary>
+    public static SkidSmoke Of(World world)
+    {
+        if (Live.TryGetValue(world, out var live) && !live.IsDestroyed && live.IsActiveAndEnabled) return live;
+        return world.FindObjectOfType<SkidSmoke>() ?? Create(world);
+    }
+
     protected override void Awake() => EnsureBuffers();
+
+    protected override void OnEnable() => Live.AddOrUpdate(World, this);
+
+    protected override void OnDisable()
+    {
+        if (Live.TryGetValue(World, out var live) && live == this) Live.Remove(World);
+    }
 
     /// <summary>Raises a puff at a point with the velocity it leaves with; strength (0..1) sets how thick it is.</summary>
     public void Emit(Vector3 position, Vector3 velocity, float strength)

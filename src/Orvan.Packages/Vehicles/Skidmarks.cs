@@ -46,7 +46,25 @@ public class Skidmarks : Behaviour
         return go.AddComponent<Skidmarks>();
     }
 
+    // Cars look the scene's one up as they are made and as they first skid: a walk of the whole
+    // city each time would stall a frame.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, Skidmarks> Live = new();
+
+    /// <summary>The scene's live one, else one found in the scene, else a new one.</summary>
+    public static Skidmarks Of(World world)
+    {
+        if (Live.TryGetValue(world, out var live) && !live.IsDestroyed && live.IsActiveAndEnabled) return live;
+        return world.FindObjectOfType<Skidmarks>() ?? Create(world);
+    }
+
     protected override void Awake() => EnsureBuffers();
+
+    protected override void OnEnable() => Live.AddOrUpdate(World, this);
+
+    protected override void OnDisable()
+    {
+        if (Live.TryGetValue(World, out var live) && live == this) Live.Remove(World);
+    }
 
     /// <summary>
     /// Lays a mark at a point of the ground. lastIndex is what the previous call for the same tyre

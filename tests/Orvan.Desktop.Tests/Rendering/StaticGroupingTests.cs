@@ -195,10 +195,9 @@ public class StaticGroupingTests
         var body = Assert.Single(parts, p => p.SubMesh == 0);
         var detail = Assert.Single(parts, p => p.SubMesh == 1);
         Assert.Equal(StaticDetail.Large, body.Detail);
-        // By size the balconies would count as large; as details they are trim, boxed on their own.
+        // By size the balconies would count as large; as details they are trim, in their building's square.
         Assert.Equal(StaticDetail.Trim, detail.Detail);
-        Assert.Equal(new Vector3(50, 3.5f, 55.5f), detail.Bounds.Center);
-        Assert.Equal(new Vector3(10, 1, 1), detail.Bounds.Size);
+        Assert.Equal(body.Square, detail.Square);
 
         var eye = new Vector3(50, 2, 55 + 500);
         Assert.False(StaticDetail.InReach(detail.Detail, detail.Bounds, eye, StaticDetail.SmallReach));

@@ -75,6 +75,9 @@ public class StuckCarTests(ITestOutputHelper output)
         if (stuck)
         {
             Assert.Contains(StuckCarHint.Hint, host.Gui.Texts);
+            // The plate stops short of the corner map beside it.
+            var map = host.World.FindObjectOfType<Orvan.Game.Cameras.MiniMapRenderer>()!;
+            Assert.True(hint.Plate(host.World.Screen.Height / 720f).XMax < map.ScreenRect(host.World.Screen.Width, host.World.Screen.Height).X - 4);
             // Traction control leaves the engine the throttle to push with.
             Assert.True(drivetrain.throttle >= 0.4f, $"traction control cut the throttle to {drivetrain.throttle:F2}");
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
 using Orvan.Engine.Maths;
+using Orvan.Engine.Physics;
 using Orvan.Engine.UI;
 using Orvan.Game.Content.Gauges;
 using Orvan.Game.Vehicle;
@@ -89,6 +90,39 @@ public class DashBoardOdometerTests
         rig.Host.Settings.SetInt("coins", int.MaxValue);
         rig.Moving(30f).Step(60);
         Assert.Equal(int.MaxValue, rig.Coins);
+    }
+
+    [Theory]
+    [InlineData(0f, 0)] // pinned against a wall: the speed read says 40 km/h, the body goes nowhere
+    [InlineData(11.1f, 25)] // driving at the speed it reads: paid as before
+    [InlineData(4f, 9)] // sliding slower than the wheels turn: paid for the road really covered
+    public void With_a_body_the_odometer_pays_only_for_the_ground_the_car_really_covers(float bodySpeed, int coins)
+    {
+        var rig = new DashBoardRig();
+        var body = rig.Root.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Drag = 0f;
+        rig.Step();
+        rig.Moving(11.1f); // 40 km/h
+        body.Velocity = new Vector3(0, 0, bodySpeed);
+        rig.Step(60 * 23); // 23 s: 255 m at 11.1 m/s, 92 m at 4 m/s
+        Assert.Equal(coins, rig.Coins);
+    }
+
+    [Fact]
+    public void A_car_put_elsewhere_earns_nothing_for_the_jump()
+    {
+        var rig = new DashBoardRig();
+        var body = rig.Root.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        rig.Step();
+        rig.Moving(30f).Step();
+        for (int i = 0; i < 5; i++)
+        {
+            body.Position += new Vector3(200f, 0, 0);
+            rig.Step();
+        }
+        Assert.Equal(0, rig.Coins);
     }
 
     [Fact]

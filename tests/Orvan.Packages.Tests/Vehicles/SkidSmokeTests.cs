@@ -66,4 +66,23 @@ public class SkidSmokeTests
         // The newest ones, from 40 on along x.
         Assert.True(smoke.Mesh.Bounds.Min.X > 38f, $"bounds {smoke.Mesh.Bounds}");
     }
+
+    [Fact]
+    public void Cars_share_the_scenes_marks_and_smoke_and_get_new_ones_once_those_are_gone()
+    {
+        var host = new HeadlessHost();
+        var marks = Skidmarks.Of(host.World);
+        var smoke = SkidSmoke.Of(host.World);
+        Assert.Same(marks, Skidmarks.Of(host.World));
+        Assert.Same(smoke, SkidSmoke.Of(host.World));
+        Assert.Single(host.World.FindObjectsOfType<Skidmarks>());
+
+        host.World.Destroy(marks.GameObject);
+        host.World.Destroy(smoke.GameObject);
+        host.Step();
+        var newMarks = Skidmarks.Of(host.World);
+        Assert.NotSame(marks, newMarks);
+        Assert.NotSame(smoke, SkidSmoke.Of(host.World));
+        Assert.Same(newMarks, host.World.FindObjectOfType<Skidmarks>());
+    }
 }

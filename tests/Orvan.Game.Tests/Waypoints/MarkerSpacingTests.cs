@@ -1,0 +1,104 @@
+using System.Numerics;
+using Orvan.Engine.Drawing;
+using Orvan.Engine.Core;
+using Orvan.Engine.UI;
+using Orvan.Game.Checkpoints;
+using Orvan.Game.Hud;
+using Orvan.Game.Progress;
+using Orvan.Game.Waypoints;
+using Orvan.Packages.Waypoints;
+
+namespace Orvan.Game.Tests.Waypoints;
+
+public class MarkerSpacingTests
+{
+    private static Waypoint Gate(WaypointFixture f, string name, Vector3 at)
+    {
+        var target = f.Host.World.CreateObject(name);
+        target.Transform.Position = at;
+        return WaypointMarkers.Mark(target, name, WaypointIcons.Gate, new Color(0.3f, 0.6f, 1f, 1f));
+    }
+
+    private static IEnumerable<(string name, Rect box)> ShownBoxes(params Waypoint[] waypoints)
+    {
+        foreach (var w in waypoints)
+            foreach (var widget in new[] { w.OnScreenWidget, w.OffScreenWidget })
+                if (widget?.GetComponent<WaypointWidget>() is { IsShown: true } shown) yield return (w.label, shown.ShownRect());
+    }
+
+    private static void NoneOverlap(IEnumerable<(string name, Rect box)> boxes)
+    {
+        var list = boxes.ToList();
+        for (int i = 0; i < list.Count; i++)
+            for (int j = i + 1; j < list.Count; j++)
+                Assert.False(list[i].box.Overlaps(list[j].box), $"{list[i].name} {list[i].box} lies over {list[j].name} {list[j].box}");
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, 30f)] // in view: the timed marker and two gates over the same spot
+    [InlineData(0.5f, 0.5f, -30f)] // behind: all three on the same point of the ring
+    public void Markers_in_the_same_direction_stand_apart_and_the_timed_one_keeps_its_place(float x, float y, float depth)
+    {
+        var f = new WaypointFixture(Vector3.Zero, OffscreenStyle.Compass, safeMargin: 0.22f);
+        var spot = depth > 0 ? f.At(x, y, depth) : new Vector3(8f, 0f, depth);
+        f.Target.Transform.Position = spot;
+        f.Host.Step(2);
+        var alone = Placed(f);
+        var near = Gate(f, "LEVEL 2", spot + new Vector3(0, 0, Math.Sign(depth) * 20f));
+        var far = Gate(f, "LEVEL 3", spot + new Vector3(0, 0, Math.Sign(depth) * 60f));
+        f.Host.Step(2);
+
+        NoneOverlap(ShownBoxes(f.Waypoint, near, far));
+        Assert.Equal(3, ShownBoxes(f.Waypoint, near, far).Count());
+        Assert.Equal(alone, Placed(f));
+    }
+
+    private static Vector3 Placed(WaypointFixture f)
+    {
+        var w = f.Waypoint.OnScreenWidget!.GetComponent<WaypointWidget>()!;
+        if (!w.IsShown) w = f.Waypoint.OffScreenWidget!.GetComponent<WaypointWidget>()!;
+        return w.Transform.LocalPosition;
+    }
+
+    [Theory]
+    [InlineData("pickup line", 0.76f)]
+    [InlineData("checkpoint run banner", 0.66f)]
+    public void The_countdown_moves_out_from_under_a_hud_line_while_it_shows_and_comes_back_after(string line, float height)
+    {
+        var f = new WaypointFixture(Vector3.Zero);
+        var world = f.Host.World;
+        Action show;
+        Func<bool> showing;
+        GameObject plate;
+        if (line == "pickup line")
+        {
+            var toast = HudCounters.Toast(world, null);
+            show = () => toast.Show("+3 CREDITS");
+            showing = () => toast.Showing != "";
+            plate = toast.line!;
+        }
+        else
+        {
+            var banner = CheckpointRunBanner.Create(world);
+            show = () => banner.Show("CHECKPOINT RUN", "6 gates, 2:00 on the clock: follow the markers", Color.White, 1.5f);
+            showing = () => banner.Showing;
+            plate = banner.title!.Transform.Parent!.GameObject;
+        }
+        // Where the line stands on the screen.
+        f.Target.Transform.Position = f.At(0.5f, height, 40f);
+        f.Host.Step(2);
+        var widget = f.OnScreen;
+        var at = widget.Transform.LocalPosition;
+
+        show();
+        f.Host.Step(2);
+        var gui = plate.GetComponent<UiRect>()!.ScreenRect!.Value;
+        var area = gui with { Y = world.Screen.Height - gui.Y - gui.Height };
+        Assert.False(widget.ShownRect().Overlaps(area), $"marker {widget.ShownRect()} under the {line} {area}");
+        Assert.True(at != widget.Transform.LocalPosition, "the marker did not have to move: the case shows nothing");
+
+        f.Host.Step(150);
+        Assert.False(showing());
+        Assert.Equal(at, widget.Transform.LocalPosition);
+    }
+}
