@@ -4,6 +4,8 @@ using Orvan.Engine.Drawing;
 using Orvan.Engine.UI;
 using Orvan.Game.Content.Ui;
 
+using Orvan.Game.Waypoints;
+
 namespace Orvan.Game.Checkpoints;
 
 /// <summary>
@@ -71,6 +73,8 @@ public sealed class CheckpointRunBanner : Behaviour
         banner.title = UiKit.Label(plate.Transform, "Title", "", new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(620, 30), 26, bold: true, TextAnchor.MiddleCenter);
         banner.line = UiKit.Label(plate.Transform, "Line", "", new Vector2(0.5f, 0f), new Vector2(0, 9), new Vector2(620, 24), 16, bold: false, TextAnchor.MiddleCenter, UiKit.TextColor);
         banner.title.wordWrap = banner.line.wordWrap = false;
+        // Over the horizon, where the markers ahead stand: they step aside while it shows.
+        MarkerSpacing.Of(world).KeepClear(UiRect.On(plate.GameObject));
         banner.Hide();
         return banner;
     }

@@ -57,3 +57,31 @@ public class CityTexturesTests
         Assert.InRange(curtain, all / 20, all * 3 / 4);
     }
 }
+
+public class TowerLobbyTests
+{
+    [Fact]
+    public void A_towers_lobby_glass_is_curtain_wall_from_its_lit_row_so_it_lights_at_night()
+    {
+        var mesh = CityProps.Tower(24f, 14f, 12f, 20, Color.White, setback: false);
+        var texture = CityTextures.CurtainWall();
+        var scale = CityMaterials.CurtainWallLook.TextureScale;
+        var positions = mesh.Vertices;
+        var uv = mesh.UvSpan;
+        var triangles = mesh.GetTriangleSpan(0);
+        int glass = 0, glowing = 0;
+        for (int i = 0; i < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            // The lobby is under the canopy, 4.5 m over the plot; the curtain wall of the shaft starts there.
+            if (MathF.Max(positions[a].Y, MathF.Max(positions[b].Y, positions[c].Y)) > 4.4f) continue;
+            if (MathF.Abs(positions[a].Y - positions[b].Y) + MathF.Abs(positions[a].Y - positions[c].Y) < 1e-3f) continue; // its top, under the canopy
+            glass++;
+            var centre = (uv[a] + uv[b] + uv[c]) / 3f * scale;
+            int x = (int)(((centre.X % 1f + 1f) % 1f) * texture.Width), y = (int)(((centre.Y % 1f + 1f) % 1f) * texture.Height);
+            if (texture.GetPixel(x, y).A < 1f) glowing++;
+        }
+        Assert.True(glass >= 8, $"only {glass} triangles of lobby glass on the curtain wall");
+        Assert.True(glowing >= glass * 0.8f, $"{glowing} of {glass} lobby glass triangles light at night");
+    }
+}

@@ -27,21 +27,27 @@ public class HarbourThemeTests
     }
 
     [Fact]
-    public void Every_room_gets_one_centre_piece_and_every_lane_waypoint_has_ground_under_it()
+    public void Every_wide_room_gets_one_centre_piece_a_narrow_one_none_and_every_waypoint_has_open_ground_over_it()
     {
         var (host, harbour) = Build();
         var model = (GridLayoutModel)harbour.Generator.ActiveModel!;
         var placed = Placed(harbour.Generator);
         string[] centrePieces = ["Gantry crane", "Warehouse", "Container block"];
+        static bool Wide(GridCell room) => room.Bounds.Size.X >= HarbourTheme.CentrePropRoomUnits && room.Bounds.Size.Z >= HarbourTheme.CentrePropRoomUnits;
         foreach (var marker in harbour.Generator.Markers.Where(m => m.Name == RoomMidEmitter.RoomCenter))
-            Assert.Single(placed, p => centrePieces.Contains(p.Name) && Vector3.Distance(p.Transform.Position, marker.Position) < 0.01f);
-        Assert.Equal(model.Cells.Count(c => c.CellType == CellType.Room), placed.Count(p => centrePieces.Contains(p.Name)));
+        {
+            int here = placed.Count(p => centrePieces.Contains(p.Name) && Vector3.Distance(p.Transform.Position, marker.Position) < 0.01f);
+            Assert.Equal(Wide(model.GetCell(marker.CellId)!) ? 1 : 0, here);
+        }
+        Assert.Contains(model.Rooms, Wide);
+        Assert.Contains(model.Rooms, r => !Wide(r));
 
         Assert.NotEmpty(harbour.Waypoints.Waypoints);
         foreach (var w in harbour.Waypoints.Waypoints)
         {
             Assert.True(Physics.Raycast(host.World, w.Transform.Position + Vector3.UnitY * 30f, -Vector3.UnitY, out var hit, 40f), $"nothing under {w.Name}");
-            Assert.True(hit.Point.Y < 17f, $"{w.Name} is under {hit.Transform.GameObject.Name}");
+            // Not in a shed, nor under a crane's beam or on a container block.
+            Assert.True(hit.Point.Y < 1f, $"{w.Name} is under {hit.Transform.GameObject.Name}");
         }
     }
 

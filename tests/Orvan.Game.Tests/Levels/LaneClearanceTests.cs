@@ -48,6 +48,38 @@ public class LaneClearanceTests
         Assert.True(blocked.Count == 0, string.Join("\n", blocked));
     }
 
+    [Fact]
+    public void Every_link_of_the_harbour_road_graph_runs_clear_for_a_car_over_many_seeds()
+    {
+        var blocked = new List<string>();
+        for (int seed = 1; seed <= 6; seed++)
+        {
+            var host = GameSetup.CreateHeadlessHost(seed: seed);
+            host.LoadScene("Level 3");
+            var harbour = host.World.FindObjectsOfType<LayoutGenerator>().First(d => d.GetComponent<SpecialRoomFinder>() is { Enabled: true });
+            host.StepUntil(() => harbour.GetComponent<WaypointGenerator>()!.Waypoints.Count > 0, 10);
+            host.Step(2);
+            var waypoints = harbour.GetComponent<WaypointGenerator>()!.Waypoints;
+            Assert.True(RoadGraph.IsConnected(waypoints), $"seed {seed}: the graph falls apart");
+            Assert.Null(RoadGraph.FindOneWayLink(waypoints));
+            foreach (var a in waypoints)
+                foreach (var b in a.adjacentWaypoints)
+                {
+                    if (a.id > b.id) continue;
+                    Vector3 from = a.Transform.Position with { Y = 0.6f }, to = b.Transform.Position with { Y = 0.6f };
+                    var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, to - from));
+                    // The middle and both sides of a car driving the link.
+                    foreach (float off in new[] { -0.9f, 0f, 0.9f })
+                        if (Physics.Raycast(host.World, from + side * off, Vector3.Normalize(to - from), out var hit, Vector3.Distance(from, to)) && hit.Rigidbody == null)
+                        {
+                            blocked.Add($"seed {seed}: {a.id}-{b.id} {from}-{to} runs into {hit.Collider.GameObject.Name} at {hit.Point}");
+                            break;
+                        }
+                }
+        }
+        Assert.True(blocked.Count == 0, string.Join("\n", blocked));
+    }
+
     /// <summary>Centre lines of the lanes with the half-width of the asphalt the cars use around them.</summary>
     private static List<(Vector2 a, Vector2 b, float halfWidth)> Lanes(LayoutGenerator city)
     {

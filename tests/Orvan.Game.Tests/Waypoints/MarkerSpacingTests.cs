@@ -1,5 +1,8 @@
 using System.Numerics;
 using Orvan.Engine.Drawing;
+using Orvan.Engine.Core;
+using Orvan.Engine.UI;
+using Orvan.Game.Checkpoints;
 using Orvan.Game.Hud;
 using Orvan.Game.Progress;
 using Orvan.Game.Waypoints;
@@ -57,27 +60,45 @@ public class MarkerSpacingTests
         return w.Transform.LocalPosition;
     }
 
-    [Fact]
-    public void The_countdown_moves_out_from_under_the_pickup_line_while_it_shows_and_comes_back_after()
+    [Theory]
+    [InlineData("pickup line", 0.76f)]
+    [InlineData("checkpoint run banner", 0.66f)]
+    public void The_countdown_moves_out_from_under_a_hud_line_while_it_shows_and_comes_back_after(string line, float height)
     {
         var f = new WaypointFixture(Vector3.Zero);
-        var toast = HudCounters.Toast(f.Host.World, null);
-        // Where the line stands, under the mirrors.
-        f.Target.Transform.Position = f.At(0.5f, 0.74f, 40f);
+        var world = f.Host.World;
+        Action show;
+        Func<bool> showing;
+        GameObject plate;
+        if (line == "pickup line")
+        {
+            var toast = HudCounters.Toast(world, null);
+            show = () => toast.Show("+3 CREDITS");
+            showing = () => toast.Showing != "";
+            plate = toast.line!;
+        }
+        else
+        {
+            var banner = CheckpointRunBanner.Create(world);
+            show = () => banner.Show("CHECKPOINT RUN", "6 gates, 2:00 on the clock: follow the markers", Color.White, 1.5f);
+            showing = () => banner.Showing;
+            plate = banner.title!.Transform.Parent!.GameObject;
+        }
+        // Where the line stands on the screen.
+        f.Target.Transform.Position = f.At(0.5f, height, 40f);
         f.Host.Step(2);
         var widget = f.OnScreen;
         var at = widget.Transform.LocalPosition;
 
-        toast.Show("+3 CREDITS");
+        show();
         f.Host.Step(2);
-        var line = toast.line!.GetComponent<Orvan.Engine.UI.UiRect>()!.ScreenRect!.Value;
-        float h = f.Host.World.Screen.Height;
-        var lineUp = line with { Y = h - line.Y - line.Height };
-        Assert.False(widget.ShownRect().Overlaps(lineUp), $"marker {widget.ShownRect()} under the line {lineUp}");
-        Assert.True(widget.m_Timer!.GetScreenRect().YMax <= lineUp.YMin || widget.m_Timer.GetScreenRect().YMin >= lineUp.YMax);
+        var gui = plate.GetComponent<UiRect>()!.ScreenRect!.Value;
+        var area = gui with { Y = world.Screen.Height - gui.Y - gui.Height };
+        Assert.False(widget.ShownRect().Overlaps(area), $"marker {widget.ShownRect()} under the {line} {area}");
+        Assert.True(at != widget.Transform.LocalPosition, "the marker did not have to move: the case shows nothing");
 
-        f.Host.Step((int)(PickupToast.ShowSeconds * 60) + 30);
-        Assert.Equal("", toast.Showing);
+        f.Host.Step(150);
+        Assert.False(showing());
         Assert.Equal(at, widget.Transform.LocalPosition);
     }
 }

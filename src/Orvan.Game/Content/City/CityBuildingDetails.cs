@@ -116,12 +116,19 @@ internal static class CityBuildingDetails
         b.Box(new Vector3(mid + 0.7f, y, zFront - 0.6f), new Vector3(x1, y + 0.7f, zFront), hedge, 1);
     }
 
-    /// <summary>A tower's lobby: dark glass set in under a canopy that runs round the foot, the entrance on the street side.</summary>
+    /// <summary>
+    /// A tower's lobby: dark glass set in under a canopy that runs round the foot, the entrance on the
+    /// street side. The glass is the curtain wall's (sub-mesh 0) from its always-lit row, one floor
+    /// high, so the lobby lights up at night with the offices.
+    /// </summary>
     public static void Lobby(CityMeshBuilder b, float width, float depth, float k, float height)
     {
         float w = width * 0.5f, d = depth * 0.5f;
+        float glassTop = k + height - 0.4f;
         b.FootShade = 0.25f;
-        b.Box(new Vector3(-w + 0.3f, k, -d + 0.3f), new Vector3(w - 0.3f, k + height - 0.4f, d - 0.3f), ShopGlass, 1);
+        // v runs y / tile height from the ground: one tile from the foot to the canopy is the lit row.
+        var oneFloor = new Vector2(CityMaterials.BayWidth * 0.5f, glassTop * 1.001f);
+        b.Box(new Vector3(-w + 0.3f, k, -d + 0.3f), new Vector3(w - 0.3f, glassTop, d - 0.3f), ShopGlass, 0, oneFloor, topSubMesh: 1);
         b.FootShade = 0f;
         // Piers at the corners, the canopy slab over them.
         foreach (var (x, z) in new[] { (-w, -d), (w - 0.7f, -d), (-w, d - 0.7f), (w - 0.7f, d - 0.7f) })

@@ -293,6 +293,9 @@ public static class CityTextures
             }
     }
 
+    /// <summary>The curtain wall's row of panels that is lit all across at night (the first floor of every four).</summary>
+    public const int LitRow = 0;
+
     /// <summary>Four by four panels of a glass curtain wall: floor bands, mullions, reflections; some offices lit at night.</summary>
     public static Texture2D CurtainWall()
     {
@@ -301,8 +304,9 @@ public static class CityTextures
         var rng = new SeededRandom(9);
         for (int fy = 0; fy < 4; fy++)
         {
-            // Offices light by the floor and half-floor, not window by window.
-            bool litLeft = rng.NextDouble() < 0.45, litRight = rng.NextDouble() < 0.45;
+            // Offices light by the floor and half-floor, not window by window. The bottom row is always
+            // lit: towers' lobbies take their glass from it.
+            bool litLeft = rng.NextDouble() < 0.45 || fy == LitRow, litRight = rng.NextDouble() < 0.45 || fy == LitRow;
             for (int fx = 0; fx < 4; fx++)
                 for (int y = 0; y < cell; y++)
                     for (int x = 0; x < cell; x++)

@@ -196,10 +196,10 @@ public static class CityThemes
         => Matrix4x4.CreateFromQuaternion(Rotations.Euler(0, yawDegrees, 0)) * Matrix4x4.CreateTranslation(offset);
 
     /// <summary>Adds the templates so that exactly one of them, each as likely as the others, goes on every such marker.</summary>
-    public static void PickOne(LayoutTheme theme, string marker, IReadOnlyList<GameObject> templates, TransformationRule? rule = null)
+    public static void PickOne(LayoutTheme theme, string marker, IReadOnlyList<GameObject> templates, TransformationRule? rule = null, SelectorRule? selection = null)
     {
         for (int i = 0; i < templates.Count; i++)
-            theme.Add(marker, new ThemeProp(templates[i]) { Probability = 1f / (templates.Count - i), ConsumeOnAttach = true, TransformRule = rule });
+            theme.Add(marker, new ThemeProp(templates[i]) { Probability = 1f / (templates.Count - i), ConsumeOnAttach = true, TransformRule = rule, SelectionRule = selection });
     }
 
     /// <param name="solid">The walls' own box where it is smaller than the collider (a tower's crown steps back), or null when they are the same.</param>

@@ -25,6 +25,9 @@ public static class HarbourTheme
     public static readonly Color WarehouseWall = Color.FromHex("#8d9aa3");
     public static readonly Color WarehouseRoof = Color.FromHex("#5d666d");
 
+    /// <summary>Yards narrower than this, in grid units, keep their middle clear: a crane or a shed there leaves no lane round it.</summary>
+    public const int CentrePropRoomUnits = 4;
+
     public static LayoutTheme Yards(World world, Transform templates, Vector3 unit)
     {
         var theme = new LayoutTheme("Harbour yards");
@@ -50,13 +53,14 @@ public static class HarbourTheme
             CityProps.Occluder(go, Vector3.Zero, new Vector3(6.06f, high * ContainerHeight, 2.44f));
             stacks.Add(go);
         }
-        PickOneOrNone(theme, GridMarkerNames.Wall, stacks, 0.45f, rooms, CityThemes.Place(new Vector3(0, 0, 1.5f), 0f));
+        PickOneOrNone(theme, GridMarkerNames.Wall, stacks, 0.45f, new DoorlessRoomTileSelectionRule(), CityThemes.Place(new Vector3(0, 0, 1.5f), 0f));
         theme.Add(GridMarkerNames.Wall, new ThemeProp(Fence(world, templates, w)) { SelectionRule = rooms, ConsumeOnAttach = true });
         // Its foot flush with the edge, so a barrier along a lane stays off the lane.
         theme.Add(GridMarkerNames.Wall, new ThemeProp(Barrier(world, templates, w)) { SelectionRule = new OpenEdgeSelectionRule(), ConsumeOnAttach = true, Offset = CityThemes.Place(new Vector3(0, 0, 0.25f), 0f) });
         theme.Add(GridMarkerNames.Door, new ThemeProp(Gate(world, templates, w)));
 
-        CityThemes.PickOne(theme, RoomMidEmitter.RoomCenter, [Crane(world, templates), Warehouse(world, templates), ContainerBlock(world, templates)], new RandomRotY90TransformRule());
+        CityThemes.PickOne(theme, RoomMidEmitter.RoomCenter, [Crane(world, templates), Warehouse(world, templates), ContainerBlock(world, templates)], new RandomRotY90TransformRule(),
+            new RoomSizeSelectionRule { minUnits = CentrePropRoomUnits });
         var mast = LightMast(world, templates, lit: false);
         var litMast = LightMast(world, templates, lit: true);
         // Beside the lane, never on it: the side across the strip, clear of yard gates.
