@@ -39,8 +39,9 @@ internal sealed class CameraDrawList
         bool occluding = hidden is { Active: true };
         var eye = view.Position;
 
-        foreach (var batch in batches)
+        for (int b = 0; b < batches.Count; b++) // by index: no enumerator boxed a view
         {
+            var batch = batches[b];
             if (!camera.SeesLayer(batch.Layer)) continue;
             var box = batch.Mesh.Bounds;
             if (!view.Frustum.Intersects(box)) { Culled++; continue; }

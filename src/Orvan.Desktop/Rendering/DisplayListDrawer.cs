@@ -103,6 +103,20 @@ public sealed class DisplayListDrawer : IDisposable
         if (!(scale > 1e-4f)) return;
         var font = fonts.Get(c.Font ?? defaultFont, (int)MathF.Round(c.FontSize * scale));
         var glyphs = new GlyphRun(font, c.FontSize);
+        // Whole pixels keep unrotated, unscaled text crisp.
+        bool snap = c.Matrix.M11 == 1 && c.Matrix.M22 == 1 && c.Matrix.M12 == 0 && c.Matrix.M21 == 0;
+        var color = c.Color.ToBytes();
+        // One line that fits is laid out on the spot: texts that change every frame (a speed, a
+        // clock) would otherwise make a new layout, with its lists, every frame.
+        if (c.Text!.IndexOf('\n') < 0)
+        {
+            float width = glyphs.Measure(c.Text);
+            if (!c.WordWrap || width <= c.Rect.Width)
+            {
+                DrawLine(glyphs, c.Text, TextLayout.LineOrigin(c.Rect, c.Alignment, width, 0, 1, c.FontSize), c.Matrix, snap, color);
+                return;
+            }
+        }
         // The same label in the same place lays out the same: most of the GUI, frame after frame.
         var key = new LayoutKey(c.Text!, c.Rect, c.Alignment, c.WordWrap, c.FontSize, font.Texture.Id, font.BaseSize);
         if (!layouts.TryGetValue(key, out var layout))
@@ -116,15 +130,13 @@ public sealed class DisplayListDrawer : IDisposable
             layouts[key] = layout;
         }
         var (laidLines, origins) = layout;
-        // Whole pixels keep unrotated, unscaled text crisp.
-        bool snap = c.Matrix.M11 == 1 && c.Matrix.M22 == 1 && c.Matrix.M12 == 0 && c.Matrix.M21 == 0;
-        var color = c.Color.ToBytes();
-        for (int i = 0; i < laidLines.Count; i++)
-        {
-            var origin = origins[i];
-            if (snap) origin = new Vector2(MathF.Round(origin.X + c.Matrix.M31) - c.Matrix.M31, MathF.Round(origin.Y + c.Matrix.M32) - c.Matrix.M32);
-            glyphs.Draw(laidLines[i], origin, c.Matrix, color);
-        }
+        for (int i = 0; i < laidLines.Count; i++) DrawLine(glyphs, laidLines[i], origins[i], c.Matrix, snap, color);
+    }
+
+    private static void DrawLine(GlyphRun glyphs, string line, Vector2 origin, Matrix3x2 matrix, bool snap, (byte r, byte g, byte b, byte a) color)
+    {
+        if (snap) origin = new Vector2(MathF.Round(origin.X + matrix.M31) - matrix.M31, MathF.Round(origin.Y + matrix.M32) - matrix.M32);
+        glyphs.Draw(line, origin, matrix, color);
     }
 
     private void SetClip(Rect? wanted)

@@ -10,7 +10,11 @@ namespace Orvan.Desktop.Rendering;
 /// </summary>
 public readonly struct Frustum
 {
-    private readonly Vector4[] planes;
+    // Held inline: a view is set up for every camera every frame.
+    [System.Runtime.CompilerServices.InlineArray(6)]
+    private struct Planes { private Vector4 first; }
+
+    private readonly Planes planes;
 
     public Frustum(Matrix4x4 worldToClip)
     {
@@ -20,13 +24,18 @@ public readonly struct Frustum
         var y = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var z = new Vector4(m.M13, m.M23, m.M33, m.M43);
         var w = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        planes = [w + x, w - x, w + y, w - y, w + z, w - z];
+        planes[0] = w + x;
+        planes[1] = w - x;
+        planes[2] = w + y;
+        planes[3] = w - y;
+        planes[4] = w + z;
+        planes[5] = w - z;
     }
 
     /// <summary>False only when the box is certainly outside (on the far side of one plane).</summary>
     public bool Intersects(Bounds box)
     {
-        if (planes == null) return true;
+        // A default frustum has all-zero planes, which reject nothing.
         foreach (var p in planes)
         {
             var n = new Vector3(p.X, p.Y, p.Z);

@@ -36,10 +36,14 @@ internal sealed class GpuMeshes : IDisposable
 {
     private readonly WeakGpuCache<Mesh, GpuMeshSet> cache = new();
     private readonly GeometryBuilder builder = new();
+    // Made once: a lambda written at the call would be a new delegate for every renderer drawn.
+    private readonly Func<Mesh, GpuMeshSet> upload;
+
+    public GpuMeshes() => upload = m => new GpuMeshSet(m, builder);
 
     public int Count => cache.Count;
 
-    public GpuMeshSet Get(Mesh mesh) => cache.Get(mesh, mesh.Version, m => new GpuMeshSet(m, builder));
+    public GpuMeshSet Get(Mesh mesh) => cache.Get(mesh, mesh.Version, upload);
 
     public int Sweep() => cache.Sweep();
 

@@ -42,15 +42,21 @@ internal static class TextLayout
     /// <summary>Top-left corner of each line, given each line's width, in the rectangle's space (y down).</summary>
     public static Vector2[] Place(Rect rect, TextAnchor alignment, IReadOnlyList<float> lineWidths, float fontSize)
     {
-        float lineHeight = fontSize * LineSpacing;
-        // The block is as tall as its lines, less the spacing under the last one.
-        float blockHeight = lineWidths.Count == 0 ? 0 : (lineWidths.Count - 1) * lineHeight + fontSize;
-        var (h, v) = Factors(alignment);
-        float top = rect.Y + (rect.Height - blockHeight) * v;
         var origins = new Vector2[lineWidths.Count];
         for (int i = 0; i < origins.Length; i++)
-            origins[i] = new Vector2(rect.X + (rect.Width - lineWidths[i]) * h, top + i * lineHeight);
+            origins[i] = LineOrigin(rect, alignment, lineWidths[i], i, origins.Length, fontSize);
         return origins;
+    }
+
+    /// <summary>Top-left corner of line <paramref name="index"/> of <paramref name="lineCount"/>, given its width.</summary>
+    public static Vector2 LineOrigin(Rect rect, TextAnchor alignment, float width, int index, int lineCount, float fontSize)
+    {
+        float lineHeight = fontSize * LineSpacing;
+        // The block is as tall as its lines, less the spacing under the last one.
+        float blockHeight = (lineCount - 1) * lineHeight + fontSize;
+        var (h, v) = Factors(alignment);
+        float top = rect.Y + (rect.Height - blockHeight) * v;
+        return new Vector2(rect.X + (rect.Width - width) * h, top + index * lineHeight);
     }
 
     private static (float horizontal, float vertical) Factors(TextAnchor a) => a switch

@@ -25,23 +25,25 @@ internal static class GuiInputEvents
         Vector2 mouse = ToGui(input.MousePosition, screenHeight);
         bool mouseMoved = input.MouseDelta != Vector2.Zero;
         bool pointerIsMouse = PointerStandsInForFinger(input);
+        // By index: a foreach over the read-only list would box an enumerator every frame.
+        var touches = input.Touches;
 
         for (int b = 0; b < MouseButtons; b++)
             if (input.GetMouseButtonDown(b)) into.Add(new Event(context, EventType.MouseDown, mouse, b, b));
-        foreach (var touch in input.Touches)
-            if (touch.phase == TouchPhase.Began && !IsMouseStandIn(touch, pointerIsMouse))
+        for (int t = 0; t < touches.Count; t++)
+            if (touches[t] is { phase: TouchPhase.Began } touch && !IsMouseStandIn(touch, pointerIsMouse))
                 into.Add(Finger(context, EventType.MouseDown, touch, screenHeight));
 
         for (int b = 0; b < MouseButtons; b++)
             if (mouseMoved && input.GetMouseButton(b) && !input.GetMouseButtonDown(b)) into.Add(new Event(context, EventType.MouseDrag, mouse, b, b));
-        foreach (var touch in input.Touches)
-            if (touch.phase == TouchPhase.Moved && !IsMouseStandIn(touch, pointerIsMouse))
+        for (int t = 0; t < touches.Count; t++)
+            if (touches[t] is { phase: TouchPhase.Moved } touch && !IsMouseStandIn(touch, pointerIsMouse))
                 into.Add(Finger(context, EventType.MouseDrag, touch, screenHeight));
 
         for (int b = 0; b < MouseButtons; b++)
             if (input.GetMouseButtonUp(b)) into.Add(new Event(context, EventType.MouseUp, mouse, b, b));
-        foreach (var touch in input.Touches)
-            if (touch.phase == TouchPhase.Ended && !IsMouseStandIn(touch, pointerIsMouse))
+        for (int t = 0; t < touches.Count; t++)
+            if (touches[t] is { phase: TouchPhase.Ended } touch && !IsMouseStandIn(touch, pointerIsMouse))
                 into.Add(Finger(context, EventType.MouseUp, touch, screenHeight));
 
         if (input.AnyKeyDown)

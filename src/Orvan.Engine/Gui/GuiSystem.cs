@@ -95,7 +95,8 @@ public sealed class GuiSystem
     private void DropCanceledPress()
     {
         if (Hot is not { } hot) return;
-        foreach (var touch in World.Input.Touches)
-            if (touch.phase == TouchPhase.Canceled && GuiInputEvents.FingerPointer(touch.fingerId) == hot.pointer) Hot = null;
+        var touches = World.Input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+            if (touches[i].phase == TouchPhase.Canceled && GuiInputEvents.FingerPointer(touches[i].fingerId) == hot.pointer) Hot = null;
     }
 }

@@ -39,7 +39,9 @@ internal sealed class TouchTracker
     {
         RequireDistinctFingers(fingers);
         touches.Clear();
-        recentTaps.RemoveAll(t => now - t.Time > MultiTapInterval);
+        // Loops by index, not a lambda or foreach: this runs every frame and should allocate nothing.
+        for (int i = recentTaps.Count - 1; i >= 0; i--)
+            if (now - recentTaps[i].Time > MultiTapInterval) recentTaps.RemoveAt(i);
 
         for (int i = 0; i < active.Count; i++)
         {
@@ -57,7 +59,7 @@ internal sealed class TouchTracker
             active.RemoveAt(i--);
         }
 
-        foreach (RawTouch finger in fingers) BeginIfNew(finger, fromPointer: false, now);
+        for (int i = 0; i < fingers.Count; i++) BeginIfNew(fingers[i], fromPointer: false, now);
         if (pointer is { } p) BeginIfNew(p, fromPointer: true, now);
     }
 
@@ -95,18 +97,17 @@ internal sealed class TouchTracker
 
     private static RawTouch? Find(IReadOnlyList<RawTouch> fingers, int fingerId)
     {
-        foreach (RawTouch finger in fingers)
-        {
-            if (finger.FingerId == fingerId) return finger;
-        }
+        for (int i = 0; i < fingers.Count; i++)
+            if (fingers[i].FingerId == fingerId) return fingers[i];
         return null;
     }
 
     private void RequireDistinctFingers(IReadOnlyList<RawTouch> fingers)
     {
         seenFingers.Clear();
-        foreach (RawTouch finger in fingers)
+        for (int i = 0; i < fingers.Count; i++)
         {
+            var finger = fingers[i];
             if (!seenFingers.Add(finger.FingerId))
                 throw new InvalidOperationException($"the input device reported finger {finger.FingerId} twice in one frame");
         }

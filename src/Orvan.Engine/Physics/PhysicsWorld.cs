@@ -67,6 +67,9 @@ public sealed class PhysicsWorld
     /// <summary>Bodies in the simulation.</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>The rigid bodies in the simulation, in the order they came in.</summary>
+    public IReadOnlyList<Rigidbody> Bodies => bodies;
+
     /// <summary>Colliders in the simulation without a body.</summary>
     public int StaticColliderCount => statics.Count;
 

@@ -22,6 +22,9 @@ public sealed class UiSystem
     private readonly List<float> depths = new();
     private readonly List<Canvas> roots = new();
     private readonly List<Canvas> sorted = new();
+    // Made once: method groups passed every frame would be new delegates every frame.
+    private readonly Action<Selectable?> onPointerPressed;
+    private readonly Action<Selectable> onClick;
     private readonly UiFrame frame = new();
     private readonly UiPointers pointers = new();
     private readonly UiNavigation navigation;
@@ -31,6 +34,8 @@ public sealed class UiSystem
     {
         this.world = world;
         navigation = new UiNavigation(world.Input);
+        onPointerPressed = OnPointerPressed;
+        onClick = Click;
         world.AddStage(FrameStage.Gui, RunFrame);
     }
 
@@ -87,7 +92,7 @@ public sealed class UiSystem
         OverGuiDisplayList.Clear();
         Gather();
         handlerRan = false;
-        pointers.Update(world.Input, frame, world.Screen.Height, OnPointerPressed, Click);
+        pointers.Update(world.Input, frame, world.Screen.Height, onPointerPressed, onClick);
         Navigate();
         // Handlers may have shown, hidden or changed elements: draw what they left.
         if (handlerRan) Gather();
@@ -99,9 +104,15 @@ public sealed class UiSystem
         roots.Clear();
         foreach (Canvas c in canvases)
             if (c.IsRootCanvas) roots.Add(c);
-        // A stable sort, so canvases of equal order keep the order they appeared in.
+        // A stable sort (insertion, in place: there are a handful), so canvases of equal order keep
+        // the order they appeared in.
         sorted.Clear();
-        sorted.AddRange(roots.OrderBy(c => c.sortingOrder));
+        foreach (var c in roots)
+        {
+            int at = sorted.Count;
+            while (at > 0 && sorted[at - 1].sortingOrder > c.sortingOrder) at--;
+            sorted.Insert(at, c);
+        }
         frame.Gather(sorted, world.Screen);
         if (Focused != null && frame.ControlOf(Focused) == null)
         {

@@ -19,12 +19,21 @@ public static class DashBoardTexts
     {
         if (gear < neutral) return "GEAR R";
         if (gear == neutral) return "GEAR H";
-        return "GEAR " + (gear - neutral).ToString(CultureInfo.InvariantCulture);
+        int forward = gear - neutral;
+        // The readouts are written every frame: the usual texts are made once.
+        if (forward < GearTexts.Length) return GearTexts[forward] ??= "GEAR " + forward.ToString(CultureInfo.InvariantCulture);
+        return "GEAR " + forward.ToString(CultureInfo.InvariantCulture);
     }
 
+    private static readonly string?[] GearTexts = new string?[16], SpeedTexts = new string?[1000];
+
     /// <summary>The digital speed: nearest whole number, halves to the even one (2.5 shows 2, 3.5 shows 4); never "-0".</summary>
-    public static string SpeedText(float speed) =>
-        (MathF.Round(speed, MidpointRounding.ToEven) + 0f).ToString("0", CultureInfo.InvariantCulture);
+    public static string SpeedText(float speed)
+    {
+        float shown = MathF.Round(speed, MidpointRounding.ToEven) + 0f;
+        if (shown >= 0 && shown < SpeedTexts.Length) return SpeedTexts[(int)shown] ??= shown.ToString("0", CultureInfo.InvariantCulture);
+        return shown.ToString("0", CultureInfo.InvariantCulture);
+    }
 
     /// <summary>The speed bar gets the speed cut towards zero: 57.9 gives 57.</summary>
     public static int BarValue(float speed) => (int)MathF.Truncate(speed);

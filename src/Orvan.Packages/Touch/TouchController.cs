@@ -149,24 +149,37 @@ public sealed class TouchController : Behaviour
     /// <summary>Adds this frame's answers: buttons OR-ed, axes by the larger magnitude, held keys.</summary>
     internal void CollectAnswers(Dictionary<string, bool> buttons, Dictionary<string, float> axes, HashSet<KeyCode> keys)
     {
-        foreach (TouchControl control in controls)
+        // Asked every frame: by index and by kind of control, so nothing is allocated.
+        for (int i = 0; i < controls.Count; i++)
         {
-            foreach (string name in NamesOf(control, buttons: true))
-                if (control.AnswerButton(name) is { } held) buttons[name] = buttons.GetValueOrDefault(name) | held;
-            foreach (string name in NamesOf(control, buttons: false))
-                if (control.AnswerAxis(name) is { } v && (!axes.TryGetValue(name, out float old) || MathF.Abs(v) > MathF.Abs(old))) axes[name] = v;
+            var control = controls[i];
+            switch (control)
+            {
+                case TouchButtonControl b:
+                    AnswerButton(control, b.name, buttons);
+                    break;
+                case TouchZone z:
+                    AnswerButton(control, z.buttonName, buttons);
+                    AnswerAxis(control, z.axisName, axes);
+                    break;
+                case TouchStick s:
+                    AnswerAxis(control, s.horizontalAxis, axes);
+                    AnswerAxis(control, s.verticalAxis, axes);
+                    break;
+            }
             if (control is TouchButtonControl { key: not KeyCode.None } button && button.IsHeld) keys.Add(button.key);
         }
     }
 
-    private static IEnumerable<string> NamesOf(TouchControl control, bool buttons) => (control, buttons) switch
+    private static void AnswerButton(TouchControl control, string name, Dictionary<string, bool> buttons)
     {
-        (TouchButtonControl b, true) => [b.name],
-        (TouchZone z, true) => [z.buttonName],
-        (TouchZone z, false) => [z.axisName],
-        (TouchStick s, false) => [s.horizontalAxis, s.verticalAxis],
-        _ => [],
-    };
+        if (control.AnswerButton(name) is { } held) buttons[name] = buttons.GetValueOrDefault(name) | held;
+    }
+
+    private static void AnswerAxis(TouchControl control, string name, Dictionary<string, float> axes)
+    {
+        if (control.AnswerAxis(name) is { } v && (!axes.TryGetValue(name, out float old) || MathF.Abs(v) > MathF.Abs(old))) axes[name] = v;
+    }
 
     /// <summary>
     /// Gives one finger to one control: the stick it holds, else a button under it, else (only as it

@@ -285,7 +285,10 @@ public sealed class TrafficCarController : CarController
         }
         // Anything else with a body in the way (a car of no traffic), straight ahead.
         var nose = position + forward * (carLength * 0.5f) + new Vector3(0, 0.5f, 0);
-        float ray = probe!.BodyAhead(nose, forward, 30f, out var hitBody);
+        // The ray is the dearest look a car takes: with no such body near its way it can only meet
+        // traffic and the city, which count for nothing here.
+        Rigidbody? hitBody = null;
+        float ray = cars.OtherBodyNear(nose, nose + forward * BodyRayRange) ? probe!.BodyAhead(nose, forward, BodyRayRange, out hitBody) : float.PositiveInfinity;
         if (ray < gap && hitBody?.GameObject.GetComponent<TrafficCarController>() == null) { gap = ray; aheadSpeed = 0; blocker = null; obstacle = hitBody; }
         foreach (var alert in alerts)
         {
@@ -306,6 +309,7 @@ public sealed class TrafficCarController : CarController
     }
 
     private const float PathLength = 36f;
+    private const float BodyRayRange = 30f;
     /// <summary>Centre lines closer than this are cars side by side that would touch: two car widths and a little.</summary>
     private const float Clearance = 1.9f;
     /// <summary>The player's car gets a wider berth on the lane ahead: it may be any car of the roster, and is driven by hand.</summary>

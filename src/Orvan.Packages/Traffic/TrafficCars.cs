@@ -22,6 +22,11 @@ public sealed class TrafficCars
     private readonly List<TrafficCarController> cars = new();
     private Rigidbody? player;
     private float nextPlayerLookup = float.NegativeInfinity;
+    private readonly List<Vector3> othersAt = new();
+    private int othersFrame = -1;
+
+    /// <summary>Any part of a body that is no traffic car lies within this of the body's centre.</summary>
+    public const float OtherBodyReach = 12f;
 
     private TrafficCars(World world) => this.world = world;
 
@@ -51,6 +56,33 @@ public sealed class TrafficCars
             player = go?.GetComponent<Rigidbody>();
         }
         return player;
+    }
+
+    /// <summary>
+    /// Whether a body that is no traffic car (the player, the police, anything else that moves) may
+    /// lie on the segment: each one's centre within <see cref="OtherBodyReach"/> of it. When none
+    /// may, a ray along it can meet only traffic cars and the city, which the drivers see otherwise.
+    /// </summary>
+    public bool OtherBodyNear(Vector3 from, Vector3 to)
+    {
+        if (othersFrame != world.Time.FrameCount)
+        {
+            // Once a frame: the bodies only move in the steps.
+            othersFrame = world.Time.FrameCount;
+            othersAt.Clear();
+            var bodies = PhysicsWorld.Of(world).Bodies;
+            for (int i = 0; i < bodies.Count; i++)
+                if (bodies[i].GetComponent<TrafficCarController>() == null) othersAt.Add(bodies[i].Position);
+        }
+        var d = to - from;
+        float length2 = d.LengthSquared();
+        for (int i = 0; i < othersAt.Count; i++)
+        {
+            var at = othersAt[i];
+            float t = length2 > 0 ? Math.Clamp(Vector3.Dot(at - from, d) / length2, 0f, 1f) : 0f;
+            if (Vector3.DistanceSquared(at, from + d * t) <= OtherBodyReach * OtherBodyReach) return true;
+        }
+        return false;
     }
 
     /// <summary>Flat direction a car faces, of unit length.</summary>

@@ -68,10 +68,17 @@ public sealed class BarDisplay : Behaviour
     {
         get
         {
+            // Made again only when what it says changes: it is drawn every frame.
+            if (caption != null && captionFor == (label, value, showValue, unit)) return caption;
             string number = showValue ? value.ToString("0.##", CultureInfo.InvariantCulture) : "";
-            return string.Join(" ", new[] { label, number, showValue ? unit : "" }.Where(s => s.Length > 0));
+            captionFor = (label, value, showValue, unit);
+            return caption = string.Join(" ", new[] { label, number, showValue ? unit : "" }.Where(s => s.Length > 0));
         }
     }
+
+    private string? caption;
+    private (string label, float value, bool showValue, string unit) captionFor;
+    private readonly GUIStyle captionStyle = new() { alignment = TextAnchor.MiddleCenter };
 
     public bool HasValidRange => float.IsFinite(minValue) && float.IsFinite(maxValue) && maxValue > minValue;
 
@@ -108,12 +115,9 @@ public sealed class BarDisplay : Behaviour
 
         string caption = Caption;
         if (caption.Length == 0) return;
-        var style = new GUIStyle
-        {
-            normal = { textColor = textColor },
-            alignment = TextAnchor.MiddleCenter,
-            fontSize = (int)MathF.Round(Math.Clamp(MathF.Min(bar.Width, bar.Height) * 0.6f, 10f, 28f)),
-        };
+        var style = captionStyle;
+        style.normal.textColor = textColor;
+        style.fontSize = (int)MathF.Round(Math.Clamp(MathF.Min(bar.Width, bar.Height) * 0.6f, 10f, 28f));
         // A vertical bar is too narrow to write on: its caption goes below it.
         Rect textRect = orientation == BarOrientation.Horizontal ? bar : new Rect(bar.X - 40, bar.YMax + 2, bar.Width + 80, 24);
         GUI.Label(textRect, caption, style);

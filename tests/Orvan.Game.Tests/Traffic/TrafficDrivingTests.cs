@@ -191,6 +191,25 @@ public class TrafficDrivingTests(ITestOutputHelper output)
         Assert.False(car.OffTrack);
     }
 
+    [Fact]
+    public void The_look_ahead_for_other_bodies_counts_the_players_car_near_the_way_and_never_a_traffic_car()
+    {
+        var city = new SmallCity();
+        city.Host.Step(2);
+        var player = city.Car.GetComponent<Rigidbody>()!.Position;
+        var traffic = Car(city, 1, player + new Vector3(200, 0, 0), Vector3.UnitZ);
+        city.Host.Step();
+        var cars = TrafficCars.Of(city.Host.World);
+        var side = new Vector3(0, 0, 1);
+        // A segment passing beside the player's car, within and beyond a body's reach.
+        Assert.True(cars.OtherBodyNear(player - Vector3.UnitX * 20 + side * 5, player + Vector3.UnitX * 20 + side * 5));
+        Assert.True(cars.OtherBodyNear(player + side * 30, player + side * 11));
+        Assert.False(cars.OtherBodyNear(player + side * 40, player + side * 13));
+        // Right through the traffic car: it is looked at otherwise.
+        var at = traffic.GetComponent<Rigidbody>()!.Position;
+        Assert.False(cars.OtherBodyNear(at - Vector3.UnitZ * 15, at + Vector3.UnitZ * 15));
+    }
+
     /// <summary>Every light unit with a straight run of street behind it, and the spot that far back on its lane.</summary>
     private static List<(TrafficLightUnit unit, Vector3 spot)> Approaches(SmallCity city, float back)
     {

@@ -53,7 +53,7 @@ public static class HarbourTheme
             CityProps.Occluder(go, Vector3.Zero, new Vector3(6.06f, high * ContainerHeight, 2.44f));
             stacks.Add(go);
         }
-        PickOneOrNone(theme, GridMarkerNames.Wall, stacks, 0.45f, rooms, CityThemes.Place(new Vector3(0, 0, 1.5f), 0f));
+        PickOneOrNone(theme, GridMarkerNames.Wall, stacks, 0.45f, new DoorlessRoomTileSelectionRule(), CityThemes.Place(new Vector3(0, 0, 1.5f), 0f));
         theme.Add(GridMarkerNames.Wall, new ThemeProp(Fence(world, templates, w)) { SelectionRule = rooms, ConsumeOnAttach = true });
         // Its foot flush with the edge, so a barrier along a lane stays off the lane.
         theme.Add(GridMarkerNames.Wall, new ThemeProp(Barrier(world, templates, w)) { SelectionRule = new OpenEdgeSelectionRule(), ConsumeOnAttach = true, Offset = CityThemes.Place(new Vector3(0, 0, 0.25f), 0f) });

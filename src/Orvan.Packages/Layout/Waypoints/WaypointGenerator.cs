@@ -84,33 +84,36 @@ public sealed class WaypointGenerator : LayoutBuildListener
         }
         var tiles = new Dictionary<(int x, int z), (RoadWaypoint waypoint, int cell)>();
         var ofCell = new Dictionary<int, List<(int x, int z)>>();
+        // Rooms' corners are laid last, so the middle of the list (where a level puts the car, facing
+        // along the way) is a lane or a yard's side, never a corner with the camera in the wall.
+        var corners = new List<(int x, int z, int level, float ix, float iz, int cell)>();
+        void LayTile(int x, int z, int level, float ix, float iz, int cellId)
+        {
+            // Only a corner tile's own waypoint stands off the door's line.
+            if (doorAxis.TryGetValue((x, z), out bool alongX) && (alongX ? iz : ix) != 0f)
+                gates[(x, z)] = Lay(root, TileCentre(grid, x + 0.5f + (alongX ? ix : 0f), level, z + 0.5f + (alongX ? 0f : iz)));
+            tiles[(x, z)] = (Lay(root, TileCentre(grid, x + 0.5f + ix, level, z + 0.5f + iz)), cellId);
+            ofCell[cellId].Add((x, z));
+        }
         foreach (var cell in grid.Cells)
         {
             if (cell.CellType == CellType.CorridorPadding) continue;
-            var list = new List<(int x, int z)>();
-            ofCell[cell.Id] = list;
+            ofCell[cell.Id] = new List<(int x, int z)>();
             IntVector l = cell.Bounds.Location, size = cell.Bounds.Size;
             for (int x = l.X; x < l.X + size.X; x++)
             for (int z = l.Z; z < l.Z + size.Z; z++)
             {
                 bool edge = x == l.X || z == l.Z || x == l.X + size.X - 1 || z == l.Z + size.Z - 1;
-                if (cell.CellType == CellType.Room && !edge) continue;
-                float fx = x + 0.5f, fz = z + 0.5f;
-                if (cell.CellType == CellType.Room)
-                {
-                    // In from the edge, clear of what lines the room's walls.
-                    float ix = size.X > 2 ? (x == l.X ? roomEdgeInset : x == l.X + size.X - 1 ? -roomEdgeInset : 0f) : 0f;
-                    float iz = size.Z > 2 ? (z == l.Z ? roomEdgeInset : z == l.Z + size.Z - 1 ? -roomEdgeInset : 0f) : 0f;
-                    // Only a corner tile's own waypoint stands off the door's line.
-                    if (doorAxis.TryGetValue((x, z), out bool alongX) && (alongX ? iz : ix) != 0f)
-                        gates[(x, z)] = Lay(root, TileCentre(grid, x + 0.5f + (alongX ? ix : 0f), l.Y, z + 0.5f + (alongX ? 0f : iz)));
-                    fx += ix;
-                    fz += iz;
-                }
-                tiles[(x, z)] = (Lay(root, TileCentre(grid, fx, l.Y, fz)), cell.Id);
-                list.Add((x, z));
+                if (cell.CellType != CellType.Room) { LayTile(x, z, l.Y, 0f, 0f, cell.Id); continue; }
+                if (!edge) continue;
+                // In from the edge, clear of what lines the room's walls.
+                float ix = size.X > 2 ? (x == l.X ? roomEdgeInset : x == l.X + size.X - 1 ? -roomEdgeInset : 0f) : 0f;
+                float iz = size.Z > 2 ? (z == l.Z ? roomEdgeInset : z == l.Z + size.Z - 1 ? -roomEdgeInset : 0f) : 0f;
+                if (ix != 0f && iz != 0f) corners.Add((x, z, l.Y, ix, iz, cell.Id));
+                else LayTile(x, z, l.Y, ix, iz, cell.Id);
             }
         }
+        foreach (var (x, z, level, ix, iz, cellId) in corners) LayTile(x, z, level, ix, iz, cellId);
 
         var links = new Dictionary<RoadWaypoint, List<RoadWaypoint>>(ReferenceEqualityComparer.Instance);
         void Link(RoadWaypoint a, RoadWaypoint b)
