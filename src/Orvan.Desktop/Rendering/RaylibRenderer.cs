@@ -90,7 +90,8 @@ public sealed class RaylibRenderer : IDisposable
         {
             ViewSetup view;
             bool toScreen = camera.TargetTexture == null;
-            if (!toScreen && !texturesDue) continue;
+            // Thinning applies to the texture views drawn by themselves; a view asked for this frame is drawn.
+            if (!toScreen && !texturesDue && !requests.Contains(camera)) continue;
             try
             {
                 view = ViewSetup.Of(camera, renderWorld.Settings.DrawDistance, toScreen && buffer != null ? scale : 1f);

@@ -19,6 +19,9 @@ public class MiniMapGenerator : Behaviour
     public GameObject? miniMapDungeonObject;
     public LayoutGenerator? minimapDungeon;
 
+    /// <summary>Counts builds and destroys of the copy, so a picture of it knows when it is out of date.</summary>
+    public int Builds { get; private set; }
+
     public void BuildMiniMap(LayoutGenerator baseDungeon)
     {
         ArgumentNullException.ThrowIfNull(baseDungeon);
@@ -39,6 +42,7 @@ public class MiniMapGenerator : Behaviour
         minimapDungeon.Themes = new List<LayoutTheme>(miniMapThemes);
         minimapDungeon.Config.Seed = baseDungeon.Config.Seed;
         minimapDungeon.Build();
+        Builds++;
     }
 
     // The copy belongs to this generator: it goes when the generator goes.
@@ -50,5 +54,6 @@ public class MiniMapGenerator : Behaviour
     public void DestroyDungeon()
     {
         if (minimapDungeon != null && !minimapDungeon.IsDestroyed) minimapDungeon.DestroyLayout();
+        Builds++;
     }
 }

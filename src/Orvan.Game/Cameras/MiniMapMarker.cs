@@ -51,11 +51,11 @@ public sealed class MiniMapMarker : Behaviour
         Diamond(b, size * 1.3f, 0f, Color.FromHex("#1b1e22"));
         Diamond(b, size, 0.05f, colour);
         go.AddComponent<MeshFilter>().Mesh = b.Build("MiniMap marker");
-        go.AddComponent<MeshRenderer>().SharedMaterial = CityMaterials.MapFlat;
+        MiniMapRig.AddMark(map.Renderer, go);
         var marker = go.AddComponent<MiniMapMarker>();
         marker.cityOrigin = cityOrigin;
         marker.tracker = map.Tracker;
-        marker.reach = map.Camera.OrthographicSize * 0.86f;
+        marker.reach = map.Cache.viewSize * 0.86f;
         return marker;
     }
 

@@ -11,8 +11,9 @@ namespace Orvan.Game.Cameras;
 
 /// <summary>
 /// Puts the minimap together: the generator of the copy far below the city (out of every other
-/// camera's reach), a tracker over it carrying the orthographic map camera and the player dot,
-/// the render texture, the corner renderer, and the rebuilder on the city's generator.
+/// camera's reach), a tracker over it carrying the player dot, the orthographic map camera that
+/// draws the copy's streets into the cache's picture now and then, the corner renderer that shows
+/// the picture and draws the marks over it each frame, and the rebuilder on the city's generator.
 /// </summary>
 public static class MiniMapRig
 {
@@ -22,7 +23,10 @@ public static class MiniMapRig
     public const int TextureSize = 256;
     public const float CameraHeight = 80f;
 
-    public sealed record Parts(MiniMapGenerator Generator, MiniMapCameraTracker Tracker, Camera Camera, MiniMapRenderer Renderer, MiniMapRebuilder Rebuilder, RenderTexture Texture);
+    /// <summary>The layer of the marks drawn over the map: the map camera, drawing only the streets, leaves it out.</summary>
+    public const int MarksLayer = 30;
+
+    public sealed record Parts(MiniMapGenerator Generator, MiniMapCameraTracker Tracker, Camera Camera, MiniMapRenderer Renderer, MiniMapRebuilder Rebuilder, RenderTexture Texture, MiniMapCache Cache);
 
     /// <param name="city">the real city's generator; it gets the rebuilder</param>
     /// <param name="themes">the flat themes the copy is dressed with</param>
@@ -40,34 +44,56 @@ public static class MiniMapRig
         tracker.trackingTransform = car;
         tracker.baseDungeonTransform = city.Transform;
 
-        var texture = new RenderTexture(TextureSize, TextureSize) { Name = "MiniMap" };
-        var cameraObject = world.CreateObject("MiniMap Camera", trackerObject.Transform);
+        var texture = new RenderTexture(TextureSize * MiniMapCache.Span, TextureSize * MiniMapCache.Span) { Name = "MiniMap streets" };
+        var cameraObject = world.CreateObject("MiniMap Camera", root.Transform);
         cameraObject.Transform.LocalPosition = new Vector3(0, CameraHeight, 0);
         cameraObject.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.Orthographic = true;
-        camera.OrthographicSize = viewSize;
+        camera.OrthographicSize = viewSize * MiniMapCache.Span;
         camera.NearClipPlane = 1f;
         camera.FarClipPlane = CameraHeight + 40f;
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = CityPalette.MapBackground;
         camera.TargetTexture = texture;
+        camera.CullingMask = ~(1 << MarksLayer);
         camera.Depth = -10f;
+        // Drawn on request only, when the streets' picture needs it.
+        camera.Enabled = false;
 
-        var dot = world.CreateObject("MiniMap Dot", trackerObject.Transform);
-        dot.Transform.LocalPosition = new Vector3(0, 2f, 0);
-        dot.AddComponent<MeshFilter>().Mesh = DotMesh(viewSize * 0.11f);
-        dot.AddComponent<MeshRenderer>().SharedMaterial = CityMaterials.MapFlat;
-        tracker.dotTransform = dot.Transform;
+        var cache = root.AddComponent<MiniMapCache>();
+        cache.camera = camera;
+        cache.tracker = tracker;
+        cache.generator = generator;
+        cache.viewSize = viewSize;
+        cache.picture = texture;
 
         var renderer = root.AddComponent<MiniMapRenderer>();
         renderer.miniMapRtt = texture;
         renderer.miniMapMat = CityMaterials.MapFlat;
+        renderer.cache = cache;
+        renderer.tracker = tracker;
         root.AddComponent<MiniMapFrame>();
+
+        var dot = world.CreateObject("MiniMap Dot", trackerObject.Transform);
+        dot.Transform.LocalPosition = new Vector3(0, 2f, 0);
+        dot.AddComponent<MeshFilter>().Mesh = DotMesh(viewSize * 0.11f);
+        AddMark(renderer, dot);
+        tracker.dotTransform = dot.Transform;
 
         var rebuilder = city.GameObject.AddComponent<MiniMapRebuilder>();
         rebuilder.miniMap = generator;
-        return new Parts(generator, tracker, camera, renderer, rebuilder, texture);
+        return new Parts(generator, tracker, camera, renderer, rebuilder, texture, cache);
+    }
+
+    /// <summary>Makes a flat mesh object a mark over the map: drawn by the map's renderer, left out of the streets' picture.</summary>
+    public static MeshRenderer AddMark(MiniMapRenderer map, GameObject mark)
+    {
+        mark.Layer = MarksLayer;
+        var look = mark.GetComponent<MeshRenderer>() ?? mark.AddComponent<MeshRenderer>();
+        look.SharedMaterial = CityMaterials.MapFlat;
+        map.AddMark(look);
+        return look;
     }
 
     /// <summary>An arrowhead pointing along +z with a dark rim, flat, for the player's place on the map.</summary>

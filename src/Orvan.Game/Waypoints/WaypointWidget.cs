@@ -73,6 +73,8 @@ public abstract class WaypointWidget : Behaviour, IWaypointWidget
         if (m_Waypoint == null || m_Waypoint.IsDestroyed || system == null) return;
 
         m_AlphaFactor = system.DistanceFalloffAlpha(m_Waypoint.Distance) * m_Waypoint.DisplayStyleAlpha;
+        // Paused, the pause panel is over the view: markers would only show through it between its buttons.
+        if (Time.TimeScale == 0f) m_AlphaFactor = 0f;
 
         if (m_Icon != null)
         {

@@ -138,7 +138,7 @@ public class WorldBehaviourTests
     }
 
     [Fact]
-    public void Two_mirrors_take_turns_unless_the_picture_quality_already_thins_their_redraws()
+    public void Two_mirrors_take_turns_and_a_quality_that_thins_texture_views_thins_them_still_in_turns()
     {
         var host = new HeadlessHost();
         var mirrors = Orvan.Game.Scenes.Levels.RearMirrors.Create(host.World);
@@ -153,10 +153,17 @@ public class WorldBehaviourTests
         Assert.NotEqual(first[0], second);
         Assert.Equal([left, right], new[] { first[0], second }.OrderBy(c => c == left ? 0 : 1));
 
-        // A quality that redraws such views every other frame itself: both ask every frame.
-        world.Settings.TextureViewInterval = 2;
-        host.Step();
-        Assert.Equal(2, world.TakeRenderRequests().Length);
+        // Every fourth frame: each mirror once in four frames, never both on one frame.
+        world.Settings.TextureViewInterval = 4;
+        var asked = new List<Camera[]>();
+        for (int i = 0; i < 8; i++)
+        {
+            host.Step();
+            asked.Add(world.TakeRenderRequests());
+        }
+        Assert.All(asked, frame => Assert.True(frame.Length <= 1));
+        Assert.Equal(2, asked.Count(frame => frame.Contains(left)));
+        Assert.Equal(2, asked.Count(frame => frame.Contains(right)));
     }
 
     [Fact]

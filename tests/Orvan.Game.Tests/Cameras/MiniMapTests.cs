@@ -273,7 +273,7 @@ public class MiniMapRendererTests
         f.Host.Step();
 
         var map = new Rect(1014, 454, 256, 256);
-        var bars = f.Host.Gui.Commands.Where(c => c.Kind == DrawKind.Texture && c.Texture != f.Rig.Texture).ToList();
+        var bars = f.Host.Gui.Commands.Where(c => c.Kind == DrawKind.Texture && c.Texture == Texture2D.White).ToList();
         Assert.NotEmpty(bars);
         foreach (var bar in bars)
         {

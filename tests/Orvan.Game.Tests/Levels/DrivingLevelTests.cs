@@ -280,15 +280,15 @@ public class DrivingLevelTests
     {
         var (host, ads, _) = Load(level, policeMode: 0);
         var marks = host.World.FindObjectOfType<Orvan.Game.Scenes.Levels.LevelGateMarks>()!;
-        var camera = host.World.FindObjectsOfType<Camera>().Single(c => c.Name == "MiniMap Camera");
+        var camera = host.World.FindObjectOfType<Orvan.Game.Cameras.MiniMapCache>()!.camera!;
         var car = ads.activeCar!.Transform;
         host.Step();
         Assert.Equal(2, marks.mapMarks.Length);
         for (int i = 0; i < marks.gates.Length; i++)
         {
-            // Inside the map camera's square, in the gate's direction from the car's arrow.
-            var onMap = marks.mapMarks[i].Position - camera.Transform.Position;
-            Assert.True(MathF.Max(MathF.Abs(onMap.X), MathF.Abs(onMap.Z)) < camera.OrthographicSize, $"{level}: gate {i} is off the map at {onMap}");
+            // Inside the square the map shows around the car's arrow, in the gate's direction from it.
+            var onMap = marks.mapMarks[i].Position - marks.tracker!.Transform.Position;
+            Assert.True(MathF.Max(MathF.Abs(onMap.X), MathF.Abs(onMap.Z)) < camera.OrthographicSize / Orvan.Game.Cameras.MiniMapCache.Span, $"{level}: gate {i} is off the map at {onMap}");
             var toGate = marks.gates[i].Position - car.Position;
             var flatMap = Vector3.Normalize(onMap with { Y = 0 });
             var flatGate = Vector3.Normalize(toGate with { Y = 0 });

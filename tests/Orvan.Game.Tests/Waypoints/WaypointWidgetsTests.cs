@@ -172,6 +172,21 @@ public class WaypointWidgetsTests
     }
 
     [Fact]
+    public void While_the_game_is_paused_the_markers_fade_out_and_come_back_on_resuming()
+    {
+        var f = new WaypointFixture(new Vector3(0, 0, 50));
+        f.Host.World.Time.TimeScale = 0f;
+        f.Host.Step();
+        Assert.Equal(0f, f.OnScreen.m_Icon!.color.A);
+        Assert.Equal(0f, f.OnScreen.m_Timer!.color.A);
+        Assert.False(f.OnScreen.IsShown);
+        f.Host.World.Time.TimeScale = 1f;
+        f.Host.Step();
+        Assert.True(f.OnScreen.m_Icon.color.A > 0.4f);
+        Assert.True(f.OnScreen.IsShown);
+    }
+
+    [Fact]
     public void An_unknown_off_screen_style_raises_the_one_error_and_keeps_the_last_position()
     {
         var f = new WaypointFixture(new Vector3(0, 0, -50));

@@ -54,7 +54,7 @@ public sealed class LevelGateMarks : Behaviour
             var colour = LevelGates.GateColours[levels[i]];
             var square = world.CreateObject("Map mark to " + levels[i], root);
             square.AddComponent<MeshFilter>().Mesh = SquareMesh(mapHalfSize * 0.085f, colour);
-            square.AddComponent<MeshRenderer>().SharedMaterial = CityMaterials.MapFlat;
+            MiniMapRig.AddMark(map.Renderer, square);
             marks.mapMarks[i] = square.Transform;
             marks.markers[i] = WaypointMarkers.Mark(gates.gates[i].GameObject, levels[i].ToUpperInvariant(), WaypointIcons.Gate, colour, new Vector3(0, 7f, 0));
         }
