@@ -70,7 +70,7 @@ internal sealed class CameraDrawList
             if (!view.Frustum.Intersects(box)) { Culled++; continue; }
             if (occluding && hidden!.Hides(box)) { Occluded++; continue; }
             // The small parts of far cars (wheels, lamps, mirrors) go as the city's small parts do.
-            if (StaticDetail.Of(box) == StaticDetail.Small && !StaticDetail.InReach(new BatchRange(0, 0, box, StaticDetail.Small), eye, view.SmallReach)) { Culled++; continue; }
+            if (StaticDetail.Of(box) == StaticDetail.Small && !StaticDetail.InReach(StaticDetail.Small, box, eye, view.SmallReach)) { Culled++; continue; }
             r.IsVisible = true;
             var model = r.Transform.LocalToWorldMatrix;
             float distance = Vector3.Distance(eye, box.Center);

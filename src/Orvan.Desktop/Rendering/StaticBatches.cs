@@ -90,7 +90,7 @@ internal sealed class BatchRanges
 {
     private readonly List<List<(int square, BatchRange range)>> perChunk = new();
     // Parts of one square and size follow each other (see StaticGrouping.Arrange), so a range is keyed by both.
-    private static int Key(int square, int detail) => square * 4 + detail;
+    private static int Key(int square, int detail) => square * StaticDetail.Count + detail;
 
     /// <summary>Adds the part to the builder and notes where its triangles went.</summary>
     public void Add(GeometryBuilder builder, in StaticPart part)

@@ -37,21 +37,26 @@ internal readonly record struct StaticGroupKey(MaterialLookKey Look, int Layer, 
 /// </summary>
 internal readonly record struct StaticPart(MeshRenderer Renderer, Mesh Mesh, int SubMesh, Matrix4x4 LocalToWorld, Color Tint, Bounds Bounds, int Square)
 {
-    /// <summary>How small the part is (<see cref="StaticDetail"/>): small parts are left out of far views.</summary>
-    public int Detail => StaticDetail.Of(Bounds);
+    /// <summary>How small the part is (<see cref="StaticDetail"/>): small parts and building details are left out of far views.</summary>
+    public int Detail { get; init; } = StaticDetail.Of(Bounds);
 
     /// <summary>Where the part goes in its square: see <see cref="StaticGrouping.Arrange"/>.</summary>
-    public int Tier => Detail == StaticDetail.Large && Bounds.Size.Y < StaticDetail.FlatHeight ? StaticDetail.Small + 1 : Detail;
+    public int Tier => Detail == StaticDetail.Large && Bounds.Size.Y < StaticDetail.FlatHeight ? StaticDetail.Count : Detail;
 }
 
 /// <summary>
 /// Static parts by size, for view-dependent detail: the big ones (buildings, roads, ground) draw
-/// as far as the view reaches, middling ones (trees, lamps, fences) to a few hundred metres, small
-/// ones (kerbs' ends, bins, window frames) only near, where they cover more than a few pixels.
+/// as far as the view reaches, middling ones (trees, lamps, fences) to a few hundred metres,
+/// building details (balconies, awnings, signs: <see cref="MeshRenderer.FirstDetailSubMesh"/>) a little
+/// less far, small ones (kerbs' ends, bins, window frames) only near, where they cover more
+/// than a few pixels. The classes are numbered by falling reach.
 /// </summary>
 internal static class StaticDetail
 {
-    public const int Large = 0, Medium = 1, Small = 2;
+    public const int Large = 0, Medium = 1, Trim = 2, Small = 3;
+
+    /// <summary>How many classes there are (the flat ground's place in a square comes after them).</summary>
+    public const int Count = 4;
 
     /// <summary>Longest side, in metres, under which a part counts as small, and as middling.</summary>
     public const float SmallSize = 1.6f, MediumSize = 7f;
@@ -65,6 +70,9 @@ internal static class StaticDetail
     /// <summary>Middling parts reach this many times further than small ones.</summary>
     public const float MediumFactor = 2.5f;
 
+    /// <summary>Building details reach this many times further than small parts.</summary>
+    public const float TrimFactor = 2f;
+
     public static int Of(in Bounds box)
     {
         var size = box.Size;
@@ -72,23 +80,27 @@ internal static class StaticDetail
         return longest < SmallSize ? Small : longest < MediumSize ? Medium : Large;
     }
 
+    /// <summary>A building detail's class: by its box, at most <see cref="Trim"/>.</summary>
+    public static int OfDetail(in Bounds box) => Math.Max(Of(box), Trim);
+
     /// <summary>
-    /// Whether a view from <paramref name="eye"/> draws the range: small and middling parts are
+    /// Whether a view from <paramref name="eye"/> draws the range: all but the big parts are
     /// left out beyond their reach (measured to the nearest point of their box), where they would
     /// cover a few pixels.
     /// </summary>
-    public static bool InReach(in BatchRange range, Vector3 eye, float smallReach)
+    public static bool InReach(in BatchRange range, Vector3 eye, float smallReach) => InReach(range.Detail, range.Bounds, eye, smallReach);
+
+    public static bool InReach(int detail, in Bounds box, Vector3 eye, float smallReach)
     {
-        if (range.Detail == Large || float.IsPositiveInfinity(smallReach)) return true;
-        var b = range.Bounds;
-        var nearest = Vector3.Clamp(eye, b.Min, b.Max);
-        return Vector3.DistanceSquared(eye, nearest) <= ReachSquared(range.Detail, smallReach);
+        if (detail == Large || float.IsPositiveInfinity(smallReach)) return true;
+        var nearest = Vector3.Clamp(eye, box.Min, box.Max);
+        return Vector3.DistanceSquared(eye, nearest) <= ReachSquared(detail, smallReach);
     }
 
     /// <summary>Squared reach of a detail class for a view whose small parts reach <paramref name="smallReach"/>.</summary>
     public static float ReachSquared(int detail, float smallReach)
     {
-        float reach = detail switch { Small => smallReach, Medium => smallReach * MediumFactor, _ => float.PositiveInfinity };
+        float reach = detail switch { Small => smallReach, Trim => smallReach * TrimFactor, Medium => smallReach * MediumFactor, _ => float.PositiveInfinity };
         return reach * reach;
     }
 }
@@ -123,11 +135,33 @@ internal static class StaticGrouping
                 if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<StaticPart>();
                 // An opaque material ignores its colour's alpha.
                 var tint = material.Transparent ? material.Color : material.Color.WithAlpha(1f);
-                list.Add(new StaticPart(r, mesh, s, matrix, tint, bounds, square));
+                if (s >= r.FirstDetailSubMesh)
+                {
+                    // Details keep their building's box and square: their range then runs on from the
+                    // walls' with the same lamps, so a view that draws both still draws them as one.
+                    if (SubMeshBox(mesh, s) is not { } local) continue;
+                    list.Add(new StaticPart(r, mesh, s, matrix, tint, bounds, square) { Detail = StaticDetail.OfDetail(local.Transformed(matrix)) });
+                }
+                else list.Add(new StaticPart(r, mesh, s, matrix, tint, bounds, square));
             }
         }
         foreach (var (key, list) in groups) Arrange(list, key.Look.Transparent);
         return groups;
+    }
+
+    /// <summary>The local box around one sub-mesh's triangles, or null when it has none.</summary>
+    internal static Bounds? SubMeshBox(Mesh mesh, int subMesh)
+    {
+        var triangles = mesh.GetTriangleSpan(subMesh);
+        if (triangles.Length == 0) return null;
+        var vertices = mesh.VertexSpan;
+        Vector3 min = vertices[triangles[0]], max = min;
+        foreach (int i in triangles)
+        {
+            min = Vector3.Min(min, vertices[i]);
+            max = Vector3.Max(max, vertices[i]);
+        }
+        return new Bounds((min + max) * 0.5f, max - min);
     }
 
     /// <summary>Squares per side a cell is divided into, each drawn (and culled, and lit) as a run of its own.</summary>
@@ -142,7 +176,7 @@ internal static class StaticGrouping
     /// Orders a batch's parts by the square of its cell they stand in, the squares in Z order so
     /// that neighbouring squares stay next to each other in the batch: a camera that sees part of
     /// a cell then draws the squares it sees in few runs. Within a square the big standing parts go
-    /// first, then the middling, the small, and the flat ground last: a far view leaves out the
+    /// first, then the middling, the building details, the small, and the flat ground last: a far view leaves out the
     /// middle of the square's triangles, and walls still go down before the ground they hide.
     /// Within a tier an opaque batch puts its
     /// tallest parts first, so walls go down before the ground and kerbs they stand on and the

@@ -12,10 +12,11 @@ public sealed class MeshRenderer : Behaviour
 {
     [SerializeField] private Material?[] sharedMaterials = [];
     [SerializeField] private bool isStatic;
+    [SerializeField] private int firstDetailSubMesh = int.MaxValue;
     private MeshFilter? filter;
     private Material?[]? ownedMaterials;
 
-    /// <summary>Moves when the material slots or the static flag change.</summary>
+    /// <summary>Moves when the material slots, the static flag or the first detail sub-mesh change.</summary>
     public int Version { get => version; private set { version = value; NoteLookEdit(); } }
     private int version;
 
@@ -95,6 +96,24 @@ public sealed class MeshRenderer : Behaviour
         {
             if (isStatic == value) return;
             isStatic = value;
+            Version++;
+        }
+    }
+
+    /// <summary>
+    /// The first sub-mesh that holds small features added onto the larger shape (balconies,
+    /// awnings, signs on a building): from it on, the renderer leaves them out where the camera's
+    /// detail reach ends (<see cref="Camera.DetailDistance"/>), whatever the size of the whole.
+    /// At or above the sub-mesh count (the default), the mesh has none.
+    /// </summary>
+    public int FirstDetailSubMesh
+    {
+        get => firstDetailSubMesh;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            if (firstDetailSubMesh == value) return;
+            firstDetailSubMesh = value;
             Version++;
         }
     }

@@ -168,8 +168,52 @@ public class StaticGroupingTests
         Assert.Equal([StaticDetail.Large, StaticDetail.Medium, StaticDetail.Small, StaticDetail.Large], ranges.Of(0).Select(r => r.Detail));
     }
 
+    [Fact]
+    public void A_buildings_detail_sub_meshes_go_by_their_own_box_and_a_far_view_leaves_them_out_but_keeps_the_walls()
+    {
+        // A 10 m block (sub-mesh 0) with a 10 m wide row of balconies on its front (sub-mesh 1).
+        var mesh = new Mesh("block")
+        {
+            Vertices = [new(-5, 0, -5), new(5, 0, -5), new(5, 10, 5), new(-5, 10, 5), new(-5, 3, 5), new(5, 3, 5), new(5, 4, 6)],
+        };
+        mesh.SubMeshCount = 2;
+        mesh.SetTriangles([0, 1, 2, 0, 2, 3], 0);
+        mesh.SetTriangles([4, 5, 6], 1);
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        var walls = new Material("walls", Color.Gray);
+        var go = host.World.CreateObject("House");
+        go.Transform.Position = new Vector3(50, 0, 50);
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
+        r.SharedMaterials = [walls, walls];
+        r.IsStatic = true;
+        r.FirstDetailSubMesh = 1;
+
+        var parts = StaticGrouping.Group(Live, cellSize: 100)[new StaticGroupKey(MaterialLookKey.Of(walls), 0, 0, 0)];
+
+        var body = Assert.Single(parts, p => p.SubMesh == 0);
+        var detail = Assert.Single(parts, p => p.SubMesh == 1);
+        Assert.Equal(StaticDetail.Large, body.Detail);
+        // By size the balconies would count as large; as details they are trim, in their building's square.
+        Assert.Equal(StaticDetail.Trim, detail.Detail);
+        Assert.Equal(body.Square, detail.Square);
+
+        var eye = new Vector3(50, 2, 55 + 500);
+        Assert.False(StaticDetail.InReach(detail.Detail, detail.Bounds, eye, StaticDetail.SmallReach));
+        Assert.True(StaticDetail.InReach(body.Detail, body.Bounds, eye, StaticDetail.SmallReach));
+
+        // The mark is part of what the batches are built from.
+        long before = StaticGrouping.Signature(Live);
+        r.FirstDetailSubMesh = 2;
+        Assert.NotEqual(before, StaticGrouping.Signature(Live));
+    }
+
     [Theory]
     // detail, metres from the box, small reach, drawn
+    [InlineData(StaticDetail.Trim, 300f, 170f, true)]        // building details reach twice as far as small parts
+    [InlineData(StaticDetail.Trim, 400f, 170f, false)]
+    [InlineData(StaticDetail.Trim, 40f, 15f, false)]         // a mirror's short reach
     [InlineData(StaticDetail.Small, 100f, 170f, true)]
     [InlineData(StaticDetail.Small, 200f, 170f, false)]
     [InlineData(StaticDetail.Medium, 200f, 170f, true)]      // middling parts reach 2.5 times further

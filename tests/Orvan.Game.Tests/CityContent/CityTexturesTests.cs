@@ -63,7 +63,7 @@ public class TowerLobbyTests
     [Fact]
     public void A_towers_lobby_glass_is_curtain_wall_from_its_lit_row_so_it_lights_at_night()
     {
-        var mesh = CityProps.Tower(24f, 14f, 12f, 20, Color.White, setback: false);
+        var mesh = CityProps.Tower(24f, 14f, 12f, 20, Color.White, setback: false).Mesh;
         var texture = CityTextures.CurtainWall();
         var scale = CityMaterials.CurtainWallLook.TextureScale;
         var positions = mesh.Vertices;

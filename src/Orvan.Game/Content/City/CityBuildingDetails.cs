@@ -18,9 +18,11 @@ public enum BuildingKind
 
 /// <summary>
 /// The parts that give a building its character, added onto its walls: shop fronts, balconies,
-/// pitched roofs and gardens, tower lobbies. The street side of a plot is +z. They go into the
-/// sub-meshes of a house mesh (0 walls, 1 plain, 2 ground), so they merge with the rest of the
-/// city's batches: shop windows and signs are drawn from the wall atlas, which lights them at night.
+/// pitched roofs and gardens, tower lobbies. The street side of a plot is +z. What stands out
+/// of the walls' shape goes into the details builder (sub-meshes 0 walls, 1 plain), the rest into
+/// the body's (0 walls, 1 plain, 2 ground); both merge with the rest of the city's batches, the
+/// details in parts of their own that far views leave out. Shop windows and signs are drawn from
+/// the wall atlas, which lights them at night.
 /// </summary>
 internal static class CityBuildingDetails
 {
@@ -83,7 +85,7 @@ internal static class CityBuildingDetails
     private static int Pieces(float width, float piece) => Math.Max(1, (int)MathF.Round(width / piece));
 
     /// <summary>A pitched roof over the walls, ridge along x, gables at the ends in the walls' finish, a chimney.</summary>
-    public static void PitchedRoof(CityMeshBuilder b, Vector3 min, Vector3 max, Color wall, AtlasTile finish, int variant)
+    public static void PitchedRoof(CityMeshBuilder b, CityMeshBuilder details, Vector3 min, Vector3 max, Color wall, AtlasTile finish, int variant)
     {
         float eave = 0.3f, mid = (min.Z + max.Z) * 0.5f, rise = (max.Z - min.Z) * 0.42f;
         var tiles = RoofTiles[variant % RoofTiles.Length];
@@ -100,11 +102,11 @@ internal static class CityBuildingDetails
             b.Quad(new Vector3(x, y, min.Z), new Vector3(x, y, max.Z), new Vector3(x, ridge, mid), new Vector3(x, ridge, mid), normal, wall, 0,
                 Uv(min.Z, y), Uv(min.Z + depth, y), Uv(mid, ridge), Uv(mid, ridge));
         float cx = variant % 2 == 0 ? min.X + 1.2f : max.X - 1.2f;
-        b.Box(new Vector3(cx - 0.35f, y + rise * 0.4f, mid - 1.2f), new Vector3(cx + 0.35f, ridge + 0.9f, mid - 0.5f), Color.Lerp(wall, Color.Black, 0.3f), 1);
+        details.Box(new Vector3(cx - 0.35f, y + rise * 0.4f, mid - 1.2f), new Vector3(cx + 0.35f, ridge + 0.9f, mid - 0.5f), Color.Lerp(wall, Color.Black, 0.3f), 1);
     }
 
     /// <summary>A front garden between the house and the street, a hedge along its front with a gap for the path.</summary>
-    public static void FrontGarden(CityMeshBuilder b, float x0, float x1, float zBack, float zFront, float y, int variant)
+    public static void FrontGarden(CityMeshBuilder b, CityMeshBuilder details, float x0, float x1, float zBack, float zFront, float y, int variant)
     {
         if (zFront - zBack < 1.2f) return;
         var grass = variant % 2 == 0 ? CityPalette.Grass : CityPalette.GrassDark;
@@ -112,16 +114,16 @@ internal static class CityBuildingDetails
         float mid = (x0 + x1) * 0.5f + (variant % 3 - 1) * 1.5f;
         b.TiledFlat(mid - 0.6f, zBack, mid + 0.6f, zFront, y + 0.02f, CityPalette.Path, 2, CityMaterials.Setts);
         var hedge = Color.Lerp(CityPalette.Leaves, Color.Black, 0.15f);
-        b.Box(new Vector3(x0, y, zFront - 0.6f), new Vector3(mid - 0.7f, y + 0.7f, zFront), hedge, 1);
-        b.Box(new Vector3(mid + 0.7f, y, zFront - 0.6f), new Vector3(x1, y + 0.7f, zFront), hedge, 1);
+        details.Box(new Vector3(x0, y, zFront - 0.6f), new Vector3(mid - 0.7f, y + 0.7f, zFront), hedge, 1);
+        details.Box(new Vector3(mid + 0.7f, y, zFront - 0.6f), new Vector3(x1, y + 0.7f, zFront), hedge, 1);
     }
 
     /// <summary>
     /// A tower's lobby: dark glass set in under a canopy that runs round the foot, the entrance on the
     /// street side. The glass is the curtain wall's (sub-mesh 0) from its always-lit row, one floor
-    /// high, so the lobby lights up at night with the offices.
+    /// high, so the lobby lights up at night with the offices. Piers and door are details.
     /// </summary>
-    public static void Lobby(CityMeshBuilder b, float width, float depth, float k, float height)
+    public static void Lobby(CityMeshBuilder b, CityMeshBuilder details, float width, float depth, float k, float height)
     {
         float w = width * 0.5f, d = depth * 0.5f;
         float glassTop = k + height - 0.4f;
@@ -132,8 +134,8 @@ internal static class CityBuildingDetails
         b.FootShade = 0f;
         // Piers at the corners, the canopy slab over them.
         foreach (var (x, z) in new[] { (-w, -d), (w - 0.7f, -d), (-w, d - 0.7f), (w - 0.7f, d - 0.7f) })
-            b.Box(new Vector3(x, k, z), new Vector3(x + 0.7f, k + height - 0.4f, z + 0.7f), CityPalette.Concrete, 1);
+            details.Box(new Vector3(x, k, z), new Vector3(x + 0.7f, k + height - 0.4f, z + 0.7f), CityPalette.Concrete, 1);
         b.Box(new Vector3(-w - 1.2f, k + height - 0.4f, -d - 1.2f), new Vector3(w + 1.2f, k + height, d + 1.2f), Color.FromHex("#d5d3cd"), 1, bottom: true);
-        b.Quad(new Vector3(-1.5f, k, d - 0.27f), new Vector3(1.5f, k, d - 0.27f), new Vector3(1.5f, k + 2.8f, d - 0.27f), new Vector3(-1.5f, k + 2.8f, d - 0.27f), Vector3.UnitZ, Color.FromHex("#c9a44c"), 1);
+        details.Quad(new Vector3(-1.5f, k, d - 0.27f), new Vector3(1.5f, k, d - 0.27f), new Vector3(1.5f, k + 2.8f, d - 0.27f), new Vector3(-1.5f, k + 2.8f, d - 0.27f), Vector3.UnitZ, Color.FromHex("#c9a44c"), 1);
     }
 }

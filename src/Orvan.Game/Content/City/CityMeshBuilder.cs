@@ -177,6 +177,20 @@ internal sealed class CityMeshBuilder
         }
     }
 
+    /// <summary>The sub-meshes so far.</summary>
+    public int SubMeshCount => subMeshes.Count;
+
+    /// <summary>Adds the other builder's geometry after this one's, its sub-meshes as new ones following these.</summary>
+    public void Append(CityMeshBuilder other)
+    {
+        int offset = positions.Count;
+        positions.AddRange(other.positions);
+        normals.AddRange(other.normals);
+        uvs.AddRange(other.uvs);
+        colors.AddRange(other.colors);
+        foreach (var list in other.subMeshes) subMeshes.Add(list.Select(i => i + offset).ToList());
+    }
+
     public Mesh Build(string name)
     {
         var mesh = new Mesh(name)

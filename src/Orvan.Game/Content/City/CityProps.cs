@@ -37,6 +37,22 @@ public static class CityProps
         return renderer;
     }
 
+    /// <summary>
+    /// Shows a building on the object: its body in the given slots, its details (the sub-meshes
+    /// from <see cref="BuildingMesh.FirstDetailSubMesh"/> on, which repeat the body's first slots)
+    /// marked so far and small views can leave them out.
+    /// </summary>
+    public static MeshRenderer ShowBuilding(GameObject go, BuildingMesh building, params Material[] materials)
+    {
+        int first = building.FirstDetailSubMesh, details = building.Mesh.SubMeshCount - first;
+        if (materials.Length < Math.Max(first, details))
+            throw new ArgumentException($"{building.Mesh.Name} needs {first} materials, got {materials.Length}", nameof(materials));
+        // Extra slots past the body's sub-meshes (a tower given the ground too) would shift the details' slots.
+        var renderer = Show(go, building.Mesh, [.. materials[..first], .. materials[..details]]);
+        renderer.FirstDetailSubMesh = building.FirstDetailSubMesh;
+        return renderer;
+    }
+
     /// <summary>The surface of thin posts (lamps, signs, light poles): a car nosing into one slides off it rather than wedging.</summary>
     public static readonly PhysicMaterial PostSurface = new PhysicMaterial("Post") { DynamicFriction = 0.05f, StaticFriction = 0.05f }.MakeReadOnly();
 
@@ -77,13 +93,14 @@ public static class CityProps
     /// front (+z, toward the road) with a darker plinth, windows on every floor, a flat roof with
     /// a parapet and a rooftop box; or, by its kind, with a shop front, balconies, or a pitched
     /// roof and a front garden. Walls are plaster in the paint, or brick tinted by it.
-    /// Sub-meshes: facade, plain, ground (the garden).
+    /// Sub-meshes: facade, plain, ground (the garden), then the details' facade and plain.
     /// </summary>
-    public static Mesh House(float cellSize, float width, float depth, float offsetX, int floors, Color paint, float setback, bool wing,
+    public static BuildingMesh House(float cellSize, float width, float depth, float offsetX, int floors, Color paint, float setback, bool wing,
         BuildingKind kind = BuildingKind.Block, int variant = 0, bool brick = false)
     {
         float h = cellSize * 0.5f, k = RoadPieces.KerbHeight;
         var b = new CityMeshBuilder(subMeshCount: 3);
+        var d = new CityMeshBuilder(subMeshCount: 2);
         PlotTop(b, h, k);
         float height = floors * CityMaterials.FloorHeight;
         var min = new Vector3(offsetX - width * 0.5f, k, h - setback - depth);
@@ -95,13 +112,13 @@ public static class CityProps
         var finish = brick ? CityMaterials.Brick : CityMaterials.Plaster;
         var wall = brick ? Color.Lerp(paint, Color.White, 0.5f) : paint;
         Walls(b, min, max, wall, finish, parapet: kind != BuildingKind.Pitched, plinthPaint: paint);
-        if (kind == BuildingKind.Shop) CityBuildingDetails.ShopFront(b, min, max, variant);
-        if (kind == BuildingKind.Apartments) CityBuildingDetails.Balconies(b, min, max, floors, variant);
+        if (kind == BuildingKind.Shop) CityBuildingDetails.ShopFront(d, min, max, variant);
+        if (kind == BuildingKind.Apartments) CityBuildingDetails.Balconies(d, min, max, floors, variant);
         if (kind == BuildingKind.Pitched)
         {
-            CityBuildingDetails.PitchedRoof(b, min, max, wall, finish, variant);
-            CityBuildingDetails.FrontGarden(b, -h + 0.4f, h - 0.4f, max.Z, h - 0.3f, k, variant);
-            return b.Build($"House {floors}f pitched");
+            CityBuildingDetails.PitchedRoof(b, d, min, max, wall, finish, variant);
+            CityBuildingDetails.FrontGarden(b, d, -h + 0.4f, h - 0.4f, max.Z, h - 0.3f, k, variant);
+            return BuildingMesh.Of(b, d, $"House {floors}f pitched");
         }
         if (wing)
         {
@@ -112,19 +129,20 @@ public static class CityProps
             var wmax = new Vector3(wx + width * 0.5f, k + wingHeight, min.Z);
             if (wmax.Z - wmin.Z > 1.5f) Walls(b, wmin, wmax, Color.Lerp(wall, Color.White, 0.15f), finish, parapet: true, plinthPaint: paint);
         }
-        b.BoxAt(new Vector3(offsetX + width * 0.18f, max.Y + 0.9f, (min.Z + max.Z) * 0.5f), new Vector3(2.2f, 1.8f, 2.4f), CityPalette.MetalLight, 1);
-        return b.Build($"House {floors}f");
+        d.BoxAt(new Vector3(offsetX + width * 0.18f, max.Y + 0.9f, (min.Z + max.Z) * 0.5f), new Vector3(2.2f, 1.8f, 2.4f), CityPalette.MetalLight, 1);
+        return BuildingMesh.Of(b, d, $"House {floors}f");
     }
 
-    /// <summary>A tower: a podium, the shaft in curtain wall, a set-back crown and a mast. Sub-meshes: curtain wall, plain.</summary>
-    public static Mesh Tower(float cellSize, float width, float depth, int floors, Color tint, bool setback)
+    /// <summary>A tower: a podium, the shaft in curtain wall, a set-back crown and a mast. Sub-meshes: curtain wall, plain, then the details' curtain wall and plain.</summary>
+    public static BuildingMesh Tower(float cellSize, float width, float depth, int floors, Color tint, bool setback)
     {
         float h = cellSize * 0.5f, k = RoadPieces.KerbHeight;
         var b = new CityMeshBuilder(subMeshCount: 2);
+        var d = new CityMeshBuilder(subMeshCount: 2);
         PlotTop(b, h, k);
         float height = floors * CityMaterials.FloorHeight;
         var tile = new Vector2(CityMaterials.BayWidth * 0.5f, CityMaterials.FloorHeight);
-        CityBuildingDetails.Lobby(b, width + 0.8f, depth + 0.8f, k, 4.5f);
+        CityBuildingDetails.Lobby(b, d, width + 0.8f, depth + 0.8f, k, 4.5f);
         float shaftTop = k + TowerShaftHeight(floors, setback);
         b.Box(new Vector3(-width * 0.5f, k + 4.5f, -depth * 0.5f), new Vector3(width * 0.5f, shaftTop, depth * 0.5f), tint, 0, tile, topSubMesh: 1, topColor: CityPalette.Roof);
         float top = shaftTop;
@@ -135,8 +153,8 @@ public static class CityProps
             b.Box(new Vector3(-w2 * 0.5f, shaftTop, -d2 * 0.5f), new Vector3(w2 * 0.5f, top, d2 * 0.5f), tint, 0, tile, topSubMesh: 1, topColor: CityPalette.Roof);
         }
         b.BoxAt(new Vector3(0, top + 1.2f, 0), new Vector3(width * 0.4f, 2.4f, depth * 0.4f), CityPalette.Concrete, 1);
-        b.Prism(new Vector3(0, top + 2.4f, 0), 9f, 0.25f, 0.05f, 4, CityPalette.MetalLight, 1);
-        return b.Build($"Tower {floors}f");
+        d.Prism(new Vector3(0, top + 2.4f, 0), 9f, 0.25f, 0.05f, 4, CityPalette.MetalLight, 1);
+        return BuildingMesh.Of(b, d, $"Tower {floors}f");
     }
 
     /// <summary>Street lamp on the pavement: its arm reaches over the road along -x. Sub-meshes: plain, glow.</summary>
@@ -283,5 +301,19 @@ public static class CityProps
         if (!parapet) return;
         // Parapet rim so the roof does not read as a lid.
         b.Box(new Vector3(min.X - 0.1f, max.Y, min.Z - 0.1f), new Vector3(max.X + 0.1f, max.Y + 0.45f, max.Z + 0.1f), Color.Lerp(plinthPaint, Color.Black, 0.2f), 1, topSubMesh: 1, topColor: CityPalette.Roof);
+    }
+}
+
+/// <summary>
+/// A building's mesh: its body (walls, roofs, plot) in the first sub-meshes, the details added
+/// onto it in the sub-meshes from <see cref="FirstDetailSubMesh"/> on, in the same order of materials.
+/// </summary>
+public readonly record struct BuildingMesh(Mesh Mesh, int FirstDetailSubMesh)
+{
+    internal static BuildingMesh Of(CityMeshBuilder body, CityMeshBuilder details, string name)
+    {
+        int first = body.SubMeshCount;
+        body.Append(details);
+        return new BuildingMesh(body.Build(name), first);
     }
 }

@@ -203,10 +203,10 @@ public static class CityThemes
     }
 
     /// <param name="solid">The walls' own box where it is smaller than the collider (a tower's crown steps back), or null when they are the same.</param>
-    private static GameObject Building(World world, Transform templates, string name, Mesh mesh, Material walls, float cellSize, Vector3 size, Vector3 footCentre, Vector3? solid = null)
+    private static GameObject Building(World world, Transform templates, string name, BuildingMesh mesh, Material walls, float cellSize, Vector3 size, Vector3 footCentre, Vector3? solid = null)
     {
         var go = CityProps.Template(world, templates, name);
-        CityProps.Show(go, mesh, walls, CityMaterials.Plain, CityMaterials.Ground);
+        CityProps.ShowBuilding(go, mesh, walls, CityMaterials.Plain, CityMaterials.Ground);
         PlotSlab(go, cellSize);
         float k = RoadPieces.KerbHeight;
         CityProps.Solid(go, footCentre + new Vector3(-size.X * 0.5f, k, -size.Z * 0.5f), footCentre + new Vector3(size.X * 0.5f, k + size.Y, size.Z * 0.5f));

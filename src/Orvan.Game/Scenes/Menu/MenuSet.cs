@@ -105,13 +105,13 @@ public static class MenuSet
     private static void House(World world, Transform root, int cellX, int cellZ, int floors, Color paint, float width, float depth)
     {
         var mesh = CityProps.House(CellSize, width, depth, 0f, floors, paint, 1.2f, wing: floors % 2 == 1);
-        Prop(world, root, "House", mesh, Cell(cellX, cellZ, 0f), FacingRoad(cellX, cellZ), CityMaterials.Facade(world), CityMaterials.Plain, CityMaterials.Ground);
+        CityProps.ShowBuilding(Place(world, root, "House", Cell(cellX, cellZ, 0f), FacingRoad(cellX, cellZ)), mesh, CityMaterials.Facade(world), CityMaterials.Plain, CityMaterials.Ground);
     }
 
     private static void Tower(World world, Transform root, int cellX, int cellZ, int floors, Color tint)
     {
         var mesh = CityProps.Tower(CellSize, CellSize * 0.74f, CellSize * 0.74f, floors, tint, setback: true);
-        Prop(world, root, "Tower", mesh, Cell(cellX, cellZ, 0f), FacingRoad(cellX, cellZ), CityMaterials.CurtainWall(world), CityMaterials.Plain);
+        CityProps.ShowBuilding(Place(world, root, "Tower", Cell(cellX, cellZ, 0f), FacingRoad(cellX, cellZ)), mesh, CityMaterials.CurtainWall(world), CityMaterials.Plain);
     }
 
     private static void Park(World world, Transform root, int cellX, int cellZ, int variant)
@@ -122,9 +122,15 @@ public static class MenuSet
 
     private static GameObject Prop(World world, Transform root, string name, Mesh mesh, Vector3 position, float yaw, params Material[] materials)
     {
+        var go = Place(world, root, name, position, yaw);
+        CityProps.Show(go, mesh, materials);
+        return go;
+    }
+
+    private static GameObject Place(World world, Transform root, string name, Vector3 position, float yaw)
+    {
         var go = world.CreateObject(name, root);
         go.Transform.SetPositionAndRotation(position, Rotations.Euler(0, yaw, 0));
-        CityProps.Show(go, mesh, materials);
         return go;
     }
 
