@@ -50,4 +50,20 @@ public class CitySurroundingsTests
         Assert.True(Physics.Raycast(host.World, spot + new Vector3(0, 200f, 0), -Vector3.UnitY, out var hit));
         Assert.InRange(hit.Point.Y, h - 6f, h + 6f);
     }
+
+    [Fact]
+    public void The_land_is_drawn_in_squares_a_view_can_leave_out_and_still_collides_a_side_at_a_time()
+    {
+        var host = new HeadlessHost();
+        var root = CitySurroundings.Build(host.World, Min, Max, 900f, SurroundingsStyle.Downtown, 5);
+        var land = root.GetComponentsInChildren<MeshFilter>().Where(f => !f.GameObject.Name.StartsWith("Skyline")).ToArray();
+        Assert.True(land.Length > 20, $"{land.Length} pieces");
+        foreach (var piece in land)
+        {
+            var size = piece.Mesh!.Bounds.Size;
+            // A face goes to the square of its middle, so a far one (80 m across) may reach half past its square's edge.
+            Assert.True(size.X <= CitySurroundings.PieceSize + 80f && size.Z <= CitySurroundings.PieceSize + 80f, $"{piece.GameObject.Name} is {size}");
+        }
+        Assert.Equal(4, root.GetComponentsInChildren<MeshCollider>().Count(c => c.GameObject.Name.StartsWith("Hills")));
+    }
 }

@@ -34,6 +34,13 @@ public static class CitySurroundings
 
     private const float Step = 24f, FarStep = 80f, Rise = 160f, Clear = 8f;
 
+    /// <summary>
+    /// Side of the squares the land's look is cut into, metres. A whole side of hills is two
+    /// kilometres long, so some of it is always in view and every view drew all of it; cut into
+    /// squares, a view draws the few it sees (neighbours still merge into one draw in the batch).
+    /// </summary>
+    public const float PieceSize = 240f;
+
     private static readonly string[] SideNames = ["Hills south", "Hills north", "Hills west", "Hills east", "Flat ground"];
 
     // Which side a quad from lo to hi lies wholly beyond the streets on by some metres (-1: none, by the streets).
@@ -62,18 +69,20 @@ public static class CitySurroundings
         var noise = new ValueNoise(seed);
         float waterZ = style == SurroundingsStyle.Harbour ? max.Z + 40f : float.PositiveInfinity;
 
-        // Land and woods in one mesh a side: each is culled on its own and, lying far off, drawn after the streets.
-        var looks = new[] { new CityMeshBuilder(), new CityMeshBuilder(), new CityMeshBuilder(), new CityMeshBuilder(), new CityMeshBuilder() };
+        // Land and woods in pieces by side and square: each is culled on its own and, lying far off, drawn after the streets.
+        var looks = new LandPieces();
         var sides = Terrain(min, max, reach, style, noise, waterZ, looks);
         var rng = new SeededRandom(unchecked((int)seed) ^ 0x5eed);
         var trunks = Woods(looks, min, max, style, noise, waterZ, rng);
-        for (int i = 0; i < looks.Length; i++)
+        foreach (var (key, builder) in looks.InOrder())
         {
-            var piece = world.CreateObject(SideNames[i], root.Transform);
-            CityProps.Show(piece, looks[i].Build(SideNames[i]), CityMaterials.Plain);
-            // A collider a side, so each one's box keeps clear of the streets.
-            if (i < sides.Length && sides[i].VertexCount > 0) piece.AddComponent<MeshCollider>().Mesh = sides[i];
+            string name = $"{SideNames[key.Side]} {key.X} {key.Z}";
+            var piece = world.CreateObject(name, root.Transform);
+            CityProps.Show(piece, builder.Build(name), CityMaterials.Plain);
         }
+        // A collider a side, so each one's box keeps clear of the streets.
+        for (int i = 0; i < sides.Length; i++)
+            if (sides[i].VertexCount > 0) world.CreateObject(SideNames[i], root.Transform).AddComponent<MeshCollider>().Mesh = sides[i];
         var woods = world.CreateObject("Woods", root.Transform);
         foreach (var t in trunks) CityProps.Solid(woods, t + new Vector3(-0.3f, 0, -0.3f), t + new Vector3(0.3f, 4f, 0.3f));
         Skyline(world, root.Transform, min, max, style, noise, rng);
@@ -98,7 +107,26 @@ public static class CitySurroundings
         return h;
     }
 
-    private static Mesh[] Terrain(Vector3 min, Vector3 max, float reach, SurroundingsStyle style, ValueNoise noise, float waterZ, CityMeshBuilder[] looks)
+    // The land's look, one builder for each side (or the flat ground) and square of PieceSize.
+    private sealed class LandPieces
+    {
+        public readonly record struct Key(int Side, int X, int Z);
+
+        private readonly Dictionary<Key, CityMeshBuilder> pieces = new();
+
+        public CityMeshBuilder At(int side, Vector3 point)
+        {
+            var key = new Key(side < 0 ? 4 : side, (int)MathF.Floor(point.X / PieceSize), (int)MathF.Floor(point.Z / PieceSize));
+            if (!pieces.TryGetValue(key, out var builder)) pieces[key] = builder = new CityMeshBuilder();
+            return builder;
+        }
+
+        // Sorted, so the same seed builds the same objects in the same order.
+        public IEnumerable<(Key, CityMeshBuilder)> InOrder()
+            => pieces.OrderBy(p => p.Key.Side).ThenBy(p => p.Key.X).ThenBy(p => p.Key.Z).Select(p => (p.Key, p.Value));
+    }
+
+    private static Mesh[] Terrain(Vector3 min, Vector3 max, float reach, SurroundingsStyle style, ValueNoise noise, float waterZ, LandPieces looks)
     {
         var xs = Lines(min.X - reach, min.X, max.X, max.X + reach);
         var zs = Lines(min.Z - reach, min.Z, max.Z, MathF.Min(max.Z + reach, waterZ));
@@ -118,7 +146,7 @@ public static class CitySurroundings
                 // The harbour's quay is its own flat ground.
                 if (flat && style == SurroundingsStyle.Harbour) continue;
                 int side = SideOf(min, max, a, c);
-                var look = looks[side < 0 ? 4 : side];
+                var look = looks.At(side, (a + c) * 0.5f);
                 Face(look, a, b, c, noise);
                 Face(look, a, c, d, noise);
                 if (flat || side < 0) continue;
@@ -154,7 +182,7 @@ public static class CitySurroundings
     }
 
     // A belt of trees where the flat ground meets the hills, in clumps with gaps; each trunk solid.
-    private static List<Vector3> Woods(CityMeshBuilder[] looks, Vector3 min, Vector3 max, SurroundingsStyle style, ValueNoise noise, float waterZ, SeededRandom rng)
+    private static List<Vector3> Woods(LandPieces looks, Vector3 min, Vector3 max, SurroundingsStyle style, ValueNoise noise, float waterZ, SeededRandom rng)
     {
         var trunks = new List<Vector3>();
         float inner = FlatMargin - 16f;
@@ -174,7 +202,7 @@ public static class CitySurroundings
                 p.Y = Height(min, max, p.X, p.Z, style, noise, waterZ) - 0.05f;
                 float height = 7f + rng.NextSingle() * 7f;
                 int side = SideOf(min, max, p, p);
-                var b = looks[side < 0 ? 4 : side];
+                var b = looks.At(side, p);
                 bool conifer = rng.NextSingle() < (style == SurroundingsStyle.Suburbs ? 0.35f : 0.6f);
                 var leaves = Color.Lerp(CityPalette.Leaves, DeepLeaves, rng.NextSingle());
                 if (conifer)
