@@ -134,16 +134,10 @@ public class Skidmarks : Behaviour
         vertices = new Vector3[maxMarks * 4];
         normals = new Vector3[maxMarks * 4];
         colors = new Color[maxMarks * 4];
-        var triangles = new int[maxMarks * 6];
-        for (int i = 0; i < maxMarks; i++)
-        {
-            int v = i * 4, t = i * 6;
-            triangles[t] = v; triangles[t + 1] = v + 1; triangles[t + 2] = v + 2;
-            triangles[t + 3] = v + 2; triangles[t + 4] = v + 1; triangles[t + 5] = v + 3;
-        }
         mesh = new Mesh("Skidmarks");
         mesh.Vertices = vertices;
-        mesh.Triangles = triangles;
+        drawnQuads = 0;
+        mesh.Triangles = [];
 
         var filter = GetComponent<MeshFilter>() ?? GameObject.AddComponent<MeshFilter>();
         filter.Mesh = mesh;
@@ -175,5 +169,24 @@ public class Skidmarks : Behaviour
         mesh!.SetVertices(vertices);
         mesh.SetNormals(normals);
         mesh.SetColors(colors);
+        // Only the slots laid so far are drawn (every empty quad still costs the renderer its
+        // corners), grown in doubling steps so laying marks does not make a new list each time.
+        int wanted = count == 0 ? 0 : Math.Min(marks.Length, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count));
+        if (wanted != drawnQuads)
+        {
+            drawnQuads = wanted;
+            var triangles = new int[wanted * 6];
+            for (int i = 0; i < wanted; i++)
+            {
+                int v = i * 4, t = i * 6;
+                triangles[t] = v; triangles[t + 1] = v + 1; triangles[t + 2] = v + 2;
+                triangles[t + 3] = v + 2; triangles[t + 4] = v + 1; triangles[t + 5] = v + 3;
+            }
+            mesh.SetTriangles(triangles, 0);
+        }
     }
+
+    /// <summary>How many of the slots' quads the mesh's triangles cover (the slots fill from the first).</summary>
+    public int DrawnQuads => drawnQuads;
+    private int drawnQuads;
 }
