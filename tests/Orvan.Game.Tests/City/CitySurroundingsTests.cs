@@ -51,32 +51,3 @@ public class CitySurroundingsTests
         Assert.InRange(hit.Point.Y, h - 6f, h + 6f);
     }
 }
-
-public class MeshTilesTests
-{
-    [Fact]
-    public void A_mesh_is_cut_where_its_triangles_stand_and_every_triangle_lands_once_with_its_corners()
-    {
-        // Two quads 100 m apart and a triangle straddling a tile edge, over two sub-meshes.
-        var mesh = new Mesh("land")
-        {
-            Vertices = [new(0, 0, 0), new(10, 0, 0), new(10, 0, 10), new(0, 0, 10), new(100, 1, 0), new(110, 1, 0), new(110, 1, 10), new(45, 2, 0), new(65, 2, 0), new(55, 2, 5)],
-            Colors = Enumerable.Range(0, 10).Select(i => new Orvan.Engine.Drawing.Color(i / 10f, 0, 0)).ToArray(),
-        };
-        mesh.SubMeshCount = 2;
-        mesh.SetTriangles([0, 1, 2, 0, 2, 3, 7, 8, 9], 0);
-        mesh.SetTriangles([4, 5, 6], 1);
-        mesh.RecalculateNormals();
-
-        var tiles = MeshTiles.Split(mesh, 50f);
-
-        // The straddling triangle goes whole to the tile its centre (x 55) is over.
-        Assert.Equal(3, tiles.Count);
-        Assert.Equal([6, 3, 3], tiles.Select(t => t.GetIndexCount(0) + t.GetIndexCount(1)));
-        Assert.Equal(3, tiles[2].GetIndexCount(1));
-        Assert.Equal(new Vector3(55, 2, 2.5f), tiles[1].Bounds.Center);
-        var colours = tiles.SelectMany(t => t.Colors.Select(c => c.R)).Order().ToArray();
-        Assert.Equal(10, colours.Length);
-        Assert.Throws<ArgumentOutOfRangeException>(() => MeshTiles.Split(mesh, 0f));
-    }
-}

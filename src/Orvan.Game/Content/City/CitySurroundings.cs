@@ -34,13 +34,6 @@ public static class CitySurroundings
 
     private const float Step = 24f, FarStep = 80f, Rise = 160f, Clear = 8f;
 
-    /// <summary>
-    /// Side of the square tiles the land is drawn in, metres. Level 2's start, parked: whole sides
-    /// drew 24.2k triangles in 129 draws in the main view and 9.4k in a mirror; 120 m tiles 14.1k
-    /// in 155, and 6.0k.
-    /// </summary>
-    public const float TileSize = 120f;
-
     private static readonly string[] SideNames = ["Hills south", "Hills north", "Hills west", "Hills east", "Flat ground"];
 
     // Which side a quad from lo to hi lies wholly beyond the streets on by some metres (-1: none, by the streets).
@@ -77,9 +70,7 @@ public static class CitySurroundings
         for (int i = 0; i < looks.Length; i++)
         {
             var piece = world.CreateObject(SideNames[i], root.Transform);
-            // Drawn in tiles: a view (a mirror most of all) sees a few of them, not a whole side.
-            foreach (var tile in MeshTiles.Split(looks[i].Build(SideNames[i]), TileSize))
-                CityProps.Show(world.CreateObject(tile.Name, piece.Transform), tile, CityMaterials.Plain);
+            CityProps.Show(piece, looks[i].Build(SideNames[i]), CityMaterials.Plain);
             // A collider a side, so each one's box keeps clear of the streets.
             if (i < sides.Length && sides[i].VertexCount > 0) piece.AddComponent<MeshCollider>().Mesh = sides[i];
         }
