@@ -72,7 +72,7 @@ public sealed class FrameStatsOverlay
             sinceText.Restart();
             stale = false;
         }
-        Raylib.DrawRectangle(12, 12, 760, 128, new Color(0, 0, 0, 150));
+        Raylib.DrawRectangle(12, 12, 860, 128, new Color(0, 0, 0, 150));
         Raylib.DrawText(title, 24, 18, 20, Color.RayWhite);
         Raylib.DrawText(figures, 24, 46, 16, Color.RayWhite);
         Raylib.DrawText(parts, 24, 70, 14, Color.LightGray);

@@ -44,13 +44,13 @@ internal sealed class CameraDrawList
             var batch = batches[b];
             if (!camera.SeesLayer(batch.Layer)) continue;
             var box = batch.Mesh.Bounds;
-            if (!view.Frustum.Intersects(box)) { Culled++; continue; }
+            if (!view.Frustum.Intersects(box) || !view.Reaches(box)) { Culled++; continue; }
             int first = Ranges.Count;
             if (batch.Ranges.Length > 1 || batch.Ranges is [{ Detail: > StaticDetail.Large }])
             {
                 foreach (var range in batch.Ranges)
                 {
-                    if (!StaticDetail.InReach(range, eye, view.SmallReach) || !view.Frustum.Intersects(range.Bounds)) continue;
+                    if (!StaticDetail.InReach(range, eye, view.SmallReach) || !view.Frustum.Intersects(range.Bounds) || !view.Reaches(range.Bounds)) continue;
                     if (occluding && hidden!.Hides(range.Bounds)) { Occluded++; continue; }
                     Ranges.Add(range);
                 }
@@ -67,7 +67,7 @@ internal sealed class CameraDrawList
             if (r.IsStatic || r.Mesh is not { } mesh || mesh.VertexCount == 0) continue;
             if (!camera.SeesLayer(r.GameObject.Layer)) continue;
             var box = r.Bounds;
-            if (!view.Frustum.Intersects(box)) { Culled++; continue; }
+            if (!view.Frustum.Intersects(box) || !view.Reaches(box)) { Culled++; continue; }
             if (occluding && hidden!.Hides(box)) { Occluded++; continue; }
             // The small parts of far cars (wheels, lamps, mirrors) go as the city's small parts do.
             if (StaticDetail.Of(box) == StaticDetail.Small && !StaticDetail.InReach(StaticDetail.Small, box, eye, view.SmallReach)) { Culled++; continue; }

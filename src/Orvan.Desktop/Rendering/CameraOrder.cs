@@ -5,7 +5,10 @@ namespace Orvan.Desktop.Rendering;
 /// <summary>
 /// The cameras to draw this frame: the enabled ones plus those asked to render once (enabled
 /// or not), each once, by ascending depth; equal depths keep enabled cameras first, in the
-/// order they came.
+/// order they came. Cameras that draw into textures all go before those that draw on the
+/// screen: their pictures are then ready for whatever shows them, and the software rasteriser
+/// is done with them by the time the GUI samples them (sampling a picture it is still drawing
+/// makes the driver wait for all the work queued before).
 /// </summary>
 internal static class CameraOrder
 {
@@ -30,9 +33,15 @@ internal static class CameraOrder
         {
             var c = into[i];
             int j = i - 1;
-            while (j >= 0 && into[j].Depth > c.Depth) { into[j + 1] = into[j]; j--; }
+            while (j >= 0 && DrawsAfter(into[j], c)) { into[j + 1] = into[j]; j--; }
             into[j + 1] = c;
         }
+    }
+
+    private static bool DrawsAfter(Camera a, Camera b)
+    {
+        bool aOnScreen = a.TargetTexture == null, bOnScreen = b.TargetTexture == null;
+        return aOnScreen != bOnScreen ? aOnScreen : a.Depth > b.Depth;
     }
 
     private static bool Holds(List<Camera> list, Camera c)

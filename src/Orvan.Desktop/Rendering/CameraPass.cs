@@ -66,9 +66,13 @@ internal sealed unsafe class CameraPass : IDisposable
         var eye = GlSpace.Point(view.Position);
 
         Rlgl.EnableDepthMask();
+        // Opaque surfaces and the sky write alpha 1, so blending them gives the same picture; off,
+        // the software rasteriser no longer reads back every pixel it writes.
+        Rlgl.DisableColorBlend();
         DrawAll(list.Opaque, list.Ranges, eye, stats);
         Rlgl.DisableDepthMask();
         if (camera.ClearFlags == CameraClearFlags.Skybox) DrawSky(camera, view, renderWorld.Settings);
+        Rlgl.EnableColorBlend();
         DrawAll(list.Transparent, list.Ranges, eye, stats);
         Rlgl.EnableDepthMask();
 

@@ -6,18 +6,45 @@ namespace Orvan.Desktop.Rendering;
 internal sealed class GpuMeshSet : IDisposable
 {
     private readonly GpuMesh[][] parts;
+    private readonly bool refillable;
 
-    public GpuMeshSet(Mesh mesh, GeometryBuilder builder)
+    /// <param name="refillable">For a mesh that changes: its GPU buffers are rewritten in place by <see cref="TryRefill"/>.</param>
+    public GpuMeshSet(Mesh mesh, GeometryBuilder builder, bool refillable = false)
     {
+        this.refillable = refillable;
         parts = new GpuMesh[mesh.SubMeshCount][];
         for (int s = 0; s < parts.Length; s++)
         {
             builder.Clear();
             builder.Add(mesh, s);
             parts[s] = new GpuMesh[builder.ChunkCount];
-            for (int c = 0; c < builder.ChunkCount; c++) parts[s][c] = GpuMesh.Upload(builder.Chunk(c));
+            for (int c = 0; c < builder.ChunkCount; c++) parts[s][c] = refillable ? GpuMesh.UploadRefillable(builder.Chunk(c)) : GpuMesh.Upload(builder.Chunk(c));
         }
         builder.Clear();
+    }
+
+    /// <summary>Rewrites the buffers with the mesh as it is now; false if this set cannot be (made once, or other sub-meshes).</summary>
+    public bool TryRefill(Mesh mesh, GeometryBuilder builder)
+    {
+        if (!refillable || mesh.SubMeshCount != parts.Length) return false;
+        for (int s = 0; s < parts.Length; s++)
+        {
+            builder.Clear();
+            builder.Add(mesh, s);
+            var old = parts[s];
+            int count = builder.ChunkCount, kept = Math.Min(count, old.Length);
+            if (count != old.Length)
+            {
+                var resized = new GpuMesh[count];
+                Array.Copy(old, resized, kept);
+                for (int c = kept; c < old.Length; c++) old[c].Dispose();
+                for (int c = kept; c < count; c++) resized[c] = GpuMesh.UploadRefillable(builder.Chunk(c));
+                parts[s] = resized;
+            }
+            for (int c = 0; c < kept; c++) parts[s][c].Refill(builder.Chunk(c));
+        }
+        builder.Clear();
+        return true;
     }
 
     public int SubMeshCount => parts.Length;
@@ -38,12 +65,19 @@ internal sealed class GpuMeshes : IDisposable
     private readonly GeometryBuilder builder = new();
     // Made once: a lambda written at the call would be a new delegate for every renderer drawn.
     private readonly Func<Mesh, GpuMeshSet> upload;
+    private readonly Func<Mesh, GpuMeshSet, GpuMeshSet> reupload;
 
-    public GpuMeshes() => upload = m => new GpuMeshSet(m, builder);
+    public GpuMeshes()
+    {
+        upload = m => new GpuMeshSet(m, builder);
+        // A mesh that changed once (skid marks, smoke) will change again: from then on its
+        // buffers are rewritten in place rather than made anew each time.
+        reupload = (m, old) => old.TryRefill(m, builder) ? old : new GpuMeshSet(m, builder, refillable: true);
+    }
 
     public int Count => cache.Count;
 
-    public GpuMeshSet Get(Mesh mesh) => cache.Get(mesh, mesh.Version, upload);
+    public GpuMeshSet Get(Mesh mesh) => cache.Get(mesh, mesh.Version, upload, reupload);
 
     public int Sweep() => cache.Sweep();
 

@@ -21,13 +21,14 @@ internal sealed class WeakGpuCache<TKey, TValue> : IDisposable where TKey : clas
 
     public int Count => entries.Count;
 
-    public TValue Get(TKey key, int version, Func<TKey, TValue> create)
+    /// <param name="changed">Given a new version and the old copy, answers the copy to keep: the old one brought up to date, or a new one (the old is then freed). Without it a new copy is made.</param>
+    public TValue Get(TKey key, int version, Func<TKey, TValue> create, Func<TKey, TValue, TValue>? changed = null)
     {
         if (lookup.TryGetValue(key, out var entry))
         {
             if (entry.Version == version) return entry.Value;
-            var made = create(key);
-            entry.Value.Dispose();
+            var made = changed != null ? changed(key, entry.Value) : create(key);
+            if (!ReferenceEquals(made, entry.Value)) entry.Value.Dispose();
             entry.Value = made;
             entry.Version = version;
             return made;

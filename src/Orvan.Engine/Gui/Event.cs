@@ -38,7 +38,10 @@ public sealed class Event
     public Vector2 mousePosition => context.IsActive ? context.ToLocal(ScreenPosition) : ScreenPosition;
 
     /// <summary>The pointer in GUI pixels on the screen.</summary>
-    internal Vector2 ScreenPosition { get; }
+    internal Vector2 ScreenPosition { get; private set; }
+
+    /// <summary>Puts a layout or repaint event, which no control can use, where the pointer is now: the GUI reuses those two every frame.</summary>
+    internal void MoveTo(Vector2 screenPosition) => ScreenPosition = screenPosition;
 
     /// <summary>Tells a press from one finger or mouse button from another: buttons finish only the press they began with.</summary>
     internal int PointerId { get; }

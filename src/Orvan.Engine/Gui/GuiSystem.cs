@@ -24,6 +24,7 @@ public sealed class GuiSystem
 
     private readonly GuiContext context;
     private readonly List<Event> events = new();
+    private Event? layout, repaint;
     private readonly ConditionalWeakTable<Behaviour, StrongBox<int>> depths = new();
     private readonly Action<Behaviour> runBehaviour;
 
@@ -61,14 +62,18 @@ public sealed class GuiSystem
         GuiInputEvents.Collect(context, World.Input, World.Screen.Height, events);
         DropCanceledPress();
 
-        RunPass(new Event(context, EventType.Layout, mouse));
+        layout ??= new Event(context, EventType.Layout, mouse);
+        layout.MoveTo(mouse);
+        RunPass(layout);
         foreach (var e in events)
         {
             RunPass(e);
             // A release no drawn button claimed (it vanished meanwhile) still ends the press.
             if (e.OriginalType == EventType.MouseUp && e.PointerId == Hot?.pointer) Hot = null;
         }
-        RunPass(new Event(context, EventType.Repaint, mouse));
+        repaint ??= new Event(context, EventType.Repaint, mouse);
+        repaint.MoveTo(mouse);
+        RunPass(repaint);
     }
 
     // Walks the OnGUI list itself (as World.RunGuiCallbacks does) because depth, matrix, skin and

@@ -5,19 +5,12 @@ namespace Orvan.Packages.CarAI;
 /// <summary>
 /// A shortest route over a <see cref="RoadNetwork"/> (A* on flat distance) and the lane a car
 /// drives along it: the route's waypoints shifted to the right of the road's centre line.
-/// Its buffers grow to the network's size once and are reused, so planning again allocates nothing.
+/// Its buffers grow to the network's size once and are reused, so planning again allocates nothing;
+/// the search's own working arrays are shared by every route on the thread, so a new car's route
+/// does not make a set of its own.
 /// </summary>
 public sealed class RoadRoute
 {
-    private float[] cost = [];
-    private int[] from = [];
-    private int[] seen = [];   // stamp: node touched in the current search
-    private int[] shut = [];   // stamp: node settled in the current search
-    private int[] heap = [];
-    private float[] heapKey = [];
-    private int heapCount;
-    private int stamp;
-
     private int[] path = [];
     private int[] kept = [];
     private Vector3[] lane = [];
@@ -113,40 +106,41 @@ public sealed class RoadRoute
         int n = network.Count;
         if ((uint)start >= (uint)n || (uint)goal >= (uint)n) return false;
         Reserve(n);
-        if (++stamp == int.MaxValue) { Array.Clear(seen); Array.Clear(shut); stamp = 1; }
+        var w = SearchScratch.ForThread(n);
+        int stamp = w.NextStamp();
 
         var goalAt = network.Position(goal);
-        heapCount = 0;
-        Touch(start, 0f, -1);
-        Push(start, Heuristic(network, start, goalAt));
+        w.heapCount = 0;
+        w.Touch(start, 0f, -1);
+        w.Push(start, Heuristic(network, start, goalAt));
         bool found = false;
-        while (heapCount > 0)
+        while (w.heapCount > 0)
         {
-            int node = Pop();
-            if (shut[node] == stamp) continue;
-            shut[node] = stamp;
+            int node = w.Pop();
+            if (w.shut[node] == stamp) continue;
+            w.shut[node] = stamp;
             if (node == goal) { found = true; break; }
             var at = network.Position(node);
             foreach (int next in network.Neighbours(node))
             {
-                if (shut[next] == stamp) continue;
+                if (w.shut[next] == stamp) continue;
                 if (node == start && heading != Vector2.Zero)
                 {
                     var d = Dir(network.Position(next) - at);
                     if (Vector2.Dot(d, heading) < -0.5f) continue; // back the way the car faces from
                 }
-                float g = cost[node] + Flat(network.Position(next) - at);
-                if (seen[next] == stamp && g >= cost[next]) continue;
-                Touch(next, g, node);
-                Push(next, g + Heuristic(network, next, goalAt));
+                float g = w.cost[node] + Flat(network.Position(next) - at);
+                if (w.seen[next] == stamp && g >= w.cost[next]) continue;
+                w.Touch(next, g, node);
+                w.Push(next, g + Heuristic(network, next, goalAt));
             }
         }
         if (!found) return false;
 
         int count = 0;
-        for (int v = goal; v >= 0; v = from[v]) count++;
+        for (int v = goal; v >= 0; v = w.from[v]) count++;
         int k = count;
-        for (int v = goal; v >= 0; v = from[v]) path[--k] = v;
+        for (int v = goal; v >= 0; v = w.from[v]) path[--k] = v;
         Length = count;
         LayLane(network, laneOffset);
         return true;
@@ -206,72 +200,103 @@ public sealed class RoadRoute
 
     private void Reserve(int n)
     {
-        if (cost.Length >= n) return;
-        cost = new float[n];
-        from = new int[n];
-        seen = new int[n];
-        shut = new int[n];
+        if (path.Length >= n + 1) return;
         path = new int[n + 1];
         lane = new Vector3[n + 1];
         turns = new float[n + 1];
         toEnd = new float[n + 1];
-        // Every relaxation pushes once; 4 neighbours a node is the street grid's most.
-        heap = new int[n * 4 + 1];
-        heapKey = new float[n * 4 + 1];
-        stamp = 0;
-    }
-
-    private void Touch(int node, float g, int parent)
-    {
-        cost[node] = g;
-        from[node] = parent;
-        seen[node] = stamp;
     }
 
     private static float Heuristic(RoadNetwork network, int node, Vector3 goalAt) => Flat(network.Position(node) - goalAt);
 
-    private void Push(int node, float key)
+    /// <summary>A search's working arrays: one set a thread, grown to the largest network searched.</summary>
+    private sealed class SearchScratch
     {
-        if (heapCount == heap.Length)
-        {
-            Array.Resize(ref heap, heap.Length * 2);
-            Array.Resize(ref heapKey, heapKey.Length * 2);
-        }
-        int i = heapCount++;
-        while (i > 0)
-        {
-            int parent = (i - 1) >> 1;
-            if (heapKey[parent] <= key) break;
-            heap[i] = heap[parent];
-            heapKey[i] = heapKey[parent];
-            i = parent;
-        }
-        heap[i] = node;
-        heapKey[i] = key;
-    }
+        [ThreadStatic] private static SearchScratch? shared;
 
-    private int Pop()
-    {
-        int top = heap[0];
-        int lastNode = heap[--heapCount];
-        float lastKey = heapKey[heapCount];
-        int i = 0;
-        while (true)
+        public float[] cost = [];
+        public int[] from = [];
+        public int[] seen = [];   // stamp: node touched in the current search
+        public int[] shut = [];   // stamp: node settled in the current search
+        private int[] heap = [];
+        private float[] heapKey = [];
+        public int heapCount;
+        private int stamp;
+
+        public static SearchScratch ForThread(int n)
         {
-            int child = 2 * i + 1;
-            if (child >= heapCount) break;
-            if (child + 1 < heapCount && heapKey[child + 1] < heapKey[child]) child++;
-            if (heapKey[child] >= lastKey) break;
-            heap[i] = heap[child];
-            heapKey[i] = heapKey[child];
-            i = child;
+            var s = shared ??= new SearchScratch();
+            if (s.cost.Length < n)
+            {
+                s.cost = new float[n];
+                s.from = new int[n];
+                s.seen = new int[n];
+                s.shut = new int[n];
+                // Every relaxation pushes once; 4 neighbours a node is the street grid's most.
+                s.heap = new int[n * 4 + 1];
+                s.heapKey = new float[n * 4 + 1];
+                s.stamp = 0;
+            }
+            return s;
         }
-        if (heapCount > 0)
+
+        /// <summary>Starts a search: what earlier ones touched no longer counts.</summary>
+        public int NextStamp()
         {
-            heap[i] = lastNode;
-            heapKey[i] = lastKey;
+            if (++stamp == int.MaxValue) { Array.Clear(seen); Array.Clear(shut); stamp = 1; }
+            return stamp;
         }
-        return top;
+
+        public void Touch(int node, float g, int parent)
+        {
+            cost[node] = g;
+            from[node] = parent;
+            seen[node] = stamp;
+        }
+
+        public void Push(int node, float key)
+        {
+            if (heapCount == heap.Length)
+            {
+                Array.Resize(ref heap, heap.Length * 2);
+                Array.Resize(ref heapKey, heapKey.Length * 2);
+            }
+            int i = heapCount++;
+            while (i > 0)
+            {
+                int parent = (i - 1) >> 1;
+                if (heapKey[parent] <= key) break;
+                heap[i] = heap[parent];
+                heapKey[i] = heapKey[parent];
+                i = parent;
+            }
+            heap[i] = node;
+            heapKey[i] = key;
+        }
+
+        public int Pop()
+        {
+            int top = heap[0];
+            int lastNode = heap[--heapCount];
+            float lastKey = heapKey[heapCount];
+            int i = 0;
+            while (true)
+            {
+                int child = 2 * i + 1;
+                if (child >= heapCount) break;
+                if (child + 1 < heapCount && heapKey[child + 1] < heapKey[child]) child++;
+                if (heapKey[child] >= lastKey) break;
+                heap[i] = heap[child];
+                heapKey[i] = heapKey[child];
+                i = child;
+            }
+            if (heapCount > 0)
+            {
+                heap[i] = lastNode;
+                heapKey[i] = lastKey;
+            }
+            return top;
+        }
     }
 
     private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);

@@ -60,6 +60,8 @@ internal static class TouchLook
             return;
         }
         if (string.IsNullOrEmpty(label)) return;
+        // A long word on a small button is set smaller, so it stays inside the face.
+        fontSize = MathF.Min(fontSize, MathF.Floor(r.Width * 0.84f / MathF.Max(0.01f, Font.EstimateWidth(label, 1f))));
         var style = new GUIStyle
         {
             normal = { textColor = Foreground.WithAlpha(Foreground.A * opacity) },

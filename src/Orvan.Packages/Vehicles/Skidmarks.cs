@@ -9,6 +9,10 @@ namespace Orvan.Packages.Vehicles;
 /// The scene's skid marks: dark, see-through strips laid behind sliding tyres. Marks live in a
 /// ring buffer of maxMarks segments, so the oldest fade from the road as new ones are laid and the
 /// memory stays fixed. One mesh holds them all; it is rebuilt once per frame when marks changed.
+/// Its triangles cover only the slots laid so far (grown in doubling steps, so a level re-sets them
+/// a handful of times) and it draws nothing before the first mark: a full buffer of empty quads
+/// would cost every view thousands of vertices, and their corners at the origin would stretch the
+/// mesh's box over the city so that no view could leave it out.
 /// </summary>
 public class Skidmarks : Behaviour
 {
@@ -33,11 +37,16 @@ public class Skidmarks : Behaviour
     private Vector3[] vertices = [];
     private Vector3[] normals = [];
     private Color[] colors = [];
+    private int[] triangles = [];
+    private int drawnSlots;
+    private MeshRenderer? meshRenderer;
 
     /// <summary>Marks laid and still kept.</summary>
     public int MarkCount => count;
     /// <summary>The strips' mesh (null before the component starts).</summary>
     public Mesh? Mesh => mesh;
+    /// <summary>Ring slots whose quads the mesh's triangles cover (0 before the first mark).</summary>
+    public int DrawnSlots => drawnSlots;
 
     /// <summary>Makes the scene's skid-mark object: the component with its mesh and renderer.</summary>
     public static Skidmarks Create(World world)
@@ -134,27 +143,52 @@ public class Skidmarks : Behaviour
         vertices = new Vector3[maxMarks * 4];
         normals = new Vector3[maxMarks * 4];
         colors = new Color[maxMarks * 4];
+        triangles = new int[maxMarks * 6];
+        for (int i = 0; i < maxMarks; i++)
+        {
+            int v = i * 4, t = i * 6;
+            triangles[t] = v; triangles[t + 1] = v + 1; triangles[t + 2] = v + 2;
+            triangles[t + 3] = v + 2; triangles[t + 4] = v + 1; triangles[t + 5] = v + 3;
+        }
         mesh = new Mesh("Skidmarks");
         mesh.Vertices = vertices;
-        drawnQuads = 0;
         mesh.Triangles = [];
+        drawnSlots = 0;
 
         var filter = GetComponent<MeshFilter>() ?? GameObject.AddComponent<MeshFilter>();
         filter.Mesh = mesh;
-        var renderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
-        renderer.Material = new Material("Skidmarks", color) { Transparent = true, DoubleSided = true };
+        meshRenderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
+        meshRenderer.Material = new Material("Skidmarks", color) { Transparent = true, DoubleSided = true };
+        meshRenderer.Enabled = false;
+    }
+
+    // Slots in use: the first count until the ring wraps, then all of them.
+    private int UsedSlots => count == marks.Length ? marks.Length : next;
+
+    private void CoverSlots(int used)
+    {
+        int wanted = used == 0 ? 0 : Math.Min(marks.Length, Math.Max(32, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)used)));
+        if (wanted != drawnSlots)
+        {
+            drawnSlots = wanted;
+            mesh!.Triangles = triangles.AsSpan(0, wanted * 6).ToArray();
+        }
+        meshRenderer!.Enabled = used > 0;
     }
 
     private void Rebuild()
     {
         dirty = false;
+        int used = UsedSlots;
+        // Slots not laid yet sit on the first mark, so the box holds only the marks.
+        var rest = used > 0 ? marks[0].Position : Vector3.Zero;
         for (int i = 0; i < marks.Length; i++)
         {
             ref var m = ref marks[i];
             int v = i * 4;
-            if (m.Previous < 0 || i >= marks.Length)
+            if (m.Previous < 0)
             {
-                vertices[v] = vertices[v + 1] = vertices[v + 2] = vertices[v + 3] = m.Position;
+                vertices[v] = vertices[v + 1] = vertices[v + 2] = vertices[v + 3] = i < used ? m.Position : rest;
                 colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = new Color(1, 1, 1, 0);
                 normals[v] = normals[v + 1] = normals[v + 2] = normals[v + 3] = Vector3.UnitY;
                 continue;
@@ -169,24 +203,6 @@ public class Skidmarks : Behaviour
         mesh!.SetVertices(vertices);
         mesh.SetNormals(normals);
         mesh.SetColors(colors);
-        // Only the slots laid so far are drawn (every empty quad still costs the renderer its
-        // corners), grown in doubling steps so laying marks does not make a new list each time.
-        int wanted = count == 0 ? 0 : Math.Min(marks.Length, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count));
-        if (wanted != drawnQuads)
-        {
-            drawnQuads = wanted;
-            var triangles = new int[wanted * 6];
-            for (int i = 0; i < wanted; i++)
-            {
-                int v = i * 4, t = i * 6;
-                triangles[t] = v; triangles[t + 1] = v + 1; triangles[t + 2] = v + 2;
-                triangles[t + 3] = v + 2; triangles[t + 4] = v + 1; triangles[t + 5] = v + 3;
-            }
-            mesh.SetTriangles(triangles, 0);
-        }
+        CoverSlots(used);
     }
-
-    /// <summary>How many of the slots' quads the mesh's triangles cover (the slots fill from the first).</summary>
-    public int DrawnQuads => drawnQuads;
-    private int drawnQuads;
 }

@@ -24,7 +24,7 @@ public class OrderingTests
     }
 
     [Fact]
-    public void Cameras_draw_once_each_by_depth_with_requested_ones_included()
+    public void Cameras_draw_once_each_by_depth_with_requested_ones_included_and_pictures_before_the_screen()
     {
         var host = new HeadlessHost();
         Camera Make(string name, float depth)
@@ -40,5 +40,13 @@ public class OrderingTests
 
         var order = CameraOrder.Merge([main, overlay, tie], [map, main]);
         Assert.Equal([map, main, tie, overlay], order);
+
+        // Pictures first, whatever their depth: a mirror above the main view, a map below it.
+        var mirror = Make("mirror", 3);
+        mirror.TargetTexture = new RenderTexture(16, 8);
+        var miniMap = Make("mini map", -2);
+        miniMap.TargetTexture = new RenderTexture(16, 16);
+        order = CameraOrder.Merge([main, mirror, overlay, miniMap], [map]);
+        Assert.Equal([miniMap, mirror, map, main, overlay], order);
     }
 }

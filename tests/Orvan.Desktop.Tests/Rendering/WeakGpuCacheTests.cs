@@ -30,6 +30,21 @@ public class WeakGpuCacheTests
     }
 
     [Fact]
+    public void A_copy_brought_up_to_date_in_place_is_kept_and_one_made_anew_replaces_it()
+    {
+        using var cache = new WeakGpuCache<Asset, Copy>();
+        var asset = new Asset();
+        var first = cache.Get(asset, 1, _ => new Copy(1));
+        Assert.Same(first, cache.Get(asset, 2, _ => new Copy(2), (_, old) => old));
+        Assert.False(first.Disposed);
+        Assert.Same(first, cache.Get(asset, 2, _ => new Copy(2), (_, _) => new Copy(2)));
+        var third = cache.Get(asset, 3, _ => new Copy(3), (_, _) => new Copy(3));
+        Assert.True(first.Disposed);
+        Assert.Same(third, cache.Get(asset, 3, _ => new Copy(3)));
+        Assert.Equal(1, cache.Count);
+    }
+
+    [Fact]
     public void Copies_of_collected_assets_are_freed_by_sweep_and_the_rest_on_dispose()
     {
         var cache = new WeakGpuCache<Asset, Copy>();

@@ -166,6 +166,32 @@ public class WorldBehaviourTests
         Assert.Equal(2, asked.Count(frame => frame.Contains(right)));
     }
 
+    [Theory]
+    // frames a second, frames between one mirror's redraws
+    [InlineData(50, 2)]
+    [InlineData(60, 2)]
+    [InlineData(95, 3)]
+    [InlineData(144, 4)]
+    public void At_high_frame_rates_the_mirrors_turns_stretch_to_about_thirty_redraws_a_second_each(int fps, int every)
+    {
+        var host = new HeadlessHost { FrameTime = 1f / fps };
+        var mirrors = Orvan.Game.Scenes.Levels.RearMirrors.Create(host.World);
+        var left = mirrors.Left.GetComponent<Camera>()!;
+        var right = mirrors.Right.GetComponent<Camera>()!;
+        var world = RenderWorld.Of(host.World);
+        host.Step(every * 10);
+        world.TakeRenderRequests();
+        var asked = new List<Camera[]>();
+        for (int i = 0; i < every * 6; i++)
+        {
+            host.Step();
+            asked.Add(world.TakeRenderRequests());
+        }
+        Assert.All(asked, frame => Assert.True(frame.Length <= 1));
+        Assert.Equal(6, asked.Count(frame => frame.Contains(left)));
+        Assert.Equal(6, asked.Count(frame => frame.Contains(right)));
+    }
+
     [Fact]
     public void The_pd_gatherer_finds_the_active_pd_objects_and_leaves_them_as_they_are()
     {

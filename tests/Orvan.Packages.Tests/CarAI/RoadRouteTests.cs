@@ -220,6 +220,31 @@ public class RoadRouteTests
         Assert.Equal(14, route.Length); // c to a: 10 + 3 hops
     }
 
+    [Fact]
+    public void Routes_planned_in_turn_keep_their_own_way_and_a_new_one_makes_no_search_arrays_of_its_own()
+    {
+        var s = Grid();
+        var network = s.Network;
+        int a = s.Index(network, "0,0"), b = s.Index(network, "2,2"), c = s.Index(network, "1,1");
+        var first = new RoadRoute();
+        Assert.True(first.Plan(network, a, c, 2f));
+        string firstWay = s.Names(network, first);
+        var second = new RoadRoute();
+        Assert.True(second.Plan(network, c, a, 2f));
+        Assert.Equal(firstWay, s.Names(network, first)); // the second search left the first route alone
+        Assert.True(first.Extend(network, first.Length - 2, b, 2f));
+        Assert.Equal("2,2", s.Names(network, first).Split(' ')[^1]);
+        Assert.Equal("0,0", s.Names(network, second).Split(' ')[^1]);
+
+        // A route made on a warm thread holds its way and lane; the search's arrays are shared.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var third = new RoadRoute();
+        Assert.True(third.Plan(network, b, a, 2f));
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        int n = network.Count + 1;
+        Assert.True(made < n * (4 + 12 + 4 + 4) + 400, $"a new route allocated {made} bytes");
+    }
+
     private static readonly IEqualityComparer<Vector3> Close = new VectorClose();
 
     private sealed class VectorClose : IEqualityComparer<Vector3>

@@ -156,6 +156,19 @@ public class TouchVisibilityTests
         Assert.True(FaceColor(rig, TouchRig.ThrottleAt).R > 0.9f);
     }
 
+    [Theory]
+    [InlineData("GAS", 120f, 26)]     // short: the usual size
+    [InlineData("WHEELIE", 76f, 16)]  // long on a small button: set smaller to fit
+    public void A_buttons_label_is_set_to_fit_inside_its_face(string label, float diameter, int fontSize)
+    {
+        var rig = new TouchRig();
+        rig.Controller.Add(new TouchButtonControl("Extra", new Vector2(0.5f, 0.5f), diameter, label));
+        rig.Host.Step();
+        DrawCommand text = rig.Host.Gui.Commands.Last(c => c.Text == label);
+        Assert.Equal(fontSize, text.FontSize);
+        Assert.True(Font.EstimateWidth(label, text.FontSize) <= diameter * 0.85f, $"{label} at {text.FontSize} px is wider than its {diameter} px face");
+    }
+
     [Fact]
     public void A_copied_controller_owns_its_controls()
     {

@@ -85,4 +85,44 @@ public class SkidSmokeTests
         Assert.NotSame(smoke, SkidSmoke.Of(host.World));
         Assert.Same(newMarks, host.World.FindObjectOfType<Skidmarks>());
     }
+
+    [Fact]
+    public void Marks_draw_only_the_slots_laid_and_their_box_holds_only_the_marks()
+    {
+        var host = new HeadlessHost();
+        var marks = Skidmarks.Of(host.World);
+        host.Step();
+        var renderer = marks.GetComponent<MeshRenderer>()!;
+        Assert.False(renderer.Enabled); // nothing laid: no empty quads for every view
+        Assert.Equal(0, marks.Mesh!.GetIndexCount(0));
+
+        // A strip far from the origin, as on a street across the city.
+        int last = -1;
+        for (int i = 0; i < 40; i++) last = marks.AddSkidMark(new Vector3(300 + i, 0, 500), Vector3.UnitY, 1f, 0.3f, last);
+        host.Step();
+        Assert.True(renderer.Enabled);
+        Assert.Equal(64, marks.DrawnSlots); // 40 laid, rounded up to the next doubling
+        Assert.Equal(64 * 6, marks.Mesh.GetIndexCount(0));
+        var box = marks.Mesh.Bounds;
+        Assert.True(box.Min.X > 299f && box.Max.X < 340f && box.Min.Z > 499f, $"bounds {box}");
+
+        marks.Clear();
+        host.Step();
+        Assert.False(renderer.Enabled);
+        Assert.Equal(0, marks.DrawnSlots);
+    }
+
+    [Fact]
+    public void A_full_ring_draws_every_slot_and_keeps_the_newest_marks()
+    {
+        var host = new HeadlessHost();
+        var marks = Skidmarks.Create(host.World);
+        int ring = marks.maxMarks;
+        int last = -1;
+        for (int i = 0; i < ring + 50; i++) last = marks.AddSkidMark(new Vector3(i, 0, 0), Vector3.UnitY, 1f, 0.3f, last);
+        host.Step();
+        Assert.Equal(ring, marks.MarkCount);
+        Assert.Equal(ring, marks.DrawnSlots);
+        Assert.True(marks.Mesh!.Bounds.Min.X >= 49f, $"bounds {marks.Mesh.Bounds}"); // the first fifty were laid over
+    }
 }

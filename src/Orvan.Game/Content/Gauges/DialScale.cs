@@ -27,14 +27,21 @@ public sealed record DialScale(
     public float DegreesPerUnit => Sweep / Max;
 
     /// <summary>The numbered values and their numbers ("0", "1", ... or "0", "40", ...).</summary>
-    public IEnumerable<(float value, string text)> Labels()
+    public ReadOnlySpan<(float value, string text)> Labels() => LabelsOf.GetValue(this, static s => s.MakeLabels());
+
+    // The dashboard writes them every frame: made once a scale, not every time.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<DialScale, (float value, string text)[]> LabelsOf = new();
+
+    private (float value, string text)[] MakeLabels()
     {
         int count = (int)MathF.Floor(Max / LabelStep + 1e-3f);
+        var labels = new (float value, string text)[Math.Max(0, count + 1)];
         for (int i = 0; i <= count; i++)
         {
             float value = i * LabelStep;
-            yield return (value, (value / LabelDivisor).ToString("0", CultureInfo.InvariantCulture));
+            labels[i] = (value, (value / LabelDivisor).ToString("0", CultureInfo.InvariantCulture));
         }
+        return labels;
     }
 
     /// <summary>The centre of a number's box in a dial drawn in the rectangle: on a circle inside the ticks.</summary>

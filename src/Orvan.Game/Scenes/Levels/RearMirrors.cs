@@ -22,6 +22,9 @@ public static class RearMirrors
     /// <summary>How far the mirrors see, and how far they show the small parts of the scenery, metres.</summary>
     public const float MirrorReach = 100f, MirrorDetailReach = 15f;
 
+    /// <summary>Redraws a second each mirror keeps to at least: every other frame at 60 frames a second.</summary>
+    public const float MirrorRedraws = 30f;
+
     public sealed record Parts(ActivateMirrors Switch, GameObject Left, GameObject Right);
 
     public static Parts Create(World world)
@@ -72,8 +75,9 @@ public static class RearMirrors
         camera.Enabled = false;
         var render = go.AddComponent<CamRender>();
         render.MLeft = camera;
-        // The two mirrors take turns: each is redrawn every other frame.
+        // The two mirrors take turns: each is redrawn every other frame, or less often where that is still 30 times a second.
         render.everyFrames = 2;
+        render.redrawsPerSecond = MirrorRedraws;
         render.phase = side < 0 ? 0 : 1;
         var view = go.AddComponent<MirrorView>();
         view.picture = texture;
