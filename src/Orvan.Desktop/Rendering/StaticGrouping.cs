@@ -70,8 +70,11 @@ internal static class StaticDetail
     /// <summary>Middling parts reach this many times further than small ones.</summary>
     public const float MediumFactor = 2.5f;
 
-    /// <summary>Building details reach this many times further than small parts.</summary>
-    public const float TrimFactor = 2f;
+    /// <summary>
+    /// Building details reach this many times further than small parts: 255 m in the main view.
+    /// Level 1 and 2's starts showed no difference in the main view even at 1 (170 m); the rest is margin.
+    /// </summary>
+    public const float TrimFactor = 1.5f;
 
     public static int Of(in Bounds box)
     {

@@ -211,8 +211,8 @@ public class StaticGroupingTests
 
     [Theory]
     // detail, metres from the box, small reach, drawn
-    [InlineData(StaticDetail.Trim, 300f, 170f, true)]        // building details reach twice as far as small parts
-    [InlineData(StaticDetail.Trim, 400f, 170f, false)]
+    [InlineData(StaticDetail.Trim, 240f, 170f, true)]        // building details reach half as far again as small parts
+    [InlineData(StaticDetail.Trim, 300f, 170f, false)]
     [InlineData(StaticDetail.Trim, 40f, 15f, false)]         // a mirror's short reach
     [InlineData(StaticDetail.Small, 100f, 170f, true)]
     [InlineData(StaticDetail.Small, 200f, 170f, false)]
