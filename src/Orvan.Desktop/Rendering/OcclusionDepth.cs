@@ -39,12 +39,17 @@ internal sealed class OcclusionDepth
     private readonly Vector4[] clipped = new Vector4[8];
     private readonly Vector3[] screen = new Vector3[8];
     private readonly Vector4[] quad = new Vector4[4];
+    private float[] nearness = [];
+    private int[] order = [];
 
     /// <summary>Whether the last <see cref="Prepare"/> drew any occluder; when not, nothing is hidden.</summary>
     public bool Active { get; private set; }
 
     /// <summary>Occluders drawn into the picture for the last view.</summary>
     public int Drawn { get; private set; }
+
+    /// <summary>Occluders in view that were not drawn because nearer ones already hid them.</summary>
+    public int Skipped { get; private set; }
 
     public int Width => width;
     public int Height => height;
@@ -59,7 +64,7 @@ internal sealed class OcclusionDepth
     public void Prepare(in ViewSetup view, bool perspective, ReadOnlySpan<Occluder> occluders)
     {
         Active = false;
-        Drawn = 0;
+        Drawn = Skipped = 0;
         if (!perspective || occluders.IsEmpty) return;
         float cell = view.PixelRect.Width < SmallViewWidth ? SmallViewCellPixels : CellPixels;
         width = Math.Max(8, (int)MathF.Ceiling(view.PixelRect.Width / cell));
@@ -68,24 +73,54 @@ internal sealed class OcclusionDepth
         depth.AsSpan(0, width * height).Fill(float.PositiveInfinity);
         worldToClip = view.WorldToClip;
         var eye = view.Position;
-        foreach (var occluder in occluders)
+
+        // The ones in view, nearest first: down a street the first blocks hide most of the rest,
+        // and a box the picture already hides would not change it, so it need not be drawn.
+        if (order.Length < occluders.Length)
         {
-            occluder.WorldCorners(corners);
-            var min = corners[0];
-            var max = corners[0];
-            for (int i = 1; i < 8; i++)
-            {
-                min = Vector3.Min(min, corners[i]);
-                max = Vector3.Max(max, corners[i]);
-            }
+            order = new int[occluders.Length];
+            nearness = new float[occluders.Length];
+        }
+        int candidates = 0;
+        for (int i = 0; i < occluders.Length; i++)
+        {
+            var (min, max) = WorldBox(occluders[i]);
             var margin = new Vector3(EyeMargin);
             // Far ones count too: down a long street the far blocks hide the streets beyond them.
             if (Vector3.Clamp(eye, min - margin, max + margin) == eye) continue;
             if (!view.Frustum.Intersects(Bounds.FromMinMax(min, max))) continue;
+            nearness[candidates] = Vector3.DistanceSquared(eye, Vector3.Clamp(eye, min, max));
+            order[candidates++] = i;
+        }
+        Array.Sort(nearness, order, 0, candidates);
+
+        Active = true;
+        for (int k = 0; k < candidates; k++)
+        {
+            var (min, max) = WorldBox(occluders[order[k]]);
+            if (Drawn > 0 && Hides(Bounds.FromMinMax(min, max)))
+            {
+                Skipped++;
+                continue;
+            }
             DrawBox(eye);
             Drawn++;
         }
         Active = Drawn > 0;
+    }
+
+    // The occluder's corners into `corners`, and the world box around them.
+    private (Vector3 min, Vector3 max) WorldBox(Occluder occluder)
+    {
+        occluder.WorldCorners(corners);
+        var min = corners[0];
+        var max = corners[0];
+        for (int i = 1; i < 8; i++)
+        {
+            min = Vector3.Min(min, corners[i]);
+            max = Vector3.Max(max, corners[i]);
+        }
+        return (min, max);
     }
 
     /// <summary>True only when the box is certainly behind the occluders from this view.</summary>

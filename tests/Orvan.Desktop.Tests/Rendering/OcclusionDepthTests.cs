@@ -122,4 +122,22 @@ public class OcclusionDepthTests
 
         Assert.False(depth.Hides(new Bounds(new Vector3(0, 2, 20), new Vector3(4, 2, 60))));
     }
+
+    [Theory]
+    [InlineData(6f, 1, 1)]   // the far wall is lower than the near one: wholly hidden, not drawn
+    [InlineData(40f, 2, 0)]  // it stands above the near one: drawn, since its top shows
+    public void An_occluder_already_hidden_by_nearer_ones_is_not_drawn_and_the_picture_hides_the_same(float farHeight, int drawn, int skipped)
+    {
+        var camera = Eye();
+        // Made far first, so only the nearest-first order finds it hidden.
+        Wall(new Vector3(0, farHeight / 2, 61), new Vector3(10, farHeight, 2));
+        Wall(new Vector3(0, 5, 21), new Vector3(20, 10, 2));
+        Prepare(camera);
+
+        Assert.Equal(drawn, depth.Drawn);
+        Assert.Equal(skipped, depth.Skipped);
+        Assert.True(depth.Hides(Box(0, 2, 40)));      // between the walls, behind the near one
+        Assert.True(depth.Hides(Box(0, 2, 80)));      // behind both
+        Assert.Equal(farHeight > 10f, depth.Hides(Box(0, 45, 90))); // seen over the near wall: only a tall far wall hides it
+    }
 }
