@@ -16,24 +16,7 @@ public class TrafficDrivingTests(ITestOutputHelper output)
 {
     /// <summary>A light unit with a straight run of street behind its stop line, and the spot that far back on its lane.</summary>
     private static (TrafficLightUnit unit, Vector3 spot) Approach(SmallCity city, float back)
-    {
-        var network = RoadNetwork.Of(city.Host.World);
-        network.Refresh(0f);
-        foreach (var unit in city.Host.World.FindObjectsOfType<TrafficLightUnit>())
-        {
-            var f = unit.Transform.Forward;
-            var right = new Vector3(f.Z, 0, -f.X);
-            bool road = true;
-            for (float d = 6f; d <= back + 6f; d += 12f)
-            {
-                var centre = unit.Transform.Position - f * d - right * CrossingLights.LaneOffset;
-                var near = network.Position(network.Nearest(centre));
-                road &= Vector2.Distance(new(near.X, near.Z), new(centre.X, centre.Z)) < 1f;
-            }
-            if (road) return (unit, unit.Transform.Position - f * back + new Vector3(0, 0.7f, 0));
-        }
-        throw new InvalidOperationException("no crossing with a straight street behind it");
-    }
+        => Approaches(city, back) is [var first, ..] ? first : throw new InvalidOperationException("no crossing with a straight street behind it");
 
     private static TrafficCarController Car(SmallCity city, int id, Vector3 at, Vector3 heading)
     {
