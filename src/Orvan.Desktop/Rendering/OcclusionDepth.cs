@@ -39,6 +39,9 @@ internal sealed class OcclusionDepth
     private readonly Vector4[] clipped = new Vector4[8];
     private readonly Vector3[] screen = new Vector3[8];
     private readonly Vector4[] quad = new Vector4[4];
+    // The occluders in view this frame: their world boxes, which occluder each is, and the candidates nearest first.
+    private Bounds[] boxes = [];
+    private int[] source = [];
     private float[] nearness = [];
     private int[] order = [];
 
@@ -80,6 +83,8 @@ internal sealed class OcclusionDepth
         {
             order = new int[occluders.Length];
             nearness = new float[occluders.Length];
+            boxes = new Bounds[occluders.Length];
+            source = new int[occluders.Length];
         }
         int candidates = 0;
         for (int i = 0; i < occluders.Length; i++)
@@ -88,21 +93,26 @@ internal sealed class OcclusionDepth
             var margin = new Vector3(EyeMargin);
             // Far ones count too: down a long street the far blocks hide the streets beyond them.
             if (Vector3.Clamp(eye, min - margin, max + margin) == eye) continue;
-            if (!view.Frustum.Intersects(Bounds.FromMinMax(min, max))) continue;
+            var box = Bounds.FromMinMax(min, max);
+            if (!view.Frustum.Intersects(box)) continue;
             nearness[candidates] = Vector3.DistanceSquared(eye, Vector3.Clamp(eye, min, max));
-            order[candidates++] = i;
+            boxes[candidates] = box;
+            source[candidates] = i;
+            order[candidates] = candidates;
+            candidates++;
         }
         Array.Sort(nearness, order, 0, candidates);
 
         Active = true;
         for (int k = 0; k < candidates; k++)
         {
-            var (min, max) = WorldBox(occluders[order[k]]);
-            if (Drawn > 0 && Hides(Bounds.FromMinMax(min, max)))
+            int c = order[k];
+            if (Drawn > 0 && Hides(boxes[c]))
             {
                 Skipped++;
                 continue;
             }
+            occluders[source[c]].WorldCorners(corners);
             DrawBox(eye);
             Drawn++;
         }
