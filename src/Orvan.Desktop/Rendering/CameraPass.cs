@@ -138,18 +138,18 @@ internal sealed unsafe class CameraPass : IDisposable
             shader.SetFrame(lighting, glEye);
             shader.FramePass = passNumber;
             shader.LightMask = -1;
-            shader.Look = null;
         }
         if (shader.LightMask != lights)
         {
             shader.SetPoints(lighting, lights);
             shader.LightMask = lights;
         }
-        if (!ReferenceEquals(shader.Look, m) || shader.LookVersion != m.Version)
+        var look = MaterialLook.Of(m);
+        if (!shader.HasLook || shader.Look != look)
         {
-            shader.SetMaterial(MaterialLook.Of(m));
-            shader.Look = m;
-            shader.LookVersion = m.Version;
+            shader.SetMaterial(look);
+            shader.Look = look;
+            shader.HasLook = true;
         }
 
         // Double-sided materials draw both faces; a mirroring transform turns the winding around.

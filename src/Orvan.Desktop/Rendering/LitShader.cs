@@ -54,8 +54,9 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Which camera pass last set this program's frame uniforms, and which lights it holds.</summary>
     internal int FramePass = -1;
     internal int LightMask = -1;
-    internal object? Look;
-    internal int LookVersion = -1;
+    /// <summary>The material values the program holds (by value: every static batch has its own material of the same look).</summary>
+    internal MaterialLook Look;
+    internal bool HasLook;
 
     /// <summary>Per camera: sun, ambient light, fog and eye position, all already in GL space.</summary>
     public void SetFrame(FrameLighting lighting, Vector3 glViewPosition)
