@@ -8,8 +8,9 @@ namespace Orvan.Game.Waypoints;
 /// Keeps the markers on the screen from lying over each other and over the HUD lines that come and
 /// go (the pickup line under the mirrors). Once every marker has placed itself for the frame, the
 /// markers are taken in order (the timed one first, then the nearest) and each one that would cover
-/// one placed before it, or a kept-clear area, is moved up or down, whichever is shorter, until it
-/// is clear. Markers place themselves afresh every frame, so nothing builds up. One per world.
+/// one placed before it, or a kept-clear area, is moved up or down until it is clear: the shorter
+/// way that keeps it on the screen, else the shorter way. Markers place themselves afresh every
+/// frame, so nothing builds up. One per world.
 /// </summary>
 public sealed class MarkerSpacing
 {
@@ -19,6 +20,8 @@ public sealed class MarkerSpacing
     private readonly World world;
     private readonly List<WaypointWidget> widgets = new();
     private readonly List<UiRect> keptClear = new();
+    private readonly List<IMarkerObstacle> obstacles = new();
+    private readonly List<Rect> obstacleAreas = new();
     private readonly List<Rect> placed = new();
     private WaypointWidget[] order = new WaypointWidget[16];
 
@@ -46,6 +49,14 @@ public sealed class MarkerSpacing
 
     public void StopKeepingClear(UiRect area) => keptClear.Remove(area);
 
+    /// <summary>Something drawn in the GUI pass that markers keep off, for as long as it is kept here.</summary>
+    public void KeepClear(IMarkerObstacle obstacle)
+    {
+        if (!obstacles.Contains(obstacle)) obstacles.Add(obstacle);
+    }
+
+    public void StopKeepingClear(IMarkerObstacle obstacle) => obstacles.Remove(obstacle);
+
     public void Run()
     {
         placed.Clear();
@@ -59,28 +70,41 @@ public sealed class MarkerSpacing
             placed.Add(gui with { Y = screenHeight - gui.Y - gui.Height });
         }
 
+        obstacleAreas.Clear();
+        foreach (var obstacle in obstacles) obstacle.AddAreas(obstacleAreas);
+        foreach (var gui in obstacleAreas) placed.Add(gui with { Y = screenHeight - gui.Y - gui.Height });
+
         int count = Gather();
         for (int i = 0; i < count; i++)
         {
             var widget = order[i];
             var box = widget.ShownRect();
-            float moved = 0f, direction = 0f;
-            // Each move clears one box, always the same way, so this ends once past them all.
-            for (int move = 0; move <= placed.Count; move++)
-            {
-                int hit = FirstOverlap(box);
-                if (hit < 0) break;
-                var other = placed[hit];
-                float up = other.YMax + Gap - box.YMin, down = other.YMin - Gap - box.YMax;
-                if (direction == 0f) direction = up <= -down ? 1f : -1f;
-                float dy = direction > 0f ? up : down;
-                box = box.Offset(0f, dy);
-                moved += dy;
-            }
+            float up = Clearing(box, 1f), down = Clearing(box, -1f);
+            bool upFits = OnScreen(box, up, screenHeight), downFits = OnScreen(box, down, screenHeight);
+            float moved = upFits != downFits ? (upFits ? up : down) : (up <= -down ? up : down);
             if (moved != 0f && screenHeight > 0f) widget.MoveBy(moved / screenHeight);
-            placed.Add(box);
+            placed.Add(box.Offset(0f, moved));
         }
     }
+
+    /// <summary>How far the box has to go, always the one way, to lie clear of everything placed.</summary>
+    private float Clearing(Rect box, float direction)
+    {
+        float moved = 0f;
+        // Each move clears one box, always the same way, so this ends once past them all.
+        for (int move = 0; move <= placed.Count; move++)
+        {
+            int hit = FirstOverlap(box);
+            if (hit < 0) break;
+            var other = placed[hit];
+            float dy = direction > 0f ? other.YMax + Gap - box.YMin : other.YMin - Gap - box.YMax;
+            box = box.Offset(0f, dy);
+            moved += dy;
+        }
+        return moved;
+    }
+
+    private static bool OnScreen(Rect box, float dy, float screenHeight) => box.YMin + dy >= 0f && box.YMax + dy <= screenHeight;
 
     /// <summary>Fills the order with the shown markers: timed ones first, then by distance.</summary>
     private int Gather()
