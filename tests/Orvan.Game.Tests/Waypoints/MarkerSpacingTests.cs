@@ -155,4 +155,33 @@ public class MarkerSpacingTests
         f.Host.Step(60);
         Assert.Equal(alone, f.OnScreen.Transform.LocalPosition);
     }
+
+    private sealed class Instrument(Rect gui, bool atSide) : IMarkerObstacle
+    {
+        public void AddAreas(List<Rect> guiAreas) => guiAreas.Add(gui);
+        public bool AtScreenSide => atSide;
+    }
+
+    [Fact]
+    public void A_label_running_a_little_under_a_dial_slides_in_beside_it_rather_than_far_round_what_else_is_near()
+    {
+        var f = new WaypointFixture(Vector3.Zero);
+        f.Target.Transform.Position = f.At(0.77f, 0.6f, 40f);
+        f.Host.Step(2);
+        var free = f.OnScreen.ShownRect();
+        int h = f.Host.World.Screen.Height;
+        // A dial whose left edge is 12 px inside the marker's box, reaching well above and below it, and
+        // a wide plate (the run's banner) just touching the box's foot from the left.
+        var dial = new Rect(free.XMax - 12f, h - free.YMax - 150f, 250f, free.Height + 300f);
+        var plate = new Rect(free.XMin - 600f, h - free.YMin - 4f, free.Width + 590f, 74f);
+        var spacing = MarkerSpacing.Of(f.Host.World);
+        spacing.KeepClear(new Instrument(dial, atSide: true));
+        spacing.KeepClear(new Instrument(plate, atSide: false));
+        f.Host.Step(2);
+
+        var box = f.OnScreen.ShownRect();
+        Assert.False(box.Overlaps(ToScreen(dial, h)), $"marker {box} under the dial {dial}");
+        Assert.False(box.Overlaps(ToScreen(plate, h)), $"marker {box} under the plate {plate}");
+        Assert.True(Vector2.Distance(box.Center, free.Center) < 25f, $"marker {box} went far from {free}");
+    }
 }
