@@ -55,6 +55,31 @@ public class MarkerSpacingTests
         Assert.Equal(alone, Placed(f));
     }
 
+    [Fact]
+    public void Markers_on_the_ring_keep_their_arrows_off_each_other()
+    {
+        var f = new WaypointFixture(Vector3.Zero, OffscreenStyle.Compass, safeMargin: 0.22f);
+        // Behind and to the right: all three on one point of the ring, arrows pointing right.
+        f.Target.Transform.Position = new Vector3(30f, 0f, -10f);
+        var near = Gate(f, "LEVEL 2", new Vector3(32f, 0f, -10f));
+        var far = Gate(f, "LEVEL 3", new Vector3(34f, 0f, -10f));
+        f.Host.Step(3);
+        int h = f.Host.World.Screen.Height;
+        var widgets = new[] { f.Waypoint, near, far }.Select(w => w.OffScreenWidget!.GetComponent<OffScreenWidget>()!).ToList();
+        Assert.All(widgets, w => Assert.True(w.IsShown));
+        foreach (var w in widgets)
+        {
+            // Where the arrow is drawn: its square's middle turned about the badge, in GUI pixels, then y up.
+            var arrow = w.m_Arrow!;
+            var d = arrow.DrawRect.Center - arrow.ScreenPivot;
+            float a = arrow.Rotation * MathF.PI / 180f;
+            var gui = arrow.ScreenPivot + new Vector2(d.X * MathF.Cos(a) - d.Y * MathF.Sin(a), d.X * MathF.Sin(a) + d.Y * MathF.Cos(a));
+            var tip = new Vector2(gui.X, h - gui.Y);
+            foreach (var other in widgets.Where(o => o != w))
+                Assert.False(other.ShownRect().Contains(tip), $"{w.Waypoint!.label}'s arrow at {tip} lies on {other.Waypoint!.label} {other.ShownRect()}");
+        }
+    }
+
     private static Vector3 Placed(WaypointFixture f)
     {
         var w = f.Waypoint.OnScreenWidget!.GetComponent<WaypointWidget>()!;
