@@ -55,7 +55,6 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(vsync ? ConfigFlags.VSyncHint : 0);
         Raylib.InitWindow(Width, Height, title);
-        if (!vsync) Raylib.SetTargetFPS(0);
         return new GameWindow(hasSamples: false);
     }
 
