@@ -27,7 +27,7 @@ public sealed class WindowHost : PipelinedHost, IDisposable
 
     private readonly Stopwatch partWatch = new();
     private readonly WindowFrameOutput output;
-    private double polledMs, viewMs, camerasFromMs, camerasToMs, overlaysFromMs, overlaysToMs;
+    private double polledMs, viewMs, prepareMs, camerasFromMs, camerasToMs, overlaysFromMs, overlaysToMs;
     private bool disposed;
 
     /// <param name="install">Puts the game in (and what the host's owner adds to it) before the drawing is hooked up.</param>
@@ -74,7 +74,13 @@ public sealed class WindowHost : PipelinedHost, IDisposable
         World.Screen.Resize(width, height);
     }
 
-    protected override void PrepareView() => viewMs = partWatch.Elapsed.TotalMilliseconds;
+    // What the cameras draw is worked out before the frame before is shown: it needs no drawing.
+    protected override void PrepareView()
+    {
+        viewMs = partWatch.Elapsed.TotalMilliseconds;
+        Renderer.PrepareCameras();
+        prepareMs = partWatch.Elapsed.TotalMilliseconds - viewMs;
+    }
 
     protected override void DrawCameras()
     {
@@ -105,7 +111,7 @@ public sealed class WindowHost : PipelinedHost, IDisposable
         // The swap is this frame's showing of the frame before, with the poll before the step.
         Parts.SwapMs = SwapMs;
         Parts.SimulateMs = viewMs - polledMs;
-        Parts.CamerasMs = camerasToMs - camerasFromMs;
+        Parts.CamerasMs = prepareMs + camerasToMs - camerasFromMs;
         Parts.GuiPassesMs = overlaysFromMs - camerasToMs;
         Parts.GuiDrawMs = overlaysToMs - overlaysFromMs + FlushMs;
     }
