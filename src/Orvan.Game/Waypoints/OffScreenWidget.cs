@@ -41,7 +41,7 @@ public sealed class OffScreenWidget : WaypointWidget
         return o.X < 0f ? -angle : angle;
     }
 
-    public override void MoveBy(float screenFraction)
+    public override void MoveBy(Vector2 screenFraction)
     {
         base.MoveBy(screenFraction);
         // The arrow laid itself out before the move.

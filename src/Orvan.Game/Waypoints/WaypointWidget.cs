@@ -52,12 +52,12 @@ public abstract class WaypointWidget : Behaviour, IWaypointWidget
         return Rect.MinMax(MathF.Min(box.XMin, r.XMin), MathF.Min(box.YMin, r.YMin), MathF.Max(box.XMax, r.XMax), MathF.Max(box.YMax, r.YMax));
     }
 
-    /// <summary>Moves the marker up the screen by a fraction of its height, after it has placed itself.</summary>
-    public virtual void MoveBy(float screenFraction)
+    /// <summary>Moves the marker by fractions of the screen (x right, y up), after it has placed itself.</summary>
+    public virtual void MoveBy(Vector2 screenFraction)
     {
         var t = m_CachedTransform ?? Transform;
         var p = t.LocalPosition;
-        t.LocalPosition = p with { Y = p.Y + screenFraction };
+        t.LocalPosition = p with { X = p.X + screenFraction.X, Y = p.Y + screenFraction.Y };
     }
 
     public void Init(Waypoint waypoint)
