@@ -57,7 +57,6 @@ public sealed class GameWindow : IDisposable
         ThreadedGlDispatch.RequestBeforeWindow(SoftwareRendererExpected());
         Raylib.SetConfigFlags(vsync ? ConfigFlags.VSyncHint : 0);
         Raylib.InitWindow(Width, Height, title);
-        if (!vsync) Raylib.SetTargetFPS(0);
         return new GameWindow(hasSamples: false);
     }
 
