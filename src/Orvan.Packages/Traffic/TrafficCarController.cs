@@ -69,6 +69,7 @@ public sealed class TrafficCarController : CarController
     private bool replan = true;
     private bool creeping;
     private TrafficLightUnit? stoppingFor;
+    private Wheel[]? wheels;
 
     protected override void Awake() => autoReverse = false;
 
@@ -99,6 +100,14 @@ public sealed class TrafficCarController : CarController
         giveWay.Release();
         passing.Reset();
         light = null;
+        creeping = false;
+        // The wheels stop with the body, and a skid mark does not run on from where the car was.
+        wheels ??= GetComponentsInChildren<Wheel>(includeInactive: true);
+        foreach (var w in wheels)
+        {
+            w.angularVelocity = 0f;
+            w.SkidIndex = -1;
+        }
     }
 
     protected override void OnTriggerStay(Collider other) => NoteLight(other);
