@@ -103,26 +103,60 @@ internal sealed unsafe class CameraPass : IDisposable
         foreach (var item in items)
         {
             bool unlit = item.Material.Unlit;
+            // Items one after another that differ only in where their triangles lie in the same
+            // buffers (the cells of one look) go out in one draw, as long as the same lamps light them.
+            bool joins = pending && SameState(item, pendingItem);
+            int first = item.Mesh.IndexStart, baseVertex = item.Mesh.BaseVertex;
             if (item.RangeCount == 0)
             {
                 var box = item.EngineModel.IsIdentity ? item.Mesh.Bounds : item.Mesh.Bounds.Transformed(item.EngineModel);
-                draw.Add(0, item.Mesh.TriangleCount * 3);
-                Draw(item, unlit ? 0 : LightReach.Mask(lighting, box), glEye, stats);
+                Queue(item, joins, unlit ? 0 : LightReach.Mask(lighting, box), glEye, stats);
+                draw.Add(first, item.Mesh.TriangleCount * 3, baseVertex);
                 continue;
             }
             // The squares in view go out in one call for each stretch of them lit by the same
             // lamps; squares side by side in the batch join into one stretch.
-            int runLights = -1;
             for (int k = item.RangeStart; k < item.RangeStart + item.RangeCount; k++)
             {
                 var range = ranges[k];
-                int lights = unlit ? 0 : LightReach.Mask(lighting, range.Bounds);
-                if (lights != runLights && runLights != -1) Draw(item, runLights, glEye, stats);
-                runLights = lights;
-                draw.Add(range.FirstIndex, range.IndexCount);
+                Queue(item, joins, unlit ? 0 : LightReach.Mask(lighting, range.Bounds), glEye, stats);
+                joins = true;
+                draw.Add(first + range.FirstIndex, range.IndexCount, baseVertex);
             }
-            if (runLights != -1) Draw(item, runLights, glEye, stats);
         }
+        Flush(glEye, stats);
+    }
+
+    private bool pending;
+    private DrawItem pendingItem;
+    private int pendingLights;
+
+    // Makes the item's next stretch part of the draw being gathered, or draws that first when the
+    // stretch needs other state.
+    private void Queue(in DrawItem item, bool joins, int lights, Vector3 glEye, RenderStats stats)
+    {
+        if (pending && joins && lights == pendingLights) return;
+        Flush(glEye, stats);
+        pending = true;
+        pendingItem = item;
+        pendingLights = lights;
+    }
+
+    private void Flush(Vector3 glEye, RenderStats stats)
+    {
+        if (!pending) return;
+        pending = false;
+        Draw(pendingItem, pendingLights, glEye, stats);
+        pendingItem = default; // holds no mesh of a scene that may be going
+    }
+
+    // Whether two items draw with the same program, uniforms, texture, vertex array and faces.
+    private bool SameState(in DrawItem a, in DrawItem b)
+    {
+        if (a.Mesh.Native.VaoId != b.Mesh.Native.VaoId || a.EngineModel != b.EngineModel) return false;
+        var (ma, mb) = (a.Material, b.Material);
+        if (!ReferenceEquals(ma, mb) && (ma.MainTexture != mb.MainTexture || ma.DoubleSided != mb.DoubleSided || MaterialLook.Of(ma) != MaterialLook.Of(mb))) return false;
+        return FogDetail.PerPixel(a.Mesh.LongestEdge, a.EngineModel, lighting) == FogDetail.PerPixel(b.Mesh.LongestEdge, b.EngineModel, lighting);
     }
 
     // One draw of the stretches of the item's mesh added to the mesh draw, lit by the lights in the mask.

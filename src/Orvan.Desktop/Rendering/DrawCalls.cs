@@ -14,8 +14,11 @@ internal interface IDrawCalls
     void BindTexture(uint texture);
     /// <param name="value">In Raylib's layout (see GlSpace.ToRaylib).</param>
     void SetMatrix(int location, in Matrix4x4 value);
-    /// <summary>Triangles from the bound vertex array's index buffer: one stretch per entry, in order.</summary>
-    void DrawElements(ReadOnlySpan<int> firstIndices, ReadOnlySpan<int> indexCounts);
+    /// <summary>
+    /// Triangles from the bound vertex array's index buffer: one stretch per entry, in order, each
+    /// stretch's indices counted from its first vertex.
+    /// </summary>
+    void DrawElements(ReadOnlySpan<int> firstIndices, ReadOnlySpan<int> indexCounts, ReadOnlySpan<int> baseVertices);
 }
 
 /// <summary>The calls made for real, through Raylib's GL and, for several stretches at once, the GL's multi-draw.</summary>
@@ -45,9 +48,10 @@ internal sealed unsafe class RaylibDrawCalls : IDrawCalls
 
     public void SetMatrix(int location, in Matrix4x4 value) => Rlgl.SetUniformMatrix(location, value);
 
-    public void DrawElements(ReadOnlySpan<int> firstIndices, ReadOnlySpan<int> indexCounts)
+    public void DrawElements(ReadOnlySpan<int> firstIndices, ReadOnlySpan<int> indexCounts, ReadOnlySpan<int> baseVertices)
     {
-        if (firstIndices.Length == 1 || !NativeGl.HasMultiDraw)
+        bool based = baseVertices.ContainsAnyExcept(0);
+        if (!based && (firstIndices.Length == 1 || !NativeGl.HasMultiDraw))
         {
             for (int i = 0; i < firstIndices.Length; i++) Rlgl.DrawVertexArrayElements(firstIndices[i], indexCounts[i], null);
             return;
@@ -58,8 +62,13 @@ internal sealed unsafe class RaylibDrawCalls : IDrawCalls
             int n = Math.Min(MostStretches, firstIndices.Length - start);
             for (int i = 0; i < n; i++) offsets[i] = firstIndices[start + i] * sizeof(ushort);
             fixed (int* counts = indexCounts.Slice(start, n))
+            fixed (int* bases = baseVertices.Slice(start, n))
             fixed (nint* starts = offsets)
-                NativeGl.MultiDrawElements(counts, starts, n);
+            {
+                // Meshes sharing buffers are only made where base-vertex draws exist (see StaticBatches).
+                if (based) NativeGl.MultiDrawElementsBaseVertex(counts, starts, n, bases);
+                else NativeGl.MultiDrawElements(counts, starts, n);
+            }
         }
     }
 }

@@ -40,7 +40,7 @@ internal sealed class MeshDraw(IDrawCalls gl)
     private uint boundProgram = Unknown, boundVertexArray = Unknown, boundTexture = Unknown;
     private Matrix4x4 view, projection, mvp, mvpModel;
     private bool hasMvp;
-    private readonly List<int> firsts = new(), counts = new();
+    private readonly List<int> firsts = new(), counts = new(), bases = new();
 
     public MeshDraw() : this(new RaylibDrawCalls()) { }
 
@@ -76,16 +76,20 @@ internal sealed class MeshDraw(IDrawCalls gl)
     /// <summary>Whether stretches wait for Submit.</summary>
     public bool HasStretches => counts.Count > 0;
 
-    /// <summary>Starts a draw of one mesh; add its stretches, then Submit.</summary>
-    public void Add(int firstIndex, int indexCount)
+    /// <summary>
+    /// Adds a stretch to the next draw: indices [firstIndex, firstIndex + indexCount) of the
+    /// buffers, counted from baseVertex. Add the stretches of one draw, then Submit.
+    /// </summary>
+    public void Add(int firstIndex, int indexCount, int baseVertex = 0)
     {
         if (indexCount <= 0) return;
-        // A stretch that starts where the last ended goes out as one.
-        if (counts.Count > 0 && firsts[^1] + counts[^1] == firstIndex) counts[^1] += indexCount;
+        // A stretch that starts where the last ended, from the same first vertex, goes out as one.
+        if (counts.Count > 0 && firsts[^1] + counts[^1] == firstIndex && bases[^1] == baseVertex) counts[^1] += indexCount;
         else
         {
             firsts.Add(firstIndex);
             counts.Add(indexCount);
+            bases.Add(baseVertex);
         }
     }
 
@@ -109,11 +113,12 @@ internal sealed class MeshDraw(IDrawCalls gl)
         }
         var f = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(firsts);
         var c = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(counts);
-        gl.DrawElements(f, c);
+        gl.DrawElements(f, c, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(bases));
         int indices = 0;
         foreach (int n in c) indices += n;
         firsts.Clear();
         counts.Clear();
+        bases.Clear();
         return indices;
     }
 

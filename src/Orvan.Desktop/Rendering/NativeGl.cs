@@ -19,7 +19,16 @@ internal static unsafe class NativeGl
     private static readonly delegate* unmanaged<uint, int*, void> getIntegerv = (delegate* unmanaged<uint, int*, void>)Export("glGetIntegerv");
     private static readonly delegate* unmanaged<uint, int*, uint, nint*, int, void> multiDrawElements = (delegate* unmanaged<uint, int*, uint, nint*, int, void>)Export("glMultiDrawElements");
 
+    private static readonly delegate* unmanaged<uint, int*, uint, nint*, int, int*, void> multiDrawElementsBaseVertex = (delegate* unmanaged<uint, int*, uint, nint*, int, int*, void>)Export("glMultiDrawElementsBaseVertex");
+
     public static bool HasMultiDraw => multiDrawElements != null;
+
+    /// <summary>Whether draws can count indices from a first vertex of their own (several meshes in one set of buffers).</summary>
+    public static bool HasBaseVertexDraws => multiDrawElementsBaseVertex != null;
+
+    /// <summary>As <see cref="MultiDrawElements"/>, each stretch's indices counted from its own first vertex. Only where <see cref="HasBaseVertexDraws"/>.</summary>
+    public static void MultiDrawElementsBaseVertex(int* counts, nint* byteOffsets, int stretches, int* baseVertices)
+        => multiDrawElementsBaseVertex(0x0004, counts, 0x1403, byteOffsets, stretches, baseVertices);
 
     /// <summary>
     /// Triangles of the bound vertex array's 16-bit index buffer, several stretches in one call

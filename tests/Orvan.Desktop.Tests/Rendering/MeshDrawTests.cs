@@ -12,10 +12,10 @@ public class MeshDrawTests
         public void BindVertexArray(uint vertexArray) => Calls.Add($"vao {vertexArray}");
         public void BindTexture(uint texture) => Calls.Add($"texture {texture}");
         public void SetMatrix(int location, in Matrix4x4 value) => Calls.Add($"matrix {location}");
-        public void DrawElements(ReadOnlySpan<int> firstIndices, ReadOnlySpan<int> indexCounts)
+        public void DrawElements(ReadOnlySpan<int> firstIndices, ReadOnlySpan<int> indexCounts, ReadOnlySpan<int> baseVertices)
         {
             var stretches = new List<string>();
-            for (int i = 0; i < firstIndices.Length; i++) stretches.Add($"{firstIndices[i]}+{indexCounts[i]}");
+            for (int i = 0; i < firstIndices.Length; i++) stretches.Add($"{firstIndices[i]}+{indexCounts[i]}" + (baseVertices[i] != 0 ? $"@{baseVertices[i]}" : ""));
             Calls.Add("draw " + string.Join(" ", stretches));
         }
 
@@ -45,8 +45,10 @@ public class MeshDrawTests
         draw.Add(30, 6);   // touches the one before: joined
         draw.Add(90, 12);  // a gap: a second stretch of the same call
         draw.Add(120, 0);  // empty: nothing
-        Assert.Equal(48, draw.Submit(world, vertexArray: 4, textureId: 9, GlSpace.FlipZ));
-        Assert.Equal(["program 7", "matrix 1", "texture 9", "vao 4", "draw 0+36 90+12"], gl.Take());
+        draw.Add(102, 9, baseVertex: 500);  // follows on, but another mesh in the same buffers: its own stretch
+        draw.Add(111, 3, baseVertex: 500);  // and its neighbour in that mesh joins it
+        Assert.Equal(60, draw.Submit(world, vertexArray: 4, textureId: 9, GlSpace.FlipZ));
+        Assert.Equal(["program 7", "matrix 1", "texture 9", "vao 4", "draw 0+36 90+12 102+12@500"], gl.Take());
 
         // The same program, texture and matrix for another batch: only its vertex array changes.
         draw.Add(0, 3);
