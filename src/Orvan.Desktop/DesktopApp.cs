@@ -84,7 +84,7 @@ public sealed class DesktopApp
         host.PumpEvents = input.PumpEvents;
         var player = PlayerSettings.Of(world);
         player.OfferFirstRun = true;
-        var window = new WindowSettings(player, input, options.VSync, gameWindow.HasSamples);
+        var window = new WindowSettings(player, input, host, options.VSync, gameWindow.HasSamples);
         window.Update();
 
         var sound = new RaylibAudioDevice(log);
@@ -123,10 +123,12 @@ public sealed class DesktopApp
                 frame++;
                 if (options.Frames is int last && frame >= last)
                 {
+                    // The last frame is still in the back buffer, drawn and not yet shown.
                     if (options.ScreenshotPath != null) screenshotFailed = !Screenshot.Save(options.ScreenshotPath, log);
                     break;
                 }
             }
+            host.PresentPending();
         }
         finally
         {

@@ -16,8 +16,9 @@ namespace Orvan.Desktop;
 /// the steering controls tilt an emulated one (TiltEmulator).
 /// Raylib keeps only the state at each poll of the window's events, so a key or button pressed and
 /// released between two polls is never seen: a quick tap on a touchpad, at a slow frame. The frame
-/// therefore pumps the events a few times between drawing steps (PumpEvents), and whatever was seen
-/// down at any pump reaches the game as held for the frame, and released in the next; so do keys
+/// therefore takes every poll of the window's events through PumpEvents (before the step and at the
+/// drawing points), and whatever was seen down at any pump reaches the game as held for the frame,
+/// and released in the next; so do keys
 /// from Raylib's queue of pressed keys, and on X11 mouse presses the server reports (X11ButtonTaps),
 /// which catch a press and release that fall between the same two polls.
 /// </summary>
@@ -59,11 +60,13 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
     private readonly List<int> typed = new();
     private Vector2 pumpedWheel;
     private Vector2? lastMouse;
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    private double? lastPoll;
 
     /// <summary>
-    /// Lets Raylib take the window's queued events now, between drawing steps of a frame, keeping
-    /// what they would otherwise lose by the next poll: keys and buttons seen down, typed characters,
-    /// wheel turns. Call only between polls, never instead of Raylib's own poll at the end of a frame.
+    /// Lets Raylib take the window's queued events now, keeping what they would otherwise lose by
+    /// the next poll: keys and buttons seen down, typed characters, wheel turns. Every poll of the
+    /// window goes through here, so each poll's wheel turns are counted once.
     /// </summary>
     public void PumpEvents()
     {
@@ -114,7 +117,7 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
         var delta = lastMouse is { } last ? mouse - last : Vector2.Zero;
         lastMouse = mouse;
         s.MouseDelta = new Vector2(delta.X, -delta.Y);
-        s.ScrollDelta = Raylib.GetMouseWheelMoveV() + pumpedWheel;
+        s.ScrollDelta = pumpedWheel;
         for (int b = 0; b < mouseButtons.Length; b++)
             s.SetMouseButton(b, buttonSeen.Take(b, false));
         typed.Clear();
@@ -133,7 +136,11 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
                 if (Raylib.IsGamepadButtonDown(0, from)) s.SetGamepadButton(to, true);
         }
 
-        s.Acceleration = tilt.Update(Raylib.GetFrameTime(), Held(s, TiltLeftKey), Held(s, TiltRightKey),
+        // Raylib's frame time is kept by EndDrawing, which the window host does not call.
+        double now = clock.Elapsed.TotalSeconds;
+        float elapsed = lastPoll is double before ? (float)(now - before) : 0f;
+        lastPoll = now;
+        s.Acceleration = tilt.Update(elapsed, Held(s, TiltLeftKey), Held(s, TiltRightKey),
             s.GamepadConnected && TiltStick is { } stick ? s.GetGamepadAxis(stick) : 0f);
     }
 

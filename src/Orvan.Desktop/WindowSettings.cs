@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Orvan.Desktop.Hosting;
 using Orvan.Desktop.Rendering;
 using Orvan.Engine.InputSystem;
 using Orvan.Game.Settings;
@@ -15,16 +16,18 @@ internal sealed class WindowSettings
 {
     private readonly PlayerSettings settings;
     private readonly RaylibInputDevice input;
+    private readonly WindowHost host;
     private readonly bool vsyncAllowed;
     private readonly bool canSmooth;
     private (int, int)? size;
     private bool? fullscreen, vsync, smoothing;
     private int? frameLimit;
 
-    public WindowSettings(PlayerSettings settings, RaylibInputDevice input, bool vsyncAllowed, bool canSmooth)
+    public WindowSettings(PlayerSettings settings, RaylibInputDevice input, WindowHost host, bool vsyncAllowed, bool canSmooth)
     {
         this.settings = settings;
         this.input = input;
+        this.host = host;
         this.vsyncAllowed = vsyncAllowed;
         this.canSmooth = canSmooth;
         settings.WindowSizes = OfferedSizes();
@@ -63,11 +66,13 @@ internal sealed class WindowSettings
             if (wantVsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             vsync = wantVsync;
+            // A synced swap paces the frames: the host shows a frame at once when it can still make the refresh.
+            host.SwapRate = wantVsync ? RefreshRate() : 0;
         }
         int wantLimit = settings.Get(SettingKeys.FrameLimit);
         if (frameLimit != wantLimit)
         {
-            Raylib.SetTargetFPS(wantLimit);
+            host.FrameLimit = wantLimit;
             frameLimit = wantLimit;
         }
         bool wantSmoothing = canSmooth && settings.QualityProfile.Smoothing;
@@ -82,6 +87,12 @@ internal sealed class WindowSettings
         input.TiltRightKey = settings.KeyOf(ControlCatalog.Get("SteerRight"));
         input.TiltStick = settings.PadOf(ControlCatalog.Get("SteerStick"))?.Axis;
         input.TiltSensitivity = settings.Get(SettingKeys.TiltSensitivity) / 5f;
+    }
+
+    private static int RefreshRate()
+    {
+        int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate > 0 ? rate : 60;
     }
 
     // The common sizes that fit the monitor, and the monitor's own.

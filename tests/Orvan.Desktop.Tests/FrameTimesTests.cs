@@ -54,7 +54,7 @@ public class FrameTimesTests
         foreach (var (ms, draws, step) in frames)
         {
             var render = new RenderStats { DrawCalls = draws, Triangles = draws * 100 };
-            var parts = new FrameParts { SimulateMs = step, CamerasMs = 2, GuiStartMs = step + 2.5, GuiDrawMs = 3, SwapMs = 1 };
+            var parts = new FrameParts { SimulateMs = step, CamerasMs = 2, GuiPassesMs = 0.5, GuiDrawMs = 3, SwapMs = 1 };
             f.Add(ms, render, parts);
         }
         return f;

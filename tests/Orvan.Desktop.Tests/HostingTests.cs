@@ -14,6 +14,7 @@ public class HostingTests
         ("Raylib.InitWindow(", "src/Orvan.Desktop/Hosting/"),
         ("Raylib.BeginDrawing(", "src/Orvan.Desktop/Hosting/"),
         ("Raylib.EndDrawing(", "src/Orvan.Desktop/Hosting/"),
+        ("Raylib.SwapScreenBuffer(", "src/Orvan.Desktop/Hosting/"),
     ];
 
     [Fact]

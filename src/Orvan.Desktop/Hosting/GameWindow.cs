@@ -31,6 +31,7 @@ public sealed class GameWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool expectSoftware = SoftwareRendererExpected();
+        ThreadedGlDispatch.RequestBeforeWindow(expectSoftware);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         if (!expectSoftware) flags |= ConfigFlags.Msaa4xHint;
@@ -53,9 +54,9 @@ public sealed class GameWindow : IDisposable
     {
         NoDisplayException.ThrowIfMissing();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ThreadedGlDispatch.RequestBeforeWindow(SoftwareRendererExpected());
         Raylib.SetConfigFlags(vsync ? ConfigFlags.VSyncHint : 0);
         Raylib.InitWindow(Width, Height, title);
-        if (!vsync) Raylib.SetTargetFPS(0);
         return new GameWindow(hasSamples: false);
     }
 

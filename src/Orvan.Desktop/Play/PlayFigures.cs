@@ -32,7 +32,7 @@ public sealed class PlayFigures(int capacity)
         Times.Add(frameMs);
         step += parts.SimulateMs;
         cameras += parts.CamerasMs;
-        guiPasses += parts.GuiStartMs - parts.SimulateMs - parts.CamerasMs;
+        guiPasses += parts.GuiPassesMs;
         guiDraw += parts.GuiDrawMs;
         swap += parts.SwapMs;
         draws += render.DrawCalls;

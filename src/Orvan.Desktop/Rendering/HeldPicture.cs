@@ -25,10 +25,13 @@ internal sealed class HeldPicture
         height = Raylib.GetScreenHeight();
     }
 
+    /// <summary>Whether there is a kept picture for this screen size.</summary>
+    public bool CanShow() => kept && width == Raylib.GetScreenWidth() && height == Raylib.GetScreenHeight();
+
     /// <summary>Draws the kept picture over the whole screen; false when there is none for this screen size.</summary>
     public bool Show()
     {
-        if (!kept || width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight()) return false;
+        if (!CanShow()) return false;
         var source = new System.Numerics.Vector4(0, 0, texture.Width, texture.Height);
         Raylib.DrawTexturePro(texture, new Rectangle(source.X, source.Y, source.Z, source.W), new Rectangle(0, 0, width, height),
             System.Numerics.Vector2.Zero, 0f, Color.White);

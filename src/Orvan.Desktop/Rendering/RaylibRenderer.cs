@@ -5,8 +5,8 @@ using Orvan.Engine.Scenes;
 namespace Orvan.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's cameras with Raylib. Made once the window is open; call RenderCameras
-/// inside BeginDrawing/EndDrawing every frame, before drawing the GUI over it, and Dispose
+/// Draws a world's cameras with Raylib. Made once the window is open; call PrepareCameras, then
+/// RenderCameras once drawing has begun, every frame before drawing the GUI over it, and Dispose
 /// before closing the window. A camera that cannot draw (bad clip planes, an empty viewport)
 /// is skipped with one log line, and the others still draw.
 /// </summary>
@@ -26,8 +26,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly LitShaders shaders;
     private readonly GpuMeshes meshes = new();
     private readonly StaticBatches statics = new(StaticCellSize);
-    private readonly DynamicBatches dynamic = new();
-    private readonly CameraDrawList drawList;
+    private readonly List<PreparedView> views = new();
     private readonly CameraPass pass;
     private readonly HashSet<string> reported = new();
     private readonly ScreenBuffer screenBuffer = new();
@@ -35,7 +34,9 @@ public sealed class RaylibRenderer : IDisposable
     private readonly List<Camera> requests = new(), cameras = new();
     private readonly List<MeshRenderer> moving = new();
     private readonly OcclusionDepth occlusion = new();
-    private int frames;
+    private int frames, prepared;
+    private bool isPrepared, showHeld;
+    private float scale = 1f;
     private Scene? drawnScene;
     private bool disposed;
 
@@ -46,7 +47,6 @@ public sealed class RaylibRenderer : IDisposable
         shaders = new LitShaders();
         shaders.For(0, textured: false, worldSpace: false); // compile one now, so a broken driver fails at start-up
         Textures = new GpuTextures();
-        drawList = new CameraDrawList(meshes, dynamic);
         pass = new CameraPass(shaders, Textures);
     }
 
@@ -56,19 +56,22 @@ public sealed class RaylibRenderer : IDisposable
     public RenderStats Stats { get; } = new();
 
     /// <summary>
-    /// Draws every enabled camera and every camera asked to Render() once, by ascending depth,
-    /// into the screen or its target texture. Call between BeginDrawing and EndDrawing.
+    /// Works out what each camera draws this frame (the cameras in order, their views, what the
+    /// city's buildings hide, their draw lists) without drawing any of it, so it can run while the
+    /// driver still finishes the frame before. <see cref="RenderCameras"/> draws it.
     /// </summary>
-    public void RenderCameras()
+    public void PrepareCameras()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         Stats.Reset();
-        if (renderWorld.HoldPicture && held.Show())
+        prepared = 0;
+        isPrepared = true;
+        showHeld = renderWorld.HoldPicture && held.CanShow();
+        if (showHeld)
         {
             renderWorld.TakeRenderRequests();
             return;
         }
-        held.Drop();
         var renderers = renderWorld.Renderers.AsSpan();
         // The moving renderers once a frame: every camera walks them, and the city's thousands of
         // static ones are drawn through their batches.
@@ -82,35 +85,66 @@ public sealed class RaylibRenderer : IDisposable
 
         renderWorld.TakeRenderRequests(requests);
         CameraOrder.Merge(renderWorld.Cameras.AsSpan(), requests, cameras);
-        float scale = renderWorld.Settings.RenderScale;
-        Raylib_cs.RenderTexture2D? buffer = scale < 1f ? screenBuffer.For(scale) : null;
-        bool buffered = false;
+        scale = renderWorld.Settings.RenderScale;
         bool texturesDue = frames % renderWorld.Settings.TextureViewInterval == 0;
         foreach (var camera in cameras)
         {
-            ViewSetup view;
             bool toScreen = camera.TargetTexture == null;
             // Thinning applies to the texture views drawn by themselves; a view asked for this frame is drawn.
             if (!toScreen && !texturesDue && !requests.Contains(camera)) continue;
+            ViewSetup view;
             try
             {
-                view = ViewSetup.Of(camera, renderWorld.Settings.DrawDistance, toScreen && buffer != null ? scale : 1f);
+                view = ViewSetup.Of(camera, renderWorld.Settings.DrawDistance, toScreen && scale < 1f ? scale : 1f);
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
                 Report($"camera {camera.Name} is not drawn: {e.Message}");
                 continue;
             }
+            // Each view keeps its own list (and merged moving meshes) until it is drawn.
+            if (prepared == views.Count) views.Add(new PreparedView(meshes));
+            var next = views[prepared++];
+            next.Camera = camera;
+            next.View = view;
             occlusion.Prepare(view, !camera.Orthographic, renderWorld.Occluders.AsSpan());
-            drawList.Collect(camera, view, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(moving), statics.Batches, occlusion);
-            Stats.Culled += drawList.Culled;
-            Stats.Occluded += drawList.Occluded;
+            next.List.Collect(camera, view, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(moving), statics.Batches, occlusion);
+            Stats.Culled += next.List.Culled;
+            Stats.Occluded += next.List.Occluded;
             Stats.Occluders += occlusion.Drawn;
-            pass.Draw(camera, view, drawList, renderWorld, Stats, toScreen ? buffer : null);
+        }
+        moving.Clear(); // holds no renderer of a scene that may be going
+        requests.Clear();
+        cameras.Clear();
+    }
+
+    /// <summary>
+    /// Draws what <see cref="PrepareCameras"/> worked out this frame (working it out first when it
+    /// has not been): every enabled camera and every camera asked to Render() once, by ascending
+    /// depth, into the screen or its target texture. Call between BeginDrawing and the frame's end.
+    /// </summary>
+    public void RenderCameras()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!isPrepared) PrepareCameras();
+        isPrepared = false;
+        if (showHeld)
+        {
+            held.Show();
+            return;
+        }
+        held.Drop();
+        Raylib_cs.RenderTexture2D? buffer = scale < 1f ? screenBuffer.For(scale) : null;
+        bool buffered = false;
+        for (int i = 0; i < prepared; i++)
+        {
+            var view = views[i];
+            bool toScreen = view.Camera.TargetTexture == null;
+            pass.Draw(view.Camera, view.View, view.List, renderWorld, Stats, toScreen ? buffer : null);
             buffered |= toScreen && buffer != null;
+            view.Camera = null!; // holds no camera of a scene that may be going
         }
         if (buffered) screenBuffer.Present();
-        moving.Clear(); // holds no renderer of a scene that may be going
 
         if (renderWorld.HoldPicture) held.Keep();
         Stats.StaticBatches = statics.Batches.Count;
@@ -144,7 +178,7 @@ public sealed class RaylibRenderer : IDisposable
         held.Drop();
         pass.Dispose();
         screenBuffer.Dispose();
-        dynamic.Dispose();
+        foreach (var view in views) view.Dispose();
         statics.Dispose();
         meshes.Dispose();
         Textures.Dispose();

@@ -49,6 +49,7 @@ public abstract class EngineHost
         fixedClock?.Advance(frameTime);
         BeforeFrame();
         World.Frame();
+        AfterFrame();
     }
 
     /// <summary>Runs the given number of frames.</summary>
@@ -78,4 +79,7 @@ public abstract class EngineHost
 
     /// <summary>The host's own work before each frame (a window takes its size).</summary>
     protected virtual void BeforeFrame() { }
+
+    /// <summary>The host's own work once the world's frame is over.</summary>
+    protected virtual void AfterFrame() { }
 }

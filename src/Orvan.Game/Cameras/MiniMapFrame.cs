@@ -3,6 +3,7 @@ using Orvan.Engine.Drawing;
 using Orvan.Engine.Gui;
 using Orvan.Engine.Rendering;
 using Orvan.Engine.Services;
+using Orvan.Game.Waypoints;
 
 namespace Orvan.Game.Cameras;
 
@@ -11,7 +12,7 @@ namespace Orvan.Game.Cameras;
 /// on the screen rather than a hole in the view. Drawn as bars around the map, never over it,
 /// so the order of the two in a GUI pass does not matter.
 /// </summary>
-public class MiniMapFrame : Behaviour
+public class MiniMapFrame : Behaviour, IMarkerObstacle
 {
     public int rim = 4;
     public Color rimColor = new(0.07f, 0.08f, 0.1f, 0.92f);
@@ -20,6 +21,21 @@ public class MiniMapFrame : Behaviour
     private MiniMapRenderer? map;
 
     protected override void Start() => map = GetComponent<MiniMapRenderer>();
+
+    // The markers keep off the map and its rim, as off the other instruments.
+    protected override void OnEnable() => MarkerSpacing.Of(World).KeepClear(this);
+
+    protected override void OnDisable() => MarkerSpacing.Of(World).StopKeepingClear(this);
+
+    bool IMarkerObstacle.AtScreenSide => true;
+
+    void IMarkerObstacle.AddAreas(List<Rect> guiAreas)
+    {
+        if (map == null || !map.Enabled || map.miniMapRtt == null) return;
+        var r = map.ScreenRect(Screen.Width, Screen.Height);
+        float t = rim + 1;
+        guiAreas.Add(new Rect(r.X - t, r.Y - t, r.Width + 2 * t, r.Height + 2 * t));
+    }
 
     protected override void OnGUI()
     {

@@ -16,6 +16,11 @@ public sealed class VehicleGUI : Behaviour
 {
     public static readonly Vector2 NeedlePivot = new(141, 141);
     public static readonly Rect NeedleRect = new(16, 16, 250, 250);
+    /// <summary>
+    /// The face, round the needle's pivot and a little smaller than the needle's square: that square
+    /// runs 6 px past the screen's right edge, which cut the face's rim off there.
+    /// </summary>
+    public static readonly Rect DialRect = new(28, 28, 226, 226);
 
     public Texture? arrow;
     public Transform? arrowObject;
@@ -36,7 +41,7 @@ public sealed class VehicleGUI : Behaviour
         thisAngle = NeedleAngle(ChallengeReadout.Rpm(Transform));
 
         GUI.BeginGroup(new Rect(Screen.Width - 260, 0, 800, 600));
-        if (dial != null) GUI.DrawTexture(NeedleRect, dial);
+        if (dial != null) GUI.DrawTexture(DialRect, dial);
         var saved = GUI.matrix;
         GUIUtility.RotateAroundPivot(thisAngle, NeedlePivot);
         if (arrowObject != null) arrowObject.LocalEulerAngles = new Vector3(20, 0, 185 - thisAngle);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvan.Engine.Core;
+using Orvan.Engine.UI;
 using Orvan.Game.GameManager;
 
 namespace Orvan.Game.Hud;
@@ -25,7 +26,11 @@ public static class DrivingHud
         ads.m_gear = gear.GameObject;
         ads.m_canvasPause = HudPauseMenu.Create(world, ads, root);
         // Under the top row of buttons, clear of the mirrors; above the pause dim, so it reads in pause.
-        HudCounters.Create(world, root, HudStyle.TopLeft, new Vector2(16, -76), overPause: true);
+        var (distance, _) = HudCounters.Create(world, root, HudStyle.TopLeft, new Vector2(16, -76), overPause: true);
         HudCounters.Toast(world, root);
+
+        var underSettings = root.GameObject.AddComponent<HiddenUnderSettings>();
+        foreach (var canvas in new[] { ads.m_canvasPause.GetComponent<Canvas>(), distance.GetComponentInParent<Canvas>() })
+            if (canvas != null) underSettings.canvases.Add(canvas);
     }
 }

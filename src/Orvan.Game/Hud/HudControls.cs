@@ -40,6 +40,7 @@ public static class HudControls
         // A desktop player sees them once a touch or click asks for them; a touch screen from the start.
         controller.shown = TouchControlsShown.Auto;
         Arrange(controller);
+        controller.GameObject.AddComponent<TouchButtonsKeptClear>().controller = controller;
         return controller;
     }
 

@@ -50,7 +50,7 @@ public sealed partial class DashBoard
         if (speedoMeter == null) return;
         float c = speedoMeterDocking == Docking.Left ? 0 : Screen.Width - speedoMeter.Width;
         float k = speedoMeterDimension;
-        var dial = new Rect(c + speedoMeterPosition.X, speedoMeterPosition.Y + 4, k * speedoMeter.Width, k * speedoMeter.Height);
+        var dial = speedoMeterRect = new Rect(c + speedoMeterPosition.X, speedoMeterPosition.Y + 4, k * speedoMeter.Width, k * speedoMeter.Height);
         GUI.DrawTexture(dial, speedoMeter);
         WriteDialNumbers(speedoMeter, dial, k);
         if (speedoMeterNeedle != null)

@@ -3,6 +3,7 @@ using Orvan.Engine.Core;
 using Orvan.Engine.Drawing;
 using Orvan.Engine.Gui;
 using Orvan.Engine.UI;
+using Orvan.Game.Waypoints;
 using Orvan.Packages.Vehicles;
 
 namespace Orvan.Game.Vehicle;
@@ -14,7 +15,7 @@ namespace Orvan.Game.Vehicle;
 /// texts and the needles of the 3D dashboard. Every frame the odometer turns the distance driven
 /// into "coins": one for each 10 m, at most one a frame.
 /// </summary>
-public sealed partial class DashBoard : Behaviour
+public sealed partial class DashBoard : Behaviour, IMarkerObstacle
 {
     public enum Docking { Left = 0, Right = 1 }
 
@@ -101,7 +102,7 @@ public sealed partial class DashBoard : Behaviour
     /// <summary>Speed in the display unit.</summary>
     public float digitalSpeedoVelo;
     public float actualtachoMeterNeedleAngle, actualspeedoMeterNeedleAngle;
-    public Rect tachoMeterRect, tachoMeterNeedleRect, speedoMeterNeedleRect;
+    public Rect tachoMeterRect, tachoMeterNeedleRect, speedoMeterRect, speedoMeterNeedleRect;
     public Vector2 pivot;
     public int sign, shift;
 
@@ -122,6 +123,21 @@ public sealed partial class DashBoard : Behaviour
     }
 
     protected override void Update() => RunOdometer(Time.DeltaTime);
+
+    // The markers keep off the dials: a label at the edge of the view would run under one.
+    protected override void OnEnable() => MarkerSpacing.Of(World).KeepClear(this);
+
+    protected override void OnDisable() => MarkerSpacing.Of(World).StopKeepingClear(this);
+
+    bool IMarkerObstacle.AtScreenSide => true;
+
+    void IMarkerObstacle.AddAreas(List<Rect> guiAreas)
+    {
+        if (drivetrain == null || !showGUIDashboard) return;
+        // Where the last GUI pass drew them; they do not move between frames.
+        if (tachoMeter != null && tachoMeterRect.Width > 0f) guiAreas.Add(tachoMeterRect);
+        if (speedoMeter != null && speedoMeterRect.Width > 0f) guiAreas.Add(speedoMeterRect);
+    }
 
     /// <summary>Switches the unit of the digital speed, the speed bar and the odometer's reading while driving.</summary>
     public void SetUnit(Unit unit)

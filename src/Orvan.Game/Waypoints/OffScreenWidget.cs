@@ -41,7 +41,22 @@ public sealed class OffScreenWidget : WaypointWidget
         return o.X < 0f ? -angle : angle;
     }
 
-    public override void MoveBy(float screenFraction)
+    /// <summary>The badge and texts, and the arrow where it stands on its orbit round the badge.</summary>
+    public override Rect ShownRect()
+    {
+        var box = base.ShownRect();
+        if (m_Arrow is not { IsDestroyed: false } arrow || !arrow.GameObject.ActiveInHierarchy) return box;
+        var centre = m_Icon!.GetScreenRect().Center;
+        // The arrow's offset from the badge, in GUI pixels (y down), turned clockwise by its rotation.
+        float a = arrow.Rotation * Mathx.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
+        var p = arrow.Pivot;
+        var at = centre + new Vector2(p.X * c - p.Y * s, -(p.X * s + p.Y * c));
+        float hx = (arrow.Size.X * MathF.Abs(c) + arrow.Size.Y * MathF.Abs(s)) * 0.5f;
+        float hy = (arrow.Size.X * MathF.Abs(s) + arrow.Size.Y * MathF.Abs(c)) * 0.5f;
+        return Union(box, Rect.MinMax(at.X - hx, at.Y - hy, at.X + hx, at.Y + hy));
+    }
+
+    public override void MoveBy(Vector2 screenFraction)
     {
         base.MoveBy(screenFraction);
         // The arrow laid itself out before the move.

@@ -37,7 +37,7 @@ public abstract class WaypointWidget : Behaviour, IWaypointWidget
     protected override void OnDisable() => MarkerSpacing.Of(World).Remove(this);
 
     /// <summary>The box around the badge and the texts shown, in screen pixels from the bottom-left.</summary>
-    public Rect ShownRect()
+    public virtual Rect ShownRect()
     {
         var box = m_Icon!.GetScreenRect();
         box = Grow(box, m_Label);
@@ -45,19 +45,29 @@ public abstract class WaypointWidget : Behaviour, IWaypointWidget
         return Grow(box, m_Timer);
     }
 
+    /// <summary>
+    /// The text's estimate takes an average letter; the markers' bold figures and capitals run about
+    /// a third wider, so the box is widened about its middle to hold them.
+    /// </summary>
+    public const float TextWidening = 1.35f;
+
     private static Rect Grow(Rect box, ScreenOverlayText? text)
     {
         if (text == null || text.IsDestroyed || !text.GameObject.ActiveInHierarchy || string.IsNullOrEmpty(text.text)) return box;
         var r = text.GetScreenRect();
-        return Rect.MinMax(MathF.Min(box.XMin, r.XMin), MathF.Min(box.YMin, r.YMin), MathF.Max(box.XMax, r.XMax), MathF.Max(box.YMax, r.YMax));
+        float extra = r.Width * (TextWidening - 1f) * 0.5f;
+        return Union(box, Rect.MinMax(r.XMin - extra, r.YMin, r.XMax + extra, r.YMax));
     }
 
-    /// <summary>Moves the marker up the screen by a fraction of its height, after it has placed itself.</summary>
-    public virtual void MoveBy(float screenFraction)
+    protected static Rect Union(Rect a, Rect b)
+        => Rect.MinMax(MathF.Min(a.XMin, b.XMin), MathF.Min(a.YMin, b.YMin), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax));
+
+    /// <summary>Moves the marker by fractions of the screen (x right, y up), after it has placed itself.</summary>
+    public virtual void MoveBy(Vector2 screenFraction)
     {
         var t = m_CachedTransform ?? Transform;
         var p = t.LocalPosition;
-        t.LocalPosition = p with { Y = p.Y + screenFraction };
+        t.LocalPosition = p with { X = p.X + screenFraction.X, Y = p.Y + screenFraction.Y };
     }
 
     public void Init(Waypoint waypoint)

@@ -68,6 +68,16 @@ public sealed class TouchController : Behaviour
         ReleaseAll();
     }
 
+    /// <summary>Adds the areas of the buttons drawn now, in GUI pixels, fading ones included.</summary>
+    public void AddButtonAreasShown(List<Rect> areas)
+    {
+        ArgumentNullException.ThrowIfNull(areas);
+        if (!IsActiveAndEnabled || fade.Alpha * presence.Alpha <= 0f) return;
+        var screen = CurrentScreen();
+        for (int i = 0; i < controls.Count; i++)
+            if (controls[i] is TouchButtonControl button && button.Opacity(1f) > 0f) areas.Add(button.Area(screen));
+    }
+
     /// <summary>Adds a control and returns it; a blank name, or a name already used by a control of the same kind, is refused.</summary>
     public T Add<T>(T control) where T : TouchControl
     {

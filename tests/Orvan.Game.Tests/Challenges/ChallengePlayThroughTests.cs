@@ -45,6 +45,17 @@ public class ChallengePlayThroughTests
     }
 
     [Fact]
+    public void The_car_challenge_rev_counter_lies_whole_on_the_screen_round_its_needle()
+    {
+        var host = Load(CarChallengeScene.Name);
+        host.Step(2);
+        var face = host.Gui.Commands.Single(c => c.Texture == ChallengePictures.RevDial).Rect;
+        int w = host.World.Screen.Width;
+        Assert.True(face.XMin >= 0f && face.XMax <= w && face.YMin >= 0f, $"the dial {face} runs off a {w} px screen");
+        Assert.Equal(new System.Numerics.Vector2(w - 260 + VehicleGUI.NeedlePivot.X, VehicleGUI.NeedlePivot.Y), face.Center);
+    }
+
+    [Fact]
     public void The_car_challenge_is_lost_when_the_clock_reaches_the_limit_with_gems_left()
     {
         var host = Load(CarChallengeScene.Name);

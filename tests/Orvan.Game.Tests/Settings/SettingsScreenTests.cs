@@ -158,4 +158,29 @@ public class SettingsScreenTests
         settings.Set(SettingKeys.TouchControls, (int)TouchControlsMode.OnTouch);
         Assert.Equal(TouchControlsShown.Auto, ads.m_canvasControls.shown);
     }
+
+    [Fact]
+    public void Opened_from_the_pause_screen_it_puts_the_pause_panel_and_the_counters_away_until_it_closes()
+    {
+        var host = GameSetup.CreateHeadlessHost();
+        host.LoadScene("Level 1");
+        host.Step(3);
+        Tap(host, KeyCode.P);
+        bool Drawn(string text) => host.Ui.Texts.Contains(text) || host.UiOverGui.Texts.Contains(text);
+        Assert.True(host.World.FindWithTag(Ads.ManagerTag)!.GetComponent<Ads>()!.paused);
+        Assert.True(Drawn("PAUSED") && Drawn("CREDITS"));
+
+        SettingsScreen.Open(host.World);
+        host.Step(2);
+        Assert.True(Drawn(SettingsScreen.Title));
+        Assert.False(Drawn("PAUSED"), "the pause panel stuck out round the settings");
+        Assert.False(Drawn("CREDITS"), "the counters stuck out round the settings");
+
+        host.Input.Hold(KeyCode.Escape);
+        host.Step();
+        host.Input.Release(KeyCode.Escape);
+        host.Step(3);
+        Assert.Null(SettingsScreen.Current(host.World));
+        Assert.True(Drawn("PAUSED") && Drawn("CREDITS"));
+    }
 }

@@ -5,7 +5,9 @@ using Orvan.Engine.UI;
 using Orvan.Game.Checkpoints;
 using Orvan.Game.Hud;
 using Orvan.Game.Progress;
+using Orvan.Game.Scenes.Levels;
 using Orvan.Game.Waypoints;
+using Orvan.Packages.Touch;
 using Orvan.Packages.Waypoints;
 
 namespace Orvan.Game.Tests.Waypoints;
@@ -51,6 +53,31 @@ public class MarkerSpacingTests
         NoneOverlap(ShownBoxes(f.Waypoint, near, far));
         Assert.Equal(3, ShownBoxes(f.Waypoint, near, far).Count());
         Assert.Equal(alone, Placed(f));
+    }
+
+    [Fact]
+    public void Markers_on_the_ring_keep_their_arrows_off_each_other()
+    {
+        var f = new WaypointFixture(Vector3.Zero, OffscreenStyle.Compass, safeMargin: 0.22f);
+        // Behind and to the right: all three on one point of the ring, arrows pointing right.
+        f.Target.Transform.Position = new Vector3(30f, 0f, -10f);
+        var near = Gate(f, "LEVEL 2", new Vector3(32f, 0f, -10f));
+        var far = Gate(f, "LEVEL 3", new Vector3(34f, 0f, -10f));
+        f.Host.Step(3);
+        int h = f.Host.World.Screen.Height;
+        var widgets = new[] { f.Waypoint, near, far }.Select(w => w.OffScreenWidget!.GetComponent<OffScreenWidget>()!).ToList();
+        Assert.All(widgets, w => Assert.True(w.IsShown));
+        foreach (var w in widgets)
+        {
+            // Where the arrow is drawn: its square's middle turned about the badge, in GUI pixels, then y up.
+            var arrow = w.m_Arrow!;
+            var d = arrow.DrawRect.Center - arrow.ScreenPivot;
+            float a = arrow.Rotation * MathF.PI / 180f;
+            var gui = arrow.ScreenPivot + new Vector2(d.X * MathF.Cos(a) - d.Y * MathF.Sin(a), d.X * MathF.Sin(a) + d.Y * MathF.Cos(a));
+            var tip = new Vector2(gui.X, h - gui.Y);
+            foreach (var other in widgets.Where(o => o != w))
+                Assert.False(other.ShownRect().Contains(tip), $"{w.Waypoint!.label}'s arrow at {tip} lies on {other.Waypoint!.label} {other.ShownRect()}");
+        }
     }
 
     private static Vector3 Placed(WaypointFixture f)
@@ -100,5 +127,86 @@ public class MarkerSpacingTests
         f.Host.Step(150);
         Assert.False(showing());
         Assert.Equal(at, widget.Transform.LocalPosition);
+    }
+
+    private static Rect ToScreen(Rect gui, int screenHeight) => gui with { Y = screenHeight - gui.Y - gui.Height };
+
+    [Fact]
+    public void A_marker_the_run_banner_sends_up_goes_down_instead_where_the_mirrors_leave_it_no_room()
+    {
+        var f = new WaypointFixture(Vector3.Zero);
+        var world = f.Host.World;
+        var mirrors = RearMirrors.Create(world);
+        var banner = CheckpointRunBanner.Create(world);
+        // Just above the banner's middle: the shorter way out is up, into the mirrors and off the top.
+        f.Target.Transform.Position = f.At(0.5f, 0.73f, 40f);
+        banner.Show("CHECKPOINT RUN", "6 gates, 2:00 on the clock: follow the markers", Color.White, 5f);
+        f.Host.Step(2);
+
+        var box = f.OnScreen.ShownRect();
+        int h = world.Screen.Height;
+        var plate = banner.title!.Transform.Parent!.GetComponent<UiRect>()!.ScreenRect!.Value;
+        Assert.False(box.Overlaps(ToScreen(plate, h)), $"marker {box} under the banner");
+        foreach (var mirror in new[] { mirrors.Left, mirrors.Right })
+        {
+            var area = ToScreen(mirror.GetComponent<MirrorView>()!.ScreenRect(world.Screen.Width), h);
+            Assert.False(box.Overlaps(area), $"marker {box} under {mirror.Name} {area}");
+        }
+        Assert.True(box.YMin >= 0f && box.YMax <= h, $"marker {box} off the screen");
+    }
+
+    [Fact]
+    public void Markers_keep_off_the_on_screen_buttons_while_they_show()
+    {
+        var f = new WaypointFixture(Vector3.Zero, OffscreenStyle.Compass, safeMargin: 0.22f);
+        var world = f.Host.World;
+        var controls = HudControls.Create(world);
+        controls.shown = TouchControlsShown.Never;
+        // On the handbrake button (870, 440 in GUI pixels).
+        f.Target.Transform.Position = f.At(870f / 1280f, 1f - 440f / 720f, 40f);
+        f.Host.Step(2);
+        var alone = f.OnScreen.Transform.LocalPosition;
+
+        controls.shown = TouchControlsShown.Always;
+        f.Host.Step(30);
+        var buttons = new List<Rect>();
+        controls.AddButtonAreasShown(buttons);
+        Assert.NotEmpty(buttons);
+        var box = f.OnScreen.ShownRect();
+        foreach (var button in buttons)
+            Assert.False(box.Overlaps(ToScreen(button, world.Screen.Height)), $"marker {box} under a button at {button}");
+
+        controls.shown = TouchControlsShown.Never;
+        f.Host.Step(60);
+        Assert.Equal(alone, f.OnScreen.Transform.LocalPosition);
+    }
+
+    private sealed class Instrument(Rect gui, bool atSide) : IMarkerObstacle
+    {
+        public void AddAreas(List<Rect> guiAreas) => guiAreas.Add(gui);
+        public bool AtScreenSide => atSide;
+    }
+
+    [Fact]
+    public void A_label_running_a_little_under_a_dial_slides_in_beside_it_rather_than_far_round_what_else_is_near()
+    {
+        var f = new WaypointFixture(Vector3.Zero);
+        f.Target.Transform.Position = f.At(0.77f, 0.6f, 40f);
+        f.Host.Step(2);
+        var free = f.OnScreen.ShownRect();
+        int h = f.Host.World.Screen.Height;
+        // A dial whose left edge is 12 px inside the marker's box, reaching well above and below it, and
+        // a wide plate (the run's banner) just touching the box's foot from the left.
+        var dial = new Rect(free.XMax - 12f, h - free.YMax - 150f, 250f, free.Height + 300f);
+        var plate = new Rect(free.XMin - 600f, h - free.YMin - 4f, free.Width + 590f, 74f);
+        var spacing = MarkerSpacing.Of(f.Host.World);
+        spacing.KeepClear(new Instrument(dial, atSide: true));
+        spacing.KeepClear(new Instrument(plate, atSide: false));
+        f.Host.Step(2);
+
+        var box = f.OnScreen.ShownRect();
+        Assert.False(box.Overlaps(ToScreen(dial, h)), $"marker {box} under the dial {dial}");
+        Assert.False(box.Overlaps(ToScreen(plate, h)), $"marker {box} under the plate {plate}");
+        Assert.True(Vector2.Distance(box.Center, free.Center) < 25f, $"marker {box} went far from {free}");
     }
 }

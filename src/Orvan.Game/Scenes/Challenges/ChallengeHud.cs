@@ -28,7 +28,10 @@ public static class ChallengeHud
         image.texture = Texture2D.White;
         var panel = UiKit.Panel;
         image.color = new Color(panel.R * 0.5f, panel.G * 0.5f, panel.B * 0.5f, panel.A * 0.5f);
-        image.pixelInset = new Rect(8, -16 - count * spacing * 720f, 430, 8 + count * spacing * 720f);
+        // From 8 px under the screen's top to 12 px under the last line (a line is about 1.2 font sizes tall).
+        float lastTop = (1f - from.Y + (count - 1) * spacing) * 720f;
+        float bottom = lastTop + fontSize * 1.2f + 12f;
+        image.pixelInset = new Rect(8, -bottom, 430, bottom - 8);
 
         var lines = new ScreenOverlayText[count];
         for (int i = 0; i < count; i++)

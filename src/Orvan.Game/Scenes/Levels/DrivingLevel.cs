@@ -76,6 +76,7 @@ internal static class DrivingLevel
         sky.dayLengthSeconds = DayLengthSeconds;
         LightStreetLampsAtNight(scene, city.TemplatesRootName);
         sky.GameObject.AddComponent<WindowsAtNight>();
+        sky.GameObject.AddComponent<CarPaintAtNight>();
 
         // One strip mesh for every car's marks: the factories each make their own while the scene is
         // built (the scene is not live yet, so they cannot find one), and they are folded into this one.

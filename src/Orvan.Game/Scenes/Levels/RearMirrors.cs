@@ -6,6 +6,7 @@ using Orvan.Engine.Maths;
 using Orvan.Engine.Rendering;
 using Orvan.Engine.Services;
 using Orvan.Game.Behaviours;
+using Orvan.Game.Waypoints;
 
 namespace Orvan.Game.Scenes.Levels;
 
@@ -87,7 +88,7 @@ public static class RearMirrors
 }
 
 /// <summary>Draws one mirror's picture, flipped left to right as a mirror shows it, either side of the top centre, under the command buttons.</summary>
-public sealed class MirrorView : Behaviour
+public sealed class MirrorView : Behaviour, IMarkerObstacle
 {
     public Texture? picture;
     /// <summary>-1 for the left mirror, 1 for the right.</summary>
@@ -113,6 +114,16 @@ public sealed class MirrorView : Behaviour
         var texture = new RenderTexture(Math.Max(16, (int)(RearMirrors.Width * scale)), Math.Max(8, (int)(RearMirrors.Height * scale))) { Name = Name };
         camera.TargetTexture = texture;
         picture = texture;
+    }
+
+    // The markers keep off the mirrors while they show: a label under one would be cut off by its frame.
+    protected override void OnEnable() => MarkerSpacing.Of(World).KeepClear(this);
+
+    protected override void OnDisable() => MarkerSpacing.Of(World).StopKeepingClear(this);
+
+    void IMarkerObstacle.AddAreas(List<Rect> guiAreas)
+    {
+        if (picture != null) guiAreas.Add(ScreenRect(World.Screen.Width));
     }
 
     protected override void OnGUI()
