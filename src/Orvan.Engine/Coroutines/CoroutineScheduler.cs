@@ -15,7 +15,15 @@ public sealed class CoroutineScheduler
     private readonly World world;
     private readonly List<Coroutine> running = new();
 
-    internal CoroutineScheduler(World world) => this.world = world;
+    // Made once: a lambda reading the world would be a new delegate at every frame's resume points.
+    private readonly Func<Coroutine, bool> afterUpdate, atEndOfFrame;
+
+    internal CoroutineScheduler(World world)
+    {
+        this.world = world;
+        afterUpdate = ReadyAfterUpdate;
+        atEndOfFrame = co => co.Wait == WaitKind.EndOfFrame && world.Time.FrameCount >= co.ResumeFrame;
+    }
 
     public int Count => running.Count;
 
@@ -49,7 +57,9 @@ public sealed class CoroutineScheduler
     }
 
     /// <summary>The resume point after Update.</summary>
-    internal void ResumeAfterUpdate() => Resume(co => world.Time.FrameCount >= co.ResumeFrame && co.Wait switch
+    internal void ResumeAfterUpdate() => Resume(afterUpdate);
+
+    private bool ReadyAfterUpdate(Coroutine co) => world.Time.FrameCount >= co.ResumeFrame && co.Wait switch
     {
         WaitKind.NextFrame => world.Time.FrameCount >= co.ResumeFrame,
         WaitKind.ScaledSeconds => world.Time.Time >= co.Deadline,
@@ -58,11 +68,11 @@ public sealed class CoroutineScheduler
         WaitKind.Routine => ((Coroutine)co.Awaited!).IsFinished,
         WaitKind.Condition => ((WaitUntil)co.Awaited!).Condition(),
         _ => false,
-    });
+    };
 
     internal void ResumeAfterFixedStep() => Resume(co => co.Wait == WaitKind.FixedStep);
 
-    internal void ResumeAtEndOfFrame() => Resume(co => co.Wait == WaitKind.EndOfFrame && world.Time.FrameCount >= co.ResumeFrame);
+    internal void ResumeAtEndOfFrame() => Resume(atEndOfFrame);
 
     private void Resume(Func<Coroutine, bool> ready)
     {

@@ -18,6 +18,14 @@ public sealed class Collision
 
     internal void Retarget(Collider collider) => Collider = collider;
 
+    /// <summary>Waiting for reuse: names nothing, so it keeps no scene alive.</summary>
+    internal void Release()
+    {
+        Collider = null!;
+        contact = default;
+        RelativeVelocity = Vector3.Zero;
+    }
+
     /// <summary>The other side's body, or null when it is static.</summary>
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 

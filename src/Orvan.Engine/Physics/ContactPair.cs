@@ -37,9 +37,10 @@ internal sealed class ContactPair
         B = null!;
         BodyA = null;
         BodyB = null;
-        // A callback may have kept its Collision: it goes on naming the collider it met.
-        SeenByA = null;
-        SeenByB = null;
+        // The Collisions stay with the pair for its next meeting (made anew they were most of a
+        // drive's garbage); they let go of the colliders too.
+        SeenByA?.Release();
+        SeenByB?.Release();
         return this;
     }
 

@@ -185,6 +185,18 @@ public sealed partial class Mesh
         Version++;
     }
 
+    /// <summary>
+    /// Makes the mesh one sub-mesh of these triangles, keeping the array itself rather than a copy:
+    /// for a list that switches between a few made in advance. The array must not change afterwards.
+    /// </summary>
+    public void ShareTriangles(int[] triangles)
+    {
+        CheckIndices(triangles);
+        subMeshes.Clear();
+        subMeshes.Add(triangles);
+        Version++;
+    }
+
     /// <summary>Number of triangle indices in a sub-mesh (three per triangle).</summary>
     public int GetIndexCount(int subMesh) => subMeshes[CheckSubMesh(subMesh)].Length;
 
@@ -292,6 +304,12 @@ public sealed partial class Mesh
 
     private int[] CheckTriangles(int[] triangles)
     {
+        CheckIndices(triangles);
+        return (int[])triangles.Clone();
+    }
+
+    private void CheckIndices(int[] triangles)
+    {
         ArgumentNullException.ThrowIfNull(triangles);
         CheckWritable();
         if (triangles.Length % 3 != 0)
@@ -299,7 +317,6 @@ public sealed partial class Mesh
         foreach (int i in triangles)
             if (i < 0 || i >= vertices.Length)
                 throw new ArgumentException($"triangle index {i} is outside the {vertices.Length} vertices of mesh \"{Name}\"", nameof(triangles));
-        return (int[])triangles.Clone();
     }
 
     private int CheckSubMesh(int subMesh)

@@ -52,12 +52,10 @@ public sealed class MeshRenderer : Behaviour
         get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;
         set
         {
+            // The slots array is this renderer's alone (the getters hand out copies): set in place,
+            // so a lamp changing colour every few seconds makes no garbage.
             if (sharedMaterials.Length == 0) sharedMaterials = [value];
-            else
-            {
-                sharedMaterials = (Material?[])sharedMaterials.Clone();
-                sharedMaterials[0] = value;
-            }
+            else sharedMaterials[0] = value;
             Version++;
         }
     }

@@ -65,10 +65,13 @@ public abstract class Pickup : Behaviour
         toast?.Show(text);
     }
 
+    private AudioSource? chime;
+
     protected void PlayChime()
     {
-        var source = FindWithTag(ManagerTag)?.GetComponent<AudioSource>();
-        source?.PlayOneShot(Resources.Load<AudioClip>(GameSounds.Achievo));
+        // Looked up once: finding the manager by its tag walks the whole city, a long frame on a drive.
+        if (chime == null || chime.IsDestroyed) chime = FindWithTag(ManagerTag)?.GetComponent<AudioSource>();
+        chime?.PlayOneShot(Resources.Load<AudioClip>(GameSounds.Achievo));
     }
 
     /// <summary>

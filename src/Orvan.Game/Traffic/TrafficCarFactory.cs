@@ -48,6 +48,7 @@ public static class TrafficCarFactory
         driver.VehicleId = id;
         driver.geometry = new Useful();
         driver.carLength = model.Body.Length;
+        driver.groundMask = Layers.Everything & ~(1 << CarLayer) & ~(1 << DetectorLayer);
         car.AddComponent<CarDamage>();
         var dynamics = car.GetComponent<CarDynamics>()!;
         dynamics.skidmarks = Skidmarks.Of(world);

@@ -14,7 +14,7 @@ namespace Orvan.Packages.Traffic;
 /// itself when upturned. It drives with the same parts as the police driver: the route
 /// follower, the obstacle probe, the speed planner and the recovery.
 /// </summary>
-public sealed class TrafficCarController : CarController
+public sealed partial class TrafficCarController : CarController
 {
     public const string AiTag = "ET_AI";
 
@@ -69,6 +69,7 @@ public sealed class TrafficCarController : CarController
     private bool replan = true;
     private bool creeping;
     private TrafficLightUnit? stoppingFor;
+    private Wheel[]? wheels;
 
     protected override void Awake() => autoReverse = false;
 
@@ -99,6 +100,15 @@ public sealed class TrafficCarController : CarController
         giveWay.Release();
         passing.Reset();
         light = null;
+        creeping = false;
+        railSpeed = 0f;
+        // The wheels stop with the body, and a skid mark does not run on from where the car was.
+        wheels ??= GetComponentsInChildren<Wheel>(includeInactive: true);
+        foreach (var w in wheels)
+        {
+            w.angularVelocity = 0f;
+            w.SkidIndex = -1;
+        }
     }
 
     protected override void OnTriggerStay(Collider other) => NoteLight(other);
@@ -136,7 +146,7 @@ public sealed class TrafficCarController : CarController
         var position = body.Position;
         var forward = Vector3.Transform(Vector3.UnitZ, body.Rotation);
         var up = Vector3.Transform(Vector3.UnitY, body.Rotation);
-        float speed = Vector3.Dot(body.Velocity, forward);
+        float speed = OnRails ? railSpeed : Vector3.Dot(body.Velocity, forward);
         Speed = speed;
         var network = RoadNetwork.Of(World);
         network.Refresh(Time.Time);
@@ -175,9 +185,11 @@ public sealed class TrafficCarController : CarController
         if (gap < 40f) desired = MathF.Min(desired, SpeedPlanner.Following(gap, standingGap, timeGap, planBraking));
         if (creeping) desired = MathF.Min(desired, 1.2f);
         DesiredSpeed = desired * 3.6f;
+        StillFor = MathF.Abs(speed) < 0.5f ? StillFor + dt : 0f;
+        // On rails the pedals move nothing, but they are kept as the driver would have them for when it leaves them.
+        if (Rails(player, position, forward, speed, desired, aimPoint, dt)) return SpeedPlanner.Pedals(desired, speed, steer);
 
         // ---- recovery ----
-        StillFor = MathF.Abs(speed) < 0.5f ? StillFor + dt : 0f;
         recovery.Watch(desired > 1.5f && MathF.Abs(speed) < 0.5f, false, dt);
         if (recovery.Reversing && !RearClear(position, forward, cars)) recovery.StopBackingOut();
         // Backing out at a walking pace: whatever it meets, it only nudges.

@@ -10,8 +10,10 @@ namespace Orvan.Packages.Traffic;
 /// <summary>
 /// The traffic of a driving level hangs below this object; switching the object off stops it all.
 /// It keeps <see cref="density"/> cars around the player: new ones appear on a lane out of the
-/// player's sight, cars left far behind out of sight are taken away, and a car stuck for a while
-/// out of sight is put back on another street. The first cars start on the route points.
+/// player's sight, cars left far behind out of sight are put back on a street near the player
+/// (the same cars, so a drive builds none), and a car stuck for a while out of sight is put back
+/// on another street. Cars beyond the density are switched off and kept for later. The first cars
+/// start on the route points.
 /// </summary>
 public sealed class TrafficManager : Behaviour
 {
@@ -41,13 +43,19 @@ public sealed class TrafficManager : Behaviour
     public float respawnStuckAfter = 10f;
 
     private readonly List<TrafficCarController> cars = new();
+    private readonly List<TrafficCarController> parked = new();
     private int nextId = 1;
     private float nextCheck;
     private GameObject? player;
 
     /// <summary>The cars on the streets now.</summary>
     public IReadOnlyList<TrafficCarController> Cars => cars;
+    /// <summary>Stuck cars put elsewhere.</summary>
     public int Respawns { get; private set; }
+    /// <summary>Cars left far behind that were put back on a street near the player.</summary>
+    public int Recycled { get; private set; }
+    /// <summary>Cars taken off the streets and kept for later (the density was lowered).</summary>
+    public int ParkedCount => parked.Count;
 
     protected override void Update()
     {
@@ -67,7 +75,15 @@ public sealed class TrafficManager : Behaviour
             var at = car.Transform.Position;
             bool far = FlatDistance(at, centre) > removeBeyond || at.Y < -20f;
             bool extra = cars.Count > density;
-            if ((far || extra) && !Seen(camera, at)) { World.Destroy(car.GameObject); cars.RemoveAt(i); continue; }
+            if ((far || extra) && !Seen(camera, at))
+            {
+                // A car left behind is put back on a street near the player, not built anew: building
+                // one makes its objects, colliders and route, which a drive would pay for every few seconds.
+                // With no spot free now it drives on where it is and tries again at the next check.
+                if (extra) { Park(car); cars.RemoveAt(i); }
+                else if (TrySpot(network, centre, camera, out var spot, out var turn)) { Place(car, spot, turn); Recycled++; }
+                continue;
+            }
             bool jammed = car.StuckFor > respawnStuckAfter || (car.StillFor > respawnStuckAfter && !car.WaitingAtRed) || car.StillFor > 18f;
             if (jammed && !Seen(camera, at) && TrySpot(network, centre, camera, out var p, out var r))
             {
@@ -80,13 +96,40 @@ public sealed class TrafficManager : Behaviour
         for (int made = 0; made < 4 && cars.Count < density; made++)
         {
             if (!TrySpot(network, centre, camera, out var p, out var r)) break;
-            var go = carFactory(World, nextId++);
-            go.Transform.SetParent(Transform, true);
-            var driver = go.GetComponent<TrafficCarController>();
-            if (driver == null) { World.Destroy(go); break; }
+            var driver = Unpark() ?? Build();
+            if (driver == null) break;
             Place(driver, p, r);
             cars.Add(driver);
         }
+    }
+
+    private TrafficCarController? Build()
+    {
+        var go = carFactory!(World, nextId++);
+        go.Transform.SetParent(Transform, true);
+        var driver = go.GetComponent<TrafficCarController>();
+        if (driver == null) World.Destroy(go);
+        return driver;
+    }
+
+    /// <summary>Takes a car off the streets and keeps it, switched off, for when one is wanted again.</summary>
+    private void Park(TrafficCarController car)
+    {
+        car.GameObject.SetActive(false);
+        parked.Add(car);
+    }
+
+    private TrafficCarController? Unpark()
+    {
+        while (parked.Count > 0)
+        {
+            var car = parked[^1];
+            parked.RemoveAt(parked.Count - 1);
+            if (car.IsDestroyed) continue;
+            car.GameObject.SetActive(true);
+            return car;
+        }
+        return null;
     }
 
     /// <summary>

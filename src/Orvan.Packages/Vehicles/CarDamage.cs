@@ -65,12 +65,16 @@ public class CarDamage : Behaviour
         KnockNearestPart(point, severity);
     }
 
+    private Wheel[]? wheels;
+
     private void BendNearestWheel(Vector3 point, float severity)
     {
         Wheel? nearest = null;
         float best = float.MaxValue;
-        foreach (var wheel in GetComponentsInChildren<Wheel>())
+        wheels ??= GetComponentsInChildren<Wheel>();
+        foreach (var wheel in wheels)
         {
+            if (wheel.IsDestroyed) continue;
             float d = Vector3.DistanceSquared(wheel.Transform.Position, point);
             if (d < best) { best = d; nearest = wheel; }
         }

@@ -38,6 +38,8 @@ public class Skidmarks : Behaviour
     private Vector3[] normals = [];
     private Color[] colors = [];
     private int[] triangles = [];
+    // The triangle lists of each doubling step, made with the buffers: switching lists on a drive makes no garbage.
+    private readonly Dictionary<int, int[]> coverings = new();
     private int drawnSlots;
     private MeshRenderer? meshRenderer;
 
@@ -150,8 +152,15 @@ public class Skidmarks : Behaviour
             triangles[t] = v; triangles[t + 1] = v + 1; triangles[t + 2] = v + 2;
             triangles[t + 3] = v + 2; triangles[t + 4] = v + 1; triangles[t + 5] = v + 3;
         }
+        for (int slots = Math.Min(32, maxMarks); ; slots = Math.Min(maxMarks, slots * 2))
+        {
+            coverings[slots] = triangles.AsSpan(0, slots * 6).ToArray();
+            if (slots == maxMarks) break;
+        }
         mesh = new Mesh("Skidmarks");
         mesh.Vertices = vertices;
+        mesh.Normals = normals;
+        mesh.Colors = colors;
         mesh.Triangles = [];
         drawnSlots = 0;
 
@@ -171,7 +180,8 @@ public class Skidmarks : Behaviour
         if (wanted != drawnSlots)
         {
             drawnSlots = wanted;
-            mesh!.Triangles = triangles.AsSpan(0, wanted * 6).ToArray();
+            if (wanted == 0) mesh!.Triangles = [];
+            else mesh!.ShareTriangles(coverings[wanted]);
         }
         meshRenderer!.Enabled = used > 0;
     }

@@ -193,6 +193,95 @@ public class TrafficDrivingTests(ITestOutputHelper output)
         Assert.False(cars.OtherBodyNear(at - Vector3.UnitZ * 15, at + Vector3.UnitZ * 15));
     }
 
+    /// <summary>Puts the player's car standing on the street nearest a point.</summary>
+    private static void PlayerAt(SmallCity city, Vector3 near)
+    {
+        var network = RoadNetwork.Of(city.Host.World);
+        var at = network.Position(network.Nearest(near)) + new Vector3(0, 0.7f, 0);
+        var body = city.Car.GetComponent<Rigidbody>()!;
+        body.Position = at;
+        body.Velocity = Vector3.Zero;
+        city.Car.Transform.SetPositionAndRotation(at, body.Rotation);
+    }
+
+    [Fact]
+    public void Far_from_the_player_a_car_goes_on_rails_along_its_lane_and_comes_back_to_the_model_at_its_speed_when_the_player_nears()
+    {
+        var city = new SmallCity();
+        city.Host.FrameTime = 0.02f;
+        city.Host.Step(2);
+        LightsOff(city);
+        var (unit, spot) = Approach(city, back: 30f);
+        var f = unit.Transform.Forward;
+        PlayerAt(city, spot - f * 200f);
+        if (Vector3.Distance(city.Car.Transform.Position, spot) < 120f) PlayerAt(city, spot + f * 200f);
+        var car = Car(city, 1, spot, f);
+        var start = car.Transform.Position;
+        int onRails = 0, offTrack = 0;
+        for (int i = 0; i < 8 * 50; i++)
+        {
+            city.Host.Step();
+            if (car.OnRails) onRails++;
+            if (car.OffTrack) offTrack++;
+        }
+        output.WriteLine($"{onRails} of 400 frames on rails, {Vector3.Distance(car.Transform.Position, start):F0} m driven, {offTrack} off track, {car.Speed * 3.6f:F0} km/h");
+        Assert.True(onRails > 300, $"on rails {onRails} of 400 frames");
+        Assert.True(Vector3.Distance(car.Transform.Position, start) > 30f, "stood on its rails");
+        Assert.Equal(0, offTrack);
+        Assert.True(car.GetComponent<Rigidbody>()!.IsKinematic);
+
+        float before = car.Speed;
+        PlayerAt(city, car.Transform.Position - TrafficCarsHeading(car) * 40f);
+        city.Host.Step(2);
+        Assert.False(car.OnRails);
+        Assert.False(car.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.InRange(car.Speed, before - 2.5f, before + 2.5f);
+        var left = car.Transform.Position;
+        city.Host.Step(3 * 50);
+        Assert.False(car.OffTrack);
+        Assert.True(Vector3.Distance(car.Transform.Position, left) > 10f, "did not drive on off its rails");
+    }
+
+    private static Vector3 TrafficCarsHeading(TrafficCarController car)
+    {
+        var f = car.Transform.Forward;
+        return Vector3.Normalize(new Vector3(f.X, 0, f.Z));
+    }
+
+    [Fact]
+    public void A_car_waiting_at_red_rests_on_rails_leaves_them_at_green_and_a_knock_puts_it_back_on_the_model()
+    {
+        var city = new SmallCity();
+        city.Host.FrameTime = 0.02f;
+        city.Host.Step(2);
+        var (unit, spot) = Approach(city, back: 30f);
+        unit.GameObject.GetComponentInParent<Orvan.Game.Traffic.Semaphore>()!.Enabled = false;
+        unit.state = TrafficLightUnit.Stop;
+        var f = unit.Transform.Forward;
+        // Near enough to stay on the model while it drives, not so near that it stays on it standing.
+        PlayerAt(city, spot - f * 25f);
+        var car = Car(city, 1, spot, f);
+        city.Host.Step(12 * 50);
+        Assert.True(car.WaitingAtRed);
+        Assert.True(car.OnRails, "stood at red on the full model");
+        var waited = car.Transform.Position;
+
+        // Something dropped on its roof: the knock is the model's business.
+        var box = city.Host.World.CreateObject("Crate");
+        box.Transform.Position = waited + new Vector3(0, 3f, 0);
+        box.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.8f, 0.8f);
+        box.AddComponent<Rigidbody>().Mass = 60f;
+        city.Host.StepUntil(() => !car.OnRails, 100);
+        Assert.False(car.OnRails);
+        Assert.False(car.GetComponent<Rigidbody>()!.IsKinematic);
+        city.Host.World.Destroy(box);
+
+        unit.state = TrafficLightUnit.Go;
+        city.Host.Step(10 * 50);
+        Assert.False(car.OnRails);
+        Assert.True(Vector3.Distance(car.Transform.Position, waited) > 15f, "did not drive on at green");
+    }
+
     /// <summary>Every light unit with a straight run of street behind it, and the spot that far back on its lane.</summary>
     private static List<(TrafficLightUnit unit, Vector3 spot)> Approaches(SmallCity city, float back)
     {
