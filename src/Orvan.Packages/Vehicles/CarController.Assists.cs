@@ -96,7 +96,7 @@ public abstract partial class CarController
         float floor = crawling ? TcsCrawlFloor : 0f;
         if (excess > 0 && throttle > 0.05f) tcsFactor = MathF.Max(floor, tcsFactor - dt * (2f + 12f * excess));
         else tcsFactor = MathF.Min(1, MathF.Max(floor, tcsFactor) + dt * 2.5f);
-        bool braked = crawling && throttle > 0.05f && BrakeLoneSpinners(car, direction, groundSpeed);
+        bool braked = tcsBrakesLoneSpinner && crawling && throttle > 0.05f && BrakeLoneSpinners(car, direction, groundSpeed);
         TCSTriggered = braked || (tcsFactor < 0.999f && throttle > 0.05f);
         return tcsFactor;
     }
