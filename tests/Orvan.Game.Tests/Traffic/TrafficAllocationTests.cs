@@ -9,6 +9,11 @@ using Orvan.Packages.Traffic;
 
 namespace Orvan.Game.Tests.Traffic;
 
+/// <summary>Run alone: beside the other tests' worlds the drive's own count of bytes came out several times higher.</summary>
+[CollectionDefinition(nameof(TrafficAllocationTests), DisableParallelization = true)]
+public sealed class TrafficAllocationCollection;
+
+[Collection(nameof(TrafficAllocationTests))]
 public class TrafficAllocationTests(ITestOutputHelper output)
 {
     /// <summary>
