@@ -78,14 +78,9 @@ public sealed class GpuTextures : IDisposable
 
     private static void ApplySampling(Raylib_cs.Texture2D gpu, Texture texture)
     {
-        var filter = texture.FilterMode switch
-        {
-            FilterMode.Point => TextureFilter.Point,
-            // With smaller copies bilinear picks the nearest one: blending two levels as well costs
-            // the software rasteriser dearly for little to see.
-            _ => TextureFilter.Bilinear,
-        };
-        Raylib.SetTextureFilter(gpu, filter);
+        var (min, mag) = TextureSampling.Filters(texture.FilterMode, gpu.Mipmaps > 1);
+        Rlgl.TextureParameters(gpu.Id, TextureSampling.MinFilter, min);
+        Rlgl.TextureParameters(gpu.Id, TextureSampling.MagFilter, mag);
         Raylib.SetTextureWrap(gpu, texture.WrapMode == WrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
     }
 }
