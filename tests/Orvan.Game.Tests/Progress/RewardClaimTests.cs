@@ -157,7 +157,7 @@ public class GarageRewardsTests
 
         UiClicks.Click(host, GarageRewards.CloseName);
         host.Step(2);
-        Assert.False(host.World.Find(GarageRewards.MessageName)!.ActiveSelf);
+        Assert.Null(host.World.Find(GarageRewards.MessageName)); // found only while shown
         Assert.DoesNotContain("You got 50 Credits!", host.Ui.Texts);
     }
 }
