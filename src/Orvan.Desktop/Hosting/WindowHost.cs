@@ -87,8 +87,8 @@ public sealed class WindowHost : PipelinedHost, IDisposable
         camerasFromMs = partWatch.Elapsed.TotalMilliseconds;
         PumpEvents?.Invoke();
         long drawing = Stopwatch.GetTimestamp();
-        Raylib.ClearBackground(Background);
-        Renderer.RenderCameras();
+        // The renderer clears the window to the background unless its first view clears it all anyway.
+        Renderer.RenderCameras(Background);
         World.FrameTimer.AddSubmit(drawing);
         // Photos are of the 3D view alone: taken before any overlay is drawn.
         PhotoDesk.Of(World).Serve(path => Screenshot.SaveFramebuffer(path));

@@ -34,6 +34,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly List<Camera> requests = new(), cameras = new();
     private readonly List<MeshRenderer> moving = new();
     private readonly OcclusionDepth occlusion = new();
+    private WindowClear.View[] windowViews = new WindowClear.View[8];
     private int frames, prepared;
     private bool isPrepared, showHeld;
     private float scale = 1f;
@@ -123,11 +124,16 @@ public sealed class RaylibRenderer : IDisposable
     /// has not been): every enabled camera and every camera asked to Render() once, by ascending
     /// depth, into the screen or its target texture. Call between BeginDrawing and the frame's end.
     /// </summary>
-    public void RenderCameras()
+    /// <param name="windowBackground">
+    /// The colour to clear the window to first, or null to leave it as it is. The clear is left out
+    /// when the first view drawn to the window clears all of it anyway (see <see cref="WindowClear"/>).
+    /// </param>
+    public void RenderCameras(Raylib_cs.Color? windowBackground = null)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (!isPrepared) PrepareCameras();
         isPrepared = false;
+        if (windowBackground is { } background) ClearWindow(background);
         if (showHeld)
         {
             held.Show();
@@ -163,6 +169,19 @@ public sealed class RaylibRenderer : IDisposable
         {
             Sweep();
         }
+    }
+
+    private void ClearWindow(Raylib_cs.Color background)
+    {
+        Raylib_cs.Rlgl.ClearColor(background.R, background.G, background.B, background.A);
+        if (windowViews.Length < prepared) windowViews = new WindowClear.View[Math.Max(prepared, 2 * windowViews.Length)];
+        for (int i = 0; i < prepared; i++)
+        {
+            var view = views[i];
+            windowViews[i] = new WindowClear.View(view.Camera.TargetTexture == null, view.Camera.ClearFlags, view.View.PixelRect);
+        }
+        if (!WindowClear.Needed(windowViews.AsSpan(0, prepared), Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight(), straightToWindow: !showHeld && scale >= 1f)) return;
+        Raylib_cs.Rlgl.ClearScreenBuffers();
     }
 
     private void Sweep()
