@@ -54,6 +54,7 @@ public abstract class Pickup : Behaviour
     protected abstract void Take();
 
     private PickupToast? toast;
+    private bool toastLooked, chimeLooked;
 
     public static string CreditsText(int credits)
         => "+" + credits.ToString(System.Globalization.CultureInfo.InvariantCulture) + (credits == 1 ? " CREDIT" : " CREDITS");
@@ -61,7 +62,12 @@ public abstract class Pickup : Behaviour
     /// <summary>Says on the driving screen what the taking paid, when the screen has the line for it.</summary>
     protected void Announce(string text)
     {
-        if (toast == null || toast.IsDestroyed) toast = World.FindObjectOfType<PickupToast>();
+        // Looked for once (and again only if it goes): a level without the line would walk the city at every taking.
+        if (toast == null ? !toastLooked : toast.IsDestroyed)
+        {
+            toast = World.FindObjectOfType<PickupToast>();
+            toastLooked = true;
+        }
         toast?.Show(text);
     }
 
@@ -70,7 +76,11 @@ public abstract class Pickup : Behaviour
     protected void PlayChime()
     {
         // Looked up once: finding the manager by its tag walks the whole city, a long frame on a drive.
-        if (chime == null || chime.IsDestroyed) chime = FindWithTag(ManagerTag)?.GetComponent<AudioSource>();
+        if (chime == null ? !chimeLooked : chime.IsDestroyed)
+        {
+            chime = FindWithTag(ManagerTag)?.GetComponent<AudioSource>();
+            chimeLooked = true;
+        }
         chime?.PlayOneShot(Resources.Load<AudioClip>(GameSounds.Achievo));
     }
 
