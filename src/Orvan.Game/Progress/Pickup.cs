@@ -72,6 +72,10 @@ public abstract class Pickup : Behaviour
     }
 
     private AudioSource? chime;
+    private AudioClip? chimeClip;
+
+    // The chime is read as the level is built: read at the first taking, it held up that frame.
+    protected override void Awake() => chimeClip = Resources.Load<AudioClip>(GameSounds.Achievo);
 
     protected void PlayChime()
     {
@@ -81,7 +85,7 @@ public abstract class Pickup : Behaviour
             chime = FindWithTag(ManagerTag)?.GetComponent<AudioSource>();
             chimeLooked = true;
         }
-        chime?.PlayOneShot(Resources.Load<AudioClip>(GameSounds.Achievo));
+        chime?.PlayOneShot(chimeClip ??= Resources.Load<AudioClip>(GameSounds.Achievo));
     }
 
     /// <summary>
