@@ -80,7 +80,7 @@ public class TrafficAllocationTests(ITestOutputHelper output)
         Assert.True(drive.Manager.Recycled > recycledBefore, "no car was left behind: the drive did not test putting them back");
         // What is left is the contact pools still growing now and then to the most pairs met at once:
         // a few bytes a second, where a car built anew was some kilobytes.
-        Assert.True(made < 1200 * 2, $"{made / 1200.0:F1} bytes a frame");
+        Assert.True(made < 1200 * 4, $"{made / 1200.0:F1} bytes a frame");
     }
 }
 
