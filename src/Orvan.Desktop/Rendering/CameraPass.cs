@@ -26,6 +26,7 @@ internal sealed unsafe class CameraPass : IDisposable
     private readonly GpuTextures textures;
     private readonly SkyShader sky = new();
     private readonly FrameLighting lighting = new();
+    private readonly MeshDraw draw = new();
     private int passNumber;
     private int unflushedTriangles;
     private int culling = -1;
@@ -58,6 +59,7 @@ internal sealed unsafe class CameraPass : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(GlSpace.ToRaylib(view.GlView));
+        draw.Begin(GlSpace.ToRaylib(view.GlView), GlSpace.ToRaylib(view.GlProjection));
         Rlgl.EnableDepthTest();
         GlBlend.Begin();
 
@@ -71,9 +73,14 @@ internal sealed unsafe class CameraPass : IDisposable
         Rlgl.DisableColorBlend();
         DrawAll(list.Opaque, list.Ranges, eye, stats);
         Rlgl.DisableDepthMask();
-        if (camera.ClearFlags == CameraClearFlags.Skybox) DrawSky(camera, view, renderWorld.Settings);
+        if (camera.ClearFlags == CameraClearFlags.Skybox)
+        {
+            DrawSky(camera, view, renderWorld.Settings);
+            draw.Forget(); // Raylib's batch drew the sky with its own bindings
+        }
         Rlgl.EnableColorBlend();
         DrawAll(list.Transparent, list.Ranges, eye, stats);
+        draw.End();
         Rlgl.EnableDepthMask();
 
         GlBlend.End();
@@ -96,55 +103,87 @@ internal sealed unsafe class CameraPass : IDisposable
         foreach (var item in items)
         {
             bool unlit = item.Material.Unlit;
+            // Items one after another that differ only in where their triangles lie in the same
+            // buffers (the cells of one look) go out in one draw, as long as the same lamps light them.
+            bool joins = pending && SameState(item, pendingItem);
+            int first = item.Mesh.IndexStart, baseVertex = item.Mesh.BaseVertex;
             if (item.RangeCount == 0)
             {
                 var box = item.EngineModel.IsIdentity ? item.Mesh.Bounds : item.Mesh.Bounds.Transformed(item.EngineModel);
-                Draw(item, 0, item.Mesh.TriangleCount * 3, unlit ? 0 : LightReach.Mask(lighting, box), glEye, stats);
+                Queue(item, joins, unlit ? 0 : LightReach.Mask(lighting, box), glEye, stats);
+                draw.Add(first, item.Mesh.TriangleCount * 3, baseVertex);
                 continue;
             }
-            // Squares in view go out in runs: neighbours in the batch lit by the same lamps make one draw.
-            int runFirst = -1, runEnd = 0, runLights = 0;
+            // The squares in view go out in one call for each stretch of them lit by the same
+            // lamps; squares side by side in the batch join into one stretch.
             for (int k = item.RangeStart; k < item.RangeStart + item.RangeCount; k++)
             {
                 var range = ranges[k];
-                int lights = unlit ? 0 : LightReach.Mask(lighting, range.Bounds);
-                if (runFirst >= 0 && range.FirstIndex == runEnd && lights == runLights)
-                {
-                    runEnd += range.IndexCount;
-                    continue;
-                }
-                if (runFirst >= 0) Draw(item, runFirst, runEnd - runFirst, runLights, glEye, stats);
-                runFirst = range.FirstIndex;
-                runEnd = range.FirstIndex + range.IndexCount;
-                runLights = lights;
+                Queue(item, joins, unlit ? 0 : LightReach.Mask(lighting, range.Bounds), glEye, stats);
+                joins = true;
+                draw.Add(first + range.FirstIndex, range.IndexCount, baseVertex);
             }
-            if (runFirst >= 0) Draw(item, runFirst, runEnd - runFirst, runLights, glEye, stats);
         }
+        Flush(glEye, stats);
     }
 
-    // One draw of indices [firstIndex, firstIndex + indexCount) of the item's mesh, lit by the lights in the mask.
-    private void Draw(in DrawItem item, int firstIndex, int indexCount, int lights, Vector3 glEye, RenderStats stats)
+    private bool pending;
+    private DrawItem pendingItem;
+    private int pendingLights;
+
+    // Makes the item's next stretch part of the draw being gathered, or draws that first when the
+    // stretch needs other state.
+    private void Queue(in DrawItem item, bool joins, int lights, Vector3 glEye, RenderStats stats)
     {
+        if (pending && joins && lights == pendingLights) return;
+        Flush(glEye, stats);
+        pending = true;
+        pendingItem = item;
+        pendingLights = lights;
+    }
+
+    private void Flush(Vector3 glEye, RenderStats stats)
+    {
+        if (!pending) return;
+        pending = false;
+        Draw(pendingItem, pendingLights, glEye, stats);
+        pendingItem = default; // holds no mesh of a scene that may be going
+    }
+
+    // Whether two items draw with the same program, uniforms, texture, vertex array and faces.
+    private bool SameState(in DrawItem a, in DrawItem b)
+    {
+        if (a.Mesh.Native.VaoId != b.Mesh.Native.VaoId || a.EngineModel != b.EngineModel) return false;
+        var (ma, mb) = (a.Material, b.Material);
+        if (!ReferenceEquals(ma, mb) && (ma.MainTexture != mb.MainTexture || ma.DoubleSided != mb.DoubleSided || MaterialLook.Of(ma) != MaterialLook.Of(mb))) return false;
+        return FogDetail.PerPixel(a.Mesh.LongestEdge, a.EngineModel, lighting) == FogDetail.PerPixel(b.Mesh.LongestEdge, b.EngineModel, lighting);
+    }
+
+    // One draw of the stretches of the item's mesh added to the mesh draw, lit by the lights in the mask.
+    private void Draw(in DrawItem item, int lights, Vector3 glEye, RenderStats stats)
+    {
+        if (!draw.HasStretches) return;
         var m = item.Material;
         bool textured = m.MainTexture != null;
         var shader = shaders.For(BitOperations.PopCount((uint)lights), textured, worldSpace: item.EngineModel.IsIdentity, FogDetail.PerPixel(item.Mesh.LongestEdge, item.EngineModel, lighting));
+        draw.Use(shader.Matrices);
         if (shader.FramePass != passNumber)
         {
             shader.SetFrame(lighting, glEye);
             shader.FramePass = passNumber;
             shader.LightMask = -1;
-            shader.Look = null;
         }
         if (shader.LightMask != lights)
         {
             shader.SetPoints(lighting, lights);
             shader.LightMask = lights;
         }
-        if (!ReferenceEquals(shader.Look, m) || shader.LookVersion != m.Version)
+        var look = MaterialLook.Of(m);
+        if (!shader.HasLook || shader.Look != look)
         {
-            shader.SetMaterial(MaterialLook.Of(m));
-            shader.Look = m;
-            shader.LookVersion = m.Version;
+            shader.SetMaterial(look);
+            shader.Look = look;
+            shader.HasLook = true;
         }
 
         // Double-sided materials draw both faces; a mirroring transform turns the winding around.
@@ -160,9 +199,9 @@ internal sealed unsafe class CameraPass : IDisposable
                 Rlgl.SetCullFace(wanted == 1 ? 0 : 1);
             }
         }
+        // Fetched just before it is bound: an upload made here binds the new texture in passing.
         var texture = textured ? textures.Get(m.MainTexture) : GpuTextures.White;
-        MeshDraw.Elements(shader.Shader, item.Mesh, texture.Id, GlSpace.ToRaylib(GlSpace.Model(item.EngineModel)), firstIndex, indexCount);
-        int triangles = indexCount / 3;
+        int triangles = draw.Submit(shader.Matrices, item.Mesh.Native.VaoId, texture.Id, GlSpace.ToRaylib(GlSpace.Model(item.EngineModel))) / 3;
         stats.DrawCalls++;
         stats.Triangles += triangles;
         unflushedTriangles += triangles;

@@ -72,9 +72,13 @@ public sealed class DisplayListDrawer : IDisposable
                     DrawRect(command, Rlgl.GetTextureIdDefault(), Vector2.Zero, Vector2.One);
                     break;
                 case DrawKind.Texture when command.Texture != null:
-                    // GPU textures of the engine are stored bottom row first; the command's uvs run from the top.
+                    // Only the part of the picture that can show: every pixel of a quad is blended, see-through or not.
                     var uv = command.Uv;
-                    DrawRect(command, textures.Get(command.Texture).Id, new Vector2(uv.XMin, 1 - uv.YMin), new Vector2(uv.XMax, 1 - uv.YMax));
+                    var rect = command.Rect;
+                    uint id = textures.Get(command.Texture).Id;
+                    if (!OpaqueArea.Crop(textures.OpaqueUv(command.Texture), ref rect, ref uv)) break;
+                    // GPU textures of the engine are stored bottom row first; the command's uvs run from the top.
+                    QuadWriter.Quad(id, rect.X, rect.Y, rect.Width, rect.Height, command.Matrix, new Vector2(uv.XMin, 1 - uv.YMin), new Vector2(uv.XMax, 1 - uv.YMax), command.Color.ToBytes());
                     break;
                 case DrawKind.Text when !string.IsNullOrEmpty(command.Text):
                     DrawText(command);

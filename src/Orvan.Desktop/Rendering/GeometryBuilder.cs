@@ -42,7 +42,13 @@ internal sealed class GeometryBuilder
     {
         for (int i = 0; i < used; i++) chunks[i].Clear();
         used = 0;
+        fresh = false;
     }
+
+    /// <summary>The next triangles go into a chunk of their own (one batch's chunks are then its alone).</summary>
+    public void StartChunk() => fresh = used > 0;
+
+    private bool fresh;
 
     /// <summary>Adds one sub-mesh as it is (its own local space).</summary>
     public void Add(Mesh mesh, int subMesh) => Add(mesh, subMesh, Matrix4x4.Identity, identity: true);
@@ -135,7 +141,12 @@ internal sealed class GeometryBuilder
         stamp++;
     }
 
-    private GeometryChunk Current() => used == 0 ? Next() : chunks[used - 1];
+    private GeometryChunk Current()
+    {
+        if (used > 0 && !fresh) return chunks[used - 1];
+        fresh = false;
+        return Next();
+    }
 
     private GeometryChunk Next()
     {

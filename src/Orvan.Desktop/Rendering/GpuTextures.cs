@@ -11,9 +11,11 @@ namespace Orvan.Desktop.Rendering;
 /// </summary>
 public sealed class GpuTextures : IDisposable
 {
-    private sealed class Picture(Raylib_cs.Texture2D texture) : IDisposable
+    private sealed class Picture(Raylib_cs.Texture2D texture, Rect opaque) : IDisposable
     {
         public readonly Raylib_cs.Texture2D Texture = texture;
+        /// <summary>What of the picture can show (see <see cref="OpaqueArea"/>), from the pixels uploaded.</summary>
+        public readonly Rect Opaque = opaque;
         public void Dispose() => Raylib.UnloadTexture(Texture);
     }
 
@@ -36,6 +38,14 @@ public sealed class GpuTextures : IDisposable
         RenderTexture target => TargetOf(target).Texture,
         _ => White,
     };
+
+    /// <summary>
+    /// The part of a picture that can show, in the GUI's uvs (v from the top), worked out from the
+    /// pixels its GPU copy was made from; the whole picture for a render texture.
+    /// </summary>
+    public Rect OpaqueUv(Texture texture) => texture is Engine.Rendering.Texture2D picture
+        ? pictures.Get(picture, picture.Version, Upload).Opaque
+        : new Rect(0, 0, 1, 1);
 
     /// <summary>The framebuffer a camera draws into for this render texture (made or remade as needed).</summary>
     public RenderTexture2D TargetOf(RenderTexture texture)
@@ -73,19 +83,14 @@ public sealed class GpuTextures : IDisposable
         var gpu = new Raylib_cs.Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (texture.FilterMode == FilterMode.Mipmapped) Raylib.GenTextureMipmaps(ref gpu);
         ApplySampling(gpu, texture);
-        return new Picture(gpu);
+        return new Picture(gpu, OpaqueArea.Of(pixels, texture.Width, texture.Height, texture.WrapMode));
     }
 
     private static void ApplySampling(Raylib_cs.Texture2D gpu, Texture texture)
     {
-        var filter = texture.FilterMode switch
-        {
-            FilterMode.Point => TextureFilter.Point,
-            // With smaller copies bilinear picks the nearest one: blending two levels as well costs
-            // the software rasteriser dearly for little to see.
-            _ => TextureFilter.Bilinear,
-        };
-        Raylib.SetTextureFilter(gpu, filter);
+        var (min, mag) = TextureSampling.Filters(texture.FilterMode, gpu.Mipmaps > 1);
+        Rlgl.TextureParameters(gpu.Id, TextureSampling.MinFilter, min);
+        Rlgl.TextureParameters(gpu.Id, TextureSampling.MagFilter, mag);
         Raylib.SetTextureWrap(gpu, texture.WrapMode == WrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
     }
 }

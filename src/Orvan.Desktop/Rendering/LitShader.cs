@@ -3,8 +3,11 @@ using Raylib_cs;
 
 namespace Orvan.Desktop.Rendering;
 
-/// <summary>One compiled variant of the lit mesh shader, its uniform locations and typed setters.</summary>
-internal sealed class LitShader : IDisposable
+/// <summary>
+/// One compiled variant of the lit mesh shader, its uniform locations and typed setters. The
+/// setters write to the program in use: put it in use first (<see cref="MeshDraw.Use"/>).
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int materialColor, emission, windowGlow, unlit, transparent, texScaleOffset;
     private readonly int sunDirection, sunColor, ambientColor, pointPosition, pointColor, pointSpot;
@@ -37,7 +40,12 @@ internal sealed class LitShader : IDisposable
         positions = new Vector4[Math.Max(1, PointLights)];
         colors = new Vector4[Math.Max(1, PointLights)];
         spots = new Vector4[Math.Max(1, PointLights)];
+        Matrices = ProgramMatrices.Of(Shader);
+        // The texture is always in slot 0 (a sampler's starting value), so the slot is never set per draw.
     }
+
+    /// <summary>The program's matrix uniforms and what they hold.</summary>
+    public ProgramMatrices Matrices { get; }
 
     public Shader Shader { get; }
     public int PointLights { get; }
@@ -46,8 +54,9 @@ internal sealed class LitShader : IDisposable
     /// <summary>Which camera pass last set this program's frame uniforms, and which lights it holds.</summary>
     internal int FramePass = -1;
     internal int LightMask = -1;
-    internal object? Look;
-    internal int LookVersion = -1;
+    /// <summary>The material values the program holds (by value: every static batch has its own material of the same look).</summary>
+    internal MaterialLook Look;
+    internal bool HasLook;
 
     /// <summary>Per camera: sun, ambient light, fog and eye position, all already in GL space.</summary>
     public void SetFrame(FrameLighting lighting, Vector3 glViewPosition)
@@ -55,8 +64,8 @@ internal sealed class LitShader : IDisposable
         Set(sunDirection, lighting.SunDirection);
         Set(sunColor, lighting.SunColor);
         Set(ambientColor, lighting.Ambient);
-        Raylib.SetShaderValue(Shader, fogColor, new Vector4(lighting.FogColor, lighting.FogEnabled ? 1 : 0), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, fogRange, new Vector2(lighting.FogStart, lighting.FogEnd), ShaderUniformDataType.Vec2);
+        Set(fogColor, new Vector4(lighting.FogColor, lighting.FogEnabled ? 1 : 0));
+        Set(fogRange, new Vector2(lighting.FogStart, lighting.FogEnd));
         Set(viewPosition, glViewPosition);
     }
 
@@ -80,20 +89,20 @@ internal sealed class LitShader : IDisposable
             colors[slot] = Vector4.Zero;
             spots[slot] = new Vector4(0, 1, 0, PointLightData.AllAround);
         }
-        Raylib.SetShaderValueV(Shader, pointPosition, positions, ShaderUniformDataType.Vec4, PointLights);
-        Raylib.SetShaderValueV(Shader, pointColor, colors, ShaderUniformDataType.Vec4, PointLights);
-        Raylib.SetShaderValueV(Shader, pointSpot, spots, ShaderUniformDataType.Vec4, PointLights);
+        Set(pointPosition, positions);
+        Set(pointColor, colors);
+        Set(pointSpot, spots);
     }
 
     /// <summary>Per material: what the next draws look like.</summary>
     public void SetMaterial(in MaterialLook look)
     {
-        Raylib.SetShaderValue(Shader, materialColor, look.Color, ShaderUniformDataType.Vec4);
+        Set(materialColor, look.Color);
         Set(emission, look.Emission);
         Set(windowGlow, look.WindowGlow);
-        Raylib.SetShaderValue(Shader, unlit, look.Unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, transparent, look.Transparent ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, texScaleOffset, look.TextureScaleOffset, ShaderUniformDataType.Vec4);
+        Set(unlit, look.Unlit ? 1 : 0);
+        Set(transparent, look.Transparent ? 1 : 0);
+        Set(texScaleOffset, look.TextureScaleOffset);
     }
 
     public void Dispose()
@@ -105,7 +114,32 @@ internal sealed class LitShader : IDisposable
 
     private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
 
-    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    // Straight to the program in use; a location the compiler dropped (-1) is skipped.
+    private static void Set(int location, int value)
+    {
+        if (location != -1) Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    private static void Set(int location, Vector2 value)
+    {
+        if (location != -1) Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec2, 1);
+    }
+
+    private static void Set(int location, Vector3 value)
+    {
+        if (location != -1) Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    private static void Set(int location, Vector4 value)
+    {
+        if (location != -1) Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    private static void Set(int location, Vector4[] values)
+    {
+        if (location == -1) return;
+        fixed (Vector4* p = values) Rlgl.SetUniform(location, p, (int)ShaderUniformDataType.Vec4, values.Length);
+    }
 }
 
 /// <summary>The shader variants, compiled on first use.</summary>

@@ -6,8 +6,10 @@ namespace Orvan.Desktop.Rendering;
 /// GLSL 330 for every mesh: a directional sun, ambient light, point and spot lights, linear fog,
 /// vertex colours times material colour times texture, emission and an unlit switch. Sun,
 /// ambient and fog are worked out per vertex (faces are flat and fog changes slowly, so the
-/// picture is the same, and the software rasteriser spends most of a frame shading pixels);
-/// lamps are lit per pixel, since their pools of light are smaller than the faces they fall on.
+/// picture is the same, and the software rasteriser spends most of a frame shading pixels), and
+/// so is all that multiplies them (material and vertex colour, emission, the fog's colour), so a
+/// pixel is left with the texel and a multiply-add; lamps are lit per pixel, since their pools of
+/// light are smaller than the faces they fall on.
 /// Meshes with faces long enough for fog to bend across them (a sea, a wide ground) take the
 /// variant that fogs per pixel. Positions and normals arrive in GL world space; attribute and matrix
 /// names are the ones Raylib binds by itself.
@@ -39,15 +41,22 @@ internal static class LitShaderSource
         uniform vec3 viewPosition;
         uniform vec4 fogColor;       // rgb, a = 1 when fog is on
         uniform vec2 fogRange;       // start, end
+        uniform vec4 materialColor;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform int transparent;
 
         #if POINT_LIGHTS > 0 || defined(PIXEL_FOG)
         out vec3 fragPosition;
         #endif
         #if POINT_LIGHTS > 0
         out vec3 fragNormal;
+        out vec3 fragLampTint;       // what a lamp's light is multiplied by: the albedo, fogged (black when unlit)
         #endif
-        out vec4 fragColor;
-        out vec4 fragLight;          // rgb = sun and ambient light, a = fog amount
+        // rgb = albedo times sun and ambient light, fogged; a = what the fog leaves (1 - fog)
+        out vec4 fragShade;
+        // rgb = emission fogged plus the fog's own colour; a = alpha (times the texel's when transparent)
+        out vec4 fragBase;
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         #endif
@@ -68,14 +77,20 @@ internal static class LitShaderSource
         #if POINT_LIGHTS > 0
             fragNormal = normal;
         #endif
+            vec4 albedo = materialColor * vertexColor;
             vec3 n = normalize(normal);
-            vec3 light = ambientColor + sunColor * max(dot(n, -sunDirection), 0.0);
+            vec3 light = unlit == 1 ? vec3(1.0) : ambientColor + sunColor * max(dot(n, -sunDirection), 0.0);
         #ifdef PIXEL_FOG
-            fragLight = vec4(light, 0.0);
+            float fog = 0.0;         // fogged per pixel instead
         #else
-            fragLight = vec4(light, FOG(position));
+            float fog = FOG(position);
         #endif
-            fragColor = vertexColor;
+            float keep = 1.0 - fog;
+            fragShade = vec4(albedo.rgb * light * keep, keep);
+            fragBase = vec4(emission * keep + fogColor.rgb * fog, transparent == 1 ? albedo.a : 1.0);
+        #if POINT_LIGHTS > 0
+            fragLampTint = unlit == 1 ? vec3(0.0) : albedo.rgb * keep;
+        #endif
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * texScaleOffset.xy + texScaleOffset.zw;
         #endif
@@ -89,26 +104,23 @@ internal static class LitShaderSource
         #endif
         #if POINT_LIGHTS > 0
         in vec3 fragNormal;
+        in vec3 fragLampTint;
         #endif
-        in vec4 fragColor;
-        in vec4 fragLight;
+        in vec4 fragShade;
+        in vec4 fragBase;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        #endif
-
-        uniform vec4 materialColor;
-        uniform vec3 emission;
         uniform vec3 windowGlow;     // added where an opaque texture is see-through
-        uniform int unlit;
         uniform int transparent;
+        #endif
         #if POINT_LIGHTS > 0
         uniform vec4 pointPosition[POINT_LIGHTS];  // xyz, w = range
         uniform vec4 pointColor[POINT_LIGHTS];     // rgb times intensity (black for an unused slot)
         uniform vec4 pointSpot[POINT_LIGHTS];      // xyz = spot direction, w = cosine of the half angle (-2 all around)
         #endif
-        uniform vec4 fogColor;       // rgb, a = 1 when fog is on
         #ifdef PIXEL_FOG
+        uniform vec4 fogColor;       // rgb, a = 1 when fog is on
         uniform vec3 viewPosition;
         uniform vec2 fogRange;
         #endif
@@ -117,43 +129,43 @@ internal static class LitShaderSource
 
         void main()
         {
-            vec4 albedo = materialColor * fragColor;
-            float glowMask = 0.0;
+            // Everything that is the same across a face was worked out at its corners: the albedo
+            // times the sun and ambient light and the fog, the emission and the fog's colour.
         #ifdef TEXTURED
             vec4 texel = texture(texture0, fragTexCoord);
-            albedo *= texel;
-            glowMask = 1.0 - texel.a;
-        #endif
-            vec3 color = albedo.rgb;
-            if (unlit == 0)
-            {
-                vec3 light = fragLight.rgb;
-        #if POINT_LIGHTS > 0
-                vec3 n = normalize(fragNormal);
-                for (int i = 0; i < POINT_LIGHTS; i++)
-                {
-                    vec3 toLight = pointPosition[i].xyz - fragPosition;
-                    float d2 = dot(toLight, toLight);
-                    float r = pointPosition[i].w;
-                    if (d2 < r * r) // beyond its reach a lamp adds nothing: skip the work
-                    {
-                        float d = sqrt(d2);
-                        vec3 l = toLight / max(d, 0.0001);
-                        float fade = clamp(1.0 - d / r, 0.0, 1.0);
-                        float cone = dot(-l, pointSpot[i].xyz) >= pointSpot[i].w ? 1.0 : 0.0;
-                        light += pointColor[i].rgb * (fade * fade * cone * max(dot(n, l), 0.0));
-                    }
-                }
-        #endif
-                color *= light;
-            }
-            color += emission + windowGlow * glowMask;
-        #ifdef PIXEL_FOG
-            float fog = FOG(fragPosition);
+            vec3 color = fragShade.rgb * texel.rgb + fragBase.rgb + windowGlow * ((1.0 - texel.a) * fragShade.a);
+            float alpha = transparent == 1 ? fragBase.a * texel.a : 1.0;
         #else
-            float fog = fragLight.a;
+            vec3 color = fragShade.rgb + fragBase.rgb;
+            float alpha = fragBase.a;
         #endif
-            finalColor = vec4(mix(color, fogColor.rgb, fog), transparent == 1 ? albedo.a : 1.0);
+        #if POINT_LIGHTS > 0
+            vec3 lamps = vec3(0.0);
+            vec3 n = normalize(fragNormal);
+            for (int i = 0; i < POINT_LIGHTS; i++)
+            {
+                vec3 toLight = pointPosition[i].xyz - fragPosition;
+                float d2 = dot(toLight, toLight);
+                float r = pointPosition[i].w;
+                if (d2 < r * r) // beyond its reach a lamp adds nothing: skip the work
+                {
+                    float d = sqrt(d2);
+                    vec3 l = toLight / max(d, 0.0001);
+                    float fade = clamp(1.0 - d / r, 0.0, 1.0);
+                    float cone = dot(-l, pointSpot[i].xyz) >= pointSpot[i].w ? 1.0 : 0.0;
+                    lamps += pointColor[i].rgb * (fade * fade * cone * max(dot(n, l), 0.0));
+                }
+            }
+        #ifdef TEXTURED
+            color += fragLampTint * texel.rgb * lamps;
+        #else
+            color += fragLampTint * lamps;
+        #endif
+        #endif
+        #ifdef PIXEL_FOG
+            color = mix(color, fogColor.rgb, FOG(fragPosition));
+        #endif
+            finalColor = vec4(color, alpha);
         }
         """;
 

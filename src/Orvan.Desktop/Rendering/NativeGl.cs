@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Orvan.Desktop.Rendering;
 
 /// <summary>
-/// The two GL calls Raylib does not expose, looked up once in the platform's GL library. Where
+/// The GL calls Raylib does not expose, looked up once in the platform's GL library. Where
 /// no GL library is found, Flush does nothing and the renderer's name is unknown.
 /// </summary>
 internal static unsafe class NativeGl
@@ -17,6 +17,25 @@ internal static unsafe class NativeGl
 
     private static readonly delegate* unmanaged<uint, void> enable = (delegate* unmanaged<uint, void>)Export("glEnable");
     private static readonly delegate* unmanaged<uint, int*, void> getIntegerv = (delegate* unmanaged<uint, int*, void>)Export("glGetIntegerv");
+    private static readonly delegate* unmanaged<uint, int*, uint, nint*, int, void> multiDrawElements = (delegate* unmanaged<uint, int*, uint, nint*, int, void>)Export("glMultiDrawElements");
+
+    private static readonly delegate* unmanaged<uint, int*, uint, nint*, int, int*, void> multiDrawElementsBaseVertex = (delegate* unmanaged<uint, int*, uint, nint*, int, int*, void>)Export("glMultiDrawElementsBaseVertex");
+
+    public static bool HasMultiDraw => multiDrawElements != null;
+
+    /// <summary>Whether draws can count indices from a first vertex of their own (several meshes in one set of buffers).</summary>
+    public static bool HasBaseVertexDraws => multiDrawElementsBaseVertex != null;
+
+    /// <summary>As <see cref="MultiDrawElements"/>, each stretch's indices counted from its own first vertex. Only where <see cref="HasBaseVertexDraws"/>.</summary>
+    public static void MultiDrawElementsBaseVertex(int* counts, nint* byteOffsets, int stretches, int* baseVertices)
+        => multiDrawElementsBaseVertex(0x0004, counts, 0x1403, byteOffsets, stretches, baseVertices);
+
+    /// <summary>
+    /// Triangles of the bound vertex array's 16-bit index buffer, several stretches in one call
+    /// (byte offsets into the buffer). Only where <see cref="HasMultiDraw"/>.
+    /// </summary>
+    public static void MultiDrawElements(int* counts, nint* byteOffsets, int stretches)
+        => multiDrawElements(0x0004 /* triangles */, counts, 0x1403 /* unsigned short */, byteOffsets, stretches);
 
     /// <summary>
     /// Whether the framebuffer bound for drawing has multisample buffers (GL_SAMPLE_BUFFERS), or

@@ -59,7 +59,61 @@ internal sealed class StaticBatches : IDisposable
         if (now == signature) return;
         signature = now;
         Release();
-        foreach (var (key, parts) in StaticGrouping.Group(renderers, CellSize))
+        var groups = StaticGrouping.Group(renderers, CellSize);
+        if (NativeGl.HasBaseVertexDraws) BuildShared(groups);
+        else BuildEach(groups);
+        builder.Clear();
+        Builds++;
+    }
+
+    /// <summary>Vertices at most in one set of shared buffers (about 36 MB of them).</summary>
+    public const int MostSharedVertices = 1 << 20;
+
+    // Every cell's batch of one look and layer in one set of buffers, so that batches of a look
+    // seen one after another go out in one draw; each batch is still a part of its own, culled
+    // and lit alone.
+    private void BuildShared(Dictionary<StaticGroupKey, List<StaticPart>> groups)
+    {
+        var cells = new List<(StaticGroupKey key, int firstChunk, int endChunk, BatchRanges ranges, MeshRenderer[] owners)>();
+        foreach (var pool in groups.GroupBy(g => (g.Key.Look, g.Key.Layer)))
+        {
+            builder.Clear();
+            cells.Clear();
+            int vertices = 0;
+            foreach (var (key, parts) in pool)
+            {
+                builder.StartChunk(); // the cell's triangles start the next chunk, so its chunks are its own
+                int first = builder.ChunkCount;
+                var ranges = new BatchRanges();
+                foreach (var p in parts) ranges.Add(builder, p);
+                cells.Add((key, first, builder.ChunkCount, ranges, parts.Select(p => p.Renderer).Distinct().ToArray()));
+                for (int c = first; c < builder.ChunkCount; c++) vertices += builder.Chunk(c).VertexCount;
+                if (vertices < MostSharedVertices) continue;
+                Upload(cells);
+                builder.Clear();
+                cells.Clear();
+                vertices = 0;
+            }
+            Upload(cells);
+        }
+    }
+
+    private void Upload(List<(StaticGroupKey key, int firstChunk, int endChunk, BatchRanges ranges, MeshRenderer[] owners)> cells)
+    {
+        if (cells.Count == 0) return;
+        var parts = GpuMesh.UploadShared(builder.Chunks);
+        foreach (var (key, firstChunk, endChunk, ranges, owners) in cells)
+        {
+            var material = key.Look.ToMaterial($"Static batch {key.CellX},{key.CellZ}");
+            for (int c = firstChunk; c < endChunk; c++)
+                batches.Add(new StaticBatch(material, key.Layer, parts[c], owners, ranges.Of(c)));
+        }
+    }
+
+    // Without base-vertex draws, each batch in buffers of its own.
+    private void BuildEach(Dictionary<StaticGroupKey, List<StaticPart>> groups)
+    {
+        foreach (var (key, parts) in groups)
         {
             builder.Clear();
             var ranges = new BatchRanges();
@@ -69,8 +123,6 @@ internal sealed class StaticBatches : IDisposable
             for (int c = 0; c < builder.ChunkCount; c++)
                 batches.Add(new StaticBatch(material, key.Layer, GpuMesh.Upload(builder.Chunk(c)), owners, ranges.Of(c)));
         }
-        builder.Clear();
-        Builds++;
     }
 
     public void Dispose() => Release();

@@ -27,6 +27,8 @@ public static class CarBuilder
     {
         var car = BuildBody(world, model, vehicleNumber, position, yaw);
         car.Tag = PlayerCarFactory.CarTag;
+        // The player's car gets out of a held spot with one wheel spinning; traffic is put back instead.
+        if (car.GetComponent<CarController>() is { } controller) controller.tcsBrakesLoneSpinner = true;
         CarEquipment.Fit(world, car);
         DashBoard.AttachTo(car);
         CarCameraMounts.AddTo(car, MountsFor(model));

@@ -96,8 +96,32 @@ public abstract partial class CarController
         float floor = crawling ? TcsCrawlFloor : 0f;
         if (excess > 0 && throttle > 0.05f) tcsFactor = MathF.Max(floor, tcsFactor - dt * (2f + 12f * excess));
         else tcsFactor = MathF.Min(1, MathF.Max(floor, tcsFactor) + dt * 2.5f);
-        TCSTriggered = tcsFactor < 0.999f && throttle > 0.05f;
+        bool braked = tcsBrakesLoneSpinner && crawling && throttle > 0.05f && BrakeLoneSpinners(car, direction, groundSpeed);
+        TCSTriggered = braked || (tcsFactor < 0.999f && throttle > 0.05f);
         return tcsFactor;
+    }
+
+    /// <summary>
+    /// Held at a crawl, a driven wheel that spins while the other on its axle grips gets its own
+    /// brake. An open differential gives both the same torque, so cutting the throttle starved the
+    /// gripping wheel as well and the car only crept (backing off a wall it had met at a glance);
+    /// braking the spinning one sends the torque across. Whether any wheel was braked.
+    /// </summary>
+    private static bool BrakeLoneSpinners(VehicleStep car, float direction, float groundSpeed)
+    {
+        bool braked = false;
+        foreach (var slot in car.Wheels)
+        {
+            var w = slot.Wheel;
+            if (w.DriveShare <= 0 || slot.Partner is not { onGround: true, DriveShare: > 0 } other) continue;
+            float tread = direction * w.angularVelocity * w.radius;
+            float gripping = MathF.Max(direction * other.angularVelocity * other.radius, groundSpeed);
+            float excess = tread - gripping - TcsCrawlSpin;
+            if (excess <= 0) continue;
+            w.AssistBrakeTorque += MathF.Min(TcsSpinBrakeTorque, excess * TcsSpinBrakeGain);
+            braked = true;
+        }
+        return braked;
     }
 
     /// <summary>
@@ -111,6 +135,8 @@ public abstract partial class CarController
     private const float TcsCrawlSpin = 1.5f;
     /// <summary>The share of the throttle traction control always leaves at a crawl.</summary>
     private const float TcsCrawlFloor = 0.45f;
+    /// <summary>Brake torque, N m, a lone spinning wheel gets for each m/s it runs ahead of its partner at a crawl, and the most it gets.</summary>
+    private const float TcsSpinBrakeGain = 600f, TcsSpinBrakeTorque = 1500f;
 
     /// <summary>
     /// Compares the car's yaw rate with what the steering asks for at this speed. Turning too

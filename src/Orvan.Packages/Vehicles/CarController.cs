@@ -35,6 +35,8 @@ public abstract partial class CarController : Behaviour
     public float steerSpeedReduction = 22f;
     /// <summary>Slip ratio of a driven wheel above which the traction control cuts the throttle.</summary>
     public float tcsSlip = 0.15f;
+    /// <summary>Whether the traction control also brakes a driven wheel that spins alone while the car is held at a crawl.</summary>
+    public bool tcsBrakesLoneSpinner;
     /// <summary>Yaw-rate error, rad/s, the stability control tolerates before it brakes a wheel.</summary>
     public float espYawMargin = 0.08f;
     /// <summary>Most brake torque the stability control puts on one wheel, N·m.</summary>

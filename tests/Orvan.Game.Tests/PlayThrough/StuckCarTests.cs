@@ -98,4 +98,48 @@ public class StuckCarTests(ITestOutputHelper output)
         Assert.False(hint.Showing);
         Assert.DoesNotContain(StuckCarHint.Hint, host.Gui.Texts);
     }
+
+    [Fact]
+    public void Backing_off_a_wall_met_at_a_glance_with_one_driven_wheel_spinning_the_car_gets_away()
+    {
+        // The roadster against a house of this Level 2 city at 70 degrees: backing off, one rear
+        // wheel spun while the other gripped, and with the throttle cut the car crept at walking pace.
+        var host = GameSetup.CreateHeadlessHost(frameTime: 1f / 60f, seed: 11);
+        host.Settings.SetInt("free_mode", 1);
+        host.Settings.SetInt("vehicle", 5);
+        host.LoadScene("Level 2");
+        host.StepUntil(() => host.World.FindObjectsOfType<RoadWaypoint>().Length > 0, 20);
+        host.Step(10);
+        var car = host.World.FindWithTag(Ads.ManagerTag)!.GetComponent<Ads>()!.activeCar!;
+        var body = car.GetComponent<Rigidbody>()!;
+        Assert.True(car.GetComponent<CarController>()!.TCS);
+
+        // The house wall nearest (14.5, 26.5) seen from the road.
+        (Vector3 point, Vector3 normal, float off) wall = (default, default, float.PositiveInfinity);
+        foreach (var waypoint in host.World.FindObjectsOfType<RoadWaypoint>())
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.PI / 4;
+                var along = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+                if (!Physics.Raycast(host.World, waypoint.Transform.Position with { Y = 1f }, along, out var hit, 20f) || hit.Rigidbody != null || MathF.Abs(hit.Normal.Y) > 0.2f || hit.Distance <= 7f) continue;
+                float off = Vector2.Distance(new Vector2(hit.Point.X, hit.Point.Z), new Vector2(14.45f, 26.45f));
+                if (off < wall.off) wall = (hit.Point, Vector3.Normalize(hit.Normal with { Y = 0 }), off);
+            }
+        Assert.True(wall.off < 1f, $"no house wall near the spot in this city ({wall.off:F1} m off)");
+        var approach = Vector3.Transform(-wall.normal, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 70f * Mathx.Deg2Rad));
+        var start = wall.point - approach * 6.5f;
+        Assert.True(Physics.Raycast(host.World, start + new Vector3(0, 3, 0), -Vector3.UnitY, out var ground, 6f));
+        Place(car, start with { Y = ground.Point.Y }, approach);
+        host.Step(60);
+
+        host.Input.Hold(KeyCode.W);
+        host.Step(60 * 8);
+        var before = body.Position;
+        host.Input.Release(KeyCode.W).Hold(KeyCode.S);
+        host.Step(60 * 3);
+        host.Input.Release(KeyCode.S);
+        float backed = Vector3.Distance(before with { Y = 0 }, body.Position with { Y = 0 });
+        output.WriteLine($"backed {backed:F2} m off the wall");
+        Assert.True(backed > 3f, $"backed off only {backed:F2} m");
+    }
 }

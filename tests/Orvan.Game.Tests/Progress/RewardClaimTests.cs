@@ -146,4 +146,18 @@ public class GarageRewardsTests
         Assert.Equal(165, host.Settings.GetInt("credits"));
         Assert.Contains("You got 75 Credits!", host.Ui.Texts);
     }
+
+    [Fact]
+    public void Closing_the_rewards_with_a_claims_message_still_up_takes_the_message_away_too()
+    {
+        var host = Garage();
+        UiClicks.Click(host, GarageRewards.ButtonName);
+        UiClicks.Click(host, GarageRewards.ClaimDailyName);
+        Assert.Contains("You got 50 Credits!", host.Ui.Texts);
+
+        UiClicks.Click(host, GarageRewards.CloseName);
+        host.Step(2);
+        Assert.Null(host.World.Find(GarageRewards.MessageName)); // found only while shown
+        Assert.DoesNotContain("You got 50 Credits!", host.Ui.Texts);
+    }
 }

@@ -9,6 +9,11 @@ using Orvan.Packages.Traffic;
 
 namespace Orvan.Game.Tests.Traffic;
 
+/// <summary>Run alone: beside the other tests' worlds the drive's own count of bytes came out several times higher.</summary>
+[CollectionDefinition(nameof(TrafficAllocationTests), DisableParallelization = true)]
+public sealed class TrafficAllocationCollection;
+
+[Collection(nameof(TrafficAllocationTests))]
 public class TrafficAllocationTests(ITestOutputHelper output)
 {
     /// <summary>
@@ -79,8 +84,9 @@ public class TrafficAllocationTests(ITestOutputHelper output)
         output.WriteLine($"{made} bytes over 1200 frames, {drive.Manager.Recycled - recycledBefore} cars put back, {drive.Manager.Cars.Count} cars");
         Assert.True(drive.Manager.Recycled > recycledBefore, "no car was left behind: the drive did not test putting them back");
         // What is left is the contact pools still growing now and then to the most pairs met at once:
-        // a few bytes a second, where a car built anew was some kilobytes.
-        Assert.True(made < 1200 * 4, $"{made / 1200.0:F1} bytes a frame");
+        // a few bytes a second, where a car built anew was some kilobytes (some 40 cars are put back
+        // here). How far the pools grow differs from run to run, 0.5 to 3.6 bytes a frame alone.
+        Assert.True(made < 1200 * 8, $"{made / 1200.0:F1} bytes a frame");
     }
 }
 

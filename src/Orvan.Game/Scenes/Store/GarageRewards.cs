@@ -55,8 +55,11 @@ public static class GarageRewards
         pulse.shrinkBound = 0.94f;
         pulse.approachSpeed = 0.006f;
         // Over the button: the window dims it with the rest of the garage.
-        window = Window(world, screen.Transform, daily, timed);
+        GameObject? messagePanel = null;
+        // Closing the window takes its claim's message with it: it stayed up over the garage and the paint shop.
+        window = Window(world, screen.Transform, daily, timed, () => messagePanel?.SetActive(false));
         var message = Message(screen.Transform);
+        messagePanel = message.panel;
 
         var watch = calendars.AddComponent<RewardsBadge>();
         watch.daily = daily;
@@ -76,7 +79,7 @@ public static class GarageRewards
         return (daily, timed);
     }
 
-    private static GameObject Window(World world, Transform screen, DailyRewards daily, TimedRewards timed)
+    private static GameObject Window(World world, Transform screen, DailyRewards daily, TimedRewards timed, Action onClose)
     {
         var root = world.CreateObject(WindowName, screen);
         UiRect.On(root).Stretch();
@@ -85,7 +88,11 @@ public static class GarageRewards
         var p = panel.Transform;
         UiKit.Box(p, "Edge", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(6, 470), UiKit.Accent).raycastTarget = false;
         UiKit.Label(p, "Title", "REWARDS", HudStyle.TopLeft, new Vector2(36, -22), new Vector2(400, 44), 34, bold: true);
-        HudStyle.Button(p, CloseName, "CLOSE", HudStyle.TopRight, new Vector2(-24, -24), new Vector2(110, 40), () => root.SetActive(false), 16);
+        HudStyle.Button(p, CloseName, "CLOSE", HudStyle.TopRight, new Vector2(-24, -24), new Vector2(110, 40), () =>
+        {
+            root.SetActive(false);
+            onClose();
+        }, 16);
 
         // The daily run: a slot a day, today's lit in the accent.
         HudStyle.Heading(p, "Daily heading", "DAILY REWARD", HudStyle.TopLeft, new Vector2(36, -88), 300);
