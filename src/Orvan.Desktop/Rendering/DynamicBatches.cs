@@ -14,8 +14,12 @@ internal sealed class DynamicBatches : IDisposable
     /// <summary>Meshes with at most this many vertices are merged; bigger ones draw on their own.</summary>
     public const int MaxMergedVertices = 1024;
 
-    /// <summary>A material's buffers are freed after this many frames without any use.</summary>
-    private const int IdleFramesBeforeRelease = 300;
+    /// <summary>
+    /// A material's buffers are freed after this many of the view's frames without any use: about a
+    /// minute. After a few seconds, a mirror that had lost sight of the traffic for a while made
+    /// its buffers anew (some tens of kilobytes each) as the next car came into it.
+    /// </summary>
+    private const int IdleFramesBeforeRelease = 3600;
 
     private sealed class Slot(Material material)
     {
