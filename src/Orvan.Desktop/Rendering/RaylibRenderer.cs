@@ -128,6 +128,7 @@ public sealed class RaylibRenderer : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         if (!isPrepared) PrepareCameras();
         isPrepared = false;
+        meshes.WriteStaged();
         if (showHeld)
         {
             held.Show();
@@ -140,6 +141,7 @@ public sealed class RaylibRenderer : IDisposable
         {
             var view = views[i];
             bool toScreen = view.Camera.TargetTexture == null;
+            view.Upload();
             pass.Draw(view.Camera, view.View, view.List, renderWorld, Stats, toScreen ? buffer : null);
             buffered |= toScreen && buffer != null;
             view.Camera = null!; // holds no camera of a scene that may be going
