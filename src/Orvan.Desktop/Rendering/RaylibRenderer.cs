@@ -128,6 +128,7 @@ public sealed class RaylibRenderer : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         if (!isPrepared) PrepareCameras();
         isPrepared = false;
+        meshes.WriteStaged();
         if (showHeld)
         {
             held.Show();
