@@ -66,7 +66,7 @@ internal sealed class GeometryBuilder
         var source = new Source
         {
             Positions = mesh.VertexSpan,
-            Normals = mesh.NormalSpan.Length == mesh.VertexCount ? mesh.NormalSpan : SmoothNormals(mesh),
+            Normals = mesh.NormalSpan.Length == mesh.VertexCount ? mesh.NormalSpan : SmoothNormalsOf(mesh),
             Uvs = mesh.UvSpan,
             Colors = mesh.ColorSpan,
             Identity = identity,
@@ -152,6 +152,23 @@ internal sealed class GeometryBuilder
     {
         if (used == chunks.Count) chunks.Add(new GeometryChunk());
         return chunks[used++];
+    }
+
+    private sealed class Worked(int version, Vector3[] normals)
+    {
+        public readonly int Version = version;
+        public readonly Vector3[] Normals = normals;
+    }
+
+    // Kept per mesh and version: a moving part without normals is merged again every frame and view.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Worked> smoothed = new();
+
+    private static Vector3[] SmoothNormalsOf(Mesh mesh)
+    {
+        if (smoothed.TryGetValue(mesh, out var worked) && worked.Version == mesh.Version) return worked.Normals;
+        var normals = SmoothNormals(mesh);
+        smoothed.AddOrUpdate(mesh, new Worked(mesh.Version, normals));
+        return normals;
     }
 
     // A mesh without normals still needs some to be lit: area-weighted face normals per vertex.

@@ -14,7 +14,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     private Raylib_cs.Mesh mesh;
     private readonly bool refillable;
     private readonly GpuMesh? owner;
-    private int vertexCapacity, indexCapacity, triangles;
+    private int vertexCapacity, indexCapacity, triangles, stagedVertices, stagedIndices;
     private bool disposed;
 
     private GpuMesh(bool refillable) => this.refillable = refillable;
@@ -102,22 +102,44 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public void Refill(GeometryChunk chunk)
     {
+        if (!Stage(chunk)) return;
+        WriteStaged();
+    }
+
+    /// <summary>
+    /// Takes a fill into the mesh's own copy without touching the GPU, when it fits; the buffers
+    /// follow at <see cref="WriteStaged"/>, before the mesh is next drawn. A fill that no longer
+    /// fits makes the buffers anew at once and answers false.
+    /// </summary>
+    public bool Stage(GeometryChunk chunk)
+    {
         if (!refillable) throw new InvalidOperationException("this mesh was uploaded once and cannot be refilled");
         if (chunk.VertexCount > vertexCapacity || chunk.IndexCount > indexCapacity)
         {
             Release();
             Create(chunk, Math.Max(chunk.VertexCount, Math.Min(GeometryBuilder.MaxVertices, vertexCapacity * 2)), Math.Max(chunk.IndexCount, indexCapacity * 2));
-            return;
+            stagedVertices = stagedIndices = 0;
+            return false;
         }
         Copy(chunk);
-        Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexVertices, mesh.Vertices, chunk.VertexCount * 12, 0);
-        Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexTexCoords, mesh.TexCoords, chunk.VertexCount * 8, 0);
-        Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexNormals, mesh.Normals, chunk.VertexCount * 12, 0);
-        Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexColors, mesh.Colors, chunk.VertexCount * 4, 0);
-        Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexIndices, mesh.Indices, chunk.IndexCount * 2, 0);
+        stagedVertices = chunk.VertexCount;
+        stagedIndices = chunk.IndexCount;
         mesh.TriangleCount = chunk.IndexCount / 3;
         Bounds = chunk.Bounds;
         LongestEdge = chunk.LongestEdge;
+        return true;
+    }
+
+    /// <summary>Writes a staged fill into the GPU buffers; nothing when none waits.</summary>
+    public void WriteStaged()
+    {
+        if (disposed || stagedVertices == 0 && stagedIndices == 0) return;
+        Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexVertices, mesh.Vertices, stagedVertices * 12, 0);
+        Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexTexCoords, mesh.TexCoords, stagedVertices * 8, 0);
+        Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexNormals, mesh.Normals, stagedVertices * 12, 0);
+        Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexColors, mesh.Colors, stagedVertices * 4, 0);
+        Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexIndices, mesh.Indices, stagedIndices * 2, 0);
+        stagedVertices = stagedIndices = 0;
     }
 
     public void Dispose()

@@ -23,8 +23,14 @@ internal sealed class GpuMeshSet : IDisposable
         builder.Clear();
     }
 
-    /// <summary>Rewrites the buffers with the mesh as it is now; false if this set cannot be (made once, or other sub-meshes).</summary>
-    public bool TryRefill(Mesh mesh, GeometryBuilder builder)
+    /// <summary>
+    /// Rewrites the buffers with the mesh as it is now; false if this set cannot be (made once, or
+    /// other sub-meshes). Parts that keep their number and fit are only staged, into
+    /// <paramref name="staged"/>, and written when that list is: the set is brought up to date
+    /// while the frame before may still be drawn, and a threaded GL driver makes a large buffer
+    /// write wait for all of it.
+    /// </summary>
+    public bool TryRefill(Mesh mesh, GeometryBuilder builder, List<GpuMesh> staged)
     {
         if (!refillable || mesh.SubMeshCount != parts.Length) return false;
         for (int s = 0; s < parts.Length; s++)
@@ -41,7 +47,8 @@ internal sealed class GpuMeshSet : IDisposable
                 for (int c = kept; c < count; c++) resized[c] = GpuMesh.UploadRefillable(builder.Chunk(c));
                 parts[s] = resized;
             }
-            for (int c = 0; c < kept; c++) parts[s][c].Refill(builder.Chunk(c));
+            for (int c = 0; c < kept; c++)
+                if (parts[s][c].Stage(builder.Chunk(c))) staged.Add(parts[s][c]);
         }
         builder.Clear();
         return true;
@@ -63,6 +70,7 @@ internal sealed class GpuMeshes : IDisposable
 {
     private readonly WeakGpuCache<Mesh, GpuMeshSet> cache = new();
     private readonly GeometryBuilder builder = new();
+    private readonly List<GpuMesh> staged = new();
     // Made once: a lambda written at the call would be a new delegate for every renderer drawn.
     private readonly Func<Mesh, GpuMeshSet> upload;
     private readonly Func<Mesh, GpuMeshSet, GpuMeshSet> reupload;
@@ -72,12 +80,19 @@ internal sealed class GpuMeshes : IDisposable
         upload = m => new GpuMeshSet(m, builder);
         // A mesh that changed once (skid marks, smoke) will change again: from then on its
         // buffers are rewritten in place rather than made anew each time.
-        reupload = (m, old) => old.TryRefill(m, builder) ? old : new GpuMeshSet(m, builder, refillable: true);
+        reupload = (m, old) => old.TryRefill(m, builder, staged) ? old : new GpuMeshSet(m, builder, refillable: true);
     }
 
     public int Count => cache.Count;
 
     public GpuMeshSet Get(Mesh mesh) => cache.Get(mesh, mesh.Version, upload, reupload);
+
+    /// <summary>Writes the refills staged since the last call; call before anything is drawn.</summary>
+    public void WriteStaged()
+    {
+        foreach (var mesh in staged) mesh.WriteStaged();
+        staged.Clear();
+    }
 
     public int Sweep() => cache.Sweep();
 

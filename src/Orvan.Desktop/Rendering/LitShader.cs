@@ -40,6 +40,9 @@ internal sealed unsafe class LitShader : IDisposable
         positions = new Vector4[Math.Max(1, PointLights)];
         colors = new Vector4[Math.Max(1, PointLights)];
         spots = new Vector4[Math.Max(1, PointLights)];
+        sentPositions = new Vector4[positions.Length];
+        sentColors = new Vector4[positions.Length];
+        sentSpots = new Vector4[positions.Length];
         Matrices = ProgramMatrices.Of(Shader);
         // The texture is always in slot 0 (a sampler's starting value), so the slot is never set per draw.
     }
@@ -58,15 +61,27 @@ internal sealed unsafe class LitShader : IDisposable
     internal MaterialLook Look;
     internal bool HasLook;
 
+    // What the program holds of the frame and the lamps: a value it already holds is not sent again
+    // (the cameras of a frame share the sun and fog, and by day every draw's lamp slots are dark).
+    private (Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector4 fogColor, Vector2 fogRange, Vector3 view) sentFrame;
+    private bool hasFrame, hasPoints;
+    private readonly Vector4[] sentPositions, sentColors, sentSpots;
+
     /// <summary>Per camera: sun, ambient light, fog and eye position, all already in GL space.</summary>
     public void SetFrame(FrameLighting lighting, Vector3 glViewPosition)
     {
-        Set(sunDirection, lighting.SunDirection);
-        Set(sunColor, lighting.SunColor);
-        Set(ambientColor, lighting.Ambient);
-        Set(fogColor, new Vector4(lighting.FogColor, lighting.FogEnabled ? 1 : 0));
-        Set(fogRange, new Vector2(lighting.FogStart, lighting.FogEnd));
-        Set(viewPosition, glViewPosition);
+        (Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector4 fogColor, Vector2 fogRange, Vector3 view) now =
+            (lighting.SunDirection, lighting.SunColor, lighting.Ambient, new Vector4(lighting.FogColor, lighting.FogEnabled ? 1 : 0), new Vector2(lighting.FogStart, lighting.FogEnd), glViewPosition);
+        var old = sentFrame;
+        bool all = !hasFrame;
+        if (all || now.sunDirection != old.sunDirection) Set(sunDirection, now.sunDirection);
+        if (all || now.sunColor != old.sunColor) Set(sunColor, now.sunColor);
+        if (all || now.ambient != old.ambient) Set(ambientColor, now.ambient);
+        if (all || now.fogColor != old.fogColor) Set(fogColor, now.fogColor);
+        if (all || now.fogRange != old.fogRange) Set(fogRange, now.fogRange);
+        if (all || now.view != old.view) Set(viewPosition, now.view);
+        sentFrame = now;
+        hasFrame = true;
     }
 
     /// <summary>Per draw: the lights (bits of the mask, indices into the camera's list) that reach it; unused slots stay dark.</summary>
@@ -89,9 +104,14 @@ internal sealed unsafe class LitShader : IDisposable
             colors[slot] = Vector4.Zero;
             spots[slot] = new Vector4(0, 1, 0, PointLightData.AllAround);
         }
+        if (hasPoints && positions.AsSpan().SequenceEqual(sentPositions) && colors.AsSpan().SequenceEqual(sentColors) && spots.AsSpan().SequenceEqual(sentSpots)) return;
         Set(pointPosition, positions);
         Set(pointColor, colors);
         Set(pointSpot, spots);
+        positions.CopyTo(sentPositions, 0);
+        colors.CopyTo(sentColors, 0);
+        spots.CopyTo(sentSpots, 0);
+        hasPoints = true;
     }
 
     /// <summary>Per material: what the next draws look like.</summary>

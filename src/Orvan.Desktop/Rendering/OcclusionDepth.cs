@@ -89,11 +89,11 @@ internal sealed class OcclusionDepth
         int candidates = 0;
         for (int i = 0; i < occluders.Length; i++)
         {
-            var (min, max) = WorldBox(occluders[i]);
+            var box = occluders[i].WorldBounds;
+            var (min, max) = (box.Min, box.Max);
             var margin = new Vector3(EyeMargin);
             // Far ones count too: down a long street the far blocks hide the streets beyond them.
             if (Vector3.Clamp(eye, min - margin, max + margin) == eye) continue;
-            var box = Bounds.FromMinMax(min, max);
             if (!view.Frustum.Intersects(box)) continue;
             nearness[candidates] = Vector3.DistanceSquared(eye, Vector3.Clamp(eye, min, max));
             boxes[candidates] = box;
@@ -117,20 +117,6 @@ internal sealed class OcclusionDepth
             Drawn++;
         }
         Active = Drawn > 0;
-    }
-
-    // The occluder's corners into `corners`, and the world box around them.
-    private (Vector3 min, Vector3 max) WorldBox(Occluder occluder)
-    {
-        occluder.WorldCorners(corners);
-        var min = corners[0];
-        var max = corners[0];
-        for (int i = 1; i < 8; i++)
-        {
-            min = Vector3.Min(min, corners[i]);
-            max = Vector3.Max(max, corners[i]);
-        }
-        return (min, max);
     }
 
     /// <summary>True only when the box is certainly behind the occluders from this view.</summary>

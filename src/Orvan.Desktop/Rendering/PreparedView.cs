@@ -17,5 +17,8 @@ internal sealed class PreparedView : IDisposable
     public ViewSetup View { get; set; }
     public CameraDrawList List { get; }
 
+    /// <summary>Writes the merged moving meshes the list draws; call once drawing has begun.</summary>
+    public void Upload() => dynamic.Upload();
+
     public void Dispose() => dynamic.Dispose();
 }

@@ -133,6 +133,7 @@ public sealed class RaylibRenderer : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         if (!isPrepared) PrepareCameras();
         isPrepared = false;
+        meshes.WriteStaged();
         if (windowBackground is { } background) ClearWindow(background);
         if (showHeld)
         {
@@ -146,6 +147,7 @@ public sealed class RaylibRenderer : IDisposable
         {
             var view = views[i];
             bool toScreen = view.Camera.TargetTexture == null;
+            view.Upload();
             pass.Draw(view.Camera, view.View, view.List, renderWorld, Stats, toScreen ? buffer : null);
             buffered |= toScreen && buffer != null;
             view.Camera = null!; // holds no camera of a scene that may be going

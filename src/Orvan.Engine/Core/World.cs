@@ -129,32 +129,54 @@ public sealed class World
 
     /// <summary>The first active object with the tag, or null.</summary>
     public GameObject? FindWithTag(string tag)
-    {
-        foreach (var go in AllObjects())
-            if (go.Tag == tag && go.ActiveInHierarchy) return go;
-        return null;
-    }
+        => First(tag, static (go, tag) => go.Tag == tag && go.ActiveInHierarchy);
 
     public GameObject[] FindGameObjectsWithTag(string tag)
         => AllObjects().Where(go => go.Tag == tag && go.ActiveInHierarchy).ToArray();
 
     /// <summary>The first active object with the name, or null.</summary>
     public GameObject? Find(string name)
-    {
-        foreach (var go in AllObjects())
-            if (go.Name == name && go.ActiveInHierarchy) return go;
-        return null;
-    }
+        => First(name, static (go, name) => go.Name == name && go.ActiveInHierarchy);
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var go in AllObjects())
+        var go = First(includeInactive, static (go, includeInactive) =>
         {
-            if (!includeInactive && !go.ActiveInHierarchy) continue;
+            if (!includeInactive && !go.ActiveInHierarchy) return false;
             var c = go.GetComponent<T>();
-            if (c != null && (includeInactive || c is not Behaviour b || b.Enabled)) return c;
+            return c != null && (includeInactive || c is not Behaviour b || b.Enabled);
+        });
+        return go?.GetComponent<T>();
+    }
+
+    private Stack<Transform>? spareWalk;
+
+    /// <summary>
+    /// The first object, in the order of <see cref="AllObjects"/>, that matches. Its stack is kept
+    /// for the next search: a city's walk grew a new one of some kilobytes every time.
+    /// </summary>
+    private GameObject? First<TState>(TState state, Func<GameObject, TState, bool> match)
+    {
+        // A match that searches again gets a stack of its own.
+        var stack = spareWalk ?? new Stack<Transform>();
+        spareWalk = null;
+        try
+        {
+            var roots = Scenes.ActiveScene.RootObjects;
+            for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i].Transform);
+            while (stack.Count > 0)
+            {
+                var t = stack.Pop();
+                if (match(t.GameObject, state)) return t.GameObject;
+                for (int i = t.ChildCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+            }
+            return null;
         }
-        return null;
+        finally
+        {
+            stack.Clear();
+            spareWalk = stack;
+        }
     }
 
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class

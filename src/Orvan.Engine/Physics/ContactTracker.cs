@@ -117,7 +117,7 @@ internal sealed class ContactTracker(World world, CollisionMatrix matrix) : INar
         var tree = jitter.DynamicTree;
         foreach (var rb in bodies)
         {
-            if (!rb.IsKinematic || rb.Jitter == null) continue;
+            if (!rb.IsKinematic || rb.Jitter == null || !rb.KinematicTriggers) continue;
             foreach (var c in rb.Colliders)
                 foreach (var shape in c.Shapes)
                 {

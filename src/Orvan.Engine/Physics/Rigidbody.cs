@@ -67,6 +67,12 @@ public sealed partial class Rigidbody : Behaviour
         set { if (isKinematic != value) { isKinematic = value; ApplyMotionType(); } }
     }
 
+    /// <summary>
+    /// While kinematic, whether the body is tested against triggers after each step (true, the
+    /// default). A body moved along a known way can do without: the test queries every shape's box.
+    /// </summary>
+    public bool KinematicTriggers { get; set; } = true;
+
     public RigidbodyInterpolation Interpolation
     {
         get => interpolation;

@@ -54,6 +54,7 @@ public abstract class Pickup : Behaviour
     protected abstract void Take();
 
     private PickupToast? toast;
+    private bool toastLooked, chimeLooked;
 
     public static string CreditsText(int credits)
         => "+" + credits.ToString(System.Globalization.CultureInfo.InvariantCulture) + (credits == 1 ? " CREDIT" : " CREDITS");
@@ -61,17 +62,30 @@ public abstract class Pickup : Behaviour
     /// <summary>Says on the driving screen what the taking paid, when the screen has the line for it.</summary>
     protected void Announce(string text)
     {
-        if (toast == null || toast.IsDestroyed) toast = World.FindObjectOfType<PickupToast>();
+        // Looked for once (and again only if it goes): a level without the line would walk the city at every taking.
+        if (toast == null ? !toastLooked : toast.IsDestroyed)
+        {
+            toast = World.FindObjectOfType<PickupToast>();
+            toastLooked = true;
+        }
         toast?.Show(text);
     }
 
     private AudioSource? chime;
+    private AudioClip? chimeClip;
+
+    // The chime is read as the level is built: read at the first taking, it held up that frame.
+    protected override void Awake() => chimeClip = Resources.Load<AudioClip>(GameSounds.Achievo);
 
     protected void PlayChime()
     {
         // Looked up once: finding the manager by its tag walks the whole city, a long frame on a drive.
-        if (chime == null || chime.IsDestroyed) chime = FindWithTag(ManagerTag)?.GetComponent<AudioSource>();
-        chime?.PlayOneShot(Resources.Load<AudioClip>(GameSounds.Achievo));
+        if (chime == null ? !chimeLooked : chime.IsDestroyed)
+        {
+            chime = FindWithTag(ManagerTag)?.GetComponent<AudioSource>();
+            chimeLooked = true;
+        }
+        chime?.PlayOneShot(chimeClip ??= Resources.Load<AudioClip>(GameSounds.Achievo));
     }
 
     /// <summary>

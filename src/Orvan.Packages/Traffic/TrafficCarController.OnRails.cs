@@ -26,6 +26,8 @@ public sealed partial class TrafficCarController
     private Vector3 railAim;
     private int railSteps;
     private float knockedAt = float.NegativeInfinity;
+    private float nextLightLook;
+    private const float LightLookInterval = 0.1f;
     private const float RailAccel = 2.5f, RailBraking = 6f, RailTurnRadius = 5f, KnockedSeconds = 3f;
 
     /// <summary>
@@ -60,6 +62,9 @@ public sealed partial class TrafficCarController
         OnRails = true;
         railSpeed = MathF.Max(0f, speed);
         body!.IsKinematic = true;
+        // Its lights it finds itself (LightsOnRails): the physics' trigger test of a kinematic
+        // body, every shape's box against the city's, cost more than the vehicle model it saves.
+        body.KinematicTriggers = false;
         railHeight = GroundBelow(body.Position, out float ground) ? body.Position.Y - ground : float.NaN;
         recovery.Reset();
     }
@@ -74,6 +79,28 @@ public sealed partial class TrafficCarController
         // The wheels roll at the speed the car goes on with.
         wheels ??= GetComponentsInChildren<Vehicles.Wheel>(includeInactive: true);
         foreach (var w in wheels) w.angularVelocity = railSpeed / MathF.Max(0.05f, w.radius);
+    }
+
+    /// <summary>
+    /// On rails, the light units whose zone the car is in, as their triggers would report them.
+    /// </summary>
+    private void LightsOnRails(Vector3 position)
+    {
+        var lights = TrafficCars.Of(World).Lights;
+        float reach = carLength * 0.5f;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var unit = lights[i];
+            if (unit.Zone is not { Enabled: true } zone) continue;
+            var at = unit.Transform.Position;
+            float dx = position.X - at.X, dz = position.Z - at.Z;
+            float far = zone.Size.Z + zone.Size.X + reach + 2f;
+            if (dx * dx + dz * dz > far * far) continue;
+            var local = unit.Transform.InverseTransformPoint(position) - zone.Center;
+            var half = zone.Size * 0.5f;
+            if (MathF.Abs(local.X) > half.X + 1f || MathF.Abs(local.Z) > half.Z + reach || MathF.Abs(local.Y) > half.Y + 1.5f) continue;
+            NoteLight(unit);
+        }
     }
 
     protected override void FixedUpdate()

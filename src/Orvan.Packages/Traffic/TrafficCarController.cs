@@ -118,7 +118,11 @@ public sealed partial class TrafficCarController : CarController
     {
         if (!other.GameObject.CompareTag(TrafficLightUnit.TriggerTag)) return;
         var unit = other.GameObject.GetComponent<TrafficLightUnit>();
-        if (unit == null) return;
+        if (unit != null) NoteLight(unit);
+    }
+
+    private void NoteLight(TrafficLightUnit unit)
+    {
         // Only the lights of our own way: a unit faces the way its traffic drives.
         var forward = Vector3.Transform(Vector3.UnitZ, Transform.Rotation);
         if (Vector3.Dot(Flat(forward), Flat(unit.Transform.Forward)) < 0.6f) return;
@@ -148,6 +152,12 @@ public sealed partial class TrafficCarController : CarController
         var up = Vector3.Transform(Vector3.UnitY, body.Rotation);
         float speed = OnRails ? railSpeed : Vector3.Dot(body.Velocity, forward);
         Speed = speed;
+        if (OnRails && Time.Time >= nextLightLook)
+        {
+            // A few times a second is enough: a light noted holds for a quarter of a second.
+            nextLightLook = Time.Time + LightLookInterval;
+            LightsOnRails(position);
+        }
         var network = RoadNetwork.Of(World);
         network.Refresh(Time.Time);
         if (network.Count < 2) { LowerFlags(); return Standing; }

@@ -45,6 +45,18 @@ public sealed class TrafficCars
 
     internal void Remove(TrafficCarController car) => cars.Remove(car);
 
+    private readonly List<TrafficLightUnit> lights = new();
+
+    /// <summary>The light units of the world's crossings that are switched on.</summary>
+    internal IReadOnlyList<TrafficLightUnit> Lights => lights;
+
+    internal void AddLight(TrafficLightUnit unit)
+    {
+        if (!lights.Contains(unit)) lights.Add(unit);
+    }
+
+    internal void RemoveLight(TrafficLightUnit unit) => lights.Remove(unit);
+
     /// <summary>The player's car body when there is one on the streets, looked up by its tag now and then.</summary>
     public Rigidbody? Player(float now)
     {

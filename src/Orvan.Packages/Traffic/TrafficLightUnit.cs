@@ -1,4 +1,5 @@
 using Orvan.Engine.Core;
+using Orvan.Engine.Physics;
 
 namespace Orvan.Packages.Traffic;
 
@@ -25,6 +26,15 @@ public sealed class TrafficLightUnit : Behaviour
         state = Stop;
         CompareLights();
     }
+
+    /// <summary>The trigger volume over the lane before the line.</summary>
+    internal BoxCollider? Zone => zone is { IsDestroyed: false } ? zone : zone = GetComponent<BoxCollider>();
+
+    private BoxCollider? zone;
+
+    protected override void OnEnable() => TrafficCars.Of(World).AddLight(this);
+
+    protected override void OnDisable() => TrafficCars.Of(World).RemoveLight(this);
 
     /// <summary>Lights the lamps of the current state and darkens the others.</summary>
     public void CompareLights()

@@ -101,6 +101,13 @@ public sealed class TrafficManager : Behaviour
             Place(driver, p, r);
             cars.Add(driver);
         }
+        // The rest are built now too, a few a check, and parked: built later, when a spot comes
+        // free mid-drive, each was a long frame.
+        for (int made = 0; made < 4 && cars.Count + parked.Count < density; made++)
+        {
+            if (Build() is not { } spare) break;
+            Park(spare);
+        }
     }
 
     private TrafficCarController? Build()

@@ -137,7 +137,8 @@ public class SkidSmoke : Behaviour
             uv[i * 4] = new Vector2(0, 0); uv[i * 4 + 1] = new Vector2(1, 0);
             uv[i * 4 + 2] = new Vector2(0, 1); uv[i * 4 + 3] = new Vector2(1, 1);
         }
-        mesh = new Mesh("Skid smoke") { Vertices = vertices, Triangles = triangles, Uv = uv };
+        // Every list at its full length from the start, so the first puff's rebuild copies into them in place.
+        mesh = new Mesh("Skid smoke") { Vertices = vertices, Triangles = triangles, Uv = uv, Normals = normals, Colors = colors };
         (GetComponent<MeshFilter>() ?? GameObject.AddComponent<MeshFilter>()).Mesh = mesh;
         var renderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
         renderer.Material = new Material("Skid smoke", color) { Transparent = true, DoubleSided = true, MainTexture = Soft.Value };

@@ -29,8 +29,10 @@ public class TrafficDrivingTests(ITestOutputHelper output)
     private static float Along(TrafficCarController car, TrafficLightUnit unit)
         => Vector3.Dot(car.Transform.Position - unit.Transform.Position, unit.Transform.Forward) + car.carLength * 0.5f;
 
-    [Fact]
-    public void A_car_stops_on_the_line_at_red_and_drives_on_at_green()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // far from the player: on rails, where it finds its lights itself
+    public void A_car_stops_on_the_line_at_red_and_drives_on_at_green(bool playerFarAway)
     {
         var city = new SmallCity();
         city.Host.FrameTime = 0.02f;
@@ -38,13 +40,21 @@ public class TrafficDrivingTests(ITestOutputHelper output)
         var (unit, spot) = Approach(city, back: 30f);
         unit.GameObject.GetComponentInParent<Orvan.Game.Traffic.Semaphore>()!.Enabled = false;
         unit.state = TrafficLightUnit.Stop;
+        if (playerFarAway)
+        {
+            PlayerAt(city, spot - unit.Transform.Forward * 200f);
+            if (Vector3.Distance(city.Car.Transform.Position, spot) < 120f) PlayerAt(city, spot + unit.Transform.Forward * 200f);
+        }
         var car = Car(city, 1, spot, unit.Transform.Forward);
         float furthest = float.NegativeInfinity;
+        int onRails = 0;
         for (int i = 0; i < 15 * 50; i++)
         {
             city.Host.Step();
             furthest = MathF.Max(furthest, Along(car, unit));
+            if (car.OnRails) onRails++;
         }
+        if (playerFarAway) Assert.True(onRails > 700, $"on rails {onRails} of 750 frames");
         output.WriteLine($"front bumper stopped {-furthest:F2} m short of the line, speed {car.Speed:F2}");
         Assert.True(car.WaitingAtRed);
         Assert.InRange(furthest, -4f, 0.3f);

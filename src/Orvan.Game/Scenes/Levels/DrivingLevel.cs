@@ -81,12 +81,19 @@ internal static class DrivingLevel
         // One strip mesh for every car's marks: the factories each make their own while the scene is
         // built (the scene is not live yet, so they cannot find one), and they are folded into this one.
         var skidmarks = Skidmarks.Create(world);
+        // The tyre smoke too: made at the first puff, its buffers held up that frame of the drive.
+        var smoke = SkidSmoke.Create(world);
 
         var roster = CarRoster.Build(world);
         yield return 0.6f;
         var police = PoliceCarFactory.Spawn(world, city.Centre + new Vector3(3.5f, 1.2f, -10f), 0f);
         police.AddComponent<PoliceChaseOutcome>();
-        foreach (var car in roster.Append(police)) car.GetComponent<CarDynamics>()!.skidmarks = skidmarks;
+        foreach (var car in roster.Append(police))
+        {
+            var dynamics = car.GetComponent<CarDynamics>()!;
+            dynamics.skidmarks = skidmarks;
+            dynamics.skidSmoke = smoke;
+        }
         // Shown while the police car is out, in police mode or after O.
         WaypointMarkers.Mark(police, "POLICE", WaypointIcons.Police, PoliceMarkerTint, new Vector3(0, 2.4f, 0));
         foreach (var other in scene.RootObjects.ToArray())
