@@ -31,7 +31,6 @@ public sealed class GameWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool expectSoftware = SoftwareRendererExpected();
-        ThreadedGlDispatch.RequestBeforeWindow(expectSoftware);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         if (!expectSoftware) flags |= ConfigFlags.Msaa4xHint;
@@ -54,7 +53,6 @@ public sealed class GameWindow : IDisposable
     {
         NoDisplayException.ThrowIfMissing();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        ThreadedGlDispatch.RequestBeforeWindow(SoftwareRendererExpected());
         Raylib.SetConfigFlags(vsync ? ConfigFlags.VSyncHint : 0);
         Raylib.InitWindow(Width, Height, title);
         return new GameWindow(hasSamples: false);
