@@ -37,12 +37,12 @@ internal static class DrawOrder
             var item = items[i];
             var key = (Band(item.Distance), group(item));
             if (!nearest.TryGetValue(key, out float d) || item.Distance < d) nearest[key] = item.Distance;
+            keyed![i] = ((key.Item1, 0f, key.Item2, item.Distance), i, item);
         }
         for (int i = 0; i < count; i++)
         {
-            var item = items[i];
-            var key = (Band(item.Distance), group(item));
-            keyed![i] = ((key.Item1, nearest[key], key.Item2, item.Distance), i, item);
+            ref var entry = ref keyed![i];
+            entry.key.groupNearest = nearest[(entry.key.band, entry.key.group)];
         }
         Finish(items, count);
         nearest.Clear();
@@ -71,7 +71,7 @@ internal static class DrawOrder
         };
 
     // Reused between frames (per thread: tests sort side by side), so sorting allocates nothing.
-    [ThreadStatic] private static ((int, float, int, float) key, int index, DrawItem item)[]? keyed;
+    [ThreadStatic] private static ((int band, float groupNearest, int group, float distance) key, int index, DrawItem item)[]? keyed;
     [ThreadStatic] private static Dictionary<(int, int), float>? nearestOf;
     private static Dictionary<(int, int), float> nearest => nearestOf ??= new();
 

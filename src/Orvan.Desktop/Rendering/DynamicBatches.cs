@@ -48,8 +48,8 @@ internal sealed class DynamicBatches : IDisposable
     /// <summary>
     /// Lists one draw per GPU mesh of what was added since the last flush. The meshes' buffers are
     /// written by <see cref="Upload"/>, just before they are drawn: a view's list is made while
-    /// the frame before may still be drawn, and a threaded GL driver makes a large buffer write
-    /// wait for all of that. Only a mesh this look never needed before is made at once.
+    /// the frame before may still be drawn, and the driver makes a write to buffers that frame
+    /// still draws from wait for all of it. Only a mesh this look never needed before is made at once.
     /// </summary>
     public void Flush(List<DrawItem> into, Vector3 cameraPosition)
     {

@@ -27,8 +27,8 @@ internal sealed class GpuMeshSet : IDisposable
     /// Rewrites the buffers with the mesh as it is now; false if this set cannot be (made once, or
     /// other sub-meshes). Parts that keep their number and fit are only staged, into
     /// <paramref name="staged"/>, and written when that list is: the set is brought up to date
-    /// while the frame before may still be drawn, and a threaded GL driver makes a large buffer
-    /// write wait for all of it.
+    /// while the frame before may still be drawn, and the driver makes a write to buffers that frame
+    /// still draws from wait for all of it.
     /// </summary>
     public bool TryRefill(Mesh mesh, GeometryBuilder builder, List<GpuMesh> staged)
     {
